@@ -1,0 +1,38 @@
+using Tilefuse;
+using Tilefuse.Desktop;
+using Tilefuse.Engine;
+
+var (options, error) = CommandLine.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine($"Tilefuse: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+
+using var services = new DesktopServices(options.DataDirectory, options.Language);
+using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder);
+var world = new World(platform, new Resources(TilefuseGame.ResourcesFolder));
+TilefuseGame.Register(world);
+TilefuseGame.Start(world, options.Level);
+
+// A screenshot alone is taken once the opening fade has finished.
+var frameLimit = options.Frames ?? (options.Screenshot is null ? (int?)null : 60);
+var frames = 0;
+while (!platform.CloseRequested && !world.QuitRequested)
+{
+    frames++;
+    var last = frameLimit is { } limit && frames >= limit;
+    if (last && options.Screenshot is { } shot)
+    {
+        platform.RequestScreenshot(shot);
+    }
+
+    world.Step();
+    if (last)
+    {
+        break;
+    }
+}
+
+return 0;

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Raylib_cs;
+using Tilefuse.Engine;
+using EngineColor = Tilefuse.Engine.Color;
+using EngineKey = Tilefuse.Engine.Key;
+using RlColor = Raylib_cs.Color;
+
+namespace Tilefuse.Desktop;
+
+/// <summary>The real window: Raylib reads the mouse and keys, draws the frame and plays the sound.</summary>
+public sealed class RaylibPlatform : IPlatform, IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private static readonly (EngineKey key, KeyboardKey raylib)[] KeyMap =
+    [
+        (EngineKey.Up, KeyboardKey.Up), (EngineKey.Down, KeyboardKey.Down), (EngineKey.Left, KeyboardKey.Left),
+        (EngineKey.Right, KeyboardKey.Right), (EngineKey.W, KeyboardKey.W), (EngineKey.A, KeyboardKey.A),
+        (EngineKey.S, KeyboardKey.S), (EngineKey.D, KeyboardKey.D), (EngineKey.Space, KeyboardKey.Space),
+        (EngineKey.Enter, KeyboardKey.Enter), (EngineKey.C, KeyboardKey.C), (EngineKey.F, KeyboardKey.F),
+        (EngineKey.E, KeyboardKey.E), (EngineKey.R, KeyboardKey.R), (EngineKey.P, KeyboardKey.P),
+        (EngineKey.M, KeyboardKey.M), (EngineKey.V, KeyboardKey.V), (EngineKey.Escape, KeyboardKey.Escape),
+        (EngineKey.Backspace, KeyboardKey.Backspace),
+    ];
+
+    private readonly RaylibRenderer renderer;
+    private readonly RaylibAudio audio;
+    private string? screenshotPath;
+
+    public RaylibPlatform(DesktopServices services, string resourcesFolder)
+    {
+        App = services;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilefuse");
+        FitToMonitor();
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var icon = Path.Combine(resourcesFolder, "Sprites", "UI", "Icon.png");
+        if (File.Exists(icon))
+        {
+            var image = Raylib.LoadImage(icon);
+            Raylib.SetWindowIcon(image);
+            Raylib.UnloadImage(image);
+        }
+
+        renderer = new RaylibRenderer(resourcesFolder);
+        audio = new RaylibAudio(services);
+    }
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+    public float LastFrameSeconds => Raylib.GetFrameTime();
+    public bool SupportsImageEffects => true;
+    public IAudioDevice AudioDevice => audio;
+    public IAppServices App { get; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The next frame drawn is also saved to this PNG file.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    // The window is never taller than the monitor leaves room for (title bar and panels included).
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var room = Raylib.GetMonitorHeight(monitor) - 100;
+        if (room > 0 && room < DefaultHeight)
+        {
+            var height = Math.Max(480, room);
+            Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
+        }
+    }
+
+    public InputState ReadInput()
+    {
+        var mouse = Raylib.GetMousePosition();
+        var down = new HashSet<EngineKey>();
+        var held = new HashSet<EngineKey>();
+        foreach (var (key, raylib) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(raylib))
+            {
+                down.Add(key);
+            }
+
+            if (Raylib.IsKeyDown(raylib))
+            {
+                held.Add(key);
+            }
+        }
+
+        return new InputState
+        {
+            PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
+            PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            PointerPosition = InputState.FromTopLeft(mouse.X, mouse.Y, Raylib.GetScreenHeight()),
+            KeysDown = down,
+            KeysHeld = held,
+        };
+    }
+
+    public void Present(World world)
+    {
+        renderer.Draw(world, screenshotPath);
+        screenshotPath = null;
+        audio.ReleaseFinished();
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    internal static RlColor ToRaylib(EngineColor c) =>
+        new((byte)Math.Clamp(c.r * 255f, 0, 255), (byte)Math.Clamp(c.g * 255f, 0, 255), (byte)Math.Clamp(c.b * 255f, 0, 255), (byte)Math.Clamp(c.a * 255f, 0, 255));
+
+    internal static Vector4 ToVector(EngineColor c) => new(c.r, c.g, c.b, c.a);
+}

@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Tilefuse.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Life hooks:
+/// <see cref="Awake"/> when created (inside the call that creates the copy, for an active object),
+/// <see cref="Start"/> once at the start of the next frame, before the first <see cref="Update"/>,
+/// <see cref="OnDisable"/> at deactivation and <see cref="OnDestroy"/> at the end-of-frame removal.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? owner;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("The component is not attached.");
+
+    public World World => gameObject.World;
+
+    private bool enabledFlag = true;
+
+    /// <summary>A switched-off component gets no ticks; switching it off runs its "when switched off" hook.</summary>
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value)
+            {
+                return;
+            }
+
+            enabledFlag = value;
+            if (Awoken && owner is not null && owner.ActiveInHierarchy && !owner.IsDestroyed)
+            {
+                if (value)
+                {
+                    OnEnable();
+                }
+                else
+                {
+                    OnDisable();
+                }
+            }
+        }
+    }
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+
+    internal void Bind(GameObject obj) => owner = obj;
+
+    internal Component CloneFor(GameObject obj)
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.owner = obj;
+        copy.Awoken = false;
+        copy.Started = false;
+        return copy;
+    }
+
+    // ---- shortcuts -------------------------------------------------------------------------
+
+    public Vector3 Position
+    {
+        get => gameObject.Position;
+        set => gameObject.Position = value;
+    }
+
+    public string Tag => gameObject.Tag;
+
+    public T? GetComponent<T>()
+        where T : class => gameObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>()
+        where T : class => gameObject.GetComponentInChildren<T>();
+
+    // ---- life hooks ------------------------------------------------------------------------
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    // ---- timed routines and repeating calls ------------------------------------------------
+
+    /// <summary>
+    /// Starts a timed routine. Its first step runs now, inside this call, up to its first wait.
+    /// Yield <c>null</c> to wait one frame, or <see cref="Wait.Seconds"/> to wait a time.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Scheduler.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null)
+        {
+            World.Scheduler.Stop(routine);
+        }
+    }
+
+    public void StopAllRoutines() => World.Scheduler.StopAll(this);
+
+    /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> s and then every <paramref name="interval"/> s.</summary>
+    public void InvokeRepeating(Action call, float delay, float interval) =>
+        World.Scheduler.Repeat(this, call, delay, interval);
+
+    /// <summary>Cancels every registration of <paramref name="call"/> on this component at once.</summary>
+    public void CancelInvoke(Action call) => World.Scheduler.Cancel(this, call);
+
+    public int CountInvokes(Action call) => World.Scheduler.Count(this, call);
+}

@@ -1,0 +1,264 @@
+using System.Numerics;
+
+namespace Tilefuse.Engine;
+
+/// <summary>
+/// A scene object: name, tag, active flag, a transform relative to its parent, ordered
+/// children and components. Objects made with <see cref="World.CreateTemplate"/> are
+/// templates: they never tick or draw, and copies are made from them.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<GameObject> children = [];
+    private readonly List<Component> components = [];
+    private GameObject? parent;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    internal GameObject(World world, string name, bool isTemplate)
+    {
+        World = world;
+        Name = name;
+        IsTemplate = isTemplate;
+        Serial = world.NextSerial();
+    }
+
+    public World World { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public bool IsTemplate { get; }
+
+    /// <summary>Creation order; draw ties keep it.</summary>
+    public long Serial { get; }
+
+    /// <summary>Marked by <see cref="World.Destroy"/>; leaves the scene at the end of the frame.</summary>
+    public bool IsPendingDestroy { get; internal set; }
+
+    /// <summary>True once the object has left the scene.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool KeptAcrossLoads { get; set; }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf { get; private set; } = true;
+
+    /// <summary>Active itself and every parent active.</summary>
+    public bool ActiveInHierarchy => ActiveSelf && (parent is null || parent.ActiveInHierarchy);
+
+    public GameObject? Parent => parent;
+    public IReadOnlyList<GameObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active)
+        {
+            return;
+        }
+
+        var wasActive = ActiveInHierarchy;
+        ActiveSelf = active;
+        var isActive = ActiveInHierarchy;
+        if (!IsTemplate && wasActive != isActive)
+        {
+            World.OnActiveChanged(this, isActive);
+        }
+    }
+
+    public void SetParent(GameObject? newParent, bool keepWorldPosition = false)
+    {
+        if (newParent == this)
+        {
+            throw new InvalidOperationException($"{Name} cannot be its own parent.");
+        }
+
+        var world = Position;
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        World.OnParentChanged(this);
+        if (keepWorldPosition)
+        {
+            Position = world;
+        }
+    }
+
+    // ---- transform -------------------------------------------------------------------
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set => localRotation = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => localScale = value;
+    }
+
+    /// <summary>The matrix from this object's local space to the world.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(localScale)
+                * Matrix4x4.CreateFromQuaternion(localRotation)
+                * Matrix4x4.CreateTranslation(localPosition);
+            return parent is null ? local : local * parent.LocalToWorld;
+        }
+    }
+
+    /// <summary>Position in the world (board units; z kept).</summary>
+    public Vector3 Position
+    {
+        get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);
+        set
+        {
+            if (parent is null)
+            {
+                localPosition = value;
+                return;
+            }
+
+            Matrix4x4.Invert(parent.LocalToWorld, out var inverse);
+            localPosition = Vector3.Transform(value, inverse);
+        }
+    }
+
+    /// <summary>Rotation in the world, about the view axis.</summary>
+    public Quaternion Rotation
+    {
+        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        set => localRotation = parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+    }
+
+    /// <summary>The scale in the world (the product of the local scales up the chain).</summary>
+    public Vector3 LossyScale => parent is null ? localScale : localScale * parent.LossyScale;
+
+    /// <summary>Moves the object along its own axes.</summary>
+    public void Translate(Vector3 delta)
+    {
+        localPosition += Vector3.Transform(delta, localRotation);
+    }
+
+    /// <summary>Turns the object about the view axis by the given degrees (counter-clockwise positive).</summary>
+    public void Rotate(float degrees)
+    {
+        localRotation = Quaternion.Normalize(localRotation * RotationMath.AboutViewAxis(degrees));
+    }
+
+    // ---- components --------------------------------------------------------------------
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        Attach(component);
+        return component;
+    }
+
+    // A copy's components join before any hook runs; the copy wakes them when it is whole.
+    internal void AttachSilently(Component component) => components.Add(component);
+
+    internal void Attach(Component component)
+    {
+        component.Bind(this);
+        components.Add(component);
+        World.OnComponentAdded(component);
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of the type on this object or its children, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = true)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = true)
+        where T : class
+    {
+        var result = new List<T>();
+        Collect(this, result, includeInactive);
+        return result;
+
+        static void Collect(GameObject obj, List<T> into, bool includeInactive)
+        {
+            if (!includeInactive && !obj.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            foreach (var c in obj.components)
+            {
+                if (c is T t)
+                {
+                    into.Add(t);
+                }
+            }
+
+            foreach (var child in obj.children)
+            {
+                Collect(child, into, includeInactive);
+            }
+        }
+    }
+
+    public GameObject GetChild(int index) => children[index];
+
+    /// <summary>This object and every descendant, parents before children.</summary>
+    public IEnumerable<GameObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in children)
+        {
+            foreach (var d in child.SelfAndDescendants())
+            {
+                yield return d;
+            }
+        }
+    }
+
+    public override string ToString() => $"{Name} ({Tag})";
+}

@@ -1,0 +1,45 @@
+namespace Tilefuse.Engine;
+
+/// <summary>What the engine needs from the machine it runs on: a real window or a headless test run.</summary>
+public interface IPlatform
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>The real duration of the last frame, in seconds.</summary>
+    float LastFrameSeconds { get; }
+
+    bool SupportsImageEffects { get; }
+
+    IAudioDevice AudioDevice { get; }
+
+    IAppServices App { get; }
+
+    /// <summary>The input of the frame that begins now.</summary>
+    InputState ReadInput();
+
+    /// <summary>Draws the frame: world sprites, the user interface, then the image effects over all of it.</summary>
+    void Present(World world);
+}
+
+/// <summary>Plays sound.</summary>
+public interface IAudioDevice
+{
+    void Play(AudioClip clip, float volume);
+
+    void SetListenerVolume(float volume);
+}
+
+/// <summary>Services of the application around the game.</summary>
+public interface IAppServices
+{
+    /// <summary>The per-user folder where the game keeps its files.</summary>
+    string DataDirectory { get; }
+
+    /// <summary>The system language as an English name ("German").</summary>
+    string SystemLanguage { get; }
+
+    void OpenUri(string uri);
+
+    void Log(string line);
+}

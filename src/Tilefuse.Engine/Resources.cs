@@ -1,0 +1,174 @@
+using System.Buffers.Binary;
+
+namespace Tilefuse.Engine;
+
+/// <summary>
+/// The game's resources folder, shipped beside the program. Paths have no extension
+/// ("Levels/7floor", "Tiles/3", "I18n/English"); case counts; a path that would leave the
+/// folder is refused.
+/// </summary>
+public sealed class Resources
+{
+    private readonly Dictionary<string, Texture?> textures = [];
+    private readonly Dictionary<string, Sprite?> sprites = [];
+    private readonly Dictionary<string, AudioClip?> clips = [];
+
+    public Resources(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+
+    /// <summary>The file for a resource path and extension, or null when there is none. Refuses paths that leave the folder.</summary>
+    public string? Find(string path, string extension)
+    {
+        var full = Resolve(path, extension);
+        return File.Exists(full) && HasExactCase(full) ? full : null;
+    }
+
+    public bool Exists(string path, string extension) => Find(path, extension) is not null;
+
+    /// <summary>A text resource (.txt), or null when there is none.</summary>
+    public string? LoadText(string path) => Find(path, ".txt") is { } file ? File.ReadAllText(file) : null;
+
+    /// <summary>A picture (.png), or null when there is none. A null or empty path gives null.</summary>
+    public Texture? LoadTexture(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        if (!textures.TryGetValue(path, out var texture))
+        {
+            var file = Find(path, ".png");
+            texture = file is null ? null : ReadPng(path, file);
+            textures[path] = texture;
+        }
+
+        return texture;
+    }
+
+    /// <summary>A sprite of a picture with its pivot at the centre, or null.</summary>
+    public Sprite? LoadSprite(string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        if (!sprites.TryGetValue(path, out var sprite))
+        {
+            sprite = LoadTexture(path) is { } t ? new Sprite(t) : null;
+            sprites[path] = sprite;
+        }
+
+        return sprite;
+    }
+
+    /// <summary>A sound clip (.wav), or null.</summary>
+    public AudioClip? LoadClip(string path)
+    {
+        if (!clips.TryGetValue(path, out var clip))
+        {
+            var file = Find(path, ".wav");
+            clip = file is null ? null : new AudioClip(path, file, ReadWavSeconds(file));
+            clips[path] = clip;
+        }
+
+        return clip;
+    }
+
+    /// <summary>A shader by name ("Hidden/ScreenTransitionImageEffect"), kept under Shaders/ as a fragment program.</summary>
+    public Shader? FindShader(string name) =>
+        Find("Shaders/" + name, ".fs") is { } file ? new Shader(name, file) : null;
+
+    /// <summary>The full file path of a resource path. Throws for a path that leaves the folder.</summary>
+    public string Resolve(string path, string extension)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (path.Length == 0)
+        {
+            throw new ArgumentException("A resource path cannot be empty.", nameof(path));
+        }
+
+        var segments = path.Split('/', '\\');
+        if (Path.IsPathRooted(path) || path.Contains(':', StringComparison.Ordinal)
+            || segments.Any(s => s == ".." || s == "."))
+        {
+            throw new ArgumentException($"The resource path \"{path}\" leaves the resources folder; use a path inside it such as \"Levels/1floor\".", nameof(path));
+        }
+
+        var full = Path.GetFullPath(Path.Combine(Root, path.Replace('\\', '/') + extension));
+        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            throw new ArgumentException($"The resource path \"{path}\" leaves the resources folder.", nameof(path));
+        }
+
+        return full;
+    }
+
+    // Case counts even on a file system that ignores it.
+    private bool HasExactCase(string full)
+    {
+        var relative = Path.GetRelativePath(Root, full);
+        var dir = Root;
+        foreach (var segment in relative.Split(Path.DirectorySeparatorChar))
+        {
+            var match = Directory.EnumerateFileSystemEntries(dir).Select(Path.GetFileName).FirstOrDefault(n => n == segment);
+            if (match is null)
+            {
+                return false;
+            }
+
+            dir = Path.Combine(dir, segment);
+        }
+
+        return true;
+    }
+
+    private static Texture ReadPng(string path, string file)
+    {
+        Span<byte> header = stackalloc byte[24];
+        using (var stream = File.OpenRead(file))
+        {
+            stream.ReadExactly(header);
+        }
+
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (!header[..8].SequenceEqual(signature))
+        {
+            throw new InvalidDataException($"The picture \"{path}\" is not a PNG file.");
+        }
+
+        var width = BinaryPrimitives.ReadInt32BigEndian(header[16..20]);
+        var height = BinaryPrimitives.ReadInt32BigEndian(header[20..24]);
+        return new Texture(path, file, width, height);
+    }
+
+    private static float ReadWavSeconds(string file)
+    {
+        var bytes = File.ReadAllBytes(file);
+        if (bytes.Length < 44 || bytes[0] != 'R' || bytes[8] != 'W')
+        {
+            throw new InvalidDataException($"The clip \"{file}\" is not a WAV file.");
+        }
+
+        var byteRate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(28, 4));
+        var offset = 12;
+        while (offset + 8 <= bytes.Length)
+        {
+            var id = System.Text.Encoding.ASCII.GetString(bytes, offset, 4);
+            var size = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(offset + 4, 4));
+            if (id == "data")
+            {
+                return byteRate > 0 ? (float)size / byteRate : 0f;
+            }
+
+            offset += 8 + size + (size & 1);
+        }
+
+        return 0f;
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Tilefuse.Engine;
+
+public static class RotationMath
+{
+    /// <summary>A rotation about the view axis; positive degrees turn counter-clockwise on screen.</summary>
+    public static Quaternion AboutViewAxis(float degrees) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+
+    /// <summary>The angle about the view axis, in degrees, of a rotation that turns only about it.</summary>
+    public static float ViewAxisDegrees(Quaternion q)
+    {
+        var angle = 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
+        return angle;
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+
+namespace Tilefuse.Engine;
+
+/// <summary>A rectangle on screen in pixels, origin bottom left, y up.</summary>
+public readonly record struct ScreenRect(float x, float y, float width, float height)
+{
+    public float xMax => x + width;
+    public float yMax => y + height;
+    public Vector2 center => new(x + width / 2f, y + height / 2f);
+
+    public bool Contains(Vector2 p) => p.X >= x && p.X <= xMax && p.Y >= y && p.Y <= yMax;
+}
+
+/// <summary>
+/// Places a user-interface object inside its parent's rectangle (the screen for a top object).
+/// Sizes and offsets are in pixels of the 720 x 1280 reference canvas, scaled by the window's
+/// height, so bars keep their share of the height; anchors pin an object to an edge, a corner
+/// or the centre, or stretch it between two anchors.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Offset of the pivot from the anchor point, in reference pixels.</summary>
+    public Vector2 anchoredPosition { get; set; }
+
+    /// <summary>Size added to the anchors' span, in reference pixels (the whole size for a point anchor).</summary>
+    public Vector2 sizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Pins the object to one anchor point with a fixed size.</summary>
+    public RectTransform Anchor(Vector2 anchor, Vector2 pivotPoint, Vector2 offset, Vector2 size)
+    {
+        anchorMin = anchor;
+        anchorMax = anchor;
+        pivot = pivotPoint;
+        anchoredPosition = offset;
+        sizeDelta = size;
+        return this;
+    }
+
+    /// <summary>Stretches the object between two anchors, grown by the given size.</summary>
+    public RectTransform Stretch(Vector2 min, Vector2 max, Vector2 pivotPoint, Vector2 offset, Vector2 grow)
+    {
+        anchorMin = min;
+        anchorMax = max;
+        pivot = pivotPoint;
+        anchoredPosition = offset;
+        sizeDelta = grow;
+        return this;
+    }
+
+    /// <summary>The rectangle on screen, in pixels.</summary>
+    public ScreenRect ScreenRect => Canvas.Layout(this);
+}
+
+/// <summary>A user-interface element that draws and can accept pointer hits.</summary>
+public abstract class Graphic : Component
+{
+    public Color color { get; set; } = Color.White;
+
+    /// <summary>Whether the hit test sees this element.</summary>
+    public bool raycastTarget { get; set; } = true;
+}
+
+/// <summary>Shows a sprite (or its override) stretched over its rectangle, or a plain colour.</summary>
+public sealed class Image : Graphic
+{
+    public Sprite? sprite { get; set; }
+
+    /// <summary>Shown in place of <see cref="sprite"/> while set; the image's own sprite stays untouched.</summary>
+    public Sprite? overrideSprite { get; set; }
+
+    public Sprite? ActiveSprite => overrideSprite ?? sprite;
+
+    /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
+    public bool preserveAspect { get; set; }
+}
+
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>A text label. With best fit on, the text shrinks to fit its rectangle, never above <see cref="resizeTextMaxSize"/>.</summary>
+public sealed class Text : Graphic
+{
+    public Text() => raycastTarget = false;
+
+    public string? text { get; set; } = "";
+
+    /// <summary>Size in reference pixels.</summary>
+    public int fontSize { get; set; } = 40;
+
+    public bool resizeTextForBestFit { get; set; }
+    public int resizeTextMaxSize { get; set; } = 40;
+    public int resizeTextMinSize { get; set; } = 10;
+    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+}
+
+/// <summary>Runs its bound operation when clicked: pressed and released over the button.</summary>
+public sealed class Button : Component
+{
+    private readonly List<Action> listeners = [];
+
+    public bool interactable { get; set; } = true;
+
+    public void AddListener(Action action) => listeners.Add(action);
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public int ListenerCount => listeners.Count;
+
+    /// <summary>Runs the bound operations, as a click does, if the button is shown and interactable.</summary>
+    public bool Click()
+    {
+        if (!interactable || !gameObject.ActiveInHierarchy || gameObject.IsDestroyed)
+        {
+            return false;
+        }
+
+        foreach (var action in listeners.ToArray())
+        {
+            action();
+        }
+
+        return true;
+    }
+}
+
+/// <summary>
+/// The one user-interface canvas: a 720 x 1280 reference scaled to the window by its height.
+/// </summary>
+public sealed class Canvas
+{
+    public const float ReferenceWidth = 720f;
+    public const float ReferenceHeight = 1280f;
+
+    private readonly World world;
+    private Button? pressed;
+
+    internal Canvas(World world) => this.world = world;
+
+    /// <summary>Screen pixels per reference pixel.</summary>
+    public float ScaleFactor => world.Screen.height / ReferenceHeight;
+
+    internal static ScreenRect Layout(RectTransform rect)
+    {
+        var world = rect.World;
+        var scale = world.Canvas.ScaleFactor;
+        var parentRect = rect.gameObject.Parent?.GetComponent<RectTransform>() is { } parent
+            ? Layout(parent)
+            : new ScreenRect(0, 0, world.Screen.width, world.Screen.height);
+
+        var aMin = new Vector2(parentRect.x + rect.anchorMin.X * parentRect.width, parentRect.y + rect.anchorMin.Y * parentRect.height);
+        var aMax = new Vector2(parentRect.x + rect.anchorMax.X * parentRect.width, parentRect.y + rect.anchorMax.Y * parentRect.height);
+        var localScale = rect.gameObject.LocalScale;
+        var size = new Vector2(
+            ((aMax.X - aMin.X) + rect.sizeDelta.X * scale) * localScale.X,
+            ((aMax.Y - aMin.Y) + rect.sizeDelta.Y * scale) * localScale.Y);
+        var pivotPoint = aMin + (aMax - aMin) * rect.pivot + rect.anchoredPosition * scale;
+        var min = pivotPoint - size * rect.pivot;
+        return new ScreenRect(min.X, min.Y, size.X, size.Y);
+    }
+
+    /// <summary>Every shown user-interface element, in drawing order (later ones on top).</summary>
+    public List<GameObject> ElementsInDrawOrder()
+    {
+        var result = new List<GameObject>();
+        foreach (var root in world.RootObjects)
+        {
+            Walk(root, result);
+        }
+
+        return result;
+
+        static void Walk(GameObject obj, List<GameObject> into)
+        {
+            if (!obj.ActiveSelf || obj.IsDestroyed)
+            {
+                return;
+            }
+
+            if (obj.GetComponent<RectTransform>() is not null)
+            {
+                into.Add(obj);
+            }
+
+            foreach (var child in obj.Children)
+            {
+                Walk(child, into);
+            }
+        }
+    }
+
+    /// <summary>Every shown element that accepts pointer hits under a screen point, topmost first.</summary>
+    public List<GameObject> RaycastAll(Vector2 screenPoint)
+    {
+        var hits = new List<GameObject>();
+        var elements = ElementsInDrawOrder();
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            var obj = elements[i];
+            var graphic = obj.GetComponent<Graphic>();
+            if (graphic is null || !graphic.raycastTarget)
+            {
+                continue;
+            }
+
+            if (obj.GetComponent<RectTransform>()!.ScreenRect.Contains(screenPoint))
+            {
+                hits.Add(obj);
+            }
+        }
+
+        return hits;
+    }
+
+    /// <summary>The button a hit belongs to: on the element itself or on a parent.</summary>
+    private static Button? ButtonOf(GameObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is { } b)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Press on a button and release over the same button: a click.</summary>
+    internal void DispatchPointer(InputState input)
+    {
+        if (input.PointerDown)
+        {
+            var hits = RaycastAll(input.PointerPosition);
+            pressed = hits.Count > 0 ? ButtonOf(hits[0]) : null;
+        }
+
+        if (input.PointerUp && pressed is not null)
+        {
+            var button = pressed;
+            pressed = null;
+            var hits = RaycastAll(input.PointerPosition);
+            if (hits.Count > 0 && ButtonOf(hits[0]) == button)
+            {
+                button.Click();
+            }
+        }
+    }
+}

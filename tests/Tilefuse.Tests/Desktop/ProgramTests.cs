@@ -1,0 +1,31 @@
+namespace Tilefuse.Tests.Desktop;
+
+[Collection("real window")]
+public class ProgramTests
+{
+    [WindowFact]
+    public void The_program_opens_its_window_draws_and_saves_a_screenshot()
+    {
+        var dir = Directory.CreateTempSubdirectory("tilefuse-window").FullName;
+        var shot = Path.Combine(dir, "shot.png");
+        var (code, _, stderr) = RealWindow.Run(["--frames", "45", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], TimeSpan.FromMinutes(2));
+
+        Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var (width, height, _, _) = PngPixels.Read(shot);
+        Assert.True(height > width, $"a portrait window was expected, got {width} x {height}");
+        Assert.True(PngPixels.DistinctColours(shot) > 8, "the screenshot is blank");
+        Assert.True(File.Exists(Path.Combine(dir, "data", "tilefuse.log")), "no log file in the data directory");
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "many")]
+    public void A_bad_switch_prints_the_usage_and_exits_with_2(params string[] args)
+    {
+        var (code, _, stderr) = RealWindow.Run(args, TimeSpan.FromMinutes(1), window: false);
+        Assert.Equal(2, code);
+        Assert.Contains("usage: Tilefuse", stderr, StringComparison.Ordinal);
+    }
+}

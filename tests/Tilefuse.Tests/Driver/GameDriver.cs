@@ -1,0 +1,94 @@
+using System.Numerics;
+using Tilefuse.Engine;
+
+namespace Tilefuse.Tests.Driver;
+
+/// <summary>
+/// Runs the game with no window: builds a scene, steps frames at a fixed frame time, drives the
+/// pointer and keys in screen pixels (origin bottom left), and reads the log and the sounds.
+/// Every driver starts from a fresh run: class-wide values and singletons are reset.
+/// </summary>
+public sealed class GameDriver : IDisposable
+{
+    public GameDriver(int width = 720, int height = 1280, float framesPerSecond = 60f, string? resourcesFolder = null)
+    {
+        TilefuseGame.ResetClassWide();
+        Platform = new HeadlessPlatform(width, height, 1f / framesPerSecond);
+        Directory.CreateDirectory(Platform.DataDirectory);
+        World = new World(Platform, new Resources(resourcesFolder ?? TilefuseGame.ResourcesFolder));
+        Platform.Attach(World);
+        TilefuseGame.Register(World);
+    }
+
+    public HeadlessPlatform Platform { get; }
+    public World World { get; }
+
+    public IReadOnlyList<string> Log => Platform.LogLines;
+
+    public IReadOnlyList<(string clip, float volume, long frame)> Sounds => Platform.Sounds;
+
+    public IEnumerable<string> SoundNames => Platform.Sounds.Select(s => s.clip);
+
+    public void Load(string scene) => World.LoadSceneNow(scene);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.Step();
+        }
+    }
+
+    /// <summary>Steps whole frames until at least this many seconds have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / Platform.FrameTime - 1e-4);
+        Step(Math.Max(1, frames));
+    }
+
+    public void Press(Vector2 at) => Platform.PressPointer(at);
+
+    public void Press(float x, float y) => Press(new Vector2(x, y));
+
+    public void MoveTo(float x, float y) => Platform.MovePointer(new Vector2(x, y));
+
+    public void Release() => Platform.ReleasePointer();
+
+    /// <summary>Presses at one point, steps, moves to another while held, steps.</summary>
+    public void Drag(Vector2 from, Vector2 to, int framesHeld = 1)
+    {
+        Press(from);
+        Step();
+        Platform.MovePointer(to);
+        Step(framesHeld);
+    }
+
+    /// <summary>Clicks a control through the real input path: press at its centre, release there.</summary>
+    public void Click(GameObject control)
+    {
+        var rect = control.GetComponent<RectTransform>() ?? throw new ArgumentException($"{control.Name} is not a control.");
+        var centre = rect.ScreenRect.center;
+        Press(centre);
+        Step();
+        Platform.ReleasePointer(centre);
+        Step();
+    }
+
+    public void PressKey(Key key) => Platform.PressKey(key);
+
+    public void ReleaseKey(Key key) => Platform.ReleaseKey(key);
+
+    public GameObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"No active object named \"{name}\".");
+
+    public void Dispose()
+    {
+        TilefuseGame.ResetClassWide();
+        try
+        {
+            Directory.Delete(Platform.DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -13,18 +13,31 @@ public sealed class Resources
     private readonly Dictionary<string, Sprite?> sprites = [];
     private readonly Dictionary<string, AudioClip?> clips = [];
 
-    public Resources(string root)
+    /// <param name="root">The resources folder.</param>
+    /// <param name="overlay">A folder looked in first, for test fixtures laid over the shipped resources.</param>
+    public Resources(string root, string? overlay = null)
     {
         Root = Path.GetFullPath(root);
+        Overlay = overlay is null ? null : Path.GetFullPath(overlay);
     }
 
     public string Root { get; }
+    public string? Overlay { get; }
 
     /// <summary>The file for a resource path and extension, or null when there is none. Refuses paths that leave the folder.</summary>
     public string? Find(string path, string extension)
     {
-        var full = Resolve(path, extension);
-        return File.Exists(full) && HasExactCase(full) ? full : null;
+        if (Overlay is not null)
+        {
+            var over = Resolve(Overlay, path, extension);
+            if (File.Exists(over) && HasExactCase(Overlay, over))
+            {
+                return over;
+            }
+        }
+
+        var full = Resolve(Root, path, extension);
+        return File.Exists(full) && HasExactCase(Root, full) ? full : null;
     }
 
     public bool Exists(string path, string extension) => Find(path, extension) is not null;
@@ -85,7 +98,9 @@ public sealed class Resources
         Find("Shaders/" + name, ".fs") is { } file ? new Shader(name, file) : null;
 
     /// <summary>The full file path of a resource path. Throws for a path that leaves the folder.</summary>
-    public string Resolve(string path, string extension)
+    public string Resolve(string path, string extension) => Resolve(Root, path, extension);
+
+    private static string Resolve(string root, string path, string extension)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (path.Length == 0)
@@ -100,8 +115,8 @@ public sealed class Resources
             throw new ArgumentException($"The resource path \"{path}\" leaves the resources folder; use a path inside it such as \"Levels/1floor\".", nameof(path));
         }
 
-        var full = Path.GetFullPath(Path.Combine(Root, path.Replace('\\', '/') + extension));
-        if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        var full = Path.GetFullPath(Path.Combine(root, path.Replace('\\', '/') + extension));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
             throw new ArgumentException($"The resource path \"{path}\" leaves the resources folder.", nameof(path));
         }
@@ -110,10 +125,10 @@ public sealed class Resources
     }
 
     // Case counts even on a file system that ignores it.
-    private bool HasExactCase(string full)
+    private static bool HasExactCase(string root, string full)
     {
-        var relative = Path.GetRelativePath(Root, full);
-        var dir = Root;
+        var relative = Path.GetRelativePath(root, full);
+        var dir = root;
         foreach (var segment in relative.Split(Path.DirectorySeparatorChar))
         {
             var match = Directory.EnumerateFileSystemEntries(dir).Select(Path.GetFileName).FirstOrDefault(n => n == segment);

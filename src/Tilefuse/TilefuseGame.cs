@@ -7,22 +7,31 @@ namespace Tilefuse;
 public static class TilefuseGame
 {
     public const string MainScene = "Main";
+    public const string GameScene = "Game";
 
     /// <summary>The resources folder shipped beside the program.</summary>
     public static string ResourcesFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
 
+    private static World? world;
+
+    /// <summary>The world the game runs in, for the singletons that read resources and files.</summary>
+    public static World World => world ?? throw new InvalidOperationException("The game has not been registered with a world.");
+
     /// <summary>Registers the game's scenes with a world.</summary>
     public static void Register(World world)
     {
+        TilefuseGame.world = world;
         world.RegisterScene(MainScene, MainSceneBuilder.Build);
+        world.RegisterScene(GameScene, GameSceneBuilder.Build);
     }
 
     /// <summary>Loads the first scene: the main menu, or a level when one is asked for.</summary>
     public static void Start(World world, int? level)
     {
-        if (level is not null && world.HasScene("Game"))
+        if (level is { } n)
         {
-            world.LoadSceneNow("Game");
+            Board.Game.level = n;
+            world.LoadSceneNow(GameScene);
             return;
         }
 
@@ -35,5 +44,10 @@ public static class TilefuseGame
     /// </summary>
     public static void ResetClassWide()
     {
+        world = null;
+        Board.Game.ResetClassWide();
+        Presentation.DontDestroy.ResetClassWide();
+        Shell.I18n.ResetClassWide();
+        Board.TileDictionary.ResetInstance();
     }
 }

@@ -10,12 +10,25 @@ namespace Tilefuse.Tests.Driver;
 /// </summary>
 public sealed class GameDriver : IDisposable
 {
-    public GameDriver(int width = 720, int height = 1280, float framesPerSecond = 60f, string? resourcesFolder = null)
+    /// <param name="files">Fixture resources laid over the shipped ones: path without extension → text (".txt").</param>
+    public GameDriver(int width = 720, int height = 1280, float framesPerSecond = 60f, IReadOnlyDictionary<string, string>? files = null)
     {
         TilefuseGame.ResetClassWide();
         Platform = new HeadlessPlatform(width, height, 1f / framesPerSecond);
         Directory.CreateDirectory(Platform.DataDirectory);
-        World = new World(Platform, new Resources(resourcesFolder ?? TilefuseGame.ResourcesFolder));
+        string? overlay = null;
+        if (files is not null)
+        {
+            overlay = Path.Combine(Platform.DataDirectory, "fixture");
+            foreach (var (path, text) in files)
+            {
+                var file = Path.Combine(overlay, path + ".txt");
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllText(file, text);
+            }
+        }
+
+        World = new World(Platform, new Resources(TilefuseGame.ResourcesFolder, overlay));
         Platform.Attach(World);
         TilefuseGame.Register(World);
     }
@@ -30,6 +43,35 @@ public sealed class GameDriver : IDisposable
     public IEnumerable<string> SoundNames => Platform.Sounds.Select(s => s.clip);
 
     public void Load(string scene) => World.LoadSceneNow(scene);
+
+    /// <summary>Loads the play scene with a level.</summary>
+    public global::Tilefuse.Board.Game LoadLevel(int level)
+    {
+        global::Tilefuse.Board.Game.level = level;
+        World.LoadSceneNow(TilefuseGame.GameScene);
+        return World.FindObjectOfType<global::Tilefuse.Board.Game>()!;
+    }
+
+    /// <summary>A driver whose level 1 is made of the given files (floor, objects and optionally teleports and switches).</summary>
+    public static GameDriver WithLevel(string floor, string objects, string? teleports = null, string? switches = null, int level = 1, int width = 720, int height = 1280, float framesPerSecond = 60f)
+    {
+        var files = new Dictionary<string, string>
+        {
+            [$"Levels/{level}floor"] = floor,
+            [$"Levels/{level}objects"] = objects,
+        };
+        if (teleports is not null)
+        {
+            files[$"Levels/{level}teleports"] = teleports;
+        }
+
+        if (switches is not null)
+        {
+            files[$"Levels/{level}switches"] = switches;
+        }
+
+        return new GameDriver(width, height, framesPerSecond, files);
+    }
 
     public void Step(int frames = 1)
     {

@@ -1,0 +1,451 @@
+using System.Numerics;
+using Tilefuse.Engine;
+using Tilefuse.Play;
+using Tilefuse.Presentation;
+using Tilefuse.Shell;
+using Tilefuse.Switches;
+
+namespace Tilefuse.Board;
+
+/// <summary>
+/// The controller of one level in play: the templates pieces are made from, the lists of the
+/// pieces on the board, the maps read from the level files, the player character, the active
+/// piece and the round flags. Play, explosions and board edits are further parts of this class.
+/// </summary>
+public sealed partial class Game : Component
+{
+    public const int LEVELS = 50;
+    private const int DEAD_ZONE = 5;
+
+    // The lookups treat an object as standing at a position below this squared distance:
+    // the single-precision value nearest to 1e-10.
+    private const float POSITION_MATCH = 9.99999944E-11f;
+
+    /// <summary>The level to play; a run starts at 46.</summary>
+    public static int level = 46;
+
+    public Text? levelText;
+    public Button? bombActivationButton;
+    public Button? bombManipulationButton;
+    public Button? droneActivationButton;
+    public Button? switchActivationButton;
+    public GameOver? gameOverScreen;
+    public Player? playerTemplate;
+    public GameObject? normalTile;
+    public GameObject? dissolverTile;
+    public GameObject? iceTile;
+    public GameObject? slotTile;
+    public GameObject? teleportTile;
+    public GameObject? rivettedTile;
+    public GameObject? templeTile;
+    public GameObject? smallBomb;
+    public GameObject? mediumBomb;
+    public GameObject? largeBomb;
+    public GameObject? smallMine;
+    public GameObject? largeMine;
+    public GameObject? smallAerialBomb;
+    public GameObject? mediumAerialBomb;
+    public GameObject? largeAerialBomb;
+    public GameObject? swellBomb;
+    public GameObject? spinnerTemplate;
+    public GameObject? bubble;
+    public GameObject? squeak;
+    public GameObject? swtch;
+    public AudioController? ac;
+
+    /// <summary>Play scenes started since the program started.</summary>
+    public static int playCount;
+
+    private GameObject? carryBeam;
+    public bool gameOver;
+    public bool exploding;
+    public Player? player;
+    public Player? activePlayer;
+    private readonly List<GameObject> floorTiles = [];
+    private readonly List<GameObject> bombs = [];
+    private readonly List<GameObject> mines = [];
+    private readonly List<GameObject> detonatedExplosives = [];
+    private readonly List<GameObject> spinners = [];
+    private readonly List<GameObject> switches = [];
+    private readonly List<GameObject> drones = [];
+    private readonly Dictionary<Vector3, Vector3> teleportExits = [];
+    private readonly Dictionary<Vector3, Switch.Info> switchInfo = [];
+    private readonly Dictionary<Vector3, GameObject> modifiedFloorTiles = [];
+    private readonly Dictionary<Vector3, GameObject> destroyedItems = [];
+    private GameObject? lastTile = null;
+    private GameObject? activeBomb = null;
+    private GameObject? carriedBomb = null;
+    private Vector3 mouseDown = Vector3.Zero;
+    private int levelHeight;
+    private int levelWidth;
+    private bool ignoreSwipe = false;
+    private bool teleporting = false;
+    private TileLoader? tileLoader;
+    private CameraManager? cameraManager;
+
+    // ---- what tests and the other subsystems read ----------------------------------------
+
+    public IReadOnlyList<GameObject> FloorTiles => floorTiles;
+    public IReadOnlyList<GameObject> Bombs => bombs;
+    public IReadOnlyList<GameObject> Mines => mines;
+    public IReadOnlyList<GameObject> DetonatedExplosives => detonatedExplosives;
+    public IReadOnlyList<GameObject> Spinners => spinners;
+    public IReadOnlyList<GameObject> Switches => switches;
+    public IReadOnlyList<GameObject> Drones => drones;
+    public IReadOnlyDictionary<Vector3, Vector3> TeleportExits => teleportExits;
+    public IReadOnlyDictionary<Vector3, Switch.Info> SwitchInfo => switchInfo;
+    public IReadOnlyDictionary<Vector3, GameObject> ModifiedFloorTiles => modifiedFloorTiles;
+    public IReadOnlyDictionary<Vector3, GameObject> DestroyedItems => destroyedItems;
+    public int LevelHeight => levelHeight;
+    public int LevelWidth => levelWidth;
+    public GameObject? CarryBeam => carryBeam;
+    public GameObject? LastTile => lastTile;
+    public GameObject? ActiveBomb => activeBomb;
+    public GameObject? CarriedBomb => carriedBomb;
+    public bool Teleporting => teleporting;
+    public bool IgnoringSwipe => ignoreSwipe;
+    public Vector3 MouseDown => mouseDown;
+    internal TileLoader? Tiles => tileLoader;
+    internal CameraManager? CameraFraming => cameraManager;
+    internal static int DeadZone => DEAD_ZONE;
+
+    /// <summary>Why the level could not be built, when it could not.</summary>
+    public string? ConstructionFault { get; private set; }
+
+    internal static void ResetClassWide()
+    {
+        level = 46;
+        playCount = 0;
+    }
+
+    // ---- lookups -----------------------------------------------------------------------------
+
+    private static bool Matches(GameObject obj, Vector3 pos) => Vector3.DistanceSquared(obj.Position, pos) < POSITION_MATCH;
+
+    private static GameObject? FindIn(List<GameObject> list, Vector3 pos)
+    {
+        foreach (var obj in list)
+        {
+            if (Matches(obj, pos))
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    public GameObject? FindFloor(Vector3 pos) => FindIn(floorTiles, pos);
+
+    private GameObject? FindBomb(Vector3 pos) => FindIn(bombs, pos);
+
+    private GameObject? FindMine(Vector3 pos) => FindIn(mines, pos);
+
+    public GameObject? FindExplosive(Vector3 pos) => FindBomb(pos) ?? FindMine(pos);
+
+    public GameObject? FindSpinner(Vector3 pos) => FindIn(spinners, pos);
+
+    public GameObject? FindDrone(Vector3 pos) => FindIn(drones, pos);
+
+    public GameObject? FindSwitch(Vector3 pos) => FindIn(switches, pos);
+
+    // Tests reach the two private lookups through these.
+    internal GameObject? FindBombAt(Vector3 pos) => FindBomb(pos);
+
+    internal GameObject? FindMineAt(Vector3 pos) => FindMine(pos);
+
+    /// <summary>The template for a tag a board edit needs to put back; only these ten tags have one.</summary>
+    private GameObject GetTemplate(string tag) => tag switch
+    {
+        "Normal" => normalTile!,
+        "Dissolver" => dissolverTile!,
+        "Ice" => iceTile!,
+        "Rivetted" => rivettedTile!,
+        "Teleport" => teleportTile!,
+        "Small Bomb" => smallBomb!,
+        "Medium Bomb" => mediumBomb!,
+        "Large Bomb" => largeBomb!,
+        "Small Mine" => smallMine!,
+        "Switch" => swtch!,
+        _ => throw new NotImplementedException($"No template is kept for the tag \"{tag}\"."),
+    };
+
+    internal GameObject TemplateFor(string tag) => GetTemplate(tag);
+
+    // ---- taking pieces off the board ---------------------------------------------------------
+
+    public void DestroyFloor(GameObject? floor, bool keepSwitch)
+    {
+        if (!floor.Exists())
+        {
+            return;
+        }
+
+        var pos = floor.Position;
+        if (FindSpinner(pos) is { } spinner)
+        {
+            spinners.Remove(spinner);
+            World.Destroy(spinner);
+        }
+
+        if (!keepSwitch && FindSwitch(pos) is { } sw)
+        {
+            switches.Remove(sw);
+            World.Destroy(sw);
+        }
+
+        floorTiles.Remove(floor);
+        World.Destroy(floor);
+    }
+
+    public void DestroyExplosive(GameObject explosive)
+    {
+        bombs.Remove(explosive);
+        mines.Remove(explosive);
+        World.Destroy(explosive);
+    }
+
+    public void DestroyDrone(GameObject drone)
+    {
+        if (activePlayer is not null && activePlayer.gameObject == drone)
+        {
+            activePlayer = player;
+        }
+
+        drones.Remove(drone);
+        World.Destroy(drone);
+    }
+
+    // ---- the creation step -------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        ac = World.FindObjectOfType<AudioController>();
+        World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);
+        if (levelText is not null)
+        {
+            levelText.text = I18n.Instance.Get("round") + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        cameraManager = World.MainCamera?.GetComponent<CameraManager>();
+        try
+        {
+            CreateLevel();
+        }
+        catch (InvalidLevelException e)
+        {
+            // A damaged level stops where the fault is; what was placed stays, nothing after runs.
+            ConstructionFault = e.Message;
+            World.Log($"Level {level} cannot be built: {e.Message}");
+            return;
+        }
+
+        playCount++;
+    }
+
+    private void CreateLevel()
+    {
+        CreateFloor();
+        CreateObjects();
+        LoadTeleportExits();
+        cameraManager?.InitializaCamera(levelHeight, levelWidth);
+    }
+
+    private void CreateFloor()
+    {
+        var path = LevelFiles.FloorPath(level);
+        var text = World.Resources.LoadText(path) ?? throw new InvalidLevelException(path, "the file is missing.");
+        var lines = LevelFiles.SplitLines(text);
+        levelHeight = lines.Length;
+        tileLoader = new TileLoader(lines);
+        for (var r = 0; r < lines.Length; r++)
+        {
+            var line = lines[r];
+            if (line.Length > levelWidth)
+            {
+                levelWidth = line.Length;
+            }
+
+            for (var c = 0; c < line.Length; c++)
+            {
+                var ch = line[c];
+                if (ch == ' ')
+                {
+                    continue;
+                }
+
+                var template = ch switch
+                {
+                    'n' => normalTile,
+                    'd' => dissolverTile,
+                    'i' => iceTile,
+                    'o' => slotTile,
+                    'r' => rivettedTile,
+                    't' => teleportTile,
+                    'T' => templeTile,
+                    _ => throw new InvalidLevelException(path, r + 1, $"the character '{ch}' at column {c + 1} is not a floor tile."),
+                };
+                PlaceFloorTile(template!, LevelFiles.CellToBoard(c, r, levelHeight), r, ch == 'o' ? tileLoader.GetTile(c, r, World.Resources) : null);
+            }
+        }
+    }
+
+    private GameObject PlaceFloorTile(GameObject template, Vector3 pos, int order, Sprite? slotPicture)
+    {
+        var tile = World.Instantiate(template, pos);
+        if (template == slotTile)
+        {
+            SetSlotPicture(tile, slotPicture);
+        }
+
+        if (template == teleportTile)
+        {
+            tile.GetChild(1).GetComponent<SpriteRenderer>()!.sortingOrder = order;
+            tile.GetComponent<SortingGroup>()!.sortingOrder = order;
+        }
+
+        floorTiles.Add(tile);
+        tile.GetComponent<SpriteRenderer>()!.sortingOrder = order;
+        return tile;
+    }
+
+    private static void SetSlotPicture(GameObject tile, Sprite? picture)
+    {
+        // Slot pictures are floor frames like every other tile: the top face stands on the cell.
+        tile.GetComponent<SpriteRenderer>()!.sprite = picture?.WithPivot(TileArt.FloorPivot);
+    }
+
+    private void CreateObjects()
+    {
+        LoadSwitchInfo();
+        var path = LevelFiles.ObjectsPath(level);
+        var text = World.Resources.LoadText(path) ?? throw new InvalidLevelException(path, "the file is missing.");
+        var lines = LevelFiles.SplitLines(text);
+        for (var r = 0; r < lines.Length; r++)
+        {
+            var line = lines[r];
+            for (var c = 0; c < line.Length; c++)
+            {
+                var ch = line[c];
+                if (ch == ' ')
+                {
+                    continue;
+                }
+
+                var pos = LevelFiles.CellToBoard(c, r, levelHeight);
+                if (ch == 'p')
+                {
+                    player = World.Instantiate(playerTemplate!.gameObject, pos).GetComponent<Player>();
+                    activePlayer = player;
+                    carryBeam = World.Find("Beam");
+                    carryBeam?.SetActive(false);
+                }
+
+                var lower = char.ToLowerInvariant(ch);
+                var upper = ch != lower;
+                if (lower == 's')
+                {
+                    bombs.Add(World.Instantiate(upper ? smallAerialBomb! : smallBomb!, pos));
+                }
+
+                if (lower == 'm')
+                {
+                    bombs.Add(World.Instantiate(upper ? mediumAerialBomb! : mediumBomb!, pos));
+                }
+
+                if (lower == 'l')
+                {
+                    bombs.Add(World.Instantiate(upper ? largeAerialBomb! : largeBomb!, pos));
+                }
+
+                switch (ch)
+                {
+                    case 'a':
+                        mines.Add(World.Instantiate(smallMine!, pos));
+                        break;
+                    case 'g':
+                        mines.Add(World.Instantiate(largeMine!, pos));
+                        break;
+                    case 'b':
+                        drones.Add(World.Instantiate(bubble!, pos));
+                        break;
+                    case 'q':
+                        drones.Add(World.Instantiate(squeak!, pos));
+                        break;
+                    case 'e':
+                        spinners.Add(World.Instantiate(spinnerTemplate!, pos));
+                        break;
+                    case 'w':
+                        bombs.Add(World.Instantiate(swellBomb!, pos));
+                        break;
+                    case 'c':
+                        if (!switchInfo.TryGetValue(pos, out var info))
+                        {
+                            throw new InvalidLevelException(path, r + 1, $"the switch at column {c + 1} ({pos.X}, {pos.Y}) has no record in {LevelFiles.SwitchesPath(level)}.");
+                        }
+
+                        var sw = World.Instantiate(swtch!, pos);
+                        sw.GetComponent<Switch>()!.info = info;
+                        switches.Add(sw);
+                        break;
+                }
+            }
+        }
+    }
+
+    private void LoadSwitchInfo()
+    {
+        var path = LevelFiles.SwitchesPath(level);
+        if (World.Resources.LoadText(path) is not { } text)
+        {
+            return;
+        }
+
+        var lines = LevelFiles.SplitLines(text);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var (position, target, type, instantiateFloor) = LevelFiles.ParseSwitchLine(lines[i], path, i + 1);
+            if (!switchInfo.TryAdd(position, new Switch.Info(target, type, instantiateFloor)))
+            {
+                throw new InvalidLevelException(path, i + 1, $"a second record for the switch at ({position.X}, {position.Y}).");
+            }
+        }
+    }
+
+    private void LoadTeleportExits()
+    {
+        var path = LevelFiles.TeleportsPath(level);
+        if (World.Resources.LoadText(path) is not { } text)
+        {
+            return;
+        }
+
+        var lines = LevelFiles.SplitLines(text);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var (entry, exit) = LevelFiles.ParseTeleportLine(lines[i], path, i + 1);
+            if (!teleportExits.TryAdd(entry, exit))
+            {
+                throw new InvalidLevelException(path, i + 1, $"a second exit for the teleport at ({entry.X}, {entry.Y}).");
+            }
+        }
+    }
+
+    /// <summary>Gives every slot tile its picture again after the set of slot tiles has changed.</summary>
+    private void UpdateSlotTiles()
+    {
+        tileLoader = new TileLoader(floorTiles, levelHeight, levelWidth);
+        foreach (var tile in floorTiles)
+        {
+            if (tile.Tag != "Slot")
+            {
+                continue;
+            }
+
+            var p = tile.Position;
+            SetSlotPicture(tile, tileLoader.GetTile((int)p.X, levelHeight - 1 - (int)p.Y, World.Resources));
+        }
+    }
+
+    internal void RefreshSlotTiles() => UpdateSlotTiles();
+}

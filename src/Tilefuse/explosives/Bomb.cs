@@ -1,0 +1,50 @@
+using Tilefuse.Board;
+using Tilefuse.Engine;
+
+namespace Tilefuse.Explosives;
+
+/// <summary>A bomb: ground, aerial or swelling.</summary>
+public sealed class Bomb : Component, Explosive
+{
+    public const int SMALL = 0;
+    public const int MEDIUM = 1;
+    public const int LARGE = 2;
+
+    private const float SWELL_INTERVAL = 0.5f;
+    private const float GROWTH_SPEED = 0.001f;
+
+    public Sprite? boom;
+    public int size;
+    public bool aerial;
+    public bool swell;
+    private Game? game;
+    private int step = -1;
+    private bool swelling;
+
+    internal int Step => step;
+    internal bool Swelling => swelling;
+    internal static float SwellInterval => SWELL_INTERVAL;
+    internal static float GrowthSpeed => GROWTH_SPEED;
+
+    protected override void Start()
+    {
+        game = World.FindObjectOfType<Game>();
+    }
+
+    public void Detonate()
+    {
+        // Until the detonation sequence exists, a detonation takes the bomb off the board and ends at once.
+        game ??= World.FindObjectOfType<Game>();
+        game?.DestroyExplosive(gameObject);
+        game?.RemoveDetonatedExplosive(gameObject);
+    }
+
+    public void StopSwelling()
+    {
+        swelling = false;
+    }
+
+    public void ResumeSwelling()
+    {
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tilefuse.Engine;
+
+namespace Tilefuse.Board;
+
+public sealed partial class Game
+{
+    // Held keys walk like a held drag; the first of these that is held wins.
+    private static readonly (Key key, Vector3 direction)[] MoveKeys =
+    [
+        (Key.Up, new Vector3(0, 1, 0)), (Key.W, new Vector3(0, 1, 0)),
+        (Key.Down, new Vector3(0, -1, 0)), (Key.S, new Vector3(0, -1, 0)),
+        (Key.Left, new Vector3(-1, 0, 0)), (Key.A, new Vector3(-1, 0, 0)),
+        (Key.Right, new Vector3(1, 0, 0)), (Key.D, new Vector3(1, 0, 0)),
+    ];
+
+    /// <summary>
+    /// The move the pointer asks for in this frame: one tile along the axis the drag from the
+    /// press point leans to most, once it is more than the dead zone long; nothing otherwise.
+    /// Without a drag, a held arrow or W, A, S, D key asks for the same one-tile move.
+    /// </summary>
+    private Vector3 GetInput()
+    {
+        var result = Vector3.Zero;
+        var input = World.Input;
+        if (input.GetMouseButtonDown())
+        {
+            mouseDown = input.mousePosition;
+            ignoreSwipe = IgnoreSwipe(new Vector2(input.mousePosition.X, input.mousePosition.Y));
+        }
+
+        if (input.GetMouseButton() && !ignoreSwipe)
+        {
+            var offset = input.mousePosition - mouseDown;
+            var a = MathF.Abs(offset.X);
+            var b = MathF.Abs(offset.Y);
+            if (a > b)
+            {
+                if (a > DEAD_ZONE)
+                {
+                    result.X = offset.X > 0 ? 1 : -1;
+                }
+            }
+            else if (a < b)
+            {
+                if (b > DEAD_ZONE)
+                {
+                    result.Y = offset.Y > 0 ? 1 : -1;
+                }
+            }
+        }
+
+        if (result == Vector3.Zero)
+        {
+            foreach (var (key, direction) in MoveKeys)
+            {
+                if (input.GetKey(key))
+                {
+                    return direction;
+                }
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Whether a press at this screen point lands on a control rather than on the board.</summary>
+    private bool IgnoreSwipe(Vector2 pos) => World.Canvas.RaycastAll(pos).Count > 0;
+
+    // Tests drive these two through the real input path; the names let them read the results.
+    internal Vector3 ReadMove() => GetInput();
+
+    internal bool IsOverControl(Vector2 pos) => IgnoreSwipe(pos);
+}

@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Numerics;
+using Tilefuse.Engine;
+using Tilefuse.Explosives;
+
+namespace Tilefuse.Board;
+
+public sealed partial class Game
+{
+    /// <summary>The move gate: a move starts only on a quiet board, with the piece at rest and a floor tile ahead.</summary>
+    protected override void Update()
+    {
+        if (gameOver || exploding || activePlayer is null)
+        {
+            return;
+        }
+
+        if (carriedBomb.Exists())
+        {
+            carriedBomb.Position = activePlayer.Position;
+        }
+
+        var d = GetInput();
+        if (d == Vector3.Zero || activePlayer.Moving || teleporting)
+        {
+            return;
+        }
+
+        var target = activePlayer.Position + d;
+        var floor = FindFloor(target);
+        if (floor is null || !floor.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // A carried bomb only travels along free slot tiles; any other step leaves it behind.
+        if (carriedBomb.Exists() && (floor.Tag != "Slot" || FindBomb(target) is not null || FindDrone(target) is not null))
+        {
+            carriedBomb = null;
+            carryBeam?.SetActive(false);
+        }
+
+        activePlayer.SetDestination(target);
+        lastTile = FindFloor(activePlayer.Position);
+        HideActionButtons();
+    }
+
+    private void HideActionButtons()
+    {
+        bombActivationButton?.gameObject.SetActive(false);
+        bombManipulationButton?.gameObject.SetActive(false);
+        droneActivationButton?.gameObject.SetActive(false);
+        switchActivationButton?.gameObject.SetActive(false);
+    }
+
+    /// <summary>The rules of an arrival, in their fixed order.</summary>
+    public void Process()
+    {
+        if (activePlayer is null || player is null)
+        {
+            return;
+        }
+
+        var here = activePlayer.Position;
+
+        // "Bubble" sets off what it touches.
+        if (activePlayer.Tag == "Bubble" && FindExplosive(here) is { } touched)
+        {
+            foreach (var bomb in bombs.ToArray())
+            {
+                bomb.GetComponent<Bomb>()?.StopSwelling();
+            }
+
+            DetonateExplosive(touched);
+        }
+
+        var floor = FindFloor(activePlayer.Position);
+        if (floor is not null && floor.Tag == "Teleport")
+        {
+            StartRoutine(Teleport());
+        }
+
+        if (lastTile.Exists() && lastTile.Tag == "Dissolver")
+        {
+            if (lastTile.Children.Count > 0)
+            {
+                lastTile.GetChild(0).SetActive(true);
+            }
+
+            floorTiles.Remove(lastTile);
+            StartRoutine(DissolveTile(lastTile));
+        }
+
+        if (activeBomb.Exists())
+        {
+            DetonateExplosive(activeBomb);
+            activeBomb = null;
+        }
+
+        if (FindMine(activePlayer.Position) is { } mine)
+        {
+            DetonateExplosive(mine);
+        }
+
+        if (floor is null && activePlayer != player)
+        {
+            DestroyDrone(activePlayer.gameObject);
+        }
+
+        if (FindFloor(player.Position) is null)
+        {
+            GameOver(false);
+            return;
+        }
+
+        if (player.Moving || exploding)
+        {
+            return;
+        }
+
+        UpdateButtons();
+        if (bombs.Count == 0 && mines.Count == 0)
+        {
+            GameOver(true);
+        }
+    }
+
+    /// <summary>The teleport: half-transparent on the tile, half-transparent at the exit, then opaque again.</summary>
+    private IEnumerator Teleport()
+    {
+        var renderer = activePlayer?.gameObject.GetComponentInChildren<SpriteRenderer>();
+        var colour = renderer?.color ?? Color.White;
+        if (renderer is not null)
+        {
+            renderer.color = colour.WithAlpha(0.5f);
+        }
+
+        ac?.PlayWarpSound();
+        teleporting = true;
+        yield return Wait.Seconds(0.1f);
+
+        if (activePlayer is null || !teleportExits.TryGetValue(activePlayer.Position, out var exit))
+        {
+            // A teleport tile that no record sends anywhere keeps the piece where it is.
+            var at = activePlayer?.Position ?? Vector3.Zero;
+            World.Log($"Teleport: the teleport at ({at.X}, {at.Y}) has no exit; the piece stays.");
+            if (renderer is not null)
+            {
+                renderer.color = colour.WithAlpha(1f);
+            }
+
+            teleporting = false;
+            yield break;
+        }
+
+        activePlayer.Teleport(exit);
+        yield return Wait.Seconds(0.1f);
+
+        if (renderer is not null)
+        {
+            renderer.color = colour.WithAlpha(1f);
+        }
+
+        Process();
+        teleporting = false;
+    }
+
+    /// <summary>A dissolving tile crumbles and is gone a quarter second after the piece has left it.</summary>
+    private IEnumerator DissolveTile(GameObject tile)
+    {
+        ac?.PlayDissolverSound();
+        yield return Wait.Seconds(0.25f);
+        World.Destroy(tile);
+    }
+
+    /// <summary>Ends the round, once: cleared, or lost with the character gone.</summary>
+    public void GameOver(bool levelCleared)
+    {
+        if (levelCleared && player is not null && player.Moving)
+        {
+            return;
+        }
+
+        if (gameOver)
+        {
+            return;
+        }
+
+        if (!levelCleared)
+        {
+            player?.gameObject.SetActive(false);
+        }
+
+        gameOverScreen?.Show(levelCleared);
+        HideActionButtons();
+        gameOver = true;
+    }
+
+    /// <summary>Plays the level again from the start, at once.</summary>
+    public void Restart()
+    {
+        ac?.PlayClickSound();
+        World.LoadScene(World.ActiveSceneName);
+    }
+}

@@ -1,0 +1,46 @@
+using Tilefuse.Engine;
+
+namespace Tilefuse.Play;
+
+/// <summary>
+/// The keyboard, beyond the phone: keys press the play screen's buttons, each only while its
+/// button is shown, through the same operation as a click. (Arrow keys and W, A, S, D walk:
+/// the move gate reads them like a held drag.)
+/// </summary>
+public sealed class KeyboardControls : Component
+{
+    public Button? bombActivation;
+    public Button? bombManipulation;
+    public Button? droneActivation;
+    public Button? switchActivation;
+    public Button? restart;
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter))
+        {
+            bombActivation?.Click();
+        }
+
+        if (input.GetKeyDown(Key.C))
+        {
+            bombManipulation?.Click();
+        }
+
+        if (input.GetKeyDown(Key.F))
+        {
+            droneActivation?.Click();
+        }
+
+        if (input.GetKeyDown(Key.E))
+        {
+            switchActivation?.Click();
+        }
+
+        if (input.GetKeyDown(Key.R))
+        {
+            restart?.Click();
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Tilefuse.Board;
+using Tilefuse.Engine;
+using Tilefuse.Presentation;
+
+namespace Tilefuse.Play;
+
+/// <summary>A piece that moves tile by tile: the player character or a drone.</summary>
+public sealed class Player : Component
+{
+    private const int SPEED = 5;
+
+    public GameObject? body;
+    public Sprite[] playerSprites = [];
+    public Game? game;
+    public Vector3 destination;
+    public Vector3 direction;
+    public SpriteRenderer? spriteRenderer;
+    public AudioController? ac;
+    private bool moving;
+
+    public bool Moving => moving;
+
+    internal static int Speed => SPEED;
+
+    protected override void Start()
+    {
+        game = World.FindObjectOfType<Game>();
+        ac = World.FindObjectOfType<AudioController>();
+        destination = Position;
+        // The picture is on the bobbing body below the piece, so that the piece itself stays on its tile.
+        spriteRenderer = gameObject.GetComponentInChildren<SpriteRenderer>();
+    }
+
+    /// <summary>Slides towards the destination at five tiles a second; ice and spinners push it on.</summary>
+    protected override void Update()
+    {
+        if (game is null || game.exploding || game.gameOver)
+        {
+            return;
+        }
+
+        var position = Position;
+        Look(position);
+        if (position != destination)
+        {
+            Position = MoveTowards(position, destination, World.Time.deltaTime * SPEED);
+            if (Position == destination)
+            {
+                Arrive();
+            }
+        }
+        else
+        {
+            moving = false;
+        }
+    }
+
+    // Face where the piece is going: by picture when it has four, else by mirroring its body.
+    private void Look(Vector3 position)
+    {
+        if (playerSprites.Length > 0)
+        {
+            if (spriteRenderer is null)
+            {
+                return;
+            }
+
+            if (destination.Y > position.Y)
+            {
+                spriteRenderer.sprite = playerSprites[1];
+            }
+            else if (destination.Y < position.Y)
+            {
+                spriteRenderer.sprite = playerSprites[0];
+            }
+            else if (destination.X < position.X)
+            {
+                spriteRenderer.sprite = playerSprites[2];
+            }
+            else if (destination.X > position.X)
+            {
+                spriteRenderer.sprite = playerSprites[3];
+            }
+        }
+        else if (body is not null)
+        {
+            if (destination.X < position.X)
+            {
+                body.LocalScale = new Vector3(-1, 1, 1);
+            }
+            else if (destination.X > position.X)
+            {
+                body.LocalScale = new Vector3(1, 1, 1);
+            }
+        }
+    }
+
+    private void Arrive()
+    {
+        var here = Position;
+        var floor = game!.FindFloor(here);
+        if (floor is not null && floor.Tag == "Ice")
+        {
+            ac?.PlayMovementSound();
+            destination += direction;
+        }
+        else if (game.FindSpinner(here) is { } spinner && spinner.GetComponentInChildren<Spinner>() is { } turning)
+        {
+            ac?.PlayMovementSound();
+            destination += turning.Direction;
+        }
+        else
+        {
+            moving = false;
+        }
+
+        game.Process();
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var delta = to - from;
+        var distance = delta.Length();
+        return distance <= maxStep || distance == 0 ? to : from + delta / distance * maxStep;
+    }
+
+    public void SetDestination(Vector3 target)
+    {
+        destination = target;
+        direction = target - Position;
+        moving = true;
+    }
+
+    public void Teleport(Vector3 pos)
+    {
+        Position = pos;
+        destination = Position;
+        moving = false;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Collections;
+using System.Numerics;
+using Tilefuse.Engine;
+
+namespace Tilefuse.Play;
+
+/// <summary>Points one way and turns a quarter turn clockwise every half second.</summary>
+public sealed class Spinner : Component
+{
+    private const float SPIN_INTERVAL = 0.5f;
+    private readonly Vector3 STARTING_DIRECTION = new(1, 0, 0);
+
+    public Sprite[] sprites = [];
+    private Vector3 direction;
+    private SpriteRenderer? spriteRenderer;
+
+    public Vector3 Direction => direction;
+
+    protected override void Start()
+    {
+        direction = STARTING_DIRECTION;
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        StartRoutine(Spin());
+    }
+
+    private IEnumerator Spin()
+    {
+        yield return Wait.Seconds(SPIN_INTERVAL);
+        while (true)
+        {
+            // (x, y) turns to (y, -x); rounding keeps the direction an exact unit step.
+            direction = new Vector3(MathF.Round(direction.Y), MathF.Round(-direction.X), 0);
+            if (spriteRenderer is not null && sprites.Length == 2)
+            {
+                spriteRenderer.sprite = direction.X != 0 ? sprites[0] : sprites[1];
+            }
+
+            gameObject.Rotate(-90f);
+            yield return Wait.Seconds(SPIN_INTERVAL);
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Tilefuse.Board;
+using Tilefuse.Engine;
+using Tilefuse.Explosives;
+using Tilefuse.Play;
+using Tilefuse.Presentation;
+using Tilefuse.Shell;
+using Tilefuse.Switches;
+
+namespace Tilefuse.Scenes;
+
+/// <summary>
+/// Builds the "Game" scene: the camera, the sound, the templates every piece is copied from,
+/// the play screen's bars and buttons, the round end screen and, last, the <see cref="Game"/>
+/// that builds the level.
+/// </summary>
+public static class GameSceneBuilder
+{
+    /// <summary>The camera size the scene starts with, before the board is framed.</summary>
+    public const float StartCameraSize = 5f;
+
+    public static readonly Color BarColour = new(0.05f, 0.12f, 0.2f, 0.78f);
+
+    public static void Build(World world)
+    {
+        var art = new SceneArt(world);
+
+        // The camera and its effects come first: the board's construction looks them up.
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Position = new Vector3(0, 0, Camera.DefaultDepth);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographicSize = StartCameraSize;
+        camera.backgroundColor = Color.FromRgb(18, 52, 74);
+        cameraObject.AddComponent<CameraShake>();
+        var transition = cameraObject.AddComponent<ScreenTransitionImageEffect>();
+        transition.masks = [art.Texture("Sprites/UI/MaskPortrait"), art.Texture("Sprites/UI/MaskLandscape")];
+        var cameraManager = cameraObject.AddComponent<CameraManager>();
+
+        var source = world.CreateObject("Sound Source");
+        var audioSource = source.AddComponent<AudioSource>();
+        source.AddComponent<DontDestroy>();
+        var audio = world.CreateObject("Audio").AddComponent<AudioController>();
+        SceneSound.Fill(audio, world, audioSource);
+
+        var ui = PlayScreen.Build(world, art, audio, cameraManager);
+
+        var gameObject = world.CreateObject("Game");
+        var game = gameObject.AddComponent<Game>();
+        game.levelText = ui.roundLabel;
+        game.bombActivationButton = ui.fire;
+        game.bombManipulationButton = ui.carry;
+        game.droneActivationButton = ui.drone;
+        game.switchActivationButton = ui.useSwitch;
+        game.gameOverScreen = ui.roundEnd;
+        BoardTemplates.Fill(game, world, art);
+
+        ui.fire.AddListener(game.ActivateBomb);
+        ui.carry.AddListener(game.ManipulateBomb);
+        ui.drone.AddListener(game.ActivateDrone);
+        ui.useSwitch.AddListener(game.UseSwitch);
+        ui.restart.AddListener(game.Restart);
+        var keys = gameObject.AddComponent<KeyboardControls>();
+        keys.bombActivation = ui.fire;
+        keys.bombManipulation = ui.carry;
+        keys.droneActivation = ui.drone;
+        keys.switchActivation = ui.useSwitch;
+        keys.restart = ui.restart;
+    }
+}
+
+/// <summary>Loads the pictures the scenes use, with the pivots the board's art is drawn for.</summary>
+public sealed class SceneArt(World world)
+{
+    public Sprite? Floor(string name) => world.Resources.LoadSprite("Sprites/Floor/" + name)?.WithPivot(TileArt.FloorPivot);
+
+    public Sprite? Piece(string name) => world.Resources.LoadSprite("Sprites/Pieces/" + name);
+
+    public Sprite? Ui(string name) => world.Resources.LoadSprite("Sprites/UI/" + name);
+
+    public Texture? Texture(string path) => world.Resources.LoadTexture(path);
+}
+
+/// <summary>The sound clips of a scene's <see cref="AudioController"/>.</summary>
+public static class SceneSound
+{
+    public static void Fill(AudioController audio, World world, AudioSource source)
+    {
+        AudioClip? Clip(string name) => world.Resources.LoadClip("Sounds/" + name);
+        audio.audiosource = source;
+        audio.click = Clip("click");
+        audio.warp = Clip("warp");
+        audio.pull = Clip("pull");
+        audio.drone = Clip("drone");
+        audio.move = Clip("move");
+        audio.dissolver = Clip("dissolver");
+        audio.explosion = Clip("explosion");
+        audio.rail = Clip("rail");
+        audio.win = Clip("win");
+        audio.gameover = Clip("gameover");
+        audio.beam = Clip("beam");
+    }
+}

@@ -118,11 +118,13 @@ public sealed class Player : Component
         game.Process();
     }
 
+    // A remainder below a hundred thousandth of a tile (what the board's lookups count as the
+    // same place) is the rounding of the steps so far: the piece lands, and a tile takes 0.2 s.
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
     {
         var delta = to - from;
         var distance = delta.Length();
-        return distance <= maxStep || distance == 0 ? to : from + delta / distance * maxStep;
+        return distance <= maxStep + 1e-5f ? to : from + delta / distance * maxStep;
     }
 
     public void SetDestination(Vector3 target)

@@ -138,7 +138,7 @@ public sealed class RaylibRenderer : IDisposable
             var box = new Rectangle(rect.x, height - rect.yMax, rect.width, rect.height);
             if (obj.GetComponent<Image>() is { } image)
             {
-                DrawImage(image, box);
+                DrawImage(image, box, scale);
             }
 
             if (obj.GetComponent<Text>() is { } text && !string.IsNullOrEmpty(text.text))
@@ -148,7 +148,7 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
-    private void DrawImage(Image image, Rectangle box)
+    private void DrawImage(Image image, Rectangle box, float scale)
     {
         var tint = RaylibPlatform.ToRaylib(image.color);
         if (image.ActiveSprite is not { } sprite)
@@ -171,7 +171,33 @@ public sealed class RaylibRenderer : IDisposable
             dest = new Rectangle(box.X + (box.Width - w) / 2, box.Y + (box.Height - h) / 2, w, h);
         }
 
+        if (image.sliceBorder > 0)
+        {
+            DrawSliced(texture, dest, image.sliceBorder, scale, tint);
+            return;
+        }
+
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, Vector2.Zero, 0, tint);
+    }
+
+    // Nine slices: the corners keep their shape, the edges stretch one way, the middle both.
+    private static void DrawSliced(Texture2D texture, Rectangle dest, float border, float scale, RlColor tint)
+    {
+        var b = Math.Min(border, Math.Min(texture.Width, texture.Height) / 2f);
+        var d = Math.Min(b * scale, Math.Min(dest.Width, dest.Height) / 2f);
+        float[] sx = [0, b, texture.Width - b, texture.Width];
+        float[] sy = [0, b, texture.Height - b, texture.Height];
+        float[] dx = [dest.X, dest.X + d, dest.X + dest.Width - d, dest.X + dest.Width];
+        float[] dy = [dest.Y, dest.Y + d, dest.Y + dest.Height - d, dest.Y + dest.Height];
+        for (var i = 0; i < 3; i++)
+        {
+            for (var j = 0; j < 3; j++)
+            {
+                var source = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+                var target = new Rectangle(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]);
+                Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, tint);
+            }
+        }
     }
 
     private void DrawText(Text text, Rectangle box, float scale)

@@ -77,6 +77,12 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool preserveAspect { get; set; }
+
+    /// <summary>
+    /// Draws the sprite in nine slices: corners this many pixels of the picture wide keep their
+    /// shape (scaled with the canvas) while the edges and the middle stretch. 0 stretches it whole.
+    /// </summary>
+    public float sliceBorder { get; set; }
 }
 
 public enum TextAnchor

@@ -18,6 +18,7 @@ public static class RoundEndScreen
         panel.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 720));
         var panelImage = panel.AddComponent<Image>();
         panelImage.sprite = art.Ui("Panel");
+        panelImage.sliceBorder = 40;
         panelImage.color = art.Ui("Panel") is null ? new Color(0.95f, 0.9f, 0.8f, 1f) : Color.White;
 
         var title = world.CreateObject("Title", panel);
@@ -35,6 +36,10 @@ public static class RoundEndScreen
         next.gameObject.SetActive(false);
 
         var gameOver = screen.AddComponent<GameOver>();
+        next.AddListener(gameOver.GoToNextLevel);
+        replay.AddListener(gameOver.ReplayLevel);
+        menu.AddListener(gameOver.GoToMainMenu);
+        rate.AddListener(gameOver.RateGame);
         gameOver.nextButton = next.gameObject;
         gameOver.rateObject = rate.gameObject;
         gameOver.title = titleText;
@@ -49,6 +54,7 @@ public static class RoundEndScreen
         obj.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), offset, new Vector2(384, 112));
         var image = obj.AddComponent<Image>();
         image.sprite = art.Ui("Button");
+        image.sliceBorder = 48;
         image.color = art.Ui("Button") is null ? Color.FromRgb(240, 160, 60) : Color.White;
         var text = world.CreateObject("Label", obj);
         text.AddComponent<RectTransform>().Stretch(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-24, -16));

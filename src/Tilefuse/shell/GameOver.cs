@@ -1,11 +1,15 @@
+using Tilefuse.Board;
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
 
 namespace Tilefuse.Shell;
 
-/// <summary>The round end screen: cleared or lost.</summary>
+/// <summary>The round end screen: cleared or lost, and the ways on.</summary>
 public sealed class GameOver : Component
 {
+    /// <summary>The app's page in the store.</summary>
+    public const string StorePage = "market://details?id=com.tilefuse.game";
+
     public GameObject? nextButton;
     public GameObject? rateObject;
     public Text? title;
@@ -25,12 +29,54 @@ public sealed class GameOver : Component
         if (levelCleared)
         {
             ac?.PlayWinSound();
+            if (Game.level < Game.LEVELS)
+            {
+                nextButton?.SetActive(true);
+            }
+
+            if (title is not null)
+            {
+                title.text = I18n.Instance.Get("success");
+            }
         }
         else
         {
             ac?.PlayGameOverSound();
+            if (title is not null)
+            {
+                title.text = I18n.Instance.Get("gameover");
+            }
         }
 
         gameObject.SetActive(true);
+    }
+
+    public void GoToNextLevel()
+    {
+        ac?.PlayClickSound();
+        Game.level += 1;
+        FadeOutTo(World.ActiveSceneName);
+    }
+
+    public void ReplayLevel() => FadeOutTo(World.ActiveSceneName);
+
+    public void GoToMainMenu()
+    {
+        ac?.PlayClickSound();
+        FadeOutTo("Main");
+    }
+
+    public void RateGame() => World.App.OpenUri(StorePage);
+
+    private void FadeOutTo(string scene)
+    {
+        if (screenTransition.Exists())
+        {
+            screenTransition.StartFade(1, scene, 0);
+        }
+        else
+        {
+            World.LoadScene(scene);
+        }
     }
 }

@@ -1,0 +1,556 @@
+using SkiaSharp;
+
+namespace Tilefuse.ArtGen;
+
+/// <summary>
+/// How-to-play pictures, 480×360: each a tiny board scene built from the game's own tile and piece
+/// pictures, with arrows and marks instead of words so they need no translating.
+/// </summary>
+internal static class HelpArt
+{
+    public const int PageCount = 19;
+    private const int W = 480;
+    private const int H = 360;
+
+    public static SKBitmap Page(Library lib, int page) => Gfx.Draw(W, H, c =>
+    {
+        Sea(c, lib);
+        switch (page)
+        {
+            case 1: Moving(new Scene(c, lib, 80, 5, 3)); break;
+            case 2: Goal(c, lib); break;
+            case 3: Arming(new Scene(c, lib, 80, 5, 3)); break;
+            case 4: BlastSizes(c, lib); break;
+            case 5: Shockwave(new Scene(c, lib, 80, 5, 3)); break;
+            case 6: Chain(new Scene(c, lib, 80, 5, 3)); break;
+            case 7: Mines(new Scene(c, lib, 80, 5, 3)); break;
+            case 8: Rivetted(c, lib); break;
+            case 9: Temple(new Scene(c, lib, 80, 5, 3)); break;
+            case 10: Dissolving(new Scene(c, lib, 80, 5, 3)); break;
+            case 11: Ice(new Scene(c, lib, 76, 6, 3)); break;
+            case 12: Spinners(new Scene(c, lib, 80, 5, 3)); break;
+            case 13: Teleports(new Scene(c, lib, 76, 6, 3)); break;
+            case 14: Rails(new Scene(c, lib, 80, 5, 3)); break;
+            case 15: Switches(new Scene(c, lib, 76, 6, 3)); break;
+            case 16: BubbleDrone(new Scene(c, lib, 80, 5, 3)); break;
+            case 17: SqueakDrone(new Scene(c, lib, 80, 5, 3)); break;
+            case 18: Aerial(new Scene(c, lib, 80, 5, 3)); break;
+            case 19: Swelling(c, lib); break;
+            default: throw new ArgumentOutOfRangeException(nameof(page));
+        }
+        // a soft frame so the scene sits well on a panel
+        using var vignette = Gfx.Radial(new SKPoint(W / 2f, H / 2f), W * 0.7f, [SKColors.Black.WithAlpha(0), SKColors.Black.WithAlpha(0), SKColors.Black.WithAlpha(70)], [0f, 0.7f, 1f]);
+        c.DrawRect(0, 0, W, H, vignette);
+    });
+
+    private static void Sea(SKCanvas c, Library lib)
+    {
+        // the game's own wave pictures at half size, laid side by side and stacked
+        for (int row = 0; row * 128 < H; row++)
+        {
+            for (int col = 0; col * 256 < W; col++)
+            {
+                Gfx.Blit(c, lib.Get($"Sprites/Waves/Wave{(col + row) % 3}"), col * 256, row * 128, 0.5f, 0f, 0f);
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- pages
+
+    private static void Moving(Scene s)
+    {
+        s.Floors("N.NNN", "NNNNN", "NNN.N");
+        s.Piece("PlayerDown", 2, 1);
+        s.Arrow(s.At(2.35f, 1), s.At(3.35f, 1));
+        s.Arrow(s.At(1.65f, 1), s.At(0.65f, 1));
+        s.Arrow(s.At(2, 0.62f), s.At(2, -0.3f));
+        s.Arrow(s.At(2, 1.4f), s.At(2, 2.3f));
+        Swipe(s.C, new SKPoint(350, 330), new SKPoint(440, 330));
+    }
+
+    private static void Goal(SKCanvas c, Library lib)
+    {
+        var before = new Scene(c, lib, 60, 3, 3, 40, 90);
+        before.Floors("NNN", "NNN", ".NN");
+        before.Piece("SmallBomb", 0, 0);
+        before.Piece("LargeMine", 2, 1);
+        before.Piece("MediumBomb", 1, 2);
+        before.Piece("PlayerDown", 1, 1);
+        var after = new Scene(c, lib, 60, 3, 3, 260, 90);
+        after.Floors("NNN", "NNN", ".NN");
+        after.Piece("PlayerDown", 1, 1);
+        Scene.DrawArrow(c, new SKPoint(224, 180), new SKPoint(256, 180), 10);
+        Badge(c, new SKPoint(420, 86), true);
+    }
+
+    private static void Arming(Scene s)
+    {
+        s.Floors("NNNNN", "NNNNN", "NN.NN");
+        Glow(s.C, s.At(1, 1), 44, Palette.Spark);
+        s.Piece("MediumBomb", 1, 1);
+        s.Piece("PlayerRight", 3.2f, 1);
+        s.Piece("PlayerRight", 2f, 1, alpha: 0.35f);
+        s.Arrow(s.At(2.3f, 1.45f), s.At(3.4f, 1.45f), 8);
+        Tap(s.C, s.Lib, "ActionFire", s.At(1, 0) + new SKPoint(0, -4));
+    }
+
+    private static void BlastSizes(SKCanvas c, Library lib)
+    {
+        // each bomb above the reach of its blast: one, two or three tiles out
+        (string Bomb, int Reach, float X)[] columns = [("Small", 1, 80), ("Medium", 2, 240), ("Large", 3, 400)];
+        const float Tile = 16f;
+        foreach (var (bomb, reach, x) in columns)
+        {
+            var top = new Scene(c, lib, 76, 1, 1, x - 38, 24);
+            top.Floors("N");
+            top.Piece(bomb + "Bomb", 0, 0, 1.15f);
+            Scene.DrawArrow(c, new SKPoint(x, 122), new SKPoint(x, 158), 8);
+            var board = new Scene(c, lib, Tile, 9, 9, x - 4.5f * Tile, 180);
+            board.Floors([.. Enumerable.Repeat("NNNNNNNNN", 9)]);
+            var mid = board.At(4, 4);
+            float half = (reach + 0.5f) * Tile;
+            var area = new SKRoundRect(new SKRect(mid.X - half, mid.Y - half, mid.X + half, mid.Y + half), 5);
+            using var fill = Gfx.Fill(Palette.Flame.WithAlpha(120));
+            c.DrawRoundRect(area, fill);
+            using var edge = Gfx.Stroke(Palette.Ember, 3f);
+            c.DrawRoundRect(area, edge);
+            board.Boom(bomb + "Bomb", 4, 4, 2.4f + 1.2f * reach);
+        }
+    }
+
+    private static void Shockwave(Scene s)
+    {
+        s.Floors("NNNNN", "NNNNN", "NNNNN");
+        // the neighbours the ring reaches light up
+        Glow(s.C, s.At(0, 1), 34, Palette.Spark);
+        Glow(s.C, s.At(3, 0), 40, Palette.Spark);
+        s.Piece("SmallBomb", 0, 1);
+        s.Piece("MediumBomb", 3, 0);
+        s.Piece("SmallBomb", 4, 2);
+        var centre = s.At(2, 1);
+        foreach (var (r, a) in new[] { (70f, 220), (100f, 150), (128f, 90) })
+        {
+            using var ring = Gfx.Stroke(SKColors.White.WithAlpha((byte)a), 5f);
+            s.C.DrawCircle(centre, r, ring);
+        }
+        s.Boom("MediumBomb", 2, 1, 1f);
+        PieceArt.DrawSpark(s.C, s.At(0, 1).X + 14, s.At(0, 1).Y - 22, 9);
+        PieceArt.DrawSpark(s.C, s.At(3, 0).X + 18, s.At(3, 0).Y - 26, 9);
+    }
+
+    private static void Chain(Scene s)
+    {
+        s.Floors(".....", "NNNNN", ".....");
+        s.Boom("MediumBomb", 0, 1, 0.9f);
+        s.Boom("SmallBomb", 1, 1, 0.8f);
+        Glow(s.C, s.At(2, 1), 34, Palette.Spark);
+        s.Piece("SmallBomb", 2, 1);
+        s.Piece("MediumBomb", 3, 1);
+        s.Piece("SmallBomb", 4, 1);
+        for (int i = 0; i < 4; i++)
+        {
+            var a = s.At(i + 0.15f, 0.45f);
+            var b = s.At(i + 0.85f, 0.45f);
+            Scene.DrawArrow(s.C, a, b, 6, bend: 14, alpha: i < 2 ? 1f : 0.45f);
+        }
+    }
+
+    private static void Mines(Scene s)
+    {
+        s.Floors("NNNNN", "NNNNN", "NNNNN");
+        s.Piece("SmallMine", 3, 0);
+        s.Piece("LargeMine", 1, 2);
+        s.Piece("PlayerRight", 0.9f, 1, alpha: 0.4f);
+        s.Arrow(s.At(1.2f, 1), s.At(2.0f, 1), 8);
+        s.Boom("SmallMine", 2.55f, 0.95f, 1.9f);
+        s.Piece("PlayerRight", 2.35f, 1.05f, alpha: 0.9f);
+    }
+
+    private static void Rivetted(SKCanvas c, Library lib)
+    {
+        var before = new Scene(c, lib, 60, 3, 3, 30, 90);
+        before.Floors("NRN", "NNN", "RNN");
+        before.Piece("MediumBomb", 1, 1);
+        var after = new Scene(c, lib, 60, 3, 3, 270, 90);
+        after.Floors(".R.", "...", "R..");
+        after.Boom("MediumBomb", 1, 1, 2.2f, 0.55f);
+        Scene.DrawArrow(c, new SKPoint(218, 180), new SKPoint(262, 180), 10);
+        Badge(c, after.At(1, 0) + new SKPoint(24, -22), true);
+        Badge(c, after.At(0, 2) + new SKPoint(24, -22), true);
+    }
+
+    private static void Temple(Scene s)
+    {
+        s.Floors("NNNNN", "NNTNN", "NNNNN");
+        s.Piece("MediumBomb", 4, 0);
+        var temple = s.At(2, 1);
+        Glow(s.C, temple, 60, Palette.Gold);
+        s.Boom("MediumBomb", 1, 1, 1.2f);
+        // the blast is drawn into the temple instead of spreading on
+        Scene.DrawArrow(s.C, s.At(1.2f, 1), s.At(1.85f, 1), 8);
+        using var ring = Gfx.Stroke(Palette.Gold, 4f);
+        s.C.DrawCircle(temple, 44, ring);
+        Badge(s.C, s.At(3, 1) + new SKPoint(0, 0), true);
+    }
+
+    private static void Dissolving(Scene s)
+    {
+        s.Floors("NNNNN", ".DDDN", "NNNNN");
+        s.Overlay("Floor/DissolverCrumble", 1, 1);
+        s.Overlay("Floor/DissolverCrumble", 2, 1, 0.5f);
+        s.Piece("PlayerRight", 3, 1);
+        s.Arrow(s.At(2.2f, 1.42f), s.At(3.4f, 1.42f), 7);
+        // chips of the tile that already fell
+        var rng = Rng.For("help-dissolving");
+        using var chip = Gfx.Fill(Palette.Stone);
+        using var edge = Gfx.Stroke(Palette.StoneCrack, 1.2f);
+        var hole = s.At(0, 1);
+        for (int i = 0; i < 7; i++)
+        {
+            float x = hole.X + rng.Range(-30, 30);
+            float y = hole.Y + rng.Range(-10, 40);
+            float r = rng.Range(3, 7);
+            using var p = Gfx.Poly(new SKPoint(x - r, y), new SKPoint(x, y - r), new SKPoint(x + r, y + r * 0.3f), new SKPoint(x - r * 0.2f, y + r));
+            s.C.DrawPath(p, chip);
+            s.C.DrawPath(p, edge);
+        }
+    }
+
+    private static void Ice(Scene s)
+    {
+        s.Floors("NN..NN", "NIIIIN", "NN..NN");
+        s.Piece("PlayerRight", 1, 1, alpha: 0.35f);
+        s.Piece("PlayerRight", 2.2f, 1, alpha: 0.6f);
+        s.Piece("PlayerRight", 5, 1);
+        using var lines = Gfx.Stroke(SKColors.White.WithAlpha(220), 4f);
+        foreach (float dy in new[] { -16f, 0f, 16f })
+        {
+            var a = s.At(2.7f, 1) + new SKPoint(0, dy);
+            s.C.DrawLine(a, a + new SKPoint(90 - Math.Abs(dy) * 2, 0), lines);
+        }
+        s.Arrow(s.At(1.3f, 1.52f), s.At(4.7f, 1.52f), 8);
+    }
+
+    private static void Spinners(Scene s)
+    {
+        s.Floors("NNNNN", "NNNNN", "NNNNN");
+        s.Piece("SpinnerHorizontal", 3, 1, rot: -90f); // pointing up, the way it pushes
+        s.Piece("PlayerRight", 1, 1);
+        s.Arrow(s.At(1.45f, 1), s.At(2.6f, 1), 8);
+        s.Arrow(s.At(3, 0.6f), s.At(3, -0.35f), 8);
+        s.Piece("PlayerUp", 3, 0, alpha: 0.45f);
+    }
+
+    private static void Teleports(Scene s)
+    {
+        s.Floors("NN..NN", "NP..PN", "NN..NN");
+        s.Overlay("Floor/TeleportRing", 1, 1, 1f, 0.5f);
+        s.Overlay("Floor/TeleportRing", 4, 1, 1f, 0.5f, 130f);
+        s.Piece("PlayerDown", 1, 1, alpha: 0.45f);
+        s.Piece("PlayerDown", 4, 1);
+        using var dash = Gfx.Stroke(SKColors.White, 5f);
+        dash.PathEffect = SKPathEffect.CreateDash([12f, 9f], 0);
+        using var arc = new SKPath();
+        var a = s.At(1.2f, 0.7f);
+        var b = s.At(3.8f, 0.7f);
+        arc.MoveTo(a);
+        arc.QuadTo((a.X + b.X) / 2, a.Y - 110, b.X, b.Y);
+        using (var outline = Gfx.Stroke(Palette.Ink.WithAlpha(160), 9f))
+        {
+            outline.PathEffect = SKPathEffect.CreateDash([12f, 9f], 0);
+            s.C.DrawPath(arc, outline);
+        }
+        s.C.DrawPath(arc, dash);
+        Scene.DrawArrow(s.C, new SKPoint(b.X - 12, b.Y - 22), b + new SKPoint(2, 6), 8);
+    }
+
+    private static void Rails(Scene s)
+    {
+        s.Floors("NNNNN", "1==2N", "NNNNN");
+        s.Piece("Beam", 1, 0.5f);
+        s.Piece("PlayerDown", 1, 0);
+        s.Piece("MediumBomb", 1, 1);
+        s.Piece("MediumBomb", 3, 1, alpha: 0.4f);
+        s.Arrow(s.At(1.45f, 1.5f), s.At(2.8f, 1.5f), 7);
+        Tap(s.C, s.Lib, "ActionCarry", s.At(3.4f, 0) + new SKPoint(0, -6));
+    }
+
+    private static void Switches(Scene s)
+    {
+        s.Floors("NNN.NN", "NNN..N", "NNN.NN");
+        s.Piece("SwitchBase", 1, 1);
+        s.Piece("SwitchLever", 1, 1, rot: 45f);
+        s.Piece("PlayerRight", 0, 1);
+        // the tiles the switch brings in
+        foreach (var (col, row) in new[] { (3, 1), (4, 1) })
+        {
+            var at = s.At(col, row);
+            var r = new SKRect(at.X - s.Tile / 2 + 3, at.Y - s.Tile / 2 + 3, at.X + s.Tile / 2 - 3, at.Y + s.Tile / 2 - 3);
+            using var fill = Gfx.Fill(Palette.Sand.WithAlpha(110));
+            using var dash = Gfx.Stroke(SKColors.White, 4f);
+            dash.PathEffect = SKPathEffect.CreateDash([10f, 7f], 0);
+            s.C.DrawRoundRect(new SKRoundRect(r, 8), fill);
+            s.C.DrawRoundRect(new SKRoundRect(r, 8), dash);
+        }
+        Scene.DrawArrow(s.C, s.At(1.5f, 0.75f), s.At(2.75f, 0.9f), 7, bend: -20);
+        Tap(s.C, s.Lib, "ActionSwitch", s.At(1, 0) + new SKPoint(0, -6));
+    }
+
+    private static void BubbleDrone(Scene s)
+    {
+        s.Floors("NNNNN", "NNNNN", "NNNNN");
+        s.Piece("PlayerDown", 0, 0);
+        s.Piece("BubbleBody", 1.6f, 1);
+        s.Arrow(s.At(2.05f, 1.45f), s.At(2.7f, 1.45f), 7);
+        s.Piece("LargeMine", 4, 2);
+        s.Boom("MediumBomb", 3, 1, 1.1f);
+        Tap(s.C, s.Lib, "ActionDrone", s.At(0, 1) + new SKPoint(0, 6));
+    }
+
+    private static void SqueakDrone(Scene s)
+    {
+        s.Floors("NNNNN", "NNNNN", "NNNNN");
+        var squeak = s.At(2, 1);
+        (float Col, float Row)[] bombs = [(0, 0), (4, 0), (0.5f, 2), (4, 2)];
+        foreach (var (col, row) in bombs)
+        {
+            s.Piece("SmallBomb", col, row);
+        }
+        foreach (var (col, row) in bombs)
+        {
+            Zap(s.C, squeak, s.At(col, row), Rng.For($"zap-{col}-{row}"));
+        }
+        foreach (var (col, row) in bombs)
+        {
+            s.Boom("SmallBomb", col, row, 0.9f, 0.9f);
+        }
+        s.Piece("SqueakBody", 2, 1);
+    }
+
+    private static void Aerial(Scene s)
+    {
+        s.Floors("NN.NN", "NNNNN", "NN.NN");
+        (float Col, float Row, string Kind)[] bombs = [(0, 0, "Small"), (4, 0, "Medium"), (1, 2, "Small"), (3.5f, 2, "Large")];
+        using var dash = Gfx.Stroke(SKColors.White.WithAlpha(230), 4f);
+        dash.PathEffect = SKPathEffect.CreateDash([9f, 7f], 0);
+        for (int i = 0; i < bombs.Length; i++)
+        {
+            var a = s.At(bombs[i].Col, bombs[i].Row);
+            var b = s.At(bombs[(i + 1) % bombs.Length].Col, bombs[(i + 1) % bombs.Length].Row);
+            s.C.DrawLine(a, b, dash);
+        }
+        foreach (var (col, row, kind) in bombs)
+        {
+            s.Piece(kind + "AerialBomb", col, row, alpha: 0.55f);
+            s.Boom(kind + "AerialBomb", col, row, 0.95f, 0.9f);
+        }
+        s.Piece("PlayerDown", 2, 1);
+    }
+
+    private static void Swelling(SKCanvas c, Library lib)
+    {
+        (float Scale, float X)[] steps = [(1f, 76), (1.5f, 232), (2f, 396)];
+        foreach (var (scale, x) in steps)
+        {
+            var s = new Scene(c, lib, 100, 1, 1, x - 50, 84);
+            s.Floors("N");
+            s.Piece("SwellBomb", 0, 0, scale);
+        }
+        Scene.DrawArrow(c, new SKPoint(132, 134), new SKPoint(176, 134), 9);
+        Scene.DrawArrow(c, new SKPoint(290, 134), new SKPoint(334, 134), 9);
+        // and back to the start
+        Scene.DrawArrow(c, new SKPoint(396, 256), new SKPoint(76, 256), 9, bend: 60);
+    }
+
+    // ---------------------------------------------------------------- marks
+
+    private static void Swipe(SKCanvas c, SKPoint from, SKPoint to)
+    {
+        using var trail = Gfx.Linear(from, to, SKColors.White.WithAlpha(0), SKColors.White.WithAlpha(220));
+        trail.Style = SKPaintStyle.Stroke;
+        trail.StrokeWidth = 12;
+        trail.StrokeCap = SKStrokeCap.Round;
+        c.DrawLine(from, to, trail);
+        using var tip = Gfx.Fill(SKColors.White);
+        using var tipEdge = Gfx.Stroke(Palette.Ink.WithAlpha(180), 3f);
+        c.DrawCircle(to, 13, tip);
+        c.DrawCircle(to, 13, tipEdge);
+        using var ring = Gfx.Stroke(SKColors.White.WithAlpha(150), 3f);
+        c.DrawCircle(to, 20, ring);
+    }
+
+    private static void Glow(SKCanvas c, SKPoint at, float r, SKColor color)
+    {
+        using var glow = Gfx.Radial(at, r, [color.WithAlpha(170), color.WithAlpha(70), color.WithAlpha(0)], [0f, 0.5f, 1f]);
+        c.DrawCircle(at, r, glow);
+    }
+
+    /// <summary>A small action button with a tap ring, showing which button to press.</summary>
+    private static void Tap(SKCanvas c, Library lib, string button, SKPoint at)
+    {
+        using var ring = Gfx.Stroke(SKColors.White.WithAlpha(200), 3f);
+        c.DrawCircle(at, 36, ring);
+        Gfx.Blit(c, lib.Get("Sprites/UI/" + button), at.X, at.Y, 0.3f);
+    }
+
+    private static void Badge(SKCanvas c, SKPoint at, bool good)
+    {
+        using var sh = Gfx.Fill(SKColors.Black.WithAlpha(90));
+        sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f);
+        c.DrawCircle(at.X, at.Y + 3, 19, sh);
+        using var fill = Gfx.Fill(good ? Palette.Leaf : Palette.Alarm);
+        c.DrawCircle(at, 19, fill);
+        using var edge = Gfx.Stroke(SKColors.White, 3f);
+        c.DrawCircle(at, 19, edge);
+        using var mark = Gfx.Stroke(SKColors.White, 5.5f);
+        using var path = new SKPath();
+        if (good)
+        {
+            path.MoveTo(at.X - 9, at.Y + 1);
+            path.LineTo(at.X - 2, at.Y + 8);
+            path.LineTo(at.X + 10, at.Y - 7);
+        }
+        else
+        {
+            path.MoveTo(at.X - 8, at.Y - 8);
+            path.LineTo(at.X + 8, at.Y + 8);
+            path.MoveTo(at.X + 8, at.Y - 8);
+            path.LineTo(at.X - 8, at.Y + 8);
+        }
+        c.DrawPath(path, mark);
+    }
+
+    private static void Zap(SKCanvas c, SKPoint from, SKPoint to, Rng rng)
+    {
+        using var path = new SKPath();
+        path.MoveTo(from);
+        var d = to - from;
+        var n = new SKPoint(-d.Y, d.X);
+        float len = MathF.Sqrt(n.X * n.X + n.Y * n.Y);
+        n = new SKPoint(n.X / len, n.Y / len);
+        const int Steps = 6;
+        for (int i = 1; i < Steps; i++)
+        {
+            float t = i / (float)Steps;
+            float off = (i % 2 == 0 ? 1 : -1) * rng.Range(6, 12);
+            path.LineTo(from.X + d.X * t + n.X * off, from.Y + d.Y * t + n.Y * off);
+        }
+        path.LineTo(to);
+        using var glow = Gfx.Stroke(Palette.Glow.WithAlpha(160), 9f);
+        glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
+        c.DrawPath(path, glow);
+        using var core = Gfx.Stroke(SKColors.White, 3f);
+        c.DrawPath(path, core);
+    }
+
+    /// <summary>A board of tiles placed on the page, with helpers to put pieces on it.</summary>
+    private sealed class Scene
+    {
+        public SKCanvas C { get; }
+        public Library Lib { get; }
+        public float Tile { get; }
+        private readonly float _ox, _oy;
+
+        /// <summary>A board of the given size, centred on the page unless an origin is given.</summary>
+        public Scene(SKCanvas c, Library lib, float tile, int cols, int rows, float? ox = null, float? oy = null)
+        {
+            C = c;
+            Lib = lib;
+            Tile = tile;
+            _ox = ox ?? (W - cols * tile) / 2f;
+            // the side faces hang below, so sit the board a touch high
+            _oy = oy ?? (H - rows * tile) / 2f - tile * 0.12f;
+        }
+
+        public SKPoint At(float col, float row) => new(_ox + (col + 0.5f) * Tile, _oy + (row + 0.5f) * Tile);
+
+        private float Scale => Tile / 128f;
+
+        /// <summary>Lays floor tiles row by row, from the back, so each side face hides under the row in front.</summary>
+        public void Floors(params string[] rows)
+        {
+            for (int row = 0; row < rows.Length; row++)
+            {
+                for (int col = 0; col < rows[row].Length; col++)
+                {
+                    string? name = rows[row][col] switch
+                    {
+                        'N' => "Sprites/Floor/Normal",
+                        'D' => "Sprites/Floor/Dissolver",
+                        'I' => "Sprites/Floor/Ice",
+                        'R' => "Sprites/Floor/Rivetted",
+                        'T' => "Sprites/Floor/Temple",
+                        'P' => "Sprites/Floor/TeleportBase",
+                        '1' => "Tiles/1",
+                        '2' => "Tiles/2",
+                        '=' => "Tiles/10",
+                        _ => null,
+                    };
+                    if (name is not null)
+                    {
+                        var at = At(col, row);
+                        // the top face's middle is 64 px from the picture top of 160
+                        Gfx.Blit(C, Lib.Get(name), at.X, at.Y, Scale, 0.5f, 0.4f);
+                    }
+                }
+            }
+        }
+
+        public void Overlay(string floor, float col, float row, float alpha = 1f, float pivotY = 0.4f, float rot = 0f)
+        {
+            var at = At(col, row);
+            Gfx.Blit(C, Lib.Get("Sprites/" + floor), at.X, at.Y, Scale, 0.5f, pivotY, alpha, rot);
+        }
+
+        public void Piece(string name, float col, float row, float scale = 1f, float alpha = 1f, float rot = 0f)
+        {
+            var at = At(col, row);
+            Gfx.Blit(C, Lib.Get("Sprites/Pieces/" + name), at.X, at.Y, Scale * scale, 0.5f, 0.5f, alpha, rot);
+        }
+
+        public void Boom(string name, float col, float row, float scale, float alpha = 1f)
+        {
+            var at = At(col, row);
+            Gfx.Blit(C, Lib.Get("Sprites/Pieces/Boom/" + name), at.X, at.Y, Scale * scale, 0.5f, 0.5f, alpha);
+        }
+
+        public void Arrow(SKPoint from, SKPoint to, float width = 9f) => DrawArrow(C, from, to, width);
+
+        /// <summary>A white arrow with a dark outline; a bend makes it curve to its left.</summary>
+        public static void DrawArrow(SKCanvas c, SKPoint from, SKPoint to, float width, float bend = 0f, float alpha = 1f)
+        {
+            var d = to - from;
+            float len = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+            var u = new SKPoint(d.X / len, d.Y / len);
+            var n = new SKPoint(u.Y, -u.X);
+            // a quadratic curve whose middle lies `bend` to the left of the straight line
+            var ctrl = new SKPoint((from.X + to.X) / 2 + n.X * bend * 2, (from.Y + to.Y) / 2 + n.Y * bend * 2);
+            var hd = to - ctrl;
+            float hl = MathF.Sqrt(hd.X * hd.X + hd.Y * hd.Y);
+            var hu = bend == 0f ? u : new SKPoint(hd.X / hl, hd.Y / hl);
+            var hn = new SKPoint(hu.Y, -hu.X);
+            float head = width * 2.2f;
+            var baseAt = new SKPoint(to.X - hu.X * head, to.Y - hu.Y * head);
+            using var shaft = new SKPath();
+            shaft.MoveTo(from);
+            if (bend == 0f)
+            {
+                shaft.LineTo(baseAt);
+            }
+            else
+            {
+                shaft.QuadTo(ctrl, baseAt);
+            }
+            using var headPath = Gfx.Poly(to, new SKPoint(baseAt.X + hn.X * width * 1.3f, baseAt.Y + hn.Y * width * 1.3f), new SKPoint(baseAt.X - hn.X * width * 1.3f, baseAt.Y - hn.Y * width * 1.3f));
+            byte a = (byte)(alpha * 255);
+            using var outline = Gfx.Stroke(Palette.Ink.WithAlpha((byte)(a * 0.75f)), width + 5f);
+            c.DrawPath(shaft, outline);
+            outline.StrokeWidth = 5f;
+            c.DrawPath(headPath, outline);
+            using var fill = Gfx.Stroke(SKColors.White.WithAlpha(a), width);
+            c.DrawPath(shaft, fill);
+            using var headFill = Gfx.Fill(SKColors.White.WithAlpha(a));
+            c.DrawPath(headPath, headFill);
+        }
+    }
+}

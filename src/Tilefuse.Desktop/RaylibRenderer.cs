@@ -34,8 +34,10 @@ public sealed class RaylibRenderer : IDisposable
         var fontFile = Directory.Exists(fonts) ? Directory.GetFiles(fonts, "*.ttf").OrderBy(f => f, StringComparer.Ordinal).FirstOrDefault() : null;
         if (fontFile is not null)
         {
-            // Latin-1, Latin Extended-A and a few marks: every language the game ships.
-            var codepoints = Enumerable.Range(32, 384 - 32).Concat([0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x2013, 0x2014]).ToArray();
+            // Latin-1, Latin Extended-A and a few marks: every language the game ships. (The tall
+            // Latvian G with cedilla is left out: no shipped language needs it.)
+            var codepoints = Enumerable.Range(32, 384 - 32).Where(c => c is not (0x122 or 0x123))
+                .Concat([0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x2013, 0x2014]).ToArray();
             font = Raylib.LoadFontEx(fontFile, FontBaseSize, codepoints, codepoints.Length);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);

@@ -16,6 +16,7 @@ public class ProgramTests
         Assert.True(height > width, $"a portrait window was expected, got {width} x {height}");
         Assert.True(PngPixels.DistinctColours(shot) > 8, "the screenshot is blank");
         Assert.True(File.Exists(Path.Combine(dir, "data", "tilefuse.log")), "no log file in the data directory");
+        Assert.DoesNotContain("runs silent", stderr, StringComparison.Ordinal); // the null sound card opens
         Directory.Delete(dir, true);
     }
 

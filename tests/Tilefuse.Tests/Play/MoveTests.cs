@@ -123,8 +123,9 @@ public class MoveTests
         f.Swipe(P(1, 0), settleSeconds: 1.2f);
         Assert.Equal(P(4, 0), f.PlayerAt);
         Assert.Equal(3, f.Count("move"));
-        // The dissolving start tile is crumbled at every arrival until it is gone.
-        Assert.True(f.Count("dissolver") >= 2);
+        // The dissolving start tile crumbles again at the second ice tile, which the piece
+        // reaches before the tile is gone; by the third it is gone.
+        Assert.Equal(2, f.Count("dissolver"));
         Assert.Null(f.Game.FindFloor(P(0, 0)));
     }
 

@@ -105,9 +105,7 @@ public sealed partial class Game : Component
     public bool Teleporting => teleporting;
     public bool IgnoringSwipe => ignoreSwipe;
     public Vector3 MouseDown => mouseDown;
-    internal TileLoader? Tiles => tileLoader;
     internal CameraManager? CameraFraming => cameraManager;
-    internal static int DeadZone => DEAD_ZONE;
 
     /// <summary>Why the level could not be built, when it could not.</summary>
     public string? ConstructionFault { get; private set; }

@@ -23,8 +23,6 @@ public sealed class Bomb : Component, Explosive
 
     internal int Step => step;
     internal bool Swelling => swelling;
-    internal static float SwellInterval => SWELL_INTERVAL;
-    internal static float GrowthSpeed => GROWTH_SPEED;
 
     protected override void Start()
     {

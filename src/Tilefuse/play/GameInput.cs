@@ -67,8 +67,6 @@ public sealed partial class Game
     /// <summary>Whether a press at this screen point lands on a control rather than on the board.</summary>
     private bool IgnoreSwipe(Vector2 pos) => World.Canvas.RaycastAll(pos).Count > 0;
 
-    // Tests drive these two through the real input path; the names let them read the results.
-    internal Vector3 ReadMove() => GetInput();
-
+    // Tests ask whether a point is over a control the way the swipe test does.
     internal bool IsOverControl(Vector2 pos) => IgnoreSwipe(pos);
 }

@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IDisposable
 
     private readonly Dictionary<string, Texture2D> textures = [];
     private readonly Dictionary<string, RlShader> shaders = [];
+    private readonly Dictionary<(string, float, float, float, float), float> fitted = [];
     private readonly Font font;
     private readonly bool ownFont;
     private RenderTexture2D scene;
@@ -208,18 +209,7 @@ public sealed class RaylibRenderer : IDisposable
         var size = text.fontSize * scale;
         if (text.resizeTextForBestFit)
         {
-            size = text.resizeTextMaxSize * scale;
-            var min = text.resizeTextMinSize * scale;
-            while (size > min)
-            {
-                var m = Raylib.MeasureTextEx(font, content, size, size * 0.05f);
-                if (m.X <= box.Width && m.Y <= box.Height)
-                {
-                    break;
-                }
-
-                size -= Math.Max(1f, size * 0.05f);
-            }
+            size = BestFit(content, text.resizeTextMaxSize * scale, text.resizeTextMinSize * scale, box);
         }
 
         var spacing = size * 0.05f;
@@ -247,6 +237,36 @@ public sealed class RaylibRenderer : IDisposable
             Raylib.DrawTextEx(font, line, new Vector2(box.X + (box.Width - lw) * h, y), size, spacing, tint);
             y += lineHeight;
         }
+    }
+
+    // The largest size that fits, found once per text and box rather than on every frame.
+    private float BestFit(string content, float max, float min, Rectangle box)
+    {
+        var key = (content, max, min, box.Width, box.Height);
+        if (fitted.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        var size = max;
+        while (size > min)
+        {
+            var m = Raylib.MeasureTextEx(font, content, size, size * 0.05f);
+            if (m.X <= box.Width && m.Y <= box.Height)
+            {
+                break;
+            }
+
+            size -= Math.Max(1f, size * 0.05f);
+        }
+
+        if (fitted.Count > 512)
+        {
+            fitted.Clear();
+        }
+
+        fitted[key] = size;
+        return size;
     }
 
     // ---- image effects ----------------------------------------------------------------------

@@ -31,10 +31,8 @@ public sealed class Bomb : Component, Explosive
 
     public void Detonate()
     {
-        // Until the detonation sequence exists, a detonation takes the bomb off the board and ends at once.
         game ??= World.FindObjectOfType<Game>();
-        game?.DestroyExplosive(gameObject);
-        game?.RemoveDetonatedExplosive(gameObject);
+        game?.EndDetonationAtOnce(gameObject);
     }
 
     public void StopSwelling()

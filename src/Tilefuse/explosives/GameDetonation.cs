@@ -19,6 +19,16 @@ public sealed partial class Game
         ac?.PlayExplosionSound();
     }
 
+    /// <summary>
+    /// Until the detonation sequence exists, a detonation takes the explosive off the board and
+    /// ends at once.
+    /// </summary>
+    internal void EndDetonationAtOnce(GameObject explosive)
+    {
+        DestroyExplosive(explosive);
+        RemoveDetonatedExplosive(explosive);
+    }
+
     /// <summary>An explosive's blast is over; when it was the last one, the board is quiet again.</summary>
     public void RemoveDetonatedExplosive(GameObject explosive)
     {

@@ -21,7 +21,6 @@ public sealed class Mine : Component, Explosive
     public void Detonate()
     {
         game ??= World.FindObjectOfType<Game>();
-        game?.DestroyExplosive(gameObject);
-        game?.RemoveDetonatedExplosive(gameObject);
+        game?.EndDetonationAtOnce(gameObject);
     }
 }

@@ -130,6 +130,7 @@ public sealed partial class Game
     {
         var renderer = activePlayer?.gameObject.GetComponentInChildren<SpriteRenderer>();
         var colour = renderer?.color ?? Color.White;
+        var entry = activePlayer?.Position ?? Vector3.Zero;
         if (renderer is not null)
         {
             renderer.color = colour.WithAlpha(0.5f);
@@ -139,10 +140,23 @@ public sealed partial class Game
         teleporting = true;
         yield return Wait.Seconds(0.1f);
 
-        if (activePlayer is null || !teleportExits.TryGetValue(activePlayer.Position, out var exit))
+        // A spinner on the tile pushes the piece on, and a held drag walks it off once another
+        // teleport has reopened the gate: a piece no longer resting on its tile is not sent on.
+        if (activePlayer is null || activePlayer.Moving || !Matches(activePlayer.gameObject, entry))
+        {
+            if (renderer is not null)
+            {
+                renderer.color = colour.WithAlpha(1f);
+            }
+
+            teleporting = false;
+            yield break;
+        }
+
+        if (!teleportExits.TryGetValue(activePlayer.Position, out var exit))
         {
             // A teleport tile that no record sends anywhere keeps the piece where it is.
-            var at = activePlayer?.Position ?? Vector3.Zero;
+            var at = activePlayer.Position;
             World.Log($"Teleport: the teleport at ({at.X}, {at.Y}) has no exit; the piece stays.");
             if (renderer is not null)
             {

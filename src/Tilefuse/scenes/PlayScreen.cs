@@ -14,6 +14,9 @@ public static class PlayScreen
     public const float MenuBarHeight = 110;
     public const float ButtonBarHeight = 127;
 
+    /// <summary>The height of the text under an action button.</summary>
+    public const float ActionLabelHeight = 28;
+
     public sealed record Controls(
         Text roundLabel,
         Button pause,
@@ -46,9 +49,12 @@ public static class PlayScreen
         cameraManager.toogleViewSprites = art.Ui("ViewWhole") is { } whole && art.Ui("ViewFollow") is { } follow ? [whole, follow] : [];
 
         var round = world.CreateObject("Round Label", top);
-        round.AddComponent<RectTransform>().Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(260, 80));
+        // Between the pause button and the restart button; a longer word for "round" shrinks.
+        round.AddComponent<RectTransform>().Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(240, 80));
         var roundText = round.AddComponent<Text>();
         roundText.fontSize = 48;
+        roundText.resizeTextForBestFit = true;
+        roundText.resizeTextMaxSize = 48;
         roundText.alignment = TextAnchor.MiddleLeft;
         roundText.color = Color.FromRgb(250, 240, 220);
 
@@ -57,12 +63,13 @@ public static class PlayScreen
         Backdrop(bottom, art);
         var fire = ActionButton(world, bottom, "Bomb Activation Button", art.Ui("ActionFire"), -240);
         var carry = ActionButton(world, bottom, "Bomb Manipulation Button", art.Ui("ActionCarry"), -80);
+        // The label sits under its button, inside the bar, so that it never leaves the window.
         var carryLabel = world.CreateObject("Label", carry.gameObject);
-        carryLabel.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, 4), new Vector2(150, 34));
+        carryLabel.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -1), new Vector2(150, ActionLabelHeight));
         var carryText = carryLabel.AddComponent<Text>();
-        carryText.fontSize = 28;
+        carryText.fontSize = 26;
         carryText.resizeTextForBestFit = true;
-        carryText.resizeTextMaxSize = 28;
+        carryText.resizeTextMaxSize = 26;
         carryText.color = Color.White;
         var drone = ActionButton(world, bottom, "Drone Activation Button", art.Ui("ActionDrone"), 80);
         var useSwitch = ActionButton(world, bottom, "Switch Activation Button", art.Ui("ActionSwitch"), 240);
@@ -92,9 +99,11 @@ public static class PlayScreen
     }
 
     // The four context buttons start hidden; they show when the piece comes to rest on something to use.
+    // They stand in the upper part of the bar and leave its lower edge to the carry button's label.
     private static Button ActionButton(World world, GameObject bar, string name, Sprite? sprite, float x)
     {
-        var button = IconButton(world, bar, name, sprite, new Vector2(0.5f, 0.5f), new Vector2(x, 10), 118);
+        var lift = (ActionLabelHeight + 4) / 2;
+        var button = IconButton(world, bar, name, sprite, new Vector2(0.5f, 0.5f), new Vector2(x, lift), ButtonBarHeight - ActionLabelHeight - 8);
         button.gameObject.SetActive(false);
         return button;
     }

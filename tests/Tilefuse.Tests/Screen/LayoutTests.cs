@@ -1,0 +1,65 @@
+using Tilefuse.Engine;
+using Tilefuse.Tests.Driver;
+
+namespace Tilefuse.Tests.Screen;
+
+/// <summary>Every control of the play screen lies wholly inside the window, at the sizes we ship for.</summary>
+public class LayoutTests
+{
+    public static TheoryData<int, int> Sizes => new()
+    {
+        { 720, 1280 },
+        { 540, 960 },
+        { 1280, 720 },
+    };
+
+    // Half a pixel for the rounding of the scale.
+    private const float Slack = 0.5f;
+
+    private static List<string> Outside(GameDriver d)
+    {
+        var (w, h) = (d.Platform.ScreenWidth, d.Platform.ScreenHeight);
+        var outside = new List<string>();
+        foreach (var obj in d.World.Canvas.ElementsInDrawOrder())
+        {
+            var r = obj.GetComponent<RectTransform>()!.ScreenRect;
+            if (r.x < -Slack || r.y < -Slack || r.xMax > w + Slack || r.yMax > h + Slack)
+            {
+                outside.Add($"{obj.Parent?.Name}/{obj.Name} at ({r.x:0.#}, {r.y:0.#}) to ({r.xMax:0.#}, {r.yMax:0.#})");
+            }
+        }
+
+        return outside;
+    }
+
+    private static int Shown(GameDriver d) => d.World.Canvas.ElementsInDrawOrder().Count;
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_control_of_the_play_scene_lies_inside_the_window(int width, int height)
+    {
+        using var d = GameDriver.WithLevel("ooo\nnnn", "ps \n  a", width: width, height: height);
+        var game = d.LoadLevel(1);
+        d.Step();
+
+        // The controls that play shows now and then, all at once.
+        foreach (var button in new[] { game.bombActivationButton, game.bombManipulationButton, game.droneActivationButton, game.switchActivationButton })
+        {
+            button!.gameObject.SetActive(true);
+        }
+
+        d.World.Objects.First(o => o.Name == "View Toggle").SetActive(true);
+        var bars = Shown(d);
+        Assert.Empty(Outside(d));
+
+        d.Click(d.Find("Pause"));
+        Assert.True(Shown(d) > bars);
+        Assert.Empty(Outside(d));
+        d.Click(d.Find("Resume Button"));
+        Assert.Equal(bars, Shown(d));
+
+        game.gameOverScreen!.Show(true); // the next-level button shows too
+        Assert.True(Shown(d) > bars);
+        Assert.Empty(Outside(d));
+    }
+}

@@ -141,7 +141,8 @@ public static class BoardTemplates
     }
 
     // The character's picture is on a bobbing body so that the piece itself stays on its tile;
-    // the carry beam comes with it, named "Beam" for the board to find.
+    // the body steps aside on a tile it shares with a piece. The carry beam comes with it, named
+    // "Beam" for the board to find.
     private static Player MakePlayer(World world, SceneArt art)
     {
         var obj = world.CreateTemplate("Player");
@@ -154,6 +155,7 @@ public static class BoardTemplates
         Picture(beam, art.Piece("Beam"), TileArt.PieceLayer, BeamOrder);
         var player = obj.AddComponent<Player>();
         player.body = body;
+        obj.AddComponent<TileSharingLook>().body = body;
         var facings = new[] { "PlayerDown", "PlayerUp", "PlayerLeft", "PlayerRight" }.Select(art.Piece).ToArray();
         player.playerSprites = facings.All(s => s is not null) ? facings.Select(s => s!).ToArray() : [];
         return player;

@@ -30,6 +30,7 @@ public sealed partial class Game : Component
     public Button? droneActivationButton;
     public Button? switchActivationButton;
     public GameOver? gameOverScreen;
+    public InvalidLevelMenu? invalidLevelScreen;
     public Player? playerTemplate;
     public GameObject? normalTile;
     public GameObject? dissolverTile;
@@ -233,13 +234,17 @@ public sealed partial class Game : Component
         catch (InvalidLevelException e)
         {
             // A damaged level stops where the fault is; what was placed stays, nothing after runs.
+            // The player is told on a panel over the board, in the log only the maintainer reads.
             ConstructionFault = e.Message;
             World.Log($"Level {level} cannot be built: {e.Message}");
+            invalidLevelScreen?.Show(e);
             return;
         }
 
         playCount++;
     }
+
+    private static string Number(float n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void CreateLevel()
     {
@@ -252,7 +257,7 @@ public sealed partial class Game : Component
     private void CreateFloor()
     {
         var path = LevelFiles.FloorPath(level);
-        var text = World.Resources.LoadText(path) ?? throw new InvalidLevelException(path, "the file is missing.");
+        var text = World.Resources.LoadText(path) ?? throw new InvalidLevelException(path, "the file is missing.") { Reason = "levelfault.missing" };
         var lines = LevelFiles.SplitLines(text);
         levelHeight = lines.Length;
         tileLoader = new TileLoader(lines);
@@ -281,7 +286,11 @@ public sealed partial class Game : Component
                     'r' => rivettedTile,
                     't' => teleportTile,
                     'T' => templeTile,
-                    _ => throw new InvalidLevelException(path, r + 1, $"the character '{ch}' at column {c + 1} is not a floor tile."),
+                    _ => throw new InvalidLevelException(path, r + 1, $"the character '{ch}' at column {c + 1} is not a floor tile.")
+                    {
+                        Reason = "levelfault.floorcharacter",
+                        Arguments = [ch.ToString(), Number(c + 1)],
+                    },
                 };
                 PlaceFloorTile(template!, LevelFiles.CellToBoard(c, r, levelHeight), r, ch == 'o' ? tileLoader.GetTile(c, r, World.Resources) : null);
             }
@@ -317,7 +326,7 @@ public sealed partial class Game : Component
     {
         LoadSwitchInfo();
         var path = LevelFiles.ObjectsPath(level);
-        var text = World.Resources.LoadText(path) ?? throw new InvalidLevelException(path, "the file is missing.");
+        var text = World.Resources.LoadText(path) ?? throw new InvalidLevelException(path, "the file is missing.") { Reason = "levelfault.missing" };
         var lines = LevelFiles.SplitLines(text);
         for (var r = 0; r < lines.Length; r++)
         {
@@ -379,7 +388,11 @@ public sealed partial class Game : Component
                     case 'c':
                         if (!switchInfo.TryGetValue(pos, out var info))
                         {
-                            throw new InvalidLevelException(path, r + 1, $"the switch at column {c + 1} ({pos.X}, {pos.Y}) has no record in {LevelFiles.SwitchesPath(level)}.");
+                            throw new InvalidLevelException(path, r + 1, $"the switch at column {c + 1} ({pos.X}, {pos.Y}) has no record in {LevelFiles.SwitchesPath(level)}.")
+                            {
+                                Reason = "levelfault.noswitchrecord",
+                                Arguments = [Number(c + 1), Number(pos.X), Number(pos.Y), LevelFiles.SwitchesPath(level)],
+                            };
                         }
 
                         var sw = World.Instantiate(swtch!, pos);
@@ -405,7 +418,11 @@ public sealed partial class Game : Component
             var (position, target, type, instantiateFloor) = LevelFiles.ParseSwitchLine(lines[i], path, i + 1);
             if (!switchInfo.TryAdd(position, new Switch.Info(target, type, instantiateFloor)))
             {
-                throw new InvalidLevelException(path, i + 1, $"a second record for the switch at ({position.X}, {position.Y}).");
+                throw new InvalidLevelException(path, i + 1, $"a second record for the switch at ({position.X}, {position.Y}).")
+                {
+                    Reason = "levelfault.secondswitch",
+                    Arguments = [Number(position.X), Number(position.Y)],
+                };
             }
         }
     }
@@ -424,7 +441,11 @@ public sealed partial class Game : Component
             var (entry, exit) = LevelFiles.ParseTeleportLine(lines[i], path, i + 1);
             if (!teleportExits.TryAdd(entry, exit))
             {
-                throw new InvalidLevelException(path, i + 1, $"a second exit for the teleport at ({entry.X}, {entry.Y}).");
+                throw new InvalidLevelException(path, i + 1, $"a second exit for the teleport at ({entry.X}, {entry.Y}).")
+                {
+                    Reason = "levelfault.secondteleport",
+                    Arguments = [Number(entry.X), Number(entry.Y)],
+                };
             }
         }
     }

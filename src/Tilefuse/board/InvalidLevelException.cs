@@ -13,6 +13,7 @@ public class InvalidLevelException : Exception
     {
         ResourcePath = path;
         LineNumber = lineNumber;
+        Problem = problem;
     }
 
     /// <summary>A fault of a whole level file, such as a required file that is missing.</summary>
@@ -20,6 +21,7 @@ public class InvalidLevelException : Exception
         : base($"{path}: {problem}")
     {
         ResourcePath = path;
+        Problem = problem;
     }
 
     /// <summary>The resource path of the file ("Levels/7teleports").</summary>
@@ -27,4 +29,16 @@ public class InvalidLevelException : Exception
 
     /// <summary>The line of the fault, counted from 1; absent for a fault of the whole file.</summary>
     public int? LineNumber { get; }
+
+    /// <summary>What is wrong, in English, without the file and the line.</summary>
+    public string Problem { get; }
+
+    /// <summary>
+    /// The localisation key of what is wrong, for the player's language; its text takes the
+    /// <see cref="Arguments"/> in order ({0}, {1}, …). Empty when the fault has no key.
+    /// </summary>
+    public string Reason { get; init; } = "";
+
+    /// <summary>What the text of <see cref="Reason"/> fills in: characters, numbers, quoted lines.</summary>
+    public IReadOnlyList<string> Arguments { get; init; } = [];
 }

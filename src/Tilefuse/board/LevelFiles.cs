@@ -66,13 +66,13 @@ public static class LevelFiles
         ArgumentNullException.ThrowIfNull(line);
         if (line.Length == 0)
         {
-            throw new InvalidLevelException(path, lineNumber, "is empty; every line must hold a record x1,y1=x2,y2");
+            throw new InvalidLevelException(path, lineNumber, "is empty; every line must hold a record x1,y1=x2,y2") { Reason = "levelfault.teleportempty" };
         }
 
         var parts = line.Split('=');
         if (parts.Length < 2)
         {
-            throw new InvalidLevelException(path, lineNumber, $"\"{line}\" lacks the '=' between entry and exit");
+            throw new InvalidLevelException(path, lineNumber, $"\"{line}\" lacks the '=' between entry and exit") { Reason = "levelfault.noequals", Arguments = [line] };
         }
 
         var entry = ReadPosition(parts[0], path, lineNumber, line, " in its entry");
@@ -89,7 +89,7 @@ public static class LevelFiles
         ArgumentNullException.ThrowIfNull(line);
         if (line.Length == 0)
         {
-            throw new InvalidLevelException(path, lineNumber, "is empty; every line must hold a record \"x,y x,y type\"");
+            throw new InvalidLevelException(path, lineNumber, "is empty; every line must hold a record \"x,y x,y type\"") { Reason = "levelfault.switchempty" };
         }
 
         // Every blank separates, so two blanks in a row make an empty field, and a trailing
@@ -97,12 +97,16 @@ public static class LevelFiles
         var fields = line.Split(' ');
         if (fields.Length < 3)
         {
-            throw new InvalidLevelException(path, lineNumber, $"\"{line}\" has {fields.Length} field(s); a switch needs its position, target and type");
+            throw new InvalidLevelException(path, lineNumber, $"\"{line}\" has {fields.Length} field(s); a switch needs its position, target and type")
+            {
+                Reason = "levelfault.fewfields",
+                Arguments = [line, fields.Length.ToString(CultureInfo.InvariantCulture)],
+            };
         }
 
         if (fields[2].Length == 0)
         {
-            throw new InvalidLevelException(path, lineNumber, $"\"{line}\" has an empty type field");
+            throw new InvalidLevelException(path, lineNumber, $"\"{line}\" has an empty type field") { Reason = "levelfault.notype", Arguments = [line] };
         }
 
         var position = ReadPosition(fields[0], path, lineNumber, line, " in its position");
@@ -126,7 +130,7 @@ public static class LevelFiles
         var pieces = field.Split(',');
         if (pieces.Length < 2)
         {
-            throw new InvalidLevelException(path, lineNumber, $"\"{line}\" lacks a ',' between x and y{where}");
+            throw new InvalidLevelException(path, lineNumber, $"\"{line}\" lacks a ',' between x and y{where}") { Reason = "levelfault.nocomma", Arguments = [line, field] };
         }
 
         var x = ReadCoordinate(pieces[0], path, lineNumber, line, where);
@@ -144,6 +148,6 @@ public static class LevelFiles
             return value;
         }
 
-        throw new InvalidLevelException(path, lineNumber, $"\"{line}\": \"{piece}\"{where} is not a number");
+        throw new InvalidLevelException(path, lineNumber, $"\"{line}\": \"{piece}\"{where} is not a number") { Reason = "levelfault.notnumber", Arguments = [line, piece] };
     }
 }

@@ -10,7 +10,8 @@ public sealed partial class Game
     /// <summary>The move gate: a move starts only on a quiet board, with the piece at rest and a floor tile ahead.</summary>
     protected override void Update()
     {
-        if (gameOver || exploding || activePlayer is null)
+        // A level that could not be built is not played: its panel covers what was placed.
+        if (gameOver || exploding || activePlayer is null || ConstructionFault is not null)
         {
             return;
         }

@@ -53,6 +53,7 @@ public static class GameSceneBuilder
         game.droneActivationButton = ui.drone;
         game.switchActivationButton = ui.useSwitch;
         game.gameOverScreen = ui.roundEnd;
+        game.invalidLevelScreen = ui.invalidLevel;
         BoardTemplates.Fill(game, world, art);
 
         ui.fire.AddListener(game.ActivateBomb);

@@ -7,7 +7,8 @@ namespace Tilefuse.Scenes;
 
 /// <summary>
 /// The play screen: the top menu bar (round label, pause, restart, sound, view toggle), the
-/// bottom bar with the four action buttons, and the round end screen.
+/// bottom bar with the four action buttons, the round end screen, the pause panel and the
+/// panel for a level that cannot be built.
 /// </summary>
 public static class PlayScreen
 {
@@ -28,7 +29,8 @@ public static class PlayScreen
         Text carryLabel,
         Button drone,
         Button useSwitch,
-        GameOver roundEnd);
+        GameOver roundEnd,
+        InvalidLevelMenu invalidLevel);
 
     public static Controls Build(World world, SceneArt art, AudioController audio, CameraManager cameraManager)
     {
@@ -77,7 +79,10 @@ public static class PlayScreen
         var roundEnd = RoundEndScreen.Build(world, art, audio);
         var pausePanel = PausePanel.Build(world, art, audio);
         pause.AddListener(pausePanel.SetVisibility);
-        return new Controls(roundText, pause, restart, sound, view, fire, carry, carryText, drone, useSwitch, roundEnd);
+
+        // Built last, so that it lies over everything else.
+        var invalidLevel = InvalidLevelPanel.Build(world, art, audio);
+        return new Controls(roundText, pause, restart, sound, view, fire, carry, carryText, drone, useSwitch, roundEnd, invalidLevel);
     }
 
     private static void Backdrop(GameObject bar, SceneArt art)

@@ -62,4 +62,16 @@ public class LayoutTests
         Assert.True(Shown(d) > bars);
         Assert.Empty(Outside(d));
     }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_panel_of_a_level_that_cannot_be_built_lies_inside_the_window(int width, int height)
+    {
+        using var d = GameDriver.WithLevel("nnn\nnXn", "p  \n   ", width: width, height: height);
+        var game = d.LoadLevel(1);
+        d.Step();
+        Assert.True(game.invalidLevelScreen!.gameObject.ActiveInHierarchy);
+        Assert.Contains(d.World.Canvas.ElementsInDrawOrder(), o => o.Name == "Reason");
+        Assert.Empty(Outside(d));
+    }
 }

@@ -427,7 +427,7 @@ public sealed partial class Game
         // What is kept already stood here first; that is what an undo must bring back.
         if (saved.TryGetValue(pos, out var first))
         {
-            World.Log(Invariant($"Switch edit at ({pos.X}, {pos.Y}): a \"{first.Tag}\" is already kept to put back here; it stays kept, the \"{piece.Tag}\" is not."));
+            World.Log(Invariant($"Switch edit at ({pos.X}, {pos.Y}): the \"{first.Tag}\" kept here to put back stays kept; the \"{piece.Tag}\" now there is not kept."));
             return true;
         }
 

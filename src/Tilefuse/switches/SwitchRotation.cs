@@ -17,9 +17,6 @@ public sealed class SwitchRotation : Component
     // must not be overwritten by the rest rotation.
     private bool turned;
 
-    /// <summary>Where the lever is heading, in degrees counter-clockwise.</summary>
-    public float TargetDegrees => RotationMath.ViewAxisDegrees(targetRotation);
-
     protected override void Start()
     {
         if (!turned)

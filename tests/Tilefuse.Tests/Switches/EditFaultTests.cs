@@ -39,6 +39,28 @@ public class EditFaultTests
     }
 
     [Fact]
+    public void Explosive_and_drone_edits_of_a_kind_they_do_not_make_still_change_the_floor()
+    {
+        using var f = new SwitchFixture("nnii", "p  b", switches: null);
+        f.Game.CreateExplosive(P(2, 0), 'M', false);
+        Assert.Equal("Normal + Medium Aerial Bomb", f.Cell(P(2, 0)));
+        Assert.Same(f.Game.iceTile, f.Game.ModifiedFloorTiles[P(2, 0)]);
+        Assert.Empty(f.Log);
+
+        f.Game.CreateExplosive(P(1, 0), 'x', true);
+        Assert.Equal("CreateExplosive: Something is wrong!", Assert.Single(f.Log));
+        Assert.Equal("Normal", f.Cell(P(1, 0)));
+        Assert.Same(f.Game.normalTile, f.Game.ModifiedFloorTiles[P(1, 0)]);
+
+        f.Game.CreateDrone(P(3, 0), 'z');
+        Assert.Equal("Normal", f.Cell(P(3, 0)));
+        Assert.Empty(f.Game.Drones);
+        Assert.False(f.Game.ModifiedFloorTiles.ContainsKey(P(3, 0)));
+        f.Step();
+        f.AssertNoStrays();
+    }
+
+    [Fact]
     public void A_second_edit_on_a_kept_spot_keeps_what_stood_there_first_and_goes_on()
     {
         // A makes a normal tile on the ice at (3, 0); B then makes a dissolving one there.

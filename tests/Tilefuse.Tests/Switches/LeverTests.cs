@@ -59,12 +59,13 @@ public class LeverTests
     }
 
     [Fact]
-    public void A_lever_left_alone_stays_at_rest()
+    public void A_throw_before_the_levers_first_frame_is_not_lost()
     {
-        using var f = new SwitchFixture("nnn", "pc ", "1,0 2,0 n");
-        var lever = Lever(f);
+        using var f = new SwitchFixture("nnnn", "pc  ", "1,0 3,0 c\n3,0 2,0 n");
+        f.Game.ShowSwitch(P(3, 0));
+        var lever = f.SwitchAt(P(3, 0)).gameObject.GetComponentInChildren<SwitchRotation>()!;
+        lever.TurnSwitch();
         f.StepSeconds(1f);
-        Assert.Equal(0f, Degrees(lever), 3);
-        Assert.Equal(0f, lever.GetComponent<SwitchRotation>()!.TargetDegrees, 3);
+        Assert.Equal(-45f, Degrees(lever.gameObject), 1);
     }
 }

@@ -17,7 +17,7 @@ internal sealed class SwitchFixture : IDisposable
         "Small Mine", "Large Mine", "Bubble", "Squeak", "Switch", "Spinner",
     ];
 
-    public SwitchFixture(string floor, string objects, string switches, string? teleports = null, float framesPerSecond = 60f)
+    public SwitchFixture(string floor, string objects, string? switches, string? teleports = null, float framesPerSecond = 60f)
     {
         Play = new PlayFixture(floor, objects, teleports, switches, framesPerSecond);
     }

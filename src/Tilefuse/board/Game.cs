@@ -153,23 +153,26 @@ public sealed partial class Game : Component
 
     internal GameObject? FindMineAt(Vector3 pos) => FindMine(pos);
 
-    /// <summary>The template for a tag a board edit needs to put back; only these ten tags have one.</summary>
-    private GameObject GetTemplate(string tag) => tag switch
+    /// <summary>
+    /// The template for a tag a board edit needs to put back; only these ten tags have one.
+    /// For any other tag there is none, and the edit that asked stops there (it says so in the log).
+    /// </summary>
+    private GameObject? GetTemplate(string tag) => tag switch
     {
-        "Normal" => normalTile!,
-        "Dissolver" => dissolverTile!,
-        "Ice" => iceTile!,
-        "Rivetted" => rivettedTile!,
-        "Teleport" => teleportTile!,
-        "Small Bomb" => smallBomb!,
-        "Medium Bomb" => mediumBomb!,
-        "Large Bomb" => largeBomb!,
-        "Small Mine" => smallMine!,
-        "Switch" => swtch!,
-        _ => throw new NotImplementedException($"No template is kept for the tag \"{tag}\"."),
+        "Normal" => normalTile,
+        "Dissolver" => dissolverTile,
+        "Ice" => iceTile,
+        "Rivetted" => rivettedTile,
+        "Teleport" => teleportTile,
+        "Small Bomb" => smallBomb,
+        "Medium Bomb" => mediumBomb,
+        "Large Bomb" => largeBomb,
+        "Small Mine" => smallMine,
+        "Switch" => swtch,
+        _ => null,
     };
 
-    internal GameObject TemplateFor(string tag) => GetTemplate(tag);
+    internal GameObject? TemplateFor(string tag) => GetTemplate(tag);
 
     // ---- taking pieces off the board ---------------------------------------------------------
 

@@ -4,28 +4,96 @@ using Tilefuse.Engine;
 
 namespace Tilefuse.Switches;
 
-/// <summary>A switch on the board; each throw makes or undoes its edit at the target.</summary>
+/// <summary>
+/// A switch on the board. Throws alternate: the first makes its edit at the target, the second
+/// undoes it, and so on.
+/// </summary>
 public sealed class Switch : Component
 {
-    /// <summary>A switch's record: what it acts on and how.</summary>
+    /// <summary>A switch's record: the position it acts on, which edit, and whether an explosive brings its own floor.</summary>
     public record struct Info(Vector3 target, char type, bool instantiateFloor);
+
+    public const string WRONG = "Switch: Something is wrong!";
 
     public Info info;
     private bool on;
     private Game? game;
 
+    /// <summary>Whether the switch's edit is currently made.</summary>
     public bool On => on;
-
-    internal Game? GameRef => game;
 
     protected override void Start()
     {
         game = World.FindObjectOfType<Game>();
     }
 
+    /// <summary>Throws the switch.</summary>
     public void Use()
     {
-        // Until the board edits exist, a throw only flips the switch.
+        var was = on;
         on = !on;
+        if (was)
+        {
+            Deactivate();
+        }
+        else
+        {
+            Activate();
+        }
+    }
+
+    private void Activate()
+    {
+        // A switch hidden since it was made has not had its first frame yet.
+        game ??= World.FindObjectOfType<Game>();
+        var target = info.target;
+        switch (info.type)
+        {
+            case 's' or 'S' or 'm' or 'g' or 'a':
+                game?.CreateExplosive(target, info.type, info.instantiateFloor);
+                break;
+            case 'b' or 'q':
+                game?.CreateDrone(target, info.type);
+                break;
+            case 'c':
+                game?.ShowSwitch(target);
+                break;
+            case 'd' or 'i' or 'n' or 'o' or 'r' or 't':
+                game?.CreateFloorTile(target, info.type);
+                break;
+            case 'h':
+                game?.HideExplosive(target);
+                break;
+            default:
+                World.Log(WRONG);
+                break;
+        }
+    }
+
+    private void Deactivate()
+    {
+        game ??= World.FindObjectOfType<Game>();
+        var target = info.target;
+        switch (info.type)
+        {
+            case 's' or 'S' or 'm' or 'g' or 'a':
+                game?.DestroyExplosive(target, info.instantiateFloor);
+                break;
+            case 'b' or 'q':
+                game?.DestroyDrone(target);
+                break;
+            case 'c':
+                game?.HideSwitch(target);
+                break;
+            case 'd' or 'i' or 'n' or 'o' or 'r' or 't':
+                game?.DestroyFloor(target);
+                break;
+            case 'h':
+                game?.UnhideExplosive(target);
+                break;
+            default:
+                World.Log(WRONG);
+                break;
+        }
     }
 }

@@ -3,22 +3,35 @@ using Tilefuse.Engine;
 
 namespace Tilefuse.Switches;
 
-/// <summary>The switch's lever, easing to 45 degrees one way or the other at each throw.</summary>
+/// <summary>
+/// The switch's lever. Each throw sends it to 45 degrees, clockwise and counter-clockwise in
+/// turn; every frame it closes a share of the angle that is left, so it eases into place.
+/// </summary>
 public sealed class SwitchRotation : Component
 {
     private float smooth = 1;
     private int direction = -1;
     private Quaternion targetRotation;
 
+    // A throw before the lever's first frame (a switch thrown while hidden since it was made)
+    // must not be overwritten by the rest rotation.
+    private bool turned;
+
     protected override void Start()
     {
-        targetRotation = gameObject.LocalRotation;
+        if (!turned)
+        {
+            targetRotation = gameObject.Rotation;
+        }
     }
 
+    /// <summary>Swings the lever to the other side; a throw during a swing simply turns it back.</summary>
     public void TurnSwitch()
     {
+        // An absolute rotation in the scene, not a turn added to the current one.
         targetRotation = RotationMath.AboutViewAxis(45f * direction);
         direction = -direction;
+        turned = true;
     }
 
     protected override void Update()

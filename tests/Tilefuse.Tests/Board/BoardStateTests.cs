@@ -113,12 +113,12 @@ public class BoardStateTests
         var game = d.LoadLevel(1);
         if (template is null)
         {
-            Assert.Throws<NotImplementedException>(() => game.TemplateFor(tag));
+            Assert.Null(game.TemplateFor(tag));
         }
         else
         {
-            Assert.Equal(template, game.TemplateFor(tag).Name);
-            Assert.Equal(tag, game.TemplateFor(tag).Tag);
+            Assert.Equal(template, game.TemplateFor(tag)!.Name);
+            Assert.Equal(tag, game.TemplateFor(tag)!.Tag);
         }
     }
 

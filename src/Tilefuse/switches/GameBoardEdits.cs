@@ -1,0 +1,476 @@
+using System.Numerics;
+using Tilefuse.Engine;
+using Tilefuse.Explosives;
+using Tilefuse.Switches;
+using static System.FormattableString;
+
+namespace Tilefuse.Board;
+
+/// <summary>
+/// The board edits that switches make and undo. An edit that replaces something remembers it:
+/// the floor tile that stood there goes into <c>modifiedFloorTiles</c>, the bomb, mine or switch
+/// into <c>destroyedItems</c>, each as the template to make it anew from; the undo consumes the
+/// entry and puts a fresh piece back. New pieces join the end of their lists, so lookups still
+/// find older pieces at the same spot first.
+/// </summary>
+public sealed partial class Game
+{
+    // The floor tiles the edit under way took away, with their fading copies. A tile of the same
+    // kind put straight back on that spot is no change to the eye: neither fades nor grows.
+    private readonly List<(string tag, FadingLookAlike? look)> replacedFloors = [];
+
+    // ---- floor tiles ("d", "i", "n", "o", "r", "t") ------------------------------------------
+
+    /// <summary>Puts a floor tile of the switch's kind at the position, keeping the one it replaces.</summary>
+    public void CreateFloorTile(Vector3 pos, char type)
+    {
+        replacedFloors.Clear();
+        MakeFloorTile(pos, type);
+    }
+
+    /// <summary>Takes the floor tile at the position away and puts back the one it replaced, if any.</summary>
+    public void DestroyFloor(Vector3 pos)
+    {
+        replacedFloors.Clear();
+        if (FindFloor(pos) is { } floor)
+        {
+            var slot = floor.Tag == "Slot";
+            RemoveFloor(floor, keepSwitch: false);
+            if (slot)
+            {
+                UpdateSlotTiles();
+            }
+        }
+
+        RestoreFloor(pos);
+    }
+
+    // ---- explosives ("s", "S", "m", "g", "a") ------------------------------------------------
+
+    /// <summary>
+    /// Puts an explosive at the position on a "Normal" tile (a fresh one when it brings its own
+    /// floor or where there is none), keeping the tile, explosive or switch it replaces.
+    /// </summary>
+    public void CreateExplosive(Vector3 pos, char type, bool instantiateFloor)
+    {
+        replacedFloors.Clear();
+        var floor = FindFloor(pos);
+        if (instantiateFloor || floor is null)
+        {
+            if (!MakeFloorTile(pos, 'n'))
+            {
+                return;
+            }
+        }
+        else if (floor.Tag != "Normal")
+        {
+            if (!Save(modifiedFloorTiles, pos, floor))
+            {
+                return;
+            }
+
+            RemoveFloor(floor, keepSwitch: false);
+            if (!MakeFloorTile(pos, 'n'))
+            {
+                return;
+            }
+        }
+
+        if (FindExplosive(pos) is { } explosive)
+        {
+            if (!Save(destroyedItems, pos, explosive))
+            {
+                return;
+            }
+
+            RemoveExplosive(explosive);
+        }
+
+        if (FindSwitch(pos) is { } sw)
+        {
+            if (!Save(destroyedItems, pos, sw))
+            {
+                return;
+            }
+
+            FadingLookAlike.Of(sw);
+            switches.Remove(sw);
+            World.Destroy(sw);
+        }
+
+        var (template, list) = type switch
+        {
+            's' => (smallBomb, bombs),
+            'S' => (smallAerialBomb, bombs),
+            'm' => (mediumBomb, bombs),
+            'M' => (mediumAerialBomb, bombs),
+            'g' => (largeMine, mines),
+            'a' => (smallMine, mines),
+            _ => ((GameObject?)null, (List<GameObject>?)null),
+        };
+        if (template is null || list is null)
+        {
+            World.Log("CreateExplosive: Something is wrong!");
+            return;
+        }
+
+        list.Add(Appearing(World.Instantiate(template, pos)));
+    }
+
+    /// <summary>
+    /// Takes the explosive at the position away and puts back what it replaced; with
+    /// <paramref name="destroyFloor"/> the tile goes too and the one it replaced stays kept.
+    /// </summary>
+    public void DestroyExplosive(Vector3 pos, bool destroyFloor)
+    {
+        replacedFloors.Clear();
+
+        // An explosive that has gone off in the meantime leaves what it replaced kept, unrestored.
+        if (FindExplosive(pos) is { } explosive)
+        {
+            RemoveExplosive(explosive);
+            RestoreItem(pos);
+        }
+
+        var floor = FindFloor(pos);
+        if (destroyFloor)
+        {
+            if (floor is not null)
+            {
+                RemoveFloor(floor, keepSwitch: false);
+            }
+        }
+        else if (modifiedFloorTiles.ContainsKey(pos))
+        {
+            if (floor is not null)
+            {
+                RemoveFloor(floor, keepSwitch: false);
+            }
+
+            RestoreFloor(pos);
+        }
+    }
+
+    // ---- another switch ("c") ----------------------------------------------------------------
+
+    /// <summary>Shows the switch at the position on a "Normal" tile: the one hidden there, or a new one.</summary>
+    public void ShowSwitch(Vector3 pos)
+    {
+        replacedFloors.Clear();
+        var floor = FindFloor(pos);
+        if (floor is not null && floor.Tag == "Normal")
+        {
+            // The tile stays; the entry only lets the undo put a "Normal" tile back.
+            if (!Save(modifiedFloorTiles, pos, floor))
+            {
+                return;
+            }
+
+            floor.SetActive(true);
+        }
+        else
+        {
+            // Another kind of tile goes, and a switch hidden on it goes with it.
+            if (floor is not null)
+            {
+                if (!Save(modifiedFloorTiles, pos, floor))
+                {
+                    return;
+                }
+
+                RemoveFloor(floor, keepSwitch: false);
+            }
+
+            PlaceFloor(normalTile!, pos);
+        }
+
+        if (FindSwitch(pos) is { } hidden)
+        {
+            // Shown again as it was left: its edit made or not, its lever where it was.
+            var wasHidden = !hidden.ActiveSelf;
+            hidden.SetActive(true);
+            if (wasHidden)
+            {
+                Appear.Play(hidden);
+            }
+
+            return;
+        }
+
+        var sw = World.Instantiate(swtch!, pos);
+        if (sw.GetComponent<Switch>() is { } component)
+        {
+            component.info = InfoFor(pos);
+        }
+
+        switches.Add(Appearing(sw));
+    }
+
+    /// <summary>Hides the switch at the position; it stays on the board, still found there.</summary>
+    public void HideSwitch(Vector3 pos)
+    {
+        replacedFloors.Clear();
+        if (FindFloor(pos) is { } floor)
+        {
+            RemoveFloor(floor, keepSwitch: true);
+        }
+
+        RestoreFloor(pos);
+        if (FindSwitch(pos) is { } sw)
+        {
+            FadingLookAlike.Of(sw);
+            sw.SetActive(false);
+        }
+    }
+
+    // ---- drones ("b", "q") -------------------------------------------------------------------
+
+    /// <summary>Puts a drone at the position, on a fresh "Normal" tile where there is a tile at all.</summary>
+    public void CreateDrone(Vector3 pos, char type)
+    {
+        replacedFloors.Clear();
+        if (FindFloor(pos) is { } floor)
+        {
+            // The tile is not kept: the undo leaves the "Normal" one in its place.
+            RemoveFloor(floor, keepSwitch: false);
+            if (!MakeFloorTile(pos, 'n'))
+            {
+                return;
+            }
+        }
+
+        if (FindDrone(pos) is { } drone)
+        {
+            RemoveDrone(drone);
+        }
+
+        var template = type switch
+        {
+            'q' => squeak,
+            'b' => bubble,
+            _ => null,
+        };
+        if (template is null)
+        {
+            return;
+        }
+
+        drones.Add(Appearing(World.Instantiate(template, pos)));
+    }
+
+    /// <summary>Takes the drone at the position away; control comes back to the character if it was the active piece.</summary>
+    public void DestroyDrone(Vector3 pos)
+    {
+        replacedFloors.Clear();
+        if (FindDrone(pos) is { } drone)
+        {
+            RemoveDrone(drone);
+        }
+    }
+
+    // ---- hiding an explosive ("h") -----------------------------------------------------------
+
+    /// <summary>Takes the explosive at the position away, keeping it to bring back.</summary>
+    public void HideExplosive(Vector3 pos)
+    {
+        replacedFloors.Clear();
+        if (FindExplosive(pos) is { } explosive)
+        {
+            if (!Save(destroyedItems, pos, explosive))
+            {
+                return;
+            }
+
+            RemoveExplosive(explosive);
+        }
+    }
+
+    /// <summary>Brings the hidden explosive back as a fresh one, in place of whatever explosive stands there now.</summary>
+    public void UnhideExplosive(Vector3 pos)
+    {
+        replacedFloors.Clear();
+        if (FindExplosive(pos) is { } explosive)
+        {
+            RemoveExplosive(explosive);
+        }
+
+        RestoreItem(pos);
+    }
+
+    // ---- the common steps --------------------------------------------------------------------
+
+    // The floor part of CreateFloorTile, which the explosive and drone edits build on; false when
+    // the edit has to stop.
+    private bool MakeFloorTile(Vector3 pos, char type)
+    {
+        if (FindFloor(pos) is { } floor)
+        {
+            if (!Save(modifiedFloorTiles, pos, floor))
+            {
+                return false;
+            }
+
+            RemoveFloor(floor, keepSwitch: false);
+        }
+
+        switch (type)
+        {
+            case 'd':
+                PlaceFloor(dissolverTile!, pos);
+                break;
+            case 'i':
+                PlaceFloor(iceTile!, pos);
+                break;
+            case 'n':
+                PlaceFloor(normalTile!, pos);
+                break;
+            case 'r':
+                PlaceFloor(rivettedTile!, pos);
+                break;
+            case 't':
+                // It sends pieces to the exit that the level's teleports give for this spot.
+                PlaceFloor(teleportTile!, pos);
+                break;
+            case 'o':
+                PlaceFloor(slotTile!, pos);
+                UpdateSlotTiles();
+                break;
+        }
+
+        return true;
+    }
+
+    /// <summary>A new floor tile at the end of the list, sorted like a tile of its row at construction.</summary>
+    private GameObject PlaceFloor(GameObject template, Vector3 pos)
+    {
+        var tile = World.Instantiate(template, pos);
+        var order = (int)(levelHeight - pos.Y - 1f);
+        if (template == teleportTile)
+        {
+            // The tile sorts as one unit; its ring lies over its base.
+            if (tile.Children.Count > 1 && tile.GetChild(1).GetComponent<SpriteRenderer>() is { } ring)
+            {
+                ring.sortingOrder = order;
+            }
+
+            if (tile.GetComponent<SortingGroup>() is { } group)
+            {
+                group.sortingOrder = order;
+            }
+        }
+        else if (tile.GetComponent<SpriteRenderer>() is { } picture)
+        {
+            picture.sortingOrder = order;
+        }
+
+        floorTiles.Add(tile);
+        for (var i = 0; i < replacedFloors.Count; i++)
+        {
+            if (replacedFloors[i].tag == tile.Tag)
+            {
+                replacedFloors[i].look?.Cancel();
+                replacedFloors.RemoveAt(i);
+                return tile;
+            }
+        }
+
+        Appear.Play(tile);
+        return tile;
+    }
+
+    // Puts back the floor tile that an edit replaced here, if one is kept.
+    private void RestoreFloor(Vector3 pos)
+    {
+        if (modifiedFloorTiles.Remove(pos, out var template))
+        {
+            PlaceFloor(template, pos);
+        }
+    }
+
+    // Puts back the bomb, mine or switch that an edit removed here, if one is kept.
+    private void RestoreItem(Vector3 pos)
+    {
+        if (!destroyedItems.Remove(pos, out var template))
+        {
+            return;
+        }
+
+        var item = Appearing(World.Instantiate(template, pos));
+        if (item.GetComponent<Bomb>() is not null)
+        {
+            bombs.Add(item);
+        }
+        else if (item.GetComponent<Mine>() is not null)
+        {
+            mines.Add(item);
+        }
+        else if (item.GetComponent<Switch>() is { } sw)
+        {
+            // A switch kept by an explosive edit is put back among the switches, never among the mines.
+            sw.info = InfoFor(pos);
+            switches.Add(item);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the template of what stands at the position so that an undo can make it anew.
+    /// False when no template is kept for its tag: the edit stops there, what it did stays done.
+    /// </summary>
+    private bool Save(Dictionary<Vector3, GameObject> saved, Vector3 pos, GameObject piece)
+    {
+        if (GetTemplate(piece.Tag) is not { } template)
+        {
+            World.Log(Invariant($"Switch edit at ({pos.X}, {pos.Y}): a \"{piece.Tag}\" cannot be put back later, so the edit stops here."));
+            return false;
+        }
+
+        // What is kept already stood here first; that is what an undo must bring back.
+        if (saved.TryGetValue(pos, out var first))
+        {
+            World.Log(Invariant($"Switch edit at ({pos.X}, {pos.Y}): the \"{first.Tag}\" kept here to put back stays kept; the \"{piece.Tag}\" now there is not kept."));
+            return true;
+        }
+
+        saved.Add(pos, template);
+        return true;
+    }
+
+    // A switch made or put back where the level has no record gets an empty one, which says it
+    // is wrong when thrown.
+    private Switch.Info InfoFor(Vector3 pos) => switchInfo.TryGetValue(pos, out var info) ? info : default;
+
+    private void RemoveFloor(GameObject floor, bool keepSwitch)
+    {
+        var pos = floor.Position;
+        replacedFloors.Add((floor.Tag, FadingLookAlike.Of(floor)));
+        if (FindSpinner(pos) is { } spinner)
+        {
+            FadingLookAlike.Of(spinner);
+        }
+
+        if (!keepSwitch && FindSwitch(pos) is { } sw)
+        {
+            FadingLookAlike.Of(sw);
+        }
+
+        DestroyFloor(floor, keepSwitch);
+    }
+
+    private void RemoveExplosive(GameObject explosive)
+    {
+        FadingLookAlike.Of(explosive);
+        DestroyExplosive(explosive);
+    }
+
+    private void RemoveDrone(GameObject drone)
+    {
+        FadingLookAlike.Of(drone);
+        DestroyDrone(drone);
+    }
+
+    private static GameObject Appearing(GameObject piece)
+    {
+        Appear.Play(piece);
+        return piece;
+    }
+}

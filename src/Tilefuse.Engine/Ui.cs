@@ -196,7 +196,7 @@ public sealed class Canvas
         {
             elementsDirty = false;
             elements.Clear();
-            foreach (var obj in world.Objects)
+            foreach (var obj in world.ObjectList)
             {
                 if (obj.Parent is null)
                 {

@@ -69,6 +69,9 @@ public sealed class World
     /// <summary>Every object in the scene, in creation order, destroyed ones excluded.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
+    // The concrete list: a foreach over it needs no boxed enumerator.
+    internal List<GameObject> ObjectList => objects;
+
     public IEnumerable<GameObject> RootObjects => objects.Where(o => o.Parent is null);
 
     /// <summary>A new object in the scene.</summary>

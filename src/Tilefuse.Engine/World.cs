@@ -119,7 +119,7 @@ public sealed class World
         BeginBuild();
         foreach (var obj in copy.SelfAndDescendants())
         {
-            foreach (var c in obj.Components)
+            foreach (var c in obj.ComponentList)
             {
                 OnComponentAdded(c);
             }

@@ -21,8 +21,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         (EngineKey.Enter, KeyboardKey.Enter), (EngineKey.C, KeyboardKey.C), (EngineKey.F, KeyboardKey.F),
         (EngineKey.E, KeyboardKey.E), (EngineKey.R, KeyboardKey.R), (EngineKey.P, KeyboardKey.P),
         (EngineKey.M, KeyboardKey.M), (EngineKey.V, KeyboardKey.V), (EngineKey.Escape, KeyboardKey.Escape),
-        (EngineKey.Backspace, KeyboardKey.Backspace),
+        (EngineKey.Backspace, KeyboardKey.Backspace), (EngineKey.PageUp, KeyboardKey.PageUp),
+        (EngineKey.PageDown, KeyboardKey.PageDown), (EngineKey.Tab, KeyboardKey.Tab),
     ];
+
+    // Raylib key code to the game's key, plus one (0: a key the game does not listen to).
+    private static readonly int[] KeyByCode = MakeKeyByCode();
 
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio audio;
@@ -76,18 +80,24 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public InputState ReadInput()
     {
         var mouse = Raylib.GetMousePosition();
-        var down = new HashSet<EngineKey>();
-        var held = new HashSet<EngineKey>();
+
+        // Presses come from Raylib's queue of key events: a key pressed and let go between two
+        // polls never reads as down, but its press is queued and counts once.
+        var down = KeySet.Empty;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code > 0 && code < KeyByCode.Length && KeyByCode[code] > 0)
+            {
+                down = down.With((EngineKey)(KeyByCode[code] - 1));
+            }
+        }
+
+        var held = KeySet.Empty;
         foreach (var (key, raylib) in KeyMap)
         {
-            if (Raylib.IsKeyPressed(raylib))
-            {
-                down.Add(key);
-            }
-
             if (Raylib.IsKeyDown(raylib))
             {
-                held.Add(key);
+                held = held.With(key);
             }
         }
 
@@ -99,7 +109,19 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             PointerPosition = InputState.FromTopLeft(mouse.X, mouse.Y, Raylib.GetScreenHeight()),
             KeysDown = down,
             KeysHeld = held,
+            ScrollDelta = Raylib.GetMouseWheelMove(),
         };
+    }
+
+    private static int[] MakeKeyByCode()
+    {
+        var map = new int[512];
+        foreach (var (key, raylib) in KeyMap)
+        {
+            map[(int)raylib] = (int)key + 1;
+        }
+
+        return map;
     }
 
     public void Present(World world)

@@ -17,6 +17,9 @@ public abstract class Component
 
     public World World => gameObject.World;
 
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal GameObject? Owner => owner;
+
     private bool enabledFlag = true;
 
     /// <summary>A switched-off component gets no ticks; switching it off runs its "when switched off" hook.</summary>
@@ -31,22 +34,21 @@ public abstract class Component
             }
 
             enabledFlag = value;
-            if (Awoken && owner is not null && owner.ActiveInHierarchy && !owner.IsDestroyed)
+            if (Awoken && owner is not null)
             {
-                if (value)
-                {
-                    OnEnable();
-                }
-                else
-                {
-                    OnDisable();
-                }
+                owner.World.UpdateSwitch(this);
             }
         }
     }
 
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
+
+    /// <summary>
+    /// Whether the component was last switched on (its OnEnable ran) rather than off. The hooks
+    /// follow this flag, so that each switch on is matched by exactly one switch off.
+    /// </summary>
+    internal bool IsOn { get; set; }
 
     internal void Bind(GameObject obj) => owner = obj;
 
@@ -56,6 +58,7 @@ public abstract class Component
         copy.owner = obj;
         copy.Awoken = false;
         copy.Started = false;
+        copy.IsOn = false;
         return copy;
     }
 

@@ -32,8 +32,14 @@ public sealed class GameObject
     /// <summary>Creation order; draw ties keep it.</summary>
     public long Serial { get; }
 
-    /// <summary>Marked by <see cref="World.Destroy"/>; leaves the scene at the end of the frame.</summary>
-    public bool IsPendingDestroy { get; internal set; }
+    /// <summary>
+    /// Marked to leave at the end of the frame: destroyed itself, or under a parent that is. A
+    /// child moved out from under a leaving parent before then stays.
+    /// </summary>
+    public bool IsPendingDestroy => !IsDestroyed && (DestroyRequested || (parent is not null && parent.IsPendingDestroy));
+
+    /// <summary><see cref="World.Destroy"/> was called on this very object.</summary>
+    internal bool DestroyRequested { get; set; }
 
     /// <summary>True once the object has left the scene.</summary>
     public bool IsDestroyed { get; internal set; }
@@ -49,6 +55,10 @@ public sealed class GameObject
     public GameObject? Parent => parent;
     public IReadOnlyList<GameObject> Children => children;
     public IReadOnlyList<Component> Components => components;
+
+    // The engine walks these every frame; the concrete lists index without an interface call.
+    internal List<GameObject> ChildList => children;
+    internal List<Component> ComponentList => components;
 
     public void SetActive(bool active)
     {
@@ -73,15 +83,32 @@ public sealed class GameObject
             throw new InvalidOperationException($"{Name} cannot be its own parent.");
         }
 
+        for (var p = newParent; p is not null; p = p.parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"{Name} cannot be put under {newParent!.Name}, which lies under it.");
+            }
+        }
+
         var world = Position;
+        var wasActive = ActiveInHierarchy;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
-        World.OnParentChanged(this);
         if (keepWorldPosition)
         {
             Position = world;
         }
+
+        World.OnParentChanged(this, wasActive);
+    }
+
+    /// <summary>Leaves the parent without a hook: the object has left the scene.</summary>
+    internal void DetachFromParent()
+    {
+        parent?.children.Remove(this);
+        parent = null;
     }
 
     // ---- transform -------------------------------------------------------------------
@@ -247,18 +274,8 @@ public sealed class GameObject
 
     public GameObject GetChild(int index) => children[index];
 
-    /// <summary>This object and every descendant, parents before children.</summary>
-    public IEnumerable<GameObject> SelfAndDescendants()
-    {
-        yield return this;
-        foreach (var child in children)
-        {
-            foreach (var d in child.SelfAndDescendants())
-            {
-                yield return d;
-            }
-        }
-    }
+    /// <summary>This object and every descendant, parents before children; a walk that allocates nothing.</summary>
+    public Descendants SelfAndDescendants() => new(this);
 
     public override string ToString() => $"{Name} ({Tag})";
 }

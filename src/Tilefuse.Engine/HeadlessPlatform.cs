@@ -8,8 +8,10 @@ namespace Tilefuse.Engine;
 /// </summary>
 public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
 {
-    private readonly HashSet<Key> held = [];
-    private readonly HashSet<Key> pressedThisFrame = [];
+    private readonly RecordingTarget effectTarget;
+    private KeySet held;
+    private KeySet pressedThisFrame;
+    private float scroll;
     private bool pointerHeld;
     private bool pointerWentDown;
     private bool pointerWentUp;
@@ -22,6 +24,7 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
         ScreenHeight = height;
         FrameTime = frameTime;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tilefuse-headless-" + Guid.NewGuid().ToString("N"));
+        effectTarget = new RecordingTarget(this);
     }
 
     public int ScreenWidth { get; set; }
@@ -73,13 +76,17 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
         pointerWentUp = true;
     }
 
+    /// <summary>Presses a key; released before the next frame, it still counts as pressed in it, once.</summary>
     public void PressKey(Key key)
     {
-        held.Add(key);
-        pressedThisFrame.Add(key);
+        held = held.With(key);
+        pressedThisFrame = pressedThisFrame.With(key);
     }
 
-    public void ReleaseKey(Key key) => held.Remove(key);
+    public void ReleaseKey(Key key) => held = held.Without(key);
+
+    /// <summary>Turns the mouse wheel by this many notches before the next frame (positive: away from the user).</summary>
+    public void ScrollWheel(float notches) => scroll += notches;
 
     public InputState ReadInput()
     {
@@ -89,20 +96,70 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
             PointerHeld = pointerHeld,
             PointerUp = pointerWentUp,
             PointerPosition = pointer,
-            KeysDown = pressedThisFrame.ToHashSet(),
-            KeysHeld = held.ToHashSet(),
+            KeysDown = pressedThisFrame,
+            KeysHeld = held,
+            ScrollDelta = scroll,
         };
         pointerWentDown = false;
         pointerWentUp = false;
-        pressedThisFrame.Clear();
+        pressedThisFrame = KeySet.Empty;
+        scroll = 0;
         return state;
     }
 
+    /// <summary>Sprites the last frame drew, as the window's renderer walks them.</summary>
+    public int SpritesDrawn { get; private set; }
+
+    /// <summary>User-interface elements the last frame drew.</summary>
+    public int ElementsDrawn { get; private set; }
+
+    /// <summary>
+    /// Everything the window's renderer reads from the engine, read the same way (the same
+    /// lists walked with index loops, the same values taken), so that headless runs go through
+    /// the engine's side of drawing: its cost and its allocations are the window's.
+    /// </summary>
     public void Present(World w)
     {
         Presents++;
-        w.RunImageEffects(new RecordingTarget(this));
+        var sum = 0f;
+        var camera = w.MainCamera;
+        var sprites = w.SpritesInDrawOrder();
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var r = sprites[i];
+            var obj = r.gameObject;
+            var position = obj.Position;
+            var scale = obj.LossyScale;
+            var screen = camera is null ? Vector3.Zero : camera.WorldToScreenPoint(position);
+            var size = r.sprite!.WorldSize * new Vector2(scale.X, scale.Y);
+            sum += screen.X + size.Y + RotationMath.ViewAxisDegrees(obj.Rotation) + r.color.a + r.sprite.Pivot.X + (r.flipX ? 1 : 0);
+        }
+
+        var elements = w.Canvas.ElementsInDrawOrder();
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var obj = elements[i];
+            var rect = obj.GetComponent<RectTransform>()!.ScreenRect;
+            sum += rect.x + rect.height;
+            if (obj.GetComponent<Image>() is { } image)
+            {
+                sum += image.color.a + (image.ActiveSprite?.Texture.Width ?? 0) + image.sliceBorder;
+            }
+
+            if (obj.GetComponent<Text>() is { } text && !string.IsNullOrEmpty(text.text))
+            {
+                sum += text.text.Length + text.fontSize + text.color.a;
+            }
+        }
+
+        SpritesDrawn = sprites.Count;
+        ElementsDrawn = elements.Count;
+        DrawChecksum = sum;
+        w.RunImageEffects(effectTarget);
     }
+
+    /// <summary>A sum over what the last frame read, so that none of the reading is optimised away.</summary>
+    public float DrawChecksum { get; private set; }
 
     // ---- sound and services -----------------------------------------------------------------
 

@@ -2,44 +2,28 @@ using System.Numerics;
 
 namespace Tilefuse.Engine;
 
-/// <summary>Keys the game listens to.</summary>
-public enum Key
-{
-    Up,
-    Down,
-    Left,
-    Right,
-    W,
-    A,
-    S,
-    D,
-    Space,
-    Enter,
-    C,
-    F,
-    E,
-    R,
-    P,
-    M,
-    V,
-    Escape,
-    Backspace,
-}
-
 /// <summary>
 /// What the input devices said for one frame. The primary pointer is the left mouse button (or
 /// the first touch); its position is in screen pixels with the origin at the bottom left, y up.
+/// A plain value: reading the devices each frame allocates nothing.
 /// </summary>
-public sealed record InputState
+public readonly record struct InputState
 {
-    public static readonly InputState None = new();
+    public static readonly InputState None = default;
 
     public bool PointerDown { get; init; }
     public bool PointerHeld { get; init; }
     public bool PointerUp { get; init; }
     public Vector2 PointerPosition { get; init; }
-    public IReadOnlySet<Key> KeysDown { get; init; } = new HashSet<Key>();
-    public IReadOnlySet<Key> KeysHeld { get; init; } = new HashSet<Key>();
+
+    /// <summary>Keys pressed since the last frame, each once, however briefly they were held.</summary>
+    public KeySet KeysDown { get; init; }
+
+    /// <summary>Keys held down now.</summary>
+    public KeySet KeysHeld { get; init; }
+
+    /// <summary>Wheel notches turned since the last frame; positive when turned away from the user.</summary>
+    public float ScrollDelta { get; init; }
 
     /// <summary>
     /// The one place where a window's top-left pixel origin becomes the game's bottom-left one.
@@ -57,6 +41,13 @@ public sealed class Input
     public bool GetMouseButton() => State.PointerHeld;
     public bool GetMouseButtonUp() => State.PointerUp;
     public Vector3 mousePosition => new(State.PointerPosition, 0);
+
+    /// <summary>Wheel notches this frame; positive when turned away from the user.</summary>
+    public float mouseScrollDelta => State.ScrollDelta;
+
+    /// <summary>Whether the key was pressed since the last frame (a tap shorter than a frame counts).</summary>
     public bool GetKeyDown(Key key) => State.KeysDown.Contains(key);
+
+    /// <summary>Whether the key is held down now.</summary>
     public bool GetKey(Key key) => State.KeysHeld.Contains(key);
 }

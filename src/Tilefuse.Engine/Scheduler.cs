@@ -2,36 +2,17 @@ using System.Collections;
 
 namespace Tilefuse.Engine;
 
-/// <summary>A wait that a routine yields.</summary>
-public sealed class Wait
-{
-    private Wait(float seconds) => SecondsToWait = seconds;
-
-    public float SecondsToWait { get; }
-
-    /// <summary>Resumes in the first later frame at which at least this long has passed.</summary>
-    public static Wait Seconds(float seconds) => new(seconds);
-}
-
-/// <summary>A running timed routine.</summary>
-public sealed class Routine
-{
-    internal Routine(Component owner, IEnumerator body)
-    {
-        Owner = owner;
-        Body = body;
-    }
-
-    public Component Owner { get; }
-    internal IEnumerator Body { get; }
-    public bool Finished { get; internal set; }
-}
-
 /// <summary>
 /// Timed routines and repeating calls. A wait of t seconds resumes in the first later frame at
 /// which the time since the wait began is at least t; a wait shorter than a frame therefore ends
 /// at the next frame. Due entries run in the order they fall due (ties in registration order).
 /// </summary>
+/// <remarks>
+/// Waiting entries sit in a binary heap ordered by (due time, sequence), so each frame costs a
+/// few heap steps per due entry, however many routines wait. A stopped entry is not dug out of
+/// the heap: its node goes stale (the entry's version moves on) and is skipped when it comes up.
+/// Nothing here allocates in a steady frame: a routine reuses one entry for all its waits.
+/// </remarks>
 public sealed class Scheduler
 {
     // Frame times are summed in double precision; this tolerance keeps fifteen 1/60 s frames
@@ -39,12 +20,30 @@ public sealed class Scheduler
     private const double Tolerance = 1e-7;
 
     private readonly World world;
-    private readonly List<Entry> entries = [];
+
+    // Routine waits begun in the current frame; they join the heap at the next frame's run, so
+    // that one can never resume in the frame its wait began.
+    private readonly List<Node> incoming = [];
+
+    // Repeating calls that ran in this frame's run; they go back into the heap when it is over.
+    private readonly List<Node> ranThisFrame = [];
+
+    // Every registered repeating call, for cancelling and counting.
+    private readonly List<Entry> repeating = [];
+
+    // The routines whose step is running now, innermost last: stopping them must reach them too.
+    private readonly List<Routine> running = [];
+
+    private Node[] heap = new Node[64];
+    private int heapCount;
+    private int heapStale;
     private long nextSeq;
+    private int pending;
 
     internal Scheduler(World world) => this.world = world;
 
-    public int PendingCount => entries.Count;
+    /// <summary>Routines waiting to resume and repeating calls registered.</summary>
+    public int PendingCount => pending;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
@@ -56,17 +55,42 @@ public sealed class Scheduler
     internal void Stop(Routine routine)
     {
         routine.Finished = true;
-        entries.RemoveAll(e => e.Routine == routine);
+        if (routine.Entry is { } entry)
+        {
+            Unschedule(entry);
+        }
     }
 
     internal void StopAll(Component owner)
     {
-        foreach (var e in entries.Where(e => e.Routine?.Owner == owner))
+        // The routine calling this (and any routine whose step started it) is running, not waiting.
+        foreach (var routine in running)
         {
-            e.Routine!.Finished = true;
+            if (routine.Owner == owner)
+            {
+                routine.Finished = true;
+            }
         }
 
-        entries.RemoveAll(e => e.Routine?.Owner == owner);
+        for (var i = 0; i < heapCount; i++)
+        {
+            StopIfOwnedBy(heap[i], owner);
+        }
+
+        foreach (var node in incoming)
+        {
+            StopIfOwnedBy(node, owner);
+        }
+
+        CompactIfStale();
+    }
+
+    private void StopIfOwnedBy(Node node, Component owner)
+    {
+        if (node.IsCurrent && node.Entry.Routine is { } routine && routine.Owner == owner)
+        {
+            Stop(routine);
+        }
     }
 
     internal void Repeat(Component owner, Action call, float delay, float interval)
@@ -76,32 +100,96 @@ public sealed class Scheduler
             throw new ArgumentOutOfRangeException(nameof(interval), "A repeating call needs an interval above zero.");
         }
 
-        entries.Add(new Entry
+        // An object that has left the scene gets no new calls; nothing would ever remove them.
+        if (owner.gameObject.IsDestroyed)
         {
-            Owner = owner,
+            return;
+        }
+
+        var entry = new Entry(owner, routine: null)
+        {
             Call = call,
             Interval = interval,
             Due = world.Time.SinceStartExact + delay,
             Frame = -1, // a repeating call may fall due in the frame that registers it
             Seq = nextSeq++,
-        });
+        };
+        repeating.Add(entry);
+        Push(Schedule(entry));
     }
 
-    internal void Cancel(Component owner, Action call) =>
-        entries.RemoveAll(e => e.Call is not null && e.Owner == owner && e.Call.Equals(call));
-
-    internal int Count(Component owner, Action call) =>
-        entries.Count(e => e.Call is not null && e.Owner == owner && e.Call.Equals(call));
-
-    /// <summary>Forgets everything owned by components of objects that have left the scene.</summary>
-    internal void DropOwnersOf(HashSet<GameObject> gone)
+    internal void Cancel(Component owner, Action call)
     {
-        foreach (var e in entries.Where(e => gone.Contains(e.Owner.gameObject) && e.Routine is not null))
+        for (var i = repeating.Count - 1; i >= 0; i--)
         {
-            e.Routine!.Finished = true;
+            var e = repeating[i];
+            if (e.Owner == owner && e.Call!.Equals(call))
+            {
+                Unschedule(e);
+                repeating.RemoveAt(i);
+            }
         }
 
-        entries.RemoveAll(e => gone.Contains(e.Owner.gameObject));
+        CompactIfStale();
+    }
+
+    internal int Count(Component owner, Action call)
+    {
+        var count = 0;
+        foreach (var e in repeating)
+        {
+            if (e.Owner == owner && e.Call!.Equals(call))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Forgets everything owned by components of objects that have just left the scene.</summary>
+    internal void DropDestroyedOwners()
+    {
+        for (var i = 0; i < heapCount; i++)
+        {
+            DropIfGone(heap[i]);
+        }
+
+        foreach (var node in incoming)
+        {
+            DropIfGone(node);
+        }
+
+        foreach (var node in ranThisFrame)
+        {
+            DropIfGone(node);
+        }
+
+        for (var i = repeating.Count - 1; i >= 0; i--)
+        {
+            if (repeating[i].Owner.gameObject.IsDestroyed)
+            {
+                Unschedule(repeating[i]);
+                repeating.RemoveAt(i);
+            }
+        }
+
+        CompactIfStale();
+    }
+
+    private void DropIfGone(Node node)
+    {
+        if (!node.IsCurrent || !node.Entry.Owner.gameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        if (node.Entry.Routine is { } routine)
+        {
+            routine.Finished = true;
+        }
+
+        Unschedule(node.Entry);
     }
 
     /// <summary>Runs every routine step and repeating call that is due in this frame.</summary>
@@ -109,45 +197,78 @@ public sealed class Scheduler
     {
         var now = world.Time.SinceStartExact;
         var frame = world.Time.FrameCount;
-        var ranThisFrame = new HashSet<Entry>();
-        while (true)
+
+        // Waits begun in an earlier frame may end now; those begun in this one wait for the next.
+        var kept = 0;
+        for (var i = 0; i < incoming.Count; i++)
         {
-            Entry? next = null;
-            foreach (var e in entries)
+            var node = incoming[i];
+            if (!node.IsCurrent)
             {
-                if (ranThisFrame.Contains(e) || !IsDue(e, now, frame))
-                {
-                    continue;
-                }
-
-                if (next is null || e.Due < next.Due || (e.Due == next.Due && e.Seq < next.Seq))
-                {
-                    next = e;
-                }
+                continue;
             }
 
-            if (next is null)
+            if (node.Entry.Frame < frame)
             {
-                return;
-            }
-
-            if (next.Routine is not null)
-            {
-                entries.Remove(next);
-                Advance(next.Routine);
+                Push(node);
             }
             else
             {
-                // A repeating call keeps its schedule and runs at most once per frame.
-                ranThisFrame.Add(next);
-                next.Due += next.Interval;
-                next.Call!();
+                incoming[kept++] = node;
             }
         }
-    }
 
-    private static bool IsDue(Entry e, double now, long frame) =>
-        frame > e.Frame && now + Tolerance >= e.Due;
+        incoming.RemoveRange(kept, incoming.Count - kept);
+
+        try
+        {
+            while (heapCount > 0)
+            {
+                var top = heap[0];
+                if (!top.IsCurrent)
+                {
+                    PopTop();
+                    heapStale--;
+                    continue;
+                }
+
+                var entry = top.Entry;
+                if (now + Tolerance < entry.Due)
+                {
+                    break;
+                }
+
+                PopTop();
+                entry.InHeap = false;
+                if (entry.Routine is { } routine)
+                {
+                    // The wait is over; the step decides whether the routine waits again.
+                    Unschedule(entry);
+                    Advance(routine);
+                }
+                else
+                {
+                    // A repeating call keeps its schedule and runs at most once per frame.
+                    ranThisFrame.Add(top);
+                    entry.Due += entry.Interval;
+                    entry.Call!();
+                }
+            }
+        }
+        finally
+        {
+            foreach (var node in ranThisFrame)
+            {
+                if (node.IsCurrent)
+                {
+                    // A fresh node: the call's due time has moved on since it was taken out.
+                    Push(new Node(node.Entry, node.Version));
+                }
+            }
+
+            ranThisFrame.Clear();
+        }
+    }
 
     private void Advance(Routine routine)
     {
@@ -157,6 +278,7 @@ public sealed class Scheduler
         }
 
         bool more;
+        running.Add(routine);
         try
         {
             more = routine.Body.MoveNext();
@@ -166,42 +288,197 @@ public sealed class Scheduler
             routine.Finished = true;
             throw;
         }
+        finally
+        {
+            running.RemoveAt(running.Count - 1);
+        }
 
-        // A routine may have been stopped from inside its own step.
-        if (!more || routine.Finished)
+        // A routine may have been stopped from inside its own step; one whose object has left
+        // the scene takes no further step (nothing would ever remove its entry).
+        if (!more || routine.Finished || routine.Owner.gameObject.IsDestroyed)
         {
             routine.Finished = true;
             return;
         }
 
-        var now = world.Time.SinceStartExact;
         var wait = routine.Body.Current switch
         {
             null => 0.0,
             Wait w => w.SecondsToWait,
             var other => throw new InvalidOperationException($"A routine cannot wait for {other}."),
         };
-        entries.Add(new Entry
-        {
-            Owner = routine.Owner,
-            Routine = routine,
-            Due = now + wait,
-            Frame = world.Time.FrameCount,
-            Seq = nextSeq++,
-        });
+        var entry = routine.Entry ??= new Entry(routine.Owner, routine);
+        entry.Due = world.Time.SinceStartExact + wait;
+        entry.Frame = world.Time.FrameCount;
+        entry.Seq = nextSeq++;
+        incoming.Add(Schedule(entry));
     }
 
-    private sealed class Entry
+    // ---- bookkeeping -------------------------------------------------------------------------
+
+    private Node Schedule(Entry entry)
     {
-        public required Component Owner { get; init; }
-        public Routine? Routine { get; init; }
+        entry.Version++;
+        entry.Pending = true;
+        pending++;
+        return new Node(entry, entry.Version);
+    }
+
+    private void Unschedule(Entry entry)
+    {
+        if (!entry.Pending)
+        {
+            return;
+        }
+
+        entry.Version++;
+        entry.Pending = false;
+        pending--;
+        if (entry.InHeap)
+        {
+            entry.InHeap = false;
+            heapStale++;
+        }
+    }
+
+    // Many stopped entries (a scene of routines stopped at once) would linger in the heap until
+    // their time; past half of it they are swept out in one pass.
+    private void CompactIfStale()
+    {
+        if (heapStale <= 32 || heapStale * 2 <= heapCount)
+        {
+            return;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < heapCount; i++)
+        {
+            if (heap[i].IsCurrent)
+            {
+                heap[kept++] = heap[i];
+            }
+        }
+
+        Array.Clear(heap, kept, heapCount - kept);
+        heapCount = kept;
+        heapStale = 0;
+        for (var i = heapCount / 2 - 1; i >= 0; i--)
+        {
+            SiftDown(i);
+        }
+    }
+
+    // ---- the heap ----------------------------------------------------------------------------
+
+    private void Push(Node node)
+    {
+        if (heapCount == heap.Length)
+        {
+            Array.Resize(ref heap, heap.Length * 2);
+        }
+
+        node.Entry.InHeap = true;
+        heap[heapCount] = node;
+        SiftUp(heapCount++);
+    }
+
+    private void PopTop()
+    {
+        heapCount--;
+        heap[0] = heap[heapCount];
+        heap[heapCount] = default;
+        if (heapCount > 0)
+        {
+            SiftDown(0);
+        }
+    }
+
+    private void SiftUp(int i)
+    {
+        var node = heap[i];
+        while (i > 0)
+        {
+            var parent = (i - 1) / 2;
+            if (!Before(node, heap[parent]))
+            {
+                break;
+            }
+
+            heap[i] = heap[parent];
+            i = parent;
+        }
+
+        heap[i] = node;
+    }
+
+    private void SiftDown(int i)
+    {
+        var node = heap[i];
+        while (true)
+        {
+            var child = 2 * i + 1;
+            if (child >= heapCount)
+            {
+                break;
+            }
+
+            if (child + 1 < heapCount && Before(heap[child + 1], heap[child]))
+            {
+                child++;
+            }
+
+            if (!Before(heap[child], node))
+            {
+                break;
+            }
+
+            heap[i] = heap[child];
+            i = child;
+        }
+
+        heap[i] = node;
+    }
+
+    // A stale node keeps the place it was pushed with: its due time and sequence are frozen in
+    // it, so the entry being rescheduled later cannot disturb the heap's order.
+    private static bool Before(Node a, Node b) =>
+        a.Due < b.Due || (a.Due == b.Due && a.Seq < b.Seq);
+
+    /// <summary>One waiting of an entry: current while the entry's version has not moved on.</summary>
+    private readonly struct Node
+    {
+        public Node(Entry entry, int version)
+        {
+            Entry = entry;
+            Version = version;
+            Due = entry.Due;
+            Seq = entry.Seq;
+        }
+
+        public Entry Entry { get; }
+        public int Version { get; }
+        public double Due { get; }
+        public long Seq { get; }
+
+        public bool IsCurrent => Entry.Version == Version;
+    }
+
+    /// <summary>What waits: a routine's next step, or a repeating call.</summary>
+    internal sealed class Entry(Component owner, Routine? routine)
+    {
+        public Component Owner { get; } = owner;
+        public Routine? Routine { get; } = routine;
         public Action? Call { get; init; }
         public float Interval { get; init; }
         public double Due { get; set; }
 
         /// <summary>The frame in which the wait began; a routine resumes only in a later one.</summary>
-        public long Frame { get; init; }
+        public long Frame { get; set; }
 
-        public long Seq { get; init; }
+        public long Seq { get; set; }
+
+        public int Version { get; set; }
+        public bool Pending { get; set; }
+        public bool InHeap { get; set; }
     }
 }

@@ -3,19 +3,57 @@ namespace Tilefuse.Engine;
 /// <summary>Draws a sprite at its object's position, rotation and scale.</summary>
 public sealed class SpriteRenderer : Component
 {
-    public Sprite? sprite { get; set; }
+    private Sprite? spriteValue;
+    private int layer;
+    private int order;
+
+    // Filled by the draw order's rebuild: the innermost sorting group over this renderer, and
+    // the renderer's place among its object's components (ties on one object keep that order).
+    internal SortingGroup? Group { get; set; }
+    internal int ComponentIndex { get; set; }
+
+    /// <summary>The picture; a renderer without one draws nothing.</summary>
+    public Sprite? sprite
+    {
+        get => spriteValue;
+        set
+        {
+            if (!ReferenceEquals(spriteValue, value))
+            {
+                spriteValue = value;
+                Owner?.World.DrawOrderChanged();
+            }
+        }
+    }
+
     public Color color { get; set; } = Color.White;
 
     /// <summary>Layers are drawn from the lowest up; orders sort within a layer.</summary>
-    public int sortingLayer { get; set; }
+    public int sortingLayer
+    {
+        get => layer;
+        set
+        {
+            if (layer != value)
+            {
+                layer = value;
+                Owner?.World.DrawOrderChanged();
+            }
+        }
+    }
 
-    public int sortingOrder { get; set; }
+    public int sortingOrder
+    {
+        get => order;
+        set
+        {
+            if (order != value)
+            {
+                order = value;
+                Owner?.World.DrawOrderChanged();
+            }
+        }
+    }
+
     public bool flipX { get; set; }
-}
-
-/// <summary>Sorts every renderer below it as one unit at the group's own layer and order.</summary>
-public sealed class SortingGroup : Component
-{
-    public int sortingLayer { get; set; }
-    public int sortingOrder { get; set; }
 }

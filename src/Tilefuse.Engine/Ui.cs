@@ -153,9 +153,16 @@ public sealed class Canvas
     public const float ReferenceHeight = 1280f;
 
     private readonly World world;
+
+    // Kept and reused: the elements are gathered again only after the objects have changed.
+    private readonly List<GameObject> elements = [];
+    private readonly List<GameObject> hits = [];
+    private bool elementsDirty = true;
     private Button? pressed;
 
     internal Canvas(World world) => this.world = world;
+
+    internal void ElementsChanged() => elementsDirty = true;
 
     /// <summary>Screen pixels per reference pixel.</summary>
     public float ScaleFactor => world.Screen.height / ReferenceHeight;
@@ -179,16 +186,26 @@ public sealed class Canvas
         return new ScreenRect(min.X, min.Y, size.X, size.Y);
     }
 
-    /// <summary>Every shown user-interface element, in drawing order (later ones on top).</summary>
-    public List<GameObject> ElementsInDrawOrder()
+    /// <summary>
+    /// Every shown user-interface element, in drawing order (later ones on top). The list is kept
+    /// and gathered again only after objects were shown, hidden, moved, added or removed.
+    /// </summary>
+    public IReadOnlyList<GameObject> ElementsInDrawOrder()
     {
-        var result = new List<GameObject>();
-        foreach (var root in world.RootObjects)
+        if (elementsDirty)
         {
-            Walk(root, result);
+            elementsDirty = false;
+            elements.Clear();
+            foreach (var obj in world.ObjectList)
+            {
+                if (obj.Parent is null)
+                {
+                    Walk(obj, elements);
+                }
+            }
         }
 
-        return result;
+        return elements;
 
         static void Walk(GameObject obj, List<GameObject> into)
         {
@@ -202,21 +219,25 @@ public sealed class Canvas
                 into.Add(obj);
             }
 
-            foreach (var child in obj.Children)
+            var children = obj.ChildList;
+            for (var i = 0; i < children.Count; i++)
             {
-                Walk(child, into);
+                Walk(children[i], into);
             }
         }
     }
 
-    /// <summary>Every shown element that accepts pointer hits under a screen point, topmost first.</summary>
-    public List<GameObject> RaycastAll(Vector2 screenPoint)
+    /// <summary>
+    /// Every shown element that accepts pointer hits under a screen point, topmost first. The
+    /// list is reused by the next call: read it before asking again.
+    /// </summary>
+    public IReadOnlyList<GameObject> RaycastAll(Vector2 screenPoint)
     {
-        var hits = new List<GameObject>();
-        var elements = ElementsInDrawOrder();
-        for (var i = elements.Count - 1; i >= 0; i--)
+        hits.Clear();
+        var shown = ElementsInDrawOrder();
+        for (var i = shown.Count - 1; i >= 0; i--)
         {
-            var obj = elements[i];
+            var obj = shown[i];
             var graphic = obj.GetComponent<Graphic>();
             if (graphic is null || !graphic.raycastTarget)
             {

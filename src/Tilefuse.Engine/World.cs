@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Reflection;
-
 namespace Tilefuse.Engine;
 
 /// <summary>
@@ -11,11 +8,24 @@ namespace Tilefuse.Engine;
 /// </summary>
 public sealed class World
 {
+    private static readonly Comparison<SpriteRenderer> DrawOrderComparison = CompareDrawOrder;
+
     private readonly List<GameObject> objects = [];
-    private readonly List<Component> pendingStart = [];
-    private readonly List<GameObject> pendingDestroy = [];
     private readonly Dictionary<string, Action<World>> sceneBuilders = [];
     private readonly List<Component> deferredAwake = [];
+
+    // Kept and reused from frame to frame, so that a steady frame allocates nothing.
+    private readonly List<GameObject> ticking = [];
+    private readonly HashSet<GameObject> gone = [];
+    private readonly List<GameObject> goneInOrder = [];
+    private readonly List<SpriteRenderer> drawOrder = [];
+    private List<Component> pendingStart = [];
+    private List<Component> starting = [];
+    private List<GameObject> pendingDestroy = [];
+    private List<GameObject> destroying = [];
+    private bool drawOrderDirty = true;
+    private int drawOrderStamp;
+
     private int buildDepth;
     private long serial;
     private string? requestedScene;
@@ -59,6 +69,9 @@ public sealed class World
     /// <summary>Every object in the scene, in creation order, destroyed ones excluded.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
+    // The concrete list: a foreach over it needs no boxed enumerator.
+    internal List<GameObject> ObjectList => objects;
+
     public IEnumerable<GameObject> RootObjects => objects.Where(o => o.Parent is null);
 
     /// <summary>A new object in the scene.</summary>
@@ -94,18 +107,19 @@ public sealed class World
     public GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion? rotation = null, GameObject? parent = null)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(original, parent, map);
+        var copied = new List<Component>();
+        var copy = CopyTree(original, parent, map, copied);
         copy.Position = position;
         copy.Rotation = rotation ?? System.Numerics.Quaternion.Identity;
-        foreach (var component in map.Values.OfType<Component>())
+        foreach (var component in copied)
         {
-            RemapReferences(component, map);
+            TemplateCopy.RemapReferences(component, map);
         }
 
         BeginBuild();
         foreach (var obj in copy.SelfAndDescendants())
         {
-            foreach (var c in obj.Components)
+            foreach (var c in obj.ComponentList)
             {
                 OnComponentAdded(c);
             }
@@ -115,7 +129,7 @@ public sealed class World
         return copy;
     }
 
-    private GameObject CopyTree(GameObject source, GameObject? parent, Dictionary<object, object> map)
+    private GameObject CopyTree(GameObject source, GameObject? parent, Dictionary<object, object> map, List<Component> copied)
     {
         var copy = new GameObject(this, source.Name, isTemplate: false)
         {
@@ -140,98 +154,28 @@ public sealed class World
         {
             var cc = c.CloneFor(copy);
             map[c] = cc;
+            copied.Add(cc);
             copy.AttachSilently(cc);
         }
 
         foreach (var child in source.Children)
         {
-            CopyTree(child, copy, map);
+            CopyTree(child, copy, map, copied);
         }
 
         return copy;
     }
 
-    // References to objects and components inside the original now point into the copy;
-    // collections are copied so that copies never share a list.
-    private static void RemapReferences(Component component, Dictionary<object, object> map)
-    {
-        for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
-        {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.IsInitOnly && field.FieldType.IsValueType)
-                {
-                    continue;
-                }
-
-                var value = field.GetValue(component);
-                if (value is null)
-                {
-                    continue;
-                }
-
-                var remapped = Remap(value, map);
-                if (!ReferenceEquals(remapped, value))
-                {
-                    field.SetValue(component, remapped);
-                }
-            }
-        }
-    }
-
-    private static object Remap(object value, Dictionary<object, object> map)
-    {
-        switch (value)
-        {
-            case GameObject or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Array array when !array.GetType().GetElementType()!.IsValueType:
-                var newArray = (Array)array.Clone();
-                for (var i = 0; i < newArray.Length; i++)
-                {
-                    if (newArray.GetValue(i) is { } element)
-                    {
-                        newArray.SetValue(Remap(element, map), i);
-                    }
-                }
-
-                return newArray;
-            case Array valueArray:
-                return valueArray.Clone();
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var newList = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
-                {
-                    newList.Add(item is null ? null : Remap(item, map));
-                }
-
-                return newList;
-            case IDictionary dict when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
-                var newDict = (IDictionary)Activator.CreateInstance(value.GetType())!;
-                foreach (DictionaryEntry entry in dict)
-                {
-                    newDict[entry.Key] = entry.Value;
-                }
-
-                return newDict;
-            default:
-                return value;
-        }
-    }
-
     /// <summary>Marks an object and its children; they leave the scene at the end of the frame.</summary>
     public void Destroy(GameObject? obj)
     {
-        if (obj is null || obj.IsDestroyed || obj.IsPendingDestroy)
+        // Marked for itself even under a leaving parent: moved out from under it, it still goes.
+        if (obj is null || obj.IsDestroyed || obj.DestroyRequested)
         {
             return;
         }
 
-        foreach (var o in obj.SelfAndDescendants())
-        {
-            o.IsPendingDestroy = true;
-        }
-
+        obj.DestroyRequested = true;
         pendingDestroy.Add(obj);
     }
 
@@ -247,8 +191,18 @@ public sealed class World
     }
 
     /// <summary>An active object by name.</summary>
-    public GameObject? Find(string name) =>
-        objects.FirstOrDefault(o => !o.IsDestroyed && o.Name == name && o.ActiveInHierarchy);
+    public GameObject? Find(string name)
+    {
+        foreach (var o in objects)
+        {
+            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The first component of a type on an active object in the scene.</summary>
     public T? FindObjectOfType<T>()
@@ -270,7 +224,21 @@ public sealed class World
         objects.Where(o => !o.IsDestroyed && o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).OfType<T>().ToList();
 
     /// <summary>The camera of the object tagged "MainCamera".</summary>
-    public Camera? MainCamera => objects.FirstOrDefault(o => !o.IsDestroyed && o.Tag == "MainCamera" && o.ActiveInHierarchy)?.GetComponent<Camera>();
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var o in objects)
+            {
+                if (!o.IsDestroyed && o.Tag == "MainCamera" && o.ActiveInHierarchy)
+                {
+                    return o.GetComponent<Camera>();
+                }
+            }
+
+            return null;
+        }
+    }
 
     // ---- life of components --------------------------------------------------------------
 
@@ -316,6 +284,7 @@ public sealed class World
             return;
         }
 
+        HierarchyChanged();
         if (buildDepth > 0)
         {
             deferredAwake.Add(component);
@@ -336,52 +305,100 @@ public sealed class World
         component.Awoken = true;
         pendingStart.Add(component);
         component.Awake();
-        if (obj.ActiveInHierarchy && !obj.IsDestroyed)
+        UpdateSwitch(component);
+    }
+
+    /// <summary>
+    /// Brings a woken component's switch in line with its state: on while it is enabled and its
+    /// object is shown and in the scene, off otherwise. Each change runs its hook once.
+    /// </summary>
+    internal void UpdateSwitch(Component component)
+    {
+        var obj = component.gameObject;
+        var on = component.enabled && obj.ActiveInHierarchy && !obj.IsDestroyed;
+        if (on == component.IsOn)
+        {
+            return;
+        }
+
+        component.IsOn = on;
+        if (on)
         {
             component.OnEnable();
+        }
+        else
+        {
+            component.OnDisable();
         }
     }
 
     internal void OnActiveChanged(GameObject obj, bool nowActive)
     {
-        foreach (var o in obj.SelfAndDescendants())
-        {
-            if (o != obj && !o.ActiveSelf)
-            {
-                continue;
-            }
+        HierarchyChanged();
+        SwitchTree(obj, nowActive);
+    }
 
-            foreach (var c in o.Components.ToArray())
+    // An object under a parent of its own that is still hidden stays as it is, and so does
+    // everything below it. Hooks may change the tree as it is walked: each step reads it afresh.
+    private void SwitchTree(GameObject obj, bool nowActive)
+    {
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Awoken)
             {
-                if (nowActive)
+                UpdateSwitch(c);
+            }
+            else if (nowActive)
+            {
+                // Never woken (built hidden): it wakes now, like an object just made.
+                if (buildDepth > 0)
                 {
-                    if (!c.Awoken)
-                    {
-                        if (buildDepth > 0)
-                        {
-                            deferredAwake.Add(c);
-                        }
-                        else
-                        {
-                            WakeIfActive(c);
-                        }
-                    }
-                    else
-                    {
-                        c.OnEnable();
-                    }
+                    deferredAwake.Add(c);
                 }
-                else if (c.Awoken)
+                else
                 {
-                    c.OnDisable();
+                    WakeIfActive(c);
                 }
+            }
+        }
+
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf)
+            {
+                SwitchTree(children[i], nowActive);
             }
         }
     }
 
-    internal void OnParentChanged(GameObject obj)
+    /// <summary>An object has a new parent: under a hidden one it switches off, out from under one it switches on.</summary>
+    internal void OnParentChanged(GameObject obj, bool wasActive)
     {
+        if (obj.IsTemplate || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        HierarchyChanged();
+        var isActive = obj.ActiveInHierarchy;
+        if (isActive != wasActive)
+        {
+            OnActiveChanged(obj, isActive);
+        }
     }
+
+    /// <summary>Objects were shown, hidden, moved, added or removed: the draw lists are made again when next asked for.</summary>
+    internal void HierarchyChanged()
+    {
+        drawOrderDirty = true;
+        Canvas.ElementsChanged();
+    }
+
+    /// <summary>A renderer's sprite, layer or order, or a sorting group's, has changed.</summary>
+    internal void DrawOrderChanged() => drawOrderDirty = true;
 
     // ---- scenes ----------------------------------------------------------------------------
 
@@ -430,42 +447,59 @@ public sealed class World
         // 2. time
         Time.Advance(Platform.LastFrameSeconds);
 
-        // 3. first activation
-        var starting = pendingStart.ToList();
-        pendingStart.Clear();
-        foreach (var c in starting)
+        // 3. first activation; components woken from here on start next frame
+        (starting, pendingStart) = (pendingStart, starting);
+        try
         {
-            if (c.Started || c.gameObject.IsDestroyed)
+            foreach (var c in starting)
             {
-                continue;
-            }
+                if (c.Started || c.gameObject.IsDestroyed)
+                {
+                    continue;
+                }
 
-            if (!c.gameObject.ActiveInHierarchy)
-            {
-                pendingStart.Add(c);
-                continue;
-            }
+                if (!c.gameObject.ActiveInHierarchy)
+                {
+                    pendingStart.Add(c);
+                    continue;
+                }
 
-            c.Started = true;
-            c.Start();
+                c.Started = true;
+                c.Start();
+            }
+        }
+        finally
+        {
+            starting.Clear();
         }
 
-        // 4. clicks, then ticks
+        // 4. clicks, then ticks; an object made during the ticks is not ticked in this frame
         Canvas.DispatchPointer(Input.State);
-        foreach (var obj in objects.ToArray())
+        ticking.AddRange(objects);
+        try
         {
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            foreach (var obj in ticking)
             {
-                continue;
-            }
-
-            foreach (var c in obj.Components.ToArray())
-            {
-                if (c.Started && c.enabled && obj.ActiveInHierarchy && !obj.IsDestroyed)
+                if (obj.IsDestroyed || !obj.ActiveInHierarchy)
                 {
-                    c.Update();
+                    continue;
+                }
+
+                // A component added during the ticks has not started, so it is passed over.
+                var components = obj.ComponentList;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    var c = components[i];
+                    if (c.Started && c.enabled && obj.ActiveInHierarchy && !obj.IsDestroyed)
+                    {
+                        c.Update();
+                    }
                 }
             }
+        }
+        finally
+        {
+            ticking.Clear();
         }
 
         // 5. timed routines and repeating calls
@@ -486,55 +520,106 @@ public sealed class World
     {
         while (pendingDestroy.Count > 0)
         {
-            var batch = pendingDestroy.ToList();
-            pendingDestroy.Clear();
-            var gone = new HashSet<GameObject>();
-            foreach (var root in batch)
+            (destroying, pendingDestroy) = (pendingDestroy, destroying);
+            try
             {
-                foreach (var o in root.SelfAndDescendants())
+                CollectGone();
+                foreach (var o in goneInOrder)
                 {
-                    gone.Add(o);
-                }
-            }
-
-            foreach (var o in gone)
-            {
-                foreach (var c in o.Components)
-                {
-                    if (c.Awoken)
+                    var components = o.ComponentList;
+                    for (var i = 0; i < components.Count; i++)
                     {
-                        if (o.ActiveInHierarchy)
+                        var c = components[i];
+                        if (c.IsOn)
                         {
+                            c.IsOn = false;
                             c.OnDisable();
                         }
 
-                        c.OnDestroy();
+                        if (c.Awoken)
+                        {
+                            c.OnDestroy();
+                        }
                     }
                 }
-            }
 
-            Scheduler.DropOwnersOf(gone);
-            foreach (var root in batch)
+                foreach (var o in goneInOrder)
+                {
+                    o.IsDestroyed = true;
+                }
+
+                // The top of each gone subtree leaves its parent; below it the links stay.
+                foreach (var o in goneInOrder)
+                {
+                    if (o.Parent is { IsDestroyed: false })
+                    {
+                        o.DetachFromParent();
+                    }
+                }
+
+                Scheduler.DropDestroyedOwners();
+                objects.RemoveAll(static o => o.IsDestroyed);
+                pendingStart.RemoveAll(static c => c.gameObject.IsDestroyed);
+                HierarchyChanged();
+            }
+            finally
             {
-                root.SetParent(null);
+                destroying.Clear();
+                gone.Clear();
+                goneInOrder.Clear();
             }
+        }
+    }
 
-            foreach (var o in gone)
+    // Every object marked to leave: each one destroyed itself with what is under it now, parents
+    // before children. A child moved out from under a leaving parent is no longer under it.
+    private void CollectGone()
+    {
+        foreach (var root in destroying)
+        {
+            if (!root.IsDestroyed)
             {
-                o.IsDestroyed = true;
+                CollectSubtree(root);
             }
+        }
+    }
 
-            objects.RemoveAll(gone.Contains);
-            pendingStart.RemoveAll(c => gone.Contains(c.gameObject));
+    private void CollectSubtree(GameObject obj)
+    {
+        if (gone.Add(obj))
+        {
+            goneInOrder.Add(obj);
+        }
+
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectSubtree(children[i]);
         }
     }
 
     // ---- drawing ---------------------------------------------------------------------------
 
-    /// <summary>Every shown sprite in drawing order: by layer, then order (a sorting group sorts its members as one unit), then creation.</summary>
-    public List<SpriteRenderer> SpritesInDrawOrder()
+    /// <summary>
+    /// Every shown sprite in drawing order: by layer, then order (a sorting group sorts what is
+    /// below it as one unit, a group inside a group as one unit inside it), then creation. The
+    /// list is kept and sorted again only after something it depends on has changed.
+    /// </summary>
+    public IReadOnlyList<SpriteRenderer> SpritesInDrawOrder()
     {
-        var items = new List<(int layer, int order, long unit, int innerOrder, long serial, SpriteRenderer r)>();
+        if (drawOrderDirty)
+        {
+            RebuildDrawOrder();
+        }
+
+        return drawOrder;
+    }
+
+    private void RebuildDrawOrder()
+    {
+        drawOrderDirty = false;
+        drawOrderStamp++;
+        drawOrder.Clear();
         foreach (var obj in objects)
         {
             if (obj.IsDestroyed || !obj.ActiveInHierarchy)
@@ -542,60 +627,150 @@ public sealed class World
                 continue;
             }
 
-            foreach (var c in obj.Components)
+            var components = obj.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is not SpriteRenderer r || r.sprite is null)
+                if (components[i] is SpriteRenderer { sprite: not null } r)
                 {
-                    continue;
+                    r.ComponentIndex = i;
+                    r.Group = GroupAround(obj);
+                    drawOrder.Add(r);
                 }
-
-                var group = GroupOf(obj);
-                items.Add(group is null
-                    ? (r.sortingLayer, r.sortingOrder, obj.Serial, 0, obj.Serial, r)
-                    : (group.sortingLayer, group.sortingOrder, group.gameObject.Serial, r.sortingOrder, obj.Serial, r));
             }
         }
 
-        items.Sort((a, b) =>
-        {
-            var c = a.layer.CompareTo(b.layer);
-            if (c == 0) c = a.order.CompareTo(b.order);
-            if (c == 0) c = a.unit.CompareTo(b.unit);
-            if (c == 0) c = a.innerOrder.CompareTo(b.innerOrder);
-            if (c == 0) c = a.serial.CompareTo(b.serial);
-            return c;
-        });
-        return items.Select(i => i.r).ToList();
+        drawOrder.Sort(DrawOrderComparison);
+    }
 
-        static SortingGroup? GroupOf(GameObject obj)
+    // The innermost sorting group on the object or above it, with the groups around it filled in.
+    private SortingGroup? GroupAround(GameObject? obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
         {
-            SortingGroup? found = null;
-            for (var o = obj; o is not null; o = o.Parent)
+            if (o.GetComponent<SortingGroup>() is { } group)
             {
-                if (o.GetComponent<SortingGroup>() is { } g)
+                if (group.Stamp != drawOrderStamp)
                 {
-                    found = g;
+                    group.Stamp = drawOrderStamp;
+                    group.Outer = GroupAround(o.Parent);
+                    group.Depth = group.Outer is null ? 1 : group.Outer.Depth + 1;
                 }
+
+                return group;
+            }
+        }
+
+        return null;
+    }
+
+    // Two renderers compare by the units they belong to just below the innermost group they
+    // share (or at the top, when they share none): a group's unit is the group, else the renderer.
+    private static int CompareDrawOrder(SpriteRenderer a, SpriteRenderer b)
+    {
+        if (ReferenceEquals(a, b))
+        {
+            return 0;
+        }
+
+        var ga = a.Group;
+        var gb = b.Group;
+        var da = ga?.Depth ?? 0;
+        var db = gb?.Depth ?? 0;
+        var ca = ga;
+        var cb = gb;
+        var dca = da;
+        var dcb = db;
+        while (dca > dcb)
+        {
+            ca = ca!.Outer;
+            dca--;
+        }
+
+        while (dcb > dca)
+        {
+            cb = cb!.Outer;
+            dcb--;
+        }
+
+        while (ca != cb)
+        {
+            ca = ca!.Outer;
+            cb = cb!.Outer;
+            dca--;
+        }
+
+        // dca is the depth of the innermost shared group (0 for none); the units sit one below it.
+        var ua = UnitBelow(ga, da, dca);
+        var ub = UnitBelow(gb, db, dca);
+        if (ua is null && ub is null)
+        {
+            return CompareUnits(a.sortingLayer, a.sortingOrder, a.gameObject.Serial, a.ComponentIndex, b.sortingLayer, b.sortingOrder, b.gameObject.Serial, b.ComponentIndex);
+        }
+
+        if (ua is not null && ub is not null)
+        {
+            return CompareUnits(ua.sortingLayer, ua.sortingOrder, ua.gameObject.Serial, -1, ub.sortingLayer, ub.sortingOrder, ub.gameObject.Serial, -1);
+        }
+
+        return ua is not null
+            ? CompareUnits(ua.sortingLayer, ua.sortingOrder, ua.gameObject.Serial, -1, b.sortingLayer, b.sortingOrder, b.gameObject.Serial, b.ComponentIndex)
+            : CompareUnits(a.sortingLayer, a.sortingOrder, a.gameObject.Serial, a.ComponentIndex, ub!.sortingLayer, ub.sortingOrder, ub.gameObject.Serial, -1);
+
+        // The group one below the shared depth on a renderer's chain, or null when the renderer
+        // itself is its unit there.
+        static SortingGroup? UnitBelow(SortingGroup? group, int depth, int shared)
+        {
+            if (depth <= shared)
+            {
+                return null;
             }
 
-            return found;
+            while (depth > shared + 1)
+            {
+                group = group!.Outer;
+                depth--;
+            }
+
+            return group;
         }
+    }
+
+    private static int CompareUnits(int layerA, int orderA, long serialA, int indexA, int layerB, int orderB, long serialB, int indexB)
+    {
+        var c = layerA.CompareTo(layerB);
+        if (c == 0)
+        {
+            c = orderA.CompareTo(orderB);
+        }
+
+        if (c == 0)
+        {
+            c = serialA.CompareTo(serialB);
+        }
+
+        return c != 0 ? c : indexA.CompareTo(indexB);
     }
 
     /// <summary>Runs the image effects of the main camera over the finished frame.</summary>
     public void RunImageEffects(IImageEffectTarget target)
     {
-        var camera = MainCamera;
-        var effects = camera is null ? [] : camera.gameObject.Components.OfType<IImageEffect>().ToList();
-        if (effects.Count == 0)
+        var ran = false;
+        if (MainCamera is { } camera)
         {
-            target.Blit();
-            return;
+            var components = camera.gameObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IImageEffect effect)
+                {
+                    effect.OnRenderImage(target);
+                    ran = true;
+                }
+            }
         }
 
-        foreach (var effect in effects)
+        if (!ran)
         {
-            effect.OnRenderImage(target);
+            target.Blit();
         }
     }
 }

@@ -5,7 +5,8 @@ namespace Tilefuse.Board;
 
 public sealed partial class Game
 {
-    // Held keys walk like a held drag; the first of these that is held wins.
+    // Held keys walk like a held drag; the first of these that is held (or was pressed since
+    // the last frame) wins.
     private static readonly (Key key, Vector3 direction)[] MoveKeys =
     [
         (Key.Up, new Vector3(0, 1, 0)), (Key.W, new Vector3(0, 1, 0)),
@@ -17,7 +18,8 @@ public sealed partial class Game
     /// <summary>
     /// The move the pointer asks for in this frame: one tile along the axis the drag from the
     /// press point leans to most, once it is more than the dead zone long; nothing otherwise.
-    /// Without a drag, a held arrow or W, A, S, D key asks for the same one-tile move.
+    /// Without a drag, a held arrow or W, A, S, D key asks for the same one-tile move, and so
+    /// does one pressed since the last frame: a tap let go before the frame still walks a tile.
     /// </summary>
     private Vector3 GetInput()
     {
@@ -54,7 +56,7 @@ public sealed partial class Game
         {
             foreach (var (key, direction) in MoveKeys)
             {
-                if (input.GetKey(key))
+                if (input.GetKey(key) || input.GetKeyDown(key))
                 {
                     return direction;
                 }

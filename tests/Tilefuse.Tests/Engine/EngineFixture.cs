@@ -76,3 +76,38 @@ internal sealed class Probe : Component
 
     public void Shake() => Mark("call");
 }
+
+/// <summary>Writes down every life hook by name (ticks are only counted), shared by several watchers.</summary>
+internal sealed class Watcher : Component
+{
+    public string Label { get; set; } = "w";
+
+    public List<string> Log { get; set; } = [];
+
+    public int Ticks { get; private set; }
+
+    protected override void Awake() => Log.Add($"{Label}:awake");
+
+    protected override void OnEnable() => Log.Add($"{Label}:on");
+
+    protected override void Start() => Log.Add($"{Label}:start");
+
+    protected override void Update() => Ticks++;
+
+    protected override void OnDisable() => Log.Add($"{Label}:off");
+
+    protected override void OnDestroy() => Log.Add($"{Label}:destroy");
+
+    /// <summary>A watcher on the object; its "when created" hook (if the object is shown) runs once it is labelled.</summary>
+    public static Watcher On(GameObject obj, string label, List<string> log)
+    {
+        Watcher? w = null;
+        obj.World.Build(() =>
+        {
+            w = obj.AddComponent<Watcher>();
+            w.Label = label;
+            w.Log = log;
+        });
+        return w!;
+    }
+}

@@ -166,3 +166,215 @@ public class RepeatingCallTests
         }
     }
 }
+
+public class RoutineEndingTests
+{
+    // Stopping every routine of a component from inside one of them, in its first step (inside
+    // the starting call) or a later one, with a one-frame wait or a timed one.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void Stopping_all_routines_from_inside_one_stops_that_one_too(int stopAtStep, bool timedWait)
+    {
+        var f = new EngineFixture();
+        var probe = f.Probe();
+        var other = f.Probe("other");
+        var steps = 0;
+        var sibling = probe.StartRoutine(probe.EveryFrame());
+        var others = other.StartRoutine(other.EveryFrame());
+        var routine = probe.StartRoutine(Body());
+        f.Step(8);
+
+        Assert.Equal(stopAtStep, steps);
+        Assert.True(routine.Finished);
+        Assert.True(sibling.Finished);
+        Assert.False(others.Finished);
+        Assert.Equal(1, f.World.Scheduler.PendingCount); // the other component's routine
+        Assert.Equal(9, other.Events.Count(e => e.StartsWith("step", StringComparison.Ordinal)));
+
+        System.Collections.IEnumerator Body()
+        {
+            while (true)
+            {
+                steps++;
+                if (steps == stopAtStep)
+                {
+                    probe.StopAllRoutines();
+                }
+
+                yield return timedWait ? Wait.Seconds(0.001f) : null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_from_a_routine_that_stops_all_ends_the_one_that_started_it()
+    {
+        var f = new EngineFixture();
+        var probe = f.Probe();
+        var outerSteps = 0;
+        var outer = probe.StartRoutine(Outer());
+        f.Step(3);
+        Assert.Equal(1, outerSteps);
+        Assert.True(outer.Finished);
+        Assert.Equal(0, f.World.Scheduler.PendingCount);
+
+        System.Collections.IEnumerator Outer()
+        {
+            while (true)
+            {
+                outerSteps++;
+                probe.StartRoutine(Inner());
+                yield return null;
+            }
+        }
+
+        System.Collections.IEnumerator Inner()
+        {
+            probe.StopAllRoutines();
+            yield return null;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_an_object_that_has_left_the_scene_a_routine_takes_no_step_after_its_start_and_a_repeating_call_never_runs(bool timedWait)
+    {
+        var f = new EngineFixture();
+        var probe = f.Probe();
+        f.Step();
+        f.World.Destroy(probe.gameObject);
+        f.Step();
+        Assert.False(probe.gameObject.Exists());
+
+        var steps = 0;
+        var routine = probe.StartRoutine(Body());
+        probe.InvokeRepeating(probe.Shake, 0f, 0.05f);
+        Assert.Equal(1, steps); // the first step runs inside the starting call, as always
+        f.Step(20);
+
+        Assert.Equal(1, steps);
+        Assert.True(routine.Finished);
+        Assert.Equal(0, probe.CountInvokes(probe.Shake));
+        Assert.DoesNotContain(probe.Events, e => e.StartsWith("call", StringComparison.Ordinal));
+        Assert.Equal(0, f.World.Scheduler.PendingCount);
+
+        System.Collections.IEnumerator Body()
+        {
+            while (true)
+            {
+                steps++;
+                yield return timedWait ? Wait.Seconds(0.01f) : null;
+            }
+        }
+    }
+
+    [Fact]
+    public void On_an_object_marked_to_leave_routines_and_repeating_calls_run_until_the_frame_ends()
+    {
+        var f = new EngineFixture();
+        var target = f.Probe("target");
+        var waiting = target.StartRoutine(target.EveryFrame());
+        var killer = f.World.CreateObject("killer").AddComponent<Killer>();
+        killer.Target = target;
+        f.Step();
+        var frame = f.Frame;
+        f.Step(5);
+
+        // In the frame of the destruction: the waiting routine resumed, the new one took its
+        // first step, the repeating call registered in the ticks ran; then nothing more.
+        var steps = target.Events.Where(e => e.StartsWith("step", StringComparison.Ordinal) || e.StartsWith("call", StringComparison.Ordinal));
+        Assert.Equal(["step@0", $"step@{frame}", $"step@{frame}", $"call@{frame}"], steps);
+        Assert.True(waiting.Finished);
+        Assert.Equal(0, f.World.Scheduler.PendingCount);
+    }
+
+    private sealed class Killer : Component
+    {
+        public Probe? Target { get; set; }
+
+        protected override void Update()
+        {
+            if (Target is null)
+            {
+                return;
+            }
+
+            World.Destroy(Target.gameObject);
+            Target.StartRoutine(Target.EveryFrame());
+            Target.InvokeRepeating(Target.Shake, 0f, 0.05f);
+            Target = null;
+        }
+    }
+
+    [Fact]
+    public void Many_routines_resume_in_the_order_they_fall_due_with_ties_in_the_order_they_began()
+    {
+        var f = new EngineFixture();
+        f.Step();
+        var probe = f.Probe();
+        var frameTime = 1.0 / 60;
+        var random = new Random(46);
+        var order = new List<(long frame, int id)>();
+        var expected = new List<(int framesLater, int slot, int id)>();
+        for (var id = 0; id < 600; id++)
+        {
+            // Half a frame short of a whole number of frames, nudged by a slot: every wait ends
+            // at a known frame, and within a frame by its slot, ties by the order they began.
+            var framesLater = random.Next(1, 21);
+            var slot = random.Next(0, 10);
+            var wait = (float)((framesLater - 0.5 + slot * 0.01) * frameTime);
+            expected.Add((framesLater, slot, id));
+            probe.StartRoutine(Resume(wait, id));
+        }
+
+        var started = f.Frame;
+        f.Step(21);
+
+        var sorted = expected.OrderBy(e => e.framesLater).ThenBy(e => e.slot).ThenBy(e => e.id).Select(e => (started + e.framesLater, e.id));
+        Assert.Equal(sorted, order);
+        Assert.Equal(0, f.World.Scheduler.PendingCount);
+
+        System.Collections.IEnumerator Resume(float wait, int id)
+        {
+            yield return Wait.Seconds(wait);
+            order.Add((f.Frame, id));
+        }
+    }
+
+    [Fact]
+    public void Stopping_most_of_many_waiting_routines_leaves_the_rest_on_time()
+    {
+        var f = new EngineFixture();
+        var stopped = f.Probe("stopped");
+        var kept = f.Probe("kept");
+        for (var i = 0; i < 300; i++)
+        {
+            stopped.StartRoutine(stopped.WaitThenMark(0.1f));
+            if (i % 10 == 0)
+            {
+                kept.StartRoutine(kept.WaitThenMark(0.1f));
+            }
+        }
+
+        var started = f.Frame;
+        Assert.Equal(330, f.World.Scheduler.PendingCount);
+        stopped.StopAllRoutines();
+        Assert.Equal(30, f.World.Scheduler.PendingCount);
+        f.Step(6);
+
+        Assert.Equal(30, kept.Events.Count(e => e == $"resumed@{started + 6}"));
+        Assert.DoesNotContain(stopped.Events, e => e.StartsWith("resumed", StringComparison.Ordinal));
+        Assert.Equal(0, f.World.Scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void A_wait_of_the_same_length_is_one_shared_value()
+    {
+        Assert.Same(Wait.Seconds(0.5f), Wait.Seconds(0.5f));
+        Assert.Equal(0.25f, Wait.Seconds(0.25f).SecondsToWait);
+    }
+}

@@ -114,4 +114,26 @@ public class InputTests
         f.Driver.ReleaseKey(Key.W);
         Assert.Equal(P(3, 0), f.PlayerAt);
     }
+
+    // A tap pressed and let go between two frames: the window's key events still count it.
+    [Theory]
+    [InlineData(Key.Right, 3, 2)]
+    [InlineData(Key.D, 3, 2)]
+    [InlineData(Key.Left, 1, 2)]
+    [InlineData(Key.A, 1, 2)]
+    [InlineData(Key.Up, 2, 3)]
+    [InlineData(Key.W, 2, 3)]
+    [InlineData(Key.Down, 2, 1)]
+    [InlineData(Key.S, 2, 1)]
+    public void A_key_tap_shorter_than_a_frame_walks_one_tile(Key key, int x, int y)
+    {
+        using var f = new PlayFixture(Open, Centre);
+        f.Driver.PressKey(key);
+        f.Driver.ReleaseKey(key);
+        f.Step();
+        Assert.Equal(P(x, y), f.Game.player!.destination);
+        f.StepSeconds(0.5f);
+        Assert.Equal(P(x, y), f.PlayerAt);
+        Assert.False(f.Game.player.Moving);
+    }
 }

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Tilefuse.Tests.Driver;
+using Tilefuse.Tests.Play;
+using Game = Tilefuse.Board.Game;
+
+namespace Tilefuse.Tests.Frame;
+
+/// <summary>
+/// A steady frame allocates nothing: the engine's step, the game's ticks and routines, and the
+/// engine's side of drawing (the headless frame walks the draw lists as the window does). An
+/// allocation count is exact, so this is a test of correctness, not of speed.
+/// </summary>
+public class SteadyFrameTests
+{
+    private const int LargestLevel = 46;
+    private const int MeasuredFrames = 300;
+
+    // The character starts at (0, 5); below it a slot tile, and right of that a large bomb on a
+    // slot tile, where the fire and carry buttons show. It walks between the two.
+    private static readonly Vector3 Below = new(0, 4, 0);
+    private static readonly Vector3 OnTheBomb = new(1, 4, 0);
+
+    private static (GameDriver driver, Game game) Level()
+    {
+        var driver = new GameDriver();
+
+        // The test platform writes down every sound and log line; room made for them now keeps
+        // its own lists from growing inside the measured frames, so that the game is measured,
+        // not the recorder.
+        driver.Platform.Sounds.Capacity = 4096;
+        driver.Platform.LogLines.Capacity = 4096;
+
+        var game = driver.LoadLevel(LargestLevel);
+        driver.StepSeconds(1f); // the opening fade is over and every piece has woken and started
+        Assert.Null(game.ConstructionFault);
+        Assert.True(driver.Platform.SpritesDrawn > 50);
+        Assert.True(driver.Platform.ElementsDrawn > 5);
+        return (driver, game);
+    }
+
+    [Fact]
+    public void An_idle_frame_on_the_largest_level_allocates_nothing()
+    {
+        var (driver, _) = Level();
+        using var _ = driver;
+        driver.StepSeconds(2f); // the spinner has turned a few times
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        driver.Step(MeasuredFrames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_walking_frame_on_the_largest_level_allocates_nothing()
+    {
+        var (driver, game) = Level();
+        using var _ = driver;
+        var player = game.player!;
+        var press = PlayFixture.BoardPoint;
+
+        // Down one tile with a held drag, then back and forth with the same press.
+        driver.Press(press);
+        driver.Step();
+        driver.MoveTo(press.X, press.Y - 40);
+        var target = Below;
+        var arrivals = 0;
+        var shown = 0;
+        for (var i = 0; i < 2 * MeasuredFrames; i++)
+        {
+            Walk(ref target, ref arrivals, ref shown);
+        }
+
+        Assert.True(arrivals >= 8, $"only {arrivals} arrivals while warming up");
+        Assert.True(shown >= 4, "the action buttons never showed");
+
+        arrivals = 0;
+        shown = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            Walk(ref target, ref arrivals, ref shown);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        driver.Release();
+
+        Assert.True(arrivals >= 10, $"only {arrivals} arrivals in the measured frames");
+        Assert.True(shown >= 5, "the action buttons did not show at each visit of the bomb");
+        Assert.Equal(0, allocated);
+
+        // One frame: on arrival the drag turns the other way, so the next frame walks back.
+        void Walk(ref Vector3 to, ref int arrived, ref int buttonsShown)
+        {
+            driver.Step();
+            if (player.Moving || player.Position != to)
+            {
+                return;
+            }
+
+            arrived++;
+            if (game.bombActivationButton!.gameObject.ActiveInHierarchy && game.bombManipulationButton!.gameObject.ActiveInHierarchy)
+            {
+                buttonsShown++;
+            }
+
+            to = to == OnTheBomb ? Below : OnTheBomb;
+            driver.MoveTo(press.X + (to == OnTheBomb ? 40 : -40), press.Y);
+        }
+    }
+}

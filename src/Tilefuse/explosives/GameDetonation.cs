@@ -56,7 +56,12 @@ public sealed partial class Game
             bombs[i].GetComponent<Bomb>()?.ResumeSwelling();
         }
 
-        UpdateButtons();
+        // A chain that has already lost the round brings no buttons back over the round end.
+        if (!gameOver)
+        {
+            UpdateButtons();
+        }
+
         if (player is not null && !player.Moving && bombs.Count == 0 && mines.Count == 0)
         {
             GameOver(true);

@@ -204,4 +204,20 @@ public class DetonationTests
         Assert.True(f.Shown(f.Game.switchActivationButton));
         Assert.Single(f.Game.Bombs);
     }
+
+    [Fact]
+    public void A_chain_that_has_lost_the_round_brings_no_button_back()
+    {
+        // The character beside a medium bomb; the drone it steers stands on a switch, out of the blast.
+        using var b = new Blasts("nnnnn", "mp cq", switches: "3,0 0,0 n");
+        var drone = b.Game.Drones[0];
+        drone.Position = P(3, 0);
+        b.Game.activePlayer = drone.GetComponent<Tilefuse.Play.Player>();
+        b.SetOff(0, 0);
+        b.StepToBlast();
+        Assert.True(b.Game.gameOver);
+        Assert.False(b.Game.gameOverScreen!.LastResult);
+        Assert.False(b.Game.exploding);
+        Assert.False(b.Game.switchActivationButton!.gameObject.ActiveSelf);
+    }
 }

@@ -81,6 +81,8 @@ internal sealed class Library : IDisposable
             ("Sprites/Pieces/Boom/SwellBomb", _ => BoomArt.Bomb(BombSize.Small, BoomKind.Swell)),
             ("Sprites/Pieces/Boom/SmallMine", _ => BoomArt.Mine(large: false)),
             ("Sprites/Pieces/Boom/LargeMine", _ => BoomArt.Mine(large: true)),
+            ("Sprites/Overlay/BlastOutline", _ => ExplosivesArt.BlastOutline()),
+            ("Sprites/Overlay/ShockwaveOutline", _ => ExplosivesArt.ShockwaveOutline()),
             ("Sprites/Pieces/BubbleBody", _ => PieceArt.Bubble()),
             ("Sprites/Pieces/SqueakBody", _ => PieceArt.Squeak()),
             ("Sprites/Pieces/SpinnerHorizontal", _ => PieceArt.Spinner(vertical: false)),
@@ -113,6 +115,14 @@ internal sealed class Library : IDisposable
             ("Sprites/UI/MaskLandscape", _ => WaveArt.Mask(512, 256)),
             ("Sprites/UI/Icon", lib => UiArt.AppIcon(lib)),
         ]);
+        foreach (string boom in ExplosivesArt.BoomNames)
+        {
+            for (int frame = 1; frame <= ExplosivesArt.BurstFrames; frame++)
+            {
+                int f = frame;
+                list.Add(($"Sprites/Pieces/Boom/{boom}{f}", lib => ExplosivesArt.BurstFrame(lib.Get("Sprites/Pieces/Boom/" + boom), f)));
+            }
+        }
         for (int page = 1; page <= HelpArt.PageCount; page++)
         {
             int p = page;

@@ -1,9 +1,15 @@
+using System.Collections;
+using System.Numerics;
 using Tilefuse.Board;
 using Tilefuse.Engine;
 
 namespace Tilefuse.Explosives;
 
-/// <summary>A bomb: ground, aerial or swelling.</summary>
+/// <summary>
+/// A bomb: ground, aerial or swelling. Armed and left behind, reached by a blast or a
+/// shockwave, or touched by "Bubble", it shows its burst for a quarter second and then blows.
+/// A swelling bomb cycles small, medium, large, medium, small… while its picture breathes.
+/// </summary>
 public sealed class Bomb : Component, Explosive
 {
     public const int SMALL = 0;
@@ -12,6 +18,15 @@ public sealed class Bomb : Component, Explosive
 
     private const float SWELL_INTERVAL = 0.5f;
     private const float GROWTH_SPEED = 0.001f;
+    private const float GROWTH_STEP = 0.025f;
+    private const float DETONATION_DURATION = 0.25f;
+
+    // Two scales closer than this (squared) are the same size.
+    private const float SCALE_MATCH = 1e-10f;
+
+    // Waits are shared: a swelling bomb waits every frame and should not make garbage doing it.
+    private static readonly Wait Rest = Wait.Seconds(SWELL_INTERVAL);
+    private static readonly Wait Growth = Wait.Seconds(GROWTH_SPEED);
 
     public Sprite? boom;
     public int size;
@@ -21,26 +36,174 @@ public sealed class Bomb : Component, Explosive
     private int step = -1;
     private bool swelling;
 
+    /// <summary>The burst after its first picture: shown in turn as the quarter second runs out.</summary>
+    public Sprite[] boomFrames = [];
+
+    private Routine? swellRoutine;
+
     internal int Step => step;
     internal bool Swelling => swelling;
 
     protected override void Start()
     {
         game = World.FindObjectOfType<Game>();
+        if (swell && !swelling)
+        {
+            swellRoutine = StartRoutine(Swell());
+        }
     }
 
     public void Detonate()
     {
         game ??= World.FindObjectOfType<Game>();
-        game?.EndDetonationAtOnce(gameObject);
+        StartRoutine(Detonation(DETONATION_DURATION));
     }
+
+    private IEnumerator Detonation(float duration)
+    {
+        // One aerial bomb takes every aerial bomb with it, in this very frame.
+        if (aerial && game is not null)
+        {
+            foreach (var other in game.FindAerialBombs())
+            {
+                game.DetonateExplosive(other);
+            }
+        }
+
+        var look = Burst.Begin(this, boom);
+        var progress = 0f;
+        yield return null;
+        while (true)
+        {
+            progress += World.Time.deltaTime / duration;
+            if (progress >= 1f)
+            {
+                break;
+            }
+
+            Burst.Show(look, boom, boomFrames, progress);
+            yield return null;
+        }
+
+        OnAnimationFinish();
+    }
+
+    /// <summary>The blast: off the board, then the blast and the shockwave, then the report back.</summary>
+    internal void OnAnimationFinish()
+    {
+        if (game is null)
+        {
+            return;
+        }
+
+        game.DestroyExplosive(gameObject);
+        var blast = new List<Vector3>();
+        var shockwave = new List<Vector3>();
+        GetRanges(game, blast, shockwave, new List<Vector3>(), new List<Vector3>());
+        game.ApplyBlast(blast);
+        game.ApplyShockwave(shockwave);
+        game.RemoveDetonatedExplosive(gameObject);
+    }
+
+    /// <summary>
+    /// What this bomb's blast and shockwave would reach if it blew now. The blast itself and
+    /// the hover help both ask here, so that what is shown is what happens: a temple tile next
+    /// to the bomb cuts the blast down to the bomb's tile and the temple's, with no shockwave.
+    /// </summary>
+    internal void GetRanges(Game board, List<Vector3> blast, List<Vector3> shockwave, List<Vector3> work, List<Vector3> work2)
+    {
+        var p = Position;
+        var temple = board.FindNeightboringTemple(p);
+        if (temple is null)
+        {
+            BlastGeometry.BombBlast(p, size, blast, work);
+            BlastGeometry.BombShockwave(p, size, shockwave, work, work2);
+            return;
+        }
+
+        BlastGeometry.BombBlast(p, SMALL, blast, work);
+        blast.Add(temple.Position);
+        shockwave.Clear();
+    }
+
+    // ---- ranges, each a new list ---------------------------------------------------------------
+
+    internal List<Vector3> Expand(List<Vector3> range)
+    {
+        var result = new List<Vector3>();
+        BlastGeometry.Expand(range, result);
+        return result;
+    }
+
+    internal List<Vector3> GetBlastRange(int size)
+    {
+        var result = new List<Vector3>();
+        BlastGeometry.BombBlast(Position, size, result, []);
+        return result;
+    }
+
+    internal List<Vector3> GetShockwaveRange(int size)
+    {
+        var result = new List<Vector3>();
+        BlastGeometry.BombShockwave(Position, size, result, [], []);
+        return result;
+    }
+
+    // ---- swelling ------------------------------------------------------------------------------
 
     public void StopSwelling()
     {
+        if (!swell)
+        {
+            return;
+        }
+
+        StopRoutine(swellRoutine);
+        swellRoutine = null;
         swelling = false;
     }
 
     public void ResumeSwelling()
     {
+        if (swell && !swelling)
+        {
+            swellRoutine = StartRoutine(Swell());
+        }
+    }
+
+    private IEnumerator Swell()
+    {
+        swelling = true;
+        yield return Rest;
+        while (true)
+        {
+            if (size == SMALL || size == LARGE)
+            {
+                step = -step;
+            }
+
+            size += step;
+            var target = new Vector3(1 + size / 2f);
+            while (Vector3.DistanceSquared(gameObject.LocalScale, target) >= SCALE_MATCH)
+            {
+                gameObject.LocalScale = NextScale(gameObject.LocalScale, target, step);
+                yield return Growth;
+            }
+
+            yield return Rest;
+        }
+    }
+
+    /// <summary>
+    /// One increment of a change of size. Every change ends at its target: an increment that
+    /// would carry the scale past it puts the scale on the target instead. (A bomb stopped twice
+    /// mid-change can begin a change on the far side of its target; without this it would grow
+    /// or shrink for ever.)
+    /// </summary>
+    internal static Vector3 NextScale(Vector3 scale, Vector3 target, int step)
+    {
+        var next = scale + new Vector3(GROWTH_STEP * step);
+        var beyond = (next.X - target.X) * step > 0;
+        return beyond && Vector3.DistanceSquared(next, target) >= SCALE_MATCH ? target : next;
     }
 }

@@ -5,7 +5,11 @@ namespace Tilefuse.Board;
 
 public sealed partial class Game
 {
-    /// <summary>Sets an explosive off, once: a second call while it is going off does nothing.</summary>
+    /// <summary>
+    /// Sets an explosive off, once: a second call while it is going off does nothing, not even a
+    /// sound. Detonations it sets off at once (aerial bombs) are under way before this returns,
+    /// so their sounds start before its own.
+    /// </summary>
     public void DetonateExplosive(GameObject explosive)
     {
         if (detonatedExplosives.Contains(explosive))
@@ -19,17 +23,25 @@ public sealed partial class Game
         ac?.PlayExplosionSound();
     }
 
-    /// <summary>
-    /// Until the detonation sequence exists, a detonation takes the explosive off the board and
-    /// ends at once.
-    /// </summary>
-    internal void EndDetonationAtOnce(GameObject explosive)
+    /// <summary>Every aerial bomb on the board, in board order; a snapshot that later detonations leave alone.</summary>
+    public List<GameObject> FindAerialBombs()
     {
-        DestroyExplosive(explosive);
-        RemoveDetonatedExplosive(explosive);
+        var result = new List<GameObject>();
+        foreach (var bomb in bombs)
+        {
+            if (bomb.GetComponent<Bomb>() is { aerial: true })
+            {
+                result.Add(bomb);
+            }
+        }
+
+        return result;
     }
 
-    /// <summary>An explosive's blast is over; when it was the last one, the board is quiet again.</summary>
+    /// <summary>
+    /// An explosive's blast is over. When it was the last one of the chain the board is quiet
+    /// again: swelling resumes, the buttons come back, and an empty board clears the round.
+    /// </summary>
     public void RemoveDetonatedExplosive(GameObject explosive)
     {
         detonatedExplosives.Remove(explosive);
@@ -39,12 +51,17 @@ public sealed partial class Game
         }
 
         exploding = false;
-        foreach (var bomb in bombs.ToArray())
+        for (var i = 0; i < bombs.Count; i++)
         {
-            bomb.GetComponent<Bomb>()?.ResumeSwelling();
+            bombs[i].GetComponent<Bomb>()?.ResumeSwelling();
         }
 
-        UpdateButtons();
+        // A chain that has already lost the round brings no buttons back over the round end.
+        if (!gameOver)
+        {
+            UpdateButtons();
+        }
+
         if (player is not null && !player.Moving && bombs.Count == 0 && mines.Count == 0)
         {
             GameOver(true);

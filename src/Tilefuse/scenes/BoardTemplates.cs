@@ -90,6 +90,7 @@ public static class BoardTemplates
         bomb.aerial = aerial;
         bomb.swell = swell;
         bomb.boom = art.Piece("Boom/" + picture);
+        bomb.boomFrames = BurstFrames(art, picture);
         return obj;
     }
 
@@ -101,7 +102,25 @@ public static class BoardTemplates
         var mine = obj.AddComponent<Mine>();
         mine.size = size;
         mine.boom = art.Piece("Boom/" + picture);
+        mine.boomFrames = BurstFrames(art, picture);
         return obj;
+    }
+
+    // The burst's later frames: it grows past its tile and fades. Without all four, the burst picture stays.
+    private static Sprite[] BurstFrames(SceneArt art, string picture)
+    {
+        var frames = new Sprite[4];
+        for (var i = 0; i < frames.Length; i++)
+        {
+            if (art.Piece($"Boom/{picture}{i + 1}") is not { } frame)
+            {
+                return [];
+            }
+
+            frames[i] = frame;
+        }
+
+        return frames;
     }
 
     private static GameObject MakeSpinner(World world, SceneArt art)

@@ -61,12 +61,24 @@ public static class GameSceneBuilder
         ui.drone.AddListener(game.ActivateDrone);
         ui.useSwitch.AddListener(game.UseSwitch);
         ui.restart.AddListener(game.Restart);
+        BuildBlastPreview(world, art, game);
         var keys = gameObject.AddComponent<KeyboardControls>();
         keys.bombActivation = ui.fire;
         keys.bombManipulation = ui.carry;
         keys.droneActivation = ui.drone;
         keys.switchActivation = ui.useSwitch;
         keys.restart = ui.restart;
+    }
+
+    // The mouse's hover help over bombs and mines, drawn by an outline pool of its own.
+    private static void BuildBlastPreview(World world, SceneArt art, Game game)
+    {
+        var obj = world.CreateObject("Blast Preview");
+        var preview = obj.AddComponent<BlastPreview>();
+        preview.game = game;
+        preview.outlines = obj.AddComponent<TileOutlines>();
+        preview.blastOutline = art.Overlay("BlastOutline");
+        preview.shockwaveOutline = art.Overlay("ShockwaveOutline");
     }
 }
 
@@ -76,6 +88,8 @@ public sealed class SceneArt(World world)
     public Sprite? Floor(string name) => world.Resources.LoadSprite("Sprites/Floor/" + name)?.WithPivot(TileArt.FloorPivot);
 
     public Sprite? Piece(string name) => world.Resources.LoadSprite("Sprites/Pieces/" + name);
+
+    public Sprite? Overlay(string name) => world.Resources.LoadSprite("Sprites/Overlay/" + name);
 
     public Sprite? Ui(string name) => world.Resources.LoadSprite("Sprites/UI/" + name);
 

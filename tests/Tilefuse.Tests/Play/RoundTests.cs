@@ -85,23 +85,26 @@ public class RoundTests
         f.Swipe(P(1, 0));
         f.Swipe(P(1, 0));
         Assert.Equal(P(3, 0), f.ActiveAt);
+        var bomb = f.Game.FindExplosive(P(3, 0));
         f.Click(f.Game.bombActivationButton);
         Assert.Equal(1, f.Count("explosion"));
+        Assert.Contains(bomb!, f.Game.DetonatedExplosives); // going off at once, not after a step
+        f.StepSeconds(0.3f);
         Assert.Null(f.Game.FindExplosive(P(3, 0)));
     }
 
     [Fact]
     public void Bubble_sets_off_what_it_touches_and_never_gets_the_fire_button()
     {
-        using var f = new PlayFixture("nnnnn", "pb sa");
+        using var f = new PlayFixture("nnnnnn", "pb s a");
         f.Swipe(P(1, 0));
         f.Click(f.Game.droneActivationButton);
         f.Swipe(P(1, 0));
         Assert.False(f.Shown(f.Game.bombActivationButton));
-        f.Swipe(P(1, 0));
+        f.Swipe(P(1, 0), settleSeconds: 1f);
         Assert.Equal(1, f.Count("explosion"));
         Assert.Null(f.Game.FindExplosive(P(3, 0)));
-        Assert.NotNull(f.Game.FindExplosive(P(4, 0)));
+        Assert.NotNull(f.Game.FindExplosive(P(5, 0)));
     }
 
     [Fact]
@@ -111,7 +114,8 @@ public class RoundTests
         f.Swipe(P(1, 0));
         Assert.Equal(1, f.Count("explosion"));
         Assert.Empty(f.Game.Mines);
-        Assert.False(f.Game.gameOver); // a bomb is left
+        Assert.True(f.Game.gameOver); // its blast reaches the character on it, though a bomb is left
+        Assert.False(f.Game.gameOverScreen!.LastResult);
     }
 
     [Fact]

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Tilefuse.Board;
+using Tilefuse.Engine;
+
+namespace Tilefuse.Explosives;
+
+/// <summary>
+/// A help for the mouse: while the pointer rests over a bomb or a mine with no button held,
+/// the tiles its blast would reach get a solid frame and, for a bomb, the ring its shockwave
+/// would reach gets corner marks. The ranges come from the very code the blast uses, so what
+/// is shown is what happens, temple tiles and a swelling bomb's current size included. It only
+/// looks: it takes no clicks and changes nothing. It hides while the board explodes, after the
+/// round end, and while the pointer is over a control.
+/// </summary>
+public sealed class BlastPreview : Component
+{
+    public Game? game;
+    public TileOutlines? outlines;
+
+    /// <summary>The outline of a tile the blast reaches.</summary>
+    public Sprite? blastOutline;
+
+    /// <summary>The outline of a tile the shockwave reaches.</summary>
+    public Sprite? shockwaveOutline;
+
+    private readonly List<Vector3> blast = [];
+    private readonly List<Vector3> shockwave = [];
+    private readonly List<Vector3> work = [];
+    private readonly List<Vector3> work2 = [];
+    private Camera? camera;
+
+    /// <summary>The explosive outlined in this frame, if any.</summary>
+    public GameObject? Hovered { get; private set; }
+
+    protected override void Start() => camera = World.MainCamera;
+
+    protected override void Update() => Refresh();
+
+    /// <summary>Outlines the reach of the explosive under the pointer, or nothing.</summary>
+    internal void Refresh()
+    {
+        if (outlines is null)
+        {
+            return;
+        }
+
+        Hovered = ExplosiveUnderPointer();
+        if (Hovered is null || game is null)
+        {
+            outlines.Clear();
+            return;
+        }
+
+        blast.Clear();
+        shockwave.Clear();
+        if (Hovered.GetComponent<Bomb>() is { } bomb)
+        {
+            bomb.GetRanges(game, blast, shockwave, work, work2);
+        }
+        else if (Hovered.GetComponent<Mine>() is { } mine)
+        {
+            mine.GetRange(game, blast, work);
+        }
+
+        outlines.Begin();
+        for (var i = 0; i < blast.Count; i++)
+        {
+            outlines.Add(blast[i], blastOutline);
+        }
+
+        for (var i = 0; i < shockwave.Count; i++)
+        {
+            outlines.Add(shockwave[i], shockwaveOutline);
+        }
+
+        outlines.End();
+    }
+
+    private GameObject? ExplosiveUnderPointer()
+    {
+        var input = World.Input;
+        if (game is null || camera is null || game.gameOver || game.exploding || input.GetMouseButton())
+        {
+            return null;
+        }
+
+        var pointer = input.mousePosition;
+        if (OverControl(new Vector2(pointer.X, pointer.Y)))
+        {
+            return null;
+        }
+
+        var at = camera.ScreenToWorldPoint(pointer);
+        return game.FindExplosive(new Vector3(MathF.Round(at.X), MathF.Round(at.Y), 0));
+    }
+
+    // The same test as the canvas's hit test, walked without building a list: this runs every frame.
+    private bool OverControl(Vector2 point)
+    {
+        var objects = World.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.GetComponent<Graphic>() is not { raycastTarget: true })
+            {
+                continue;
+            }
+
+            if (obj.GetComponent<RectTransform>() is { } rect && rect.ScreenRect.Contains(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

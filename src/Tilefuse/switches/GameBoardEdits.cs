@@ -459,7 +459,15 @@ public sealed partial class Game
     private void RemoveExplosive(GameObject explosive)
     {
         FadingLookAlike.Of(explosive);
+        var goingOff = detonatedExplosives.Contains(explosive);
         DestroyExplosive(explosive);
+        if (goingOff)
+        {
+            // Taken away while it bursts, it never blows: its burst stops here, and the chain
+            // does not wait for a blast that will not come (the board would stay frozen).
+            (explosive.GetComponent<Explosive>() as Component)?.StopAllRoutines();
+            RemoveDetonatedExplosive(explosive);
+        }
     }
 
     private void RemoveDrone(GameObject drone)

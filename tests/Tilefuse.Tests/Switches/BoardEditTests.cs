@@ -178,6 +178,29 @@ public class BoardEditTests
         Assert.False(f.Game.gameOver);
     }
 
+    [Fact]
+    public void A_bomb_taken_back_while_it_bursts_never_blows_and_leaves_the_board_quiet()
+    {
+        using var f = new SwitchFixture("nnnnn", "pc a ", "1,0 3,0 s");
+        f.Walk(1, 0);
+        f.Throw();
+        var bomb = f.Game.FindExplosive(P(3, 0))!;
+        f.Game.DetonateExplosive(bomb);
+        f.Step();
+        Assert.True(f.Game.exploding);
+
+        f.Throw();
+        Assert.False(f.Game.exploding);
+        Assert.Empty(f.Game.DetonatedExplosives);
+        Assert.Equal("Normal + Small Mine", f.Cell(P(3, 0)));
+
+        // No blast follows: the mine put back and its tile stay, and play goes on.
+        f.StepSeconds(0.5f);
+        Assert.Equal("Normal + Small Mine", f.Cell(P(3, 0)));
+        f.Walk(-1, 0);
+        Assert.Equal(P(0, 0), f.Play.PlayerAt);
+    }
+
     [Theory]
     [InlineData('n', true)]
     [InlineData(' ', true)]

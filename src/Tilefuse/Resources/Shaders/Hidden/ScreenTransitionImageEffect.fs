@@ -17,8 +17,9 @@ out vec4 finalColor;
 void main()
 {
     vec4 screen = texture(texture0, fragTexCoord);
-    // The screen image arrives upside down; the mask is read the right way up.
-    float mask = texture(_MaskTex, vec2(fragTexCoord.x, fragTexCoord.y)).r;
+    // The screen image is drawn from an off-screen picture, stored upside down, so the texture
+    // coordinates run from the bottom of the window up; the mask is read the right way up.
+    float mask = texture(_MaskTex, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)).r;
     if (INVERT_MASK == 1)
     {
         mask = 1.0 - mask;

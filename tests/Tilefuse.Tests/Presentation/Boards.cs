@@ -88,6 +88,14 @@ internal sealed class Scene(GameDriver driver, Game game) : IDisposable
     public Vector3 CameraAt => Camera.Position;
     public GameObject Toggle => Manager.toggleViewButton!.gameObject;
 
+    /// <summary>Puts the active piece at rest at a board position, as if it had walked there.</summary>
+    public void Place(Vector3 at)
+    {
+        var piece = Game.activePlayer!;
+        piece.destination = at;
+        piece.Position = at;
+    }
+
     public void Resize(int width, int height)
     {
         Driver.Platform.ScreenWidth = width;

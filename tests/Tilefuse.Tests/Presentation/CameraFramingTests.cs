@@ -56,10 +56,10 @@ public class CameraFramingTests
         Assert.Equal(s.CameraAt, s.Shake.CamDefaultPos);
 
         // A piece past the right bound is met by the upper bound.
-        s.Game.activePlayer!.Position = new Vector3(29, 8, 0);
+        s.Place(new Vector3(29, 8, 0));
         s.Driver.Step();
         Assert.Equal(new Vector3(maxX, m.Center.Y, -10), s.CameraAt);
-        s.Game.activePlayer!.Position = new Vector3(14, 0, 0);
+        s.Place(new Vector3(14, 0, 0));
         s.Driver.Step();
         Assert.Equal(new Vector3(14, m.Center.Y, -10), s.CameraAt);
     }
@@ -114,7 +114,7 @@ public class CameraFramingTests
         Assert.Equal(clicks + 1, s.Driver.SoundNames.Count(n => n == "Sounds/click"));
 
         // The whole view stays put while the piece moves.
-        s.Game.activePlayer!.Position = new Vector3(20, 4, 0);
+        s.Place(new Vector3(20, 4, 0));
         s.Driver.Step(3);
         Assert.Equal(m.Center, s.CameraAt);
 
@@ -145,11 +145,11 @@ public class CameraFramingTests
 
         var drone = s.Game.Drones[0].GetComponent<Tilefuse.Play.Player>()!;
         s.Game.activePlayer = drone;
-        drone.gameObject.Position = new Vector3(12, 8, 0);
+        s.Place(new Vector3(12, 8, 0));
         s.Driver.Step();
         Assert.Equal(new Vector3(12, 8, -10), s.CameraAt);
 
-        drone.gameObject.Position = new Vector3(-3, 40, 0);
+        s.Place(new Vector3(-3, 40, 0));
         s.Driver.Step();
         Assert.Equal(new Vector3(minX, maxY, -10), s.CameraAt);
         Assert.Equal(s.CameraAt, s.Shake.CamDefaultPos);
@@ -221,7 +221,7 @@ public class CameraFramingTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
         {
-            s.Game.activePlayer!.Position = new Vector3(i % 24, i % 16, 0);
+            s.Place(new Vector3(i % 24, i % 16, 0));
             follow();
         }
 

@@ -52,5 +52,11 @@ public sealed class AudioController : Component
         audioButton.overrideSprite = World.Audio.ListenerVolume == 1.0f ? soundButtonSprite[0] : soundButtonSprite[1];
     }
 
-    private void Play(AudioClip? clip, float volumeScale) => audiosource?.PlayOneShot(clip, volumeScale);
+    // A scene brings its own copy of the sound source, which removes itself when the first one
+    // survives from an earlier scene; the sound then goes through the survivor.
+    private void Play(AudioClip? clip, float volumeScale)
+    {
+        var source = audiosource.Exists() ? audiosource : DontDestroy.Survivor?.GetComponent<AudioSource>();
+        source?.PlayOneShot(clip, volumeScale);
+    }
 }

@@ -53,6 +53,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public int ScreenHeight => Raylib.GetScreenHeight();
     public float LastFrameSeconds => Raylib.GetFrameTime();
     public bool SupportsImageEffects => true;
+
+    public bool SupportsShader(Tilefuse.Engine.Shader shader) => ShaderSupport.Compiles(shader);
     public IAudioDevice AudioDevice => audio;
     public IAppServices App { get; }
 
@@ -106,6 +108,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     {
         renderer.Draw(world, screenshotPath);
         screenshotPath = null;
+        WindowControls.Update();
         audio.ReleaseFinished();
     }
 

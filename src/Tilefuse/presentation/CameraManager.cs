@@ -356,6 +356,7 @@ public sealed class CameraManager : Component
 
         var firstX = first.Position.X;
         var lowestY = first.Position.Y;
+
         // The sway may take the sea either way, so each edge is taken where it reaches least far.
         var addLeft = Beyond(firstX + left + swayX, seenLeft, stepX);
         var addRight = Beyond(seenRight, firstX + (perRow - 1) * stepX + right - swayX, stepX);
@@ -383,20 +384,20 @@ public sealed class CameraManager : Component
             }
         }
 
-        // Lower rows are drawn in front, so rows added below take orders above the lowest row's.
-        var lowestOrder = first.GetChild(0).GetComponent<SpriteRenderer>()?.sortingOrder ?? 0;
-        var highestOrder = waves[(rows - 1) * perRow].GetChild(0).GetComponent<SpriteRenderer>()?.sortingOrder ?? 0;
+        // Lower rows are drawn in front: rows added below take orders above the bottom row's,
+        // rows added above orders below the top row's.
+        var bottomRowOrder = first.GetChild(0).GetComponent<SpriteRenderer>()?.sortingOrder ?? 0;
+        var topRowOrder = waves[(rows - 1) * perRow].GetChild(0).GetComponent<SpriteRenderer>()?.sortingOrder ?? 0;
         for (var k = 1; k <= addBelow + addAbove; k++)
         {
             var below = k <= addBelow;
             var y = below ? lowestY - k * stepY : lowestY + (rows - 1 + k - addBelow) * stepY;
-            var order = below ? lowestOrder + k * pictures : highestOrder - (k - addBelow) * pictures;
+            var order = below ? bottomRowOrder + k * pictures : topRowOrder - (k - addBelow) * pictures;
             for (var c = -addLeft; c < perRow + addRight; c++)
             {
                 SetSortingOrders(MakeWave(new Vector3(firstX + c * stepX, y, 0)), order);
             }
         }
-
     }
 
     /// <summary>How many steps of the given length it takes to get from <paramref name="from"/> past <paramref name="to"/>, when it lies beyond.</summary>

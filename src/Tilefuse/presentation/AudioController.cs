@@ -49,7 +49,12 @@ public sealed class AudioController : Component
             return;
         }
 
-        audioButton.overrideSprite = World.Audio.ListenerVolume == 1.0f ? soundButtonSprite[0] : soundButtonSprite[1];
+        // A scene that gives only the "on" picture keeps it whatever the volume.
+        var index = World.Audio.ListenerVolume == 1.0f ? 0 : 1;
+        if (index < soundButtonSprite.Length)
+        {
+            audioButton.overrideSprite = soundButtonSprite[index];
+        }
     }
 
     // A scene brings its own copy of the sound source, which removes itself when the first one

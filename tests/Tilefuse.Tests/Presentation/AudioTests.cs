@@ -82,16 +82,19 @@ public class AudioTests
         Assert.Equal("Sprites/UI/SoundOn", audio.audioButton.overrideSprite?.Path);
     }
 
-    [Fact]
-    public void Without_icon_sprites_the_icon_is_left_alone()
+    [Theory]
+    [InlineData(0, 0f, null)]
+    [InlineData(1, 0f, null)] // no "off" picture to show
+    [InlineData(1, 1f, "Sprites/UI/SoundOn")]
+    public void With_fewer_icon_sprites_the_icon_changes_only_to_one_it_has(int sprites, float volume, string? icon)
     {
         var (d, audio) = PlayScene();
         using var _ = d;
-        audio.soundButtonSprite = [];
+        audio.soundButtonSprite = audio.soundButtonSprite[..sprites];
         audio.audioButton!.overrideSprite = null;
-        d.World.Audio.ListenerVolume = 0;
+        d.World.Audio.ListenerVolume = volume;
         audio.UpdateSoundIcon();
-        Assert.Null(audio.audioButton.overrideSprite);
+        Assert.Equal(icon, audio.audioButton.overrideSprite?.Path);
     }
 
     [Fact]

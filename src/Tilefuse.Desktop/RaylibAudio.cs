@@ -11,10 +11,13 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 {
     private readonly Dictionary<string, Sound> sounds = [];
     private readonly List<Sound> playing = [];
+    private readonly HashSet<string> reported = [];
+    private readonly IAppServices services;
     private readonly bool ready;
 
     public RaylibAudio(IAppServices services)
     {
+        this.services = services;
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         if (!ready)
@@ -38,6 +41,12 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
         if (!Raylib.IsSoundValid(sound))
         {
+            // Said once per clip: the game plays on without it.
+            if (reported.Add(clip.File))
+            {
+                services.Log($"Sound: the clip {clip.Path} could not be loaded; it stays silent.");
+            }
+
             return;
         }
 
@@ -45,6 +54,31 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(alias);
         playing.Add(alias);
+        PlaysStarted++;
+    }
+
+    /// <summary>Whether the sound device opened.</summary>
+    public bool Ready => ready;
+
+    /// <summary>Plays handed to the device since it opened.</summary>
+    public int PlaysStarted { get; private set; }
+
+    /// <summary>Plays still sounding.</summary>
+    public int Playing
+    {
+        get
+        {
+            var count = 0;
+            foreach (var alias in playing)
+            {
+                if (Raylib.IsSoundPlaying(alias))
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
     }
 
     public void SetListenerVolume(float volume)

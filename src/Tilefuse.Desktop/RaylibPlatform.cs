@@ -57,6 +57,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public int ScreenHeight => Raylib.GetScreenHeight();
     public float LastFrameSeconds => Raylib.GetFrameTime();
     public bool SupportsImageEffects => true;
+
+    public bool SupportsShader(Tilefuse.Engine.Shader shader) => ShaderSupport.Compiles(shader);
     public IAudioDevice AudioDevice => audio;
     public IAppServices App { get; }
 
@@ -128,6 +130,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     {
         renderer.Draw(world, screenshotPath);
         screenshotPath = null;
+        WindowControls.Update();
         audio.ReleaseFinished();
     }
 

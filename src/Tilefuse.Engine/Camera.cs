@@ -59,6 +59,9 @@ public sealed class Screen
 
     public bool SupportsImageEffects => world.Platform.SupportsImageEffects;
 
+    /// <summary>Whether the device can draw with a shader: false when it does not compile here.</summary>
+    public bool SupportsShader(Shader shader) => world.Platform.SupportsShader(shader);
+
     /// <summary>Asked for by the menus; a desktop has nothing to keep awake, the platform decides.</summary>
     public bool KeepAwake { get; set; }
 }

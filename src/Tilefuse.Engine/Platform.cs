@@ -11,6 +11,9 @@ public interface IPlatform
 
     bool SupportsImageEffects { get; }
 
+    /// <summary>Whether this machine can draw with the shader (a real window compiles it to find out).</summary>
+    bool SupportsShader(Shader shader) => true;
+
     IAudioDevice AudioDevice { get; }
 
     IAppServices App { get; }

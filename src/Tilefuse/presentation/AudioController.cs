@@ -49,8 +49,19 @@ public sealed class AudioController : Component
             return;
         }
 
-        audioButton.overrideSprite = World.Audio.ListenerVolume == 1.0f ? soundButtonSprite[0] : soundButtonSprite[1];
+        // A scene that gives only the "on" picture keeps it whatever the volume.
+        var index = World.Audio.ListenerVolume == 1.0f ? 0 : 1;
+        if (index < soundButtonSprite.Length)
+        {
+            audioButton.overrideSprite = soundButtonSprite[index];
+        }
     }
 
-    private void Play(AudioClip? clip, float volumeScale) => audiosource?.PlayOneShot(clip, volumeScale);
+    // A scene brings its own copy of the sound source, which removes itself when the first one
+    // survives from an earlier scene; the sound then goes through the survivor.
+    private void Play(AudioClip? clip, float volumeScale)
+    {
+        var source = audiosource.Exists() ? audiosource : DontDestroy.Survivor?.GetComponent<AudioSource>();
+        source?.PlayOneShot(clip, volumeScale);
+    }
 }

@@ -19,5 +19,8 @@ public sealed class DontDestroy : Component
         World.DontDestroyOnLoad(gameObject);
     }
 
+    /// <summary>The object kept alive across scene loads, if it still exists.</summary>
+    internal static DontDestroy? Survivor => _instance.Exists() ? _instance : null;
+
     internal static void ResetClassWide() => _instance = null;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tilefuse.Engine;
 
 namespace Tilefuse.Presentation;
@@ -16,25 +17,73 @@ public sealed class ScreenTransitionImageEffect : Component, IImageEffect
     public Color maskColor = Color.Black;
     public bool maskInvert;
     public Texture?[] masks = [null, null];
+    private Material? m_Material;
     public bool fadeTransition;
     public int fade;
     public string sName = "";
     public Texture? maskTexture;
-    private Material? m_Material;
+
+    // Where the shader cannot be had, a plain cover of the mask colour over the whole window.
+    private Image? plainCover;
 
     /// <summary>Whether the effect draws; without support it switches itself off and the fades still run.</summary>
     public bool Drawing { get; private set; }
 
+    /// <summary>The plain cover drawn in place of the shader, when the shader cannot be had.</summary>
+    internal Image? PlainCover => plainCover;
+
     protected override void Awake() => SetMaskTexture();
 
+    /// <summary>
+    /// The support test. Without image effects, without the shader or with a shader this machine
+    /// cannot compile, the effect switches its drawing off. The fades must still end, and the
+    /// scene still load at their end, so the fade step keeps running and a plain cover of the
+    /// mask colour stands in for the masked one.
+    /// </summary>
     protected override void Start()
     {
         shader = World.Screen.SupportsImageEffects ? World.Resources.FindShader(ShaderName) : null;
-        Drawing = shader is not null;
+        Drawing = shader is not null && World.Screen.SupportsShader(shader);
+        if (!Drawing)
+        {
+            m_Material = null;
+            plainCover = MakePlainCover();
+            UpdatePlainCover();
+        }
+    }
+
+    // Made at the first frame, after everything the scene builds, so it lies over the whole interface.
+    private Image MakePlainCover()
+    {
+        var cover = World.CreateObject("Screen Transition Cover");
+        cover.AddComponent<RectTransform>().Stretch(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var image = cover.AddComponent<Image>();
+
+        // Like the masked cover, it does not catch the pointer.
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private void UpdatePlainCover()
+    {
+        if (plainCover is null)
+        {
+            return;
+        }
+
+        var alpha = Math.Clamp(maskValue, 0f, 1f) * maskColor.a;
+        plainCover.color = maskColor.WithAlpha(alpha);
+        plainCover.gameObject.SetActive(alpha > 0);
     }
 
     /// <summary>The fade step: a whole fade takes half a second; its end loads the next scene, if any.</summary>
     protected override void Update()
+    {
+        FadeStep();
+        UpdatePlainCover();
+    }
+
+    private void FadeStep()
     {
         if (!fadeTransition)
         {
@@ -94,7 +143,11 @@ public sealed class ScreenTransitionImageEffect : Component, IImageEffect
         fade = f;
     }
 
-    public void SetValue(float v) => maskValue = v;
+    public void SetValue(float v)
+    {
+        maskValue = v;
+        UpdatePlainCover();
+    }
 
     public float GetValue() => maskValue;
 

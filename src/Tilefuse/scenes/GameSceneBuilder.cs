@@ -36,6 +36,7 @@ public static class GameSceneBuilder
         var transition = cameraObject.AddComponent<ScreenTransitionImageEffect>();
         transition.masks = [art.Texture("Sprites/UI/MaskPortrait"), art.Texture("Sprites/UI/MaskLandscape")];
         var cameraManager = cameraObject.AddComponent<CameraManager>();
+        cameraManager.wave = WaveTemplate.Build(world);
 
         var source = world.CreateObject("Sound Source");
         var audioSource = source.AddComponent<AudioSource>();

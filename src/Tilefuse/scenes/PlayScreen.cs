@@ -41,8 +41,10 @@ public static class PlayScreen
         var pause = IconButton(world, top, "Pause", art.Ui("Pause"), new Vector2(0, 0.5f), new Vector2(70, 0));
         var restart = IconButton(world, top, "Restart", art.Ui("Restart"), new Vector2(1, 0.5f), new Vector2(-290, 0));
         var sound = IconButton(world, top, "Sound", art.Ui("SoundOn"), new Vector2(1, 0.5f), new Vector2(-180, 0));
-        var view = IconButton(world, top, "View Toggle", art.Ui("ViewWhole"), new Vector2(1, 0.5f), new Vector2(-70, 0));
+        // The toggle shows only on a board too large for the screen, which starts out followed.
+        var view = IconButton(world, top, "View Toggle", art.Ui("ViewFollow"), new Vector2(1, 0.5f), new Vector2(-70, 0));
         view.gameObject.SetActive(false);
+        view.AddListener(cameraManager.ToggleView);
         audio.audioButton = sound.GetComponent<Image>();
         audio.soundButtonSprite = art.Ui("SoundOn") is { } on && art.Ui("SoundOff") is { } off ? [on, off] : [];
         sound.AddListener(audio.Mute);

@@ -6,7 +6,8 @@
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
-uniform sampler2D texture0;   // the screen image
+// The screen image: the picture being drawn, on the first texture unit.
+uniform sampler2D _MainTex;
 uniform sampler2D _MaskTex;
 uniform vec4 _MaskColor;
 uniform float _MaskValue;
@@ -16,9 +17,10 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 screen = texture(texture0, fragTexCoord);
-    // The screen image arrives upside down; the mask is read the right way up.
-    float mask = texture(_MaskTex, vec2(fragTexCoord.x, fragTexCoord.y)).r;
+    vec4 screen = texture(_MainTex, fragTexCoord);
+    // The screen image is drawn from an off-screen picture, stored upside down, so the texture
+    // coordinates run from the bottom of the window up; the mask is read the right way up.
+    float mask = texture(_MaskTex, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)).r;
     if (INVERT_MASK == 1)
     {
         mask = 1.0 - mask;

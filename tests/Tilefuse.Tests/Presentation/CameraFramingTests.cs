@@ -1,0 +1,234 @@
+using System.Numerics;
+using Tilefuse.Engine;
+
+namespace Tilefuse.Tests.Presentation;
+
+public class CameraFramingTests
+{
+    private const float Tol = 1e-4f;
+
+    [Fact]
+    public void A_board_that_fits_is_shown_whole_in_the_middle_of_the_free_area()
+    {
+        // 1920 x 1080, 7 high and 10 wide: the bars are 93 and 108 pixels, the height limits.
+        using var s = Boards.Load(7, 10, 1920, 1080);
+        var m = s.Manager;
+
+        Assert.Equal(3.5f + 201f / (1080f / 7f), m.MaxCameraSize, Tol);
+        Assert.Equal(4.8028f, m.MaxCameraSize, 1e-3f);
+        Assert.False(m.TargetPlayer);
+        Assert.Equal(m.MaxCameraSize, s.Camera.orthographicSize);
+
+        // The middle of the board moves down by half the bars' difference, measured at the scene's size 5.
+        var shift = (93 - 108) * 0.5f * 2 * 5f / 1080;
+        Assert.Equal(4.5f, m.Center.X, Tol);
+        Assert.Equal(3f + shift, m.Center.Y, Tol);
+        Assert.Equal(-10f, m.Center.Z);
+        Assert.Equal(m.Center, s.CameraAt);
+
+        // Both ways fit at the ideal size: the bounds sit on the centre and the toggle stays hidden.
+        Assert.Equal((m.Center.X, m.Center.X, m.Center.Y, m.Center.Y), m.Bounds);
+        Assert.False(s.Toggle.ActiveSelf);
+        Assert.Equal(m.Center, s.Shake.CamDefaultPos);
+        Assert.DoesNotContain("CameraManager: Something is wrong!", s.Driver.Log);
+    }
+
+    [Fact]
+    public void A_wide_board_is_followed_sideways_at_the_ideal_size()
+    {
+        // 1920 x 1080, 9 high and 30 wide: the width limits.
+        using var s = Boards.Load(9, 30, 1920, 1080, playerX: 0, playerY: 4);
+        var m = s.Manager;
+
+        Assert.Equal(8.9375f, m.MaxCameraSize, Tol);
+        Assert.True(m.TargetPlayer);
+        Assert.Equal(6f, s.Camera.orthographicSize);
+        Assert.True(s.Toggle.ActiveSelf);
+
+        var (minX, maxX, minY, maxY) = m.Bounds;
+        Assert.Equal(9.6667f, minX, Tol);
+        Assert.Equal(19.3333f, maxX, Tol);
+        Assert.Equal(m.Center.Y, minY);
+        Assert.Equal(m.Center.Y, maxY);
+
+        // The piece stands at the left edge: the camera stops at the lower bound, at the centre's height.
+        Assert.Equal(new Vector3(minX, m.Center.Y, -10), s.CameraAt);
+        Assert.Equal(s.CameraAt, s.Shake.CamDefaultPos);
+
+        // A piece past the right bound is met by the upper bound.
+        s.Place(new Vector3(29, 8, 0));
+        s.Driver.Step();
+        Assert.Equal(new Vector3(maxX, m.Center.Y, -10), s.CameraAt);
+        s.Place(new Vector3(14, 0, 0));
+        s.Driver.Step();
+        Assert.Equal(new Vector3(14, m.Center.Y, -10), s.CameraAt);
+    }
+
+    [Theory]
+    // A square 1000 x 1000 screen, one row: the size is 0.5 + width / 2.
+    [InlineData(11, 6f, false)] // exactly 6: the whole board (the test is strictly above 6)
+    [InlineData(12, 6.5f, true)]
+    [InlineData(10, 5.5f, false)]
+    public void Only_a_size_above_the_ideal_one_makes_the_camera_follow(int levelWidth, float size, bool follows)
+    {
+        using var s = Boards.Load(1, levelWidth, 1000, 1000);
+        Assert.Equal(size, s.Manager.MaxCameraSize);
+        Assert.Equal(follows, s.Manager.TargetPlayer);
+        Assert.Equal(follows ? 6f : size, s.Camera.orthographicSize);
+    }
+
+    [Theory]
+    // A square 1200 x 1200 screen sees 12 tiles across at the ideal size; 20 rows never fit.
+    [InlineData(12, 5.5f, 5.5f)] // exactly as wide as the view: fits across, the camera keeps the centre's x
+    [InlineData(13, 5f, 7f)]
+    public void A_board_as_wide_as_the_view_counts_as_fitting_across(int levelWidth, float minX, float maxX)
+    {
+        using var s = Boards.Load(20, levelWidth, 1200, 1200, playerX: 0, playerY: 10);
+        var m = s.Manager;
+        Assert.True(m.TargetPlayer);
+        Assert.Equal(minX, m.Bounds.minX, Tol);
+        Assert.Equal(maxX, m.Bounds.maxX, Tol);
+
+        // Bars 104 and 120 pixels: in world units at the ideal size 1.04 and 1.2.
+        Assert.Equal(5f - 1.2f, m.Bounds.minY, Tol);
+        Assert.Equal(1.04f + 14f, m.Bounds.maxY, Tol);
+        Assert.True(s.Toggle.ActiveSelf);
+        Assert.Equal(new Vector3(minX, 10, -10), s.CameraAt);
+    }
+
+    [Fact]
+    public void The_toggle_switches_to_the_whole_board_and_back_to_following()
+    {
+        using var s = Boards.Load(9, 30, 1920, 1080, playerX: 3, playerY: 4);
+        var m = s.Manager;
+        var image = m.toogleViewImage!;
+        Assert.Equal("Sprites/UI/ViewFollow", image.sprite?.Path);
+        var clicks = s.Driver.SoundNames.Count(n => n == "Sounds/click");
+
+        s.Driver.Click(s.Toggle);
+        Assert.False(m.TargetPlayer);
+        Assert.Equal(8.9375f, s.Camera.orthographicSize, Tol);
+        Assert.Equal(m.Center, s.CameraAt);
+        Assert.Equal(m.Center, s.Shake.CamDefaultPos);
+        Assert.Equal("Sprites/UI/ViewWhole", image.sprite?.Path);
+        Assert.Equal(clicks + 1, s.Driver.SoundNames.Count(n => n == "Sounds/click"));
+
+        // The whole view stays put while the piece moves.
+        s.Place(new Vector3(20, 4, 0));
+        s.Driver.Step(3);
+        Assert.Equal(m.Center, s.CameraAt);
+
+        s.Driver.Click(s.Toggle);
+        Assert.True(m.TargetPlayer);
+        Assert.Equal(6f, s.Camera.orthographicSize);
+        Assert.Equal("Sprites/UI/ViewFollow", image.sprite?.Path);
+        Assert.Equal(clicks + 2, s.Driver.SoundNames.Count(n => n == "Sounds/click"));
+        s.Driver.Step();
+        Assert.Equal(new Vector3(19.3333f, m.Center.Y, -10).X, s.CameraAt.X, Tol);
+        Assert.Equal(m.Center.Y, s.CameraAt.Y);
+    }
+
+    [Fact]
+    public void The_camera_follows_a_drone_under_control_and_clamps_it_on_both_axes()
+    {
+        using var s = Boards.Load(Boards.LargeFloor, Boards.LargeObjects, 720, 1280);
+        var m = s.Manager;
+        Assert.True(m.TargetPlayer);
+        var (minX, maxX, minY, maxY) = m.Bounds;
+        Assert.True(minX < maxX && minY < maxY, "a board larger than the view both ways");
+
+        // 720 x 1280: 6.75 tiles across, bars of 110 and 127 pixels.
+        Assert.Equal(6.75f / 2 - 1, minX, Tol);
+        Assert.Equal(24 - 6.75f / 2, maxX, Tol);
+        Assert.Equal(5 - 127 * 12f / 1280, minY, Tol);
+        Assert.Equal(110 * 12f / 1280 + 10, maxY, Tol);
+
+        var drone = s.Game.Drones[0].GetComponent<Tilefuse.Play.Player>()!;
+        s.Game.activePlayer = drone;
+        s.Place(new Vector3(12, 8, 0));
+        s.Driver.Step();
+        Assert.Equal(new Vector3(12, 8, -10), s.CameraAt);
+
+        s.Place(new Vector3(-3, 40, 0));
+        s.Driver.Step();
+        Assert.Equal(new Vector3(minX, maxY, -10), s.CameraAt);
+        Assert.Equal(s.CameraAt, s.Shake.CamDefaultPos);
+    }
+
+    [Fact]
+    public void A_window_turned_from_portrait_to_landscape_and_back_is_framed_again()
+    {
+        // 7 high and 10 wide: too wide for a portrait window, whole in a landscape one.
+        using var s = Boards.Load(7, 10, 720, 1280, playerX: 9, playerY: 3);
+        var m = s.Manager;
+        Assert.True(m.TargetPlayer);
+        Assert.Equal(0.5f + (1280f / 720) * 5, m.MaxCameraSize, Tol);
+        Assert.True(s.Toggle.ActiveSelf);
+        var portraitWaves = m.Waves.ToList();
+
+        // Fifteen rows of two, and in this tall window a row more below them.
+        Assert.Equal(16 * 2, portraitWaves.Count);
+
+        s.Resize(1280, 720);
+        Assert.False(m.TargetPlayer);
+        Assert.Equal(3.5f + 134f / (720f / 7), m.MaxCameraSize, Tol);
+        Assert.Equal(m.MaxCameraSize, s.Camera.orthographicSize);
+        Assert.Equal(3f + (62 - 72) * 0.5f * 2 * 5f / 720, m.Center.Y, Tol);
+        Assert.Equal(m.Center, s.CameraAt);
+        Assert.Equal(m.Center, s.Shake.CamDefaultPos);
+        Assert.Equal((m.Center.X, m.Center.X, m.Center.Y, m.Center.Y), m.Bounds);
+        Assert.False(s.Toggle.ActiveSelf);
+
+        // The old waves are gone at the end of the frame; the new rows hold three waves each.
+        Assert.Equal(15 * 3, m.Waves.Count);
+        Assert.All(portraitWaves, w => Assert.False(w.Exists()));
+        Assert.Equal(15 * 3, s.Driver.World.FindObjectsOfType<Tilefuse.Presentation.WaveBehavior>().Count);
+
+        s.Resize(720, 1280);
+        Assert.True(m.TargetPlayer);
+        Assert.Equal(6f, s.Camera.orthographicSize);
+        Assert.True(s.Toggle.ActiveSelf);
+        Assert.Equal(new Vector3(m.Bounds.maxX, m.Center.Y, -10), s.CameraAt);
+        Assert.Equal(16 * 2, m.Waves.Count);
+    }
+
+    [Fact]
+    public void A_whole_view_the_player_chose_survives_a_new_window_size()
+    {
+        using var s = Boards.Load(9, 30, 1920, 1080, playerX: 3, playerY: 4);
+        s.Driver.Click(s.Toggle);
+        Assert.False(s.Manager.TargetPlayer);
+
+        s.Resize(1600, 1200);
+        var m = s.Manager;
+        Assert.False(m.TargetPlayer);
+        Assert.Equal(0.5f + (1200f / 1600) * 15, m.MaxCameraSize, Tol);
+        Assert.Equal(m.MaxCameraSize, s.Camera.orthographicSize);
+        Assert.Equal(m.Center, s.CameraAt);
+        Assert.True(s.Toggle.ActiveSelf);
+        Assert.Equal("Sprites/UI/ViewWhole", m.toogleViewImage!.sprite?.Path);
+
+        s.Driver.Click(s.Toggle);
+        Assert.True(m.TargetPlayer);
+    }
+
+    [Fact]
+    public void A_steady_frame_of_following_allocates_nothing()
+    {
+        using var s = Boards.Load(Boards.LargeFloor, Boards.LargeObjects, 720, 1280);
+        var follow = Tick(s.Manager);
+        follow();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            s.Place(new Vector3(i % 24, i % 16, 0));
+            follow();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>A component's per-frame tick, called as the engine calls it.</summary>
+    internal static Action Tick(Component component) =>
+        (Action)Delegate.CreateDelegate(typeof(Action), component, component.GetType().GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!);
+}

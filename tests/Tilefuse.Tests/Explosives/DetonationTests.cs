@@ -113,12 +113,15 @@ public class DetonationTests
         b.SetOff(2, 0);
         Assert.Equal(1, b.Explosions);
         Assert.Single(b.Game.DetonatedExplosives);
-        Assert.Equal(pending + 1, scheduler.PendingCount);
+
+        // One burst routine, and one repeating step of the camera shake it began.
+        Assert.Equal(pending + 2, scheduler.PendingCount);
 
         b.Driver.Step(3);
+        var going = scheduler.PendingCount;
         b.SetOff(2, 0); // still going off: ignored
         Assert.Equal(1, b.Explosions);
-        Assert.Equal(pending + 1, scheduler.PendingCount);
+        Assert.Equal(going, scheduler.PendingCount);
     }
 
     [Fact]

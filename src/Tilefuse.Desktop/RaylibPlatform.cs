@@ -103,6 +103,13 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             }
         }
 
+        // Alt+Enter belongs to the window (full screen): the game must not also read an Enter.
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        {
+            down = down.Without(EngineKey.Enter);
+            held = held.Without(EngineKey.Enter);
+        }
+
         return new InputState
         {
             PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left),

@@ -25,7 +25,7 @@ public sealed class PictureTests(GeneratedResources generated)
         (FloorTiles, 128, 160),
         ([.. Pieces, .. Booms, "Sprites/Floor/TeleportRing", "Sprites/UI/LevelButton", "Sprites/UI/LevelButtonDone"], 128, 128),
         (["Sprites/Pieces/Beam"], 128, 192),
-        (["Sprites/Overlay/BlastOutline", "Sprites/Overlay/ShockwaveOutline"], 128, 128),
+        (["Sprites/Overlay/BlastOutline", "Sprites/Overlay/ShockwaveOutline", "Sprites/Overlay/SwitchTargetOutline"], 128, 128),
         ([.. Booms.SelectMany(b => Enumerable.Range(1, 4).Select(f => b + f))], 192, 192),
         (["Sprites/Waves/Wave0", "Sprites/Waves/Wave1", "Sprites/Waves/Wave2"], 512, 256),
         ([.. new[] { "Fire", "Carry", "Drone", "Switch" }.Select(n => "Sprites/UI/Action" + n)], 200, 200),

@@ -83,6 +83,7 @@ internal sealed class Library : IDisposable
             ("Sprites/Pieces/Boom/LargeMine", _ => BoomArt.Mine(large: true)),
             ("Sprites/Overlay/BlastOutline", _ => ExplosivesArt.BlastOutline()),
             ("Sprites/Overlay/ShockwaveOutline", _ => ExplosivesArt.ShockwaveOutline()),
+            ("Sprites/Overlay/SwitchTargetOutline", _ => SwitchesArt.TargetOutline()),
             ("Sprites/Pieces/BubbleBody", _ => PieceArt.Bubble()),
             ("Sprites/Pieces/SqueakBody", _ => PieceArt.Squeak()),
             ("Sprites/Pieces/SpinnerHorizontal", _ => PieceArt.Spinner(vertical: false)),

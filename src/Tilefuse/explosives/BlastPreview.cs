@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tilefuse.Board;
 using Tilefuse.Engine;
+using Tilefuse.Play;
 
 namespace Tilefuse.Explosives;
 
@@ -76,42 +77,6 @@ public sealed class BlastPreview : Component
         outlines.End();
     }
 
-    private GameObject? ExplosiveUnderPointer()
-    {
-        var input = World.Input;
-        if (game is null || camera is null || game.gameOver || game.exploding || input.GetMouseButton())
-        {
-            return null;
-        }
-
-        var pointer = input.mousePosition;
-        if (OverControl(new Vector2(pointer.X, pointer.Y)))
-        {
-            return null;
-        }
-
-        var at = camera.ScreenToWorldPoint(pointer);
-        return game.FindExplosive(new Vector3(MathF.Round(at.X), MathF.Round(at.Y), 0));
-    }
-
-    // The same test as the canvas's hit test, walked without building a list: this runs every frame.
-    private bool OverControl(Vector2 point)
-    {
-        var objects = World.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.GetComponent<Graphic>() is not { raycastTarget: true })
-            {
-                continue;
-            }
-
-            if (obj.GetComponent<RectTransform>() is { } rect && rect.ScreenRect.Contains(point))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private GameObject? ExplosiveUnderPointer() =>
+        BoardPointer.TryGetCell(game, camera, out var cell) ? game!.FindExplosive(cell) : null;
 }

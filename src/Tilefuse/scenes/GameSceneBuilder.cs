@@ -63,6 +63,7 @@ public static class GameSceneBuilder
         ui.useSwitch.AddListener(game.UseSwitch);
         ui.restart.AddListener(game.Restart);
         BuildBlastPreview(world, art, game);
+        BuildSwitchTargetPreview(world, art, game);
         var keys = gameObject.AddComponent<KeyboardControls>();
         keys.bombActivation = ui.fire;
         keys.bombManipulation = ui.carry;
@@ -80,6 +81,18 @@ public static class GameSceneBuilder
         preview.outlines = obj.AddComponent<TileOutlines>();
         preview.blastOutline = art.Overlay("BlastOutline");
         preview.shockwaveOutline = art.Overlay("ShockwaveOutline");
+    }
+
+    // The mouse's hover help over switches: the tile a throw acts on, from an outline pool of its own.
+    private static void BuildSwitchTargetPreview(World world, SceneArt art, Game game)
+    {
+        var obj = world.CreateObject("Switch Target Preview");
+        var preview = obj.AddComponent<SwitchTargetPreview>();
+        preview.game = game;
+        var outlines = obj.AddComponent<TileOutlines>();
+        outlines.initialPoolSize = 1;
+        preview.outlines = outlines;
+        preview.targetOutline = art.Overlay("SwitchTargetOutline");
     }
 }
 

@@ -14,6 +14,8 @@ public sealed class KeyboardControls : Component
     public Button? droneActivation;
     public Button? switchActivation;
     public Button? restart;
+    public Button? viewToggle;
+    public Button? sound;
 
     protected override void Update()
     {
@@ -41,6 +43,16 @@ public sealed class KeyboardControls : Component
         if (input.GetKeyDown(Key.R))
         {
             restart?.Click();
+        }
+
+        if (input.GetKeyDown(Key.V))
+        {
+            viewToggle?.Click();
+        }
+
+        if (input.GetKeyDown(Key.M))
+        {
+            sound?.Click();
         }
     }
 }

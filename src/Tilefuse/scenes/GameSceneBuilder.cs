@@ -70,6 +70,8 @@ public static class GameSceneBuilder
         keys.droneActivation = ui.drone;
         keys.switchActivation = ui.useSwitch;
         keys.restart = ui.restart;
+        keys.viewToggle = ui.viewToggle;
+        keys.sound = ui.sound;
     }
 
     // The mouse's hover help over bombs and mines, drawn by an outline pool of its own.

@@ -173,6 +173,38 @@ public class RoundTests
     }
 
     [Fact]
+    public void V_switches_the_view_only_where_the_view_button_shows_and_M_switches_the_sound()
+    {
+        static void Tap(Tilefuse.Tests.Driver.GameDriver d, Key key)
+        {
+            d.PressKey(key);
+            d.Step();
+            d.ReleaseKey(key);
+            d.Step();
+        }
+
+        using (var small = new PlayFixture("nnn", "p s"))
+        {
+            var manager = small.Driver.World.MainCamera!.GetComponent<Tilefuse.Presentation.CameraManager>()!;
+            Tap(small.Driver, Key.V); // the whole small level shows: no view button, nothing to switch
+            Assert.False(manager.TargetPlayer);
+
+            Tap(small.Driver, Key.M);
+            Assert.Equal(0f, small.Driver.World.Audio.ListenerVolume);
+            Tap(small.Driver, Key.M);
+            Assert.Equal(1f, small.Driver.World.Audio.ListenerVolume);
+        }
+
+        using var large = Tilefuse.Tests.Presentation.Boards.Load(Tilefuse.Tests.Presentation.Boards.LargeFloor, Tilefuse.Tests.Presentation.Boards.LargeObjects, 720, 1280);
+        var m = large.Manager;
+        Assert.True(m.TargetPlayer);
+        Tap(large.Driver, Key.V);
+        Assert.False(m.TargetPlayer);
+        Tap(large.Driver, Key.V);
+        Assert.True(m.TargetPlayer);
+    }
+
+    [Fact]
     public void A_restart_builds_the_level_afresh_and_counts_the_play()
     {
         using var f = new PlayFixture("nnn", "p s");

@@ -28,11 +28,15 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private readonly RaylibAudio audio;
     private string? screenshotPath;
 
-    public RaylibPlatform(DesktopServices services, string resourcesFolder)
+    /// <param name="vsync">Wait for the display between frames; off only for measuring.</param>
+    public RaylibPlatform(DesktopServices services, string resourcesFolder, bool vsync = true)
     {
         App = services;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+
+        // No multisampling: every edge the game draws is the soft, transparent rim of a filtered
+        // picture, so extra samples would change nothing but the cost of each frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilefuse");
         FitToMonitor();
         Raylib.SetWindowMinSize(270, 480);
@@ -57,6 +61,12 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public IAppServices App { get; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>The managed half of the last frame drawn.</summary>
+    public FramePlan Plan => renderer.Plan;
+
+    /// <summary>Puts a picture on the graphics card as soon as a scene loads it (see <see cref="Resources.TextureLoaded"/>).</summary>
+    public void Upload(Texture texture) => renderer.Upload(texture);
 
     /// <summary>The next frame drawn is also saved to this PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;

@@ -24,6 +24,12 @@ public sealed class Resources
     public string Root { get; }
     public string? Overlay { get; }
 
+    /// <summary>
+    /// Raised once for every picture when it is first loaded, while the scene that asks for it is
+    /// being built, so that a window can upload it before the scene's first frame.
+    /// </summary>
+    public event Action<Texture>? TextureLoaded;
+
     /// <summary>The file for a resource path and extension, or null when there is none. Refuses paths that leave the folder.</summary>
     public string? Find(string path, string extension)
     {
@@ -58,6 +64,10 @@ public sealed class Resources
             var file = Find(path, ".png");
             texture = file is null ? null : ReadPng(path, file);
             textures[path] = texture;
+            if (texture is not null)
+            {
+                TextureLoaded?.Invoke(texture);
+            }
         }
 
         return texture;

@@ -25,6 +25,9 @@ public sealed class ScreenTransitionImageEffect : Component, IImageEffect
     /// <summary>Whether the effect draws; without support it switches itself off and the fades still run.</summary>
     public bool Drawing { get; private set; }
 
+    /// <summary>At a mask value of 0 or below nothing is covered: the screen shows as it is.</summary>
+    public bool ChangesPicture => Drawing && shader is not null && maskValue > 0f;
+
     protected override void Awake() => SetMaskTexture();
 
     protected override void Start()

@@ -44,21 +44,24 @@ public sealed class FramePlan
     public int Height { get; private set; }
 
     /// <summary>Plans one frame of the world at its screen's size.</summary>
-    public void Build(World world)
+    public void Build(World world) =>
+        Build(world, world.MainCamera, world.SpritesInDrawOrder(), world.Canvas.ElementsInDrawOrder());
+
+    /// <summary>Plans one frame from the world's camera and draw lists, as the engine gives them.</summary>
+    public void Build(World world, Camera? camera, IReadOnlyList<SpriteRenderer> sprites, IReadOnlyList<GameObject> elements)
     {
         commands.Clear();
         Width = world.Screen.width;
         Height = world.Screen.height;
-        var camera = world.MainCamera;
         Background = RaylibPlatform.ToRaylib(camera?.backgroundColor ?? EngineColor.Black);
         NeedsEffectPass = false;
         if (camera is not null)
         {
-            PlanWorld(world, camera);
+            PlanWorld(camera, sprites);
             NeedsEffectPass = AnyEffectChangesPicture(camera);
         }
 
-        PlanInterface(world);
+        PlanInterface(world.Canvas.ScaleFactor, elements);
     }
 
     private static bool AnyEffectChangesPicture(Camera camera)
@@ -77,10 +80,9 @@ public sealed class FramePlan
 
     // ---- world -------------------------------------------------------------------------------
 
-    private void PlanWorld(World world, Camera camera)
+    private void PlanWorld(Camera camera, IReadOnlyList<SpriteRenderer> sprites)
     {
         var unit = camera.PixelsPerUnit;
-        IReadOnlyList<SpriteRenderer> sprites = world.SpritesInDrawOrder();
         for (var i = 0; i < sprites.Count; i++)
         {
             var r = sprites[i];
@@ -111,10 +113,8 @@ public sealed class FramePlan
 
     // ---- user interface ---------------------------------------------------------------------
 
-    private void PlanInterface(World world)
+    private void PlanInterface(float scale, IReadOnlyList<GameObject> elements)
     {
-        var scale = world.Canvas.ScaleFactor;
-        IReadOnlyList<GameObject> elements = world.Canvas.ElementsInDrawOrder();
         for (var i = 0; i < elements.Count; i++)
         {
             var obj = elements[i];

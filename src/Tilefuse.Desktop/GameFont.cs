@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace Tilefuse.Desktop;
 
 /// <summary>The font every label is drawn with, and the characters it is made for.</summary>
@@ -38,5 +40,33 @@ public static class GameFont
         var files = Directory.GetFiles(fonts, "*.ttf");
         Array.Sort(files, StringComparer.Ordinal);
         return files.Length > 0 ? files[0] : null;
+    }
+
+    /// <summary>
+    /// The font's glyphs made on the processor alone, with no window and no texture: enough to
+    /// measure text, for tests and benchmarks. Free it with <see cref="UnloadWithoutWindow"/>.
+    /// </summary>
+    public static unsafe Font LoadWithoutWindow(string file, int size, int[] codepoints)
+    {
+        // The same padding and packing as Raylib's own font loading, so the glyph boxes agree.
+        const int padding = 4;
+        var bytes = System.IO.File.ReadAllBytes(file);
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, bytes.Length, size, wanted, codepoints.Length, FontType.Default);
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+        Raylib.UnloadImage(atlas);
+        return new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+    }
+
+    public static unsafe void UnloadWithoutWindow(Font font)
+    {
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
     }
 }

@@ -62,8 +62,10 @@ done
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 gs=$(cut -d' ' -f1 "$work/rounds" | median); gf=$(cut -d' ' -f2 "$work/rounds" | median)
 bs=$(cut -d' ' -f3 "$work/rounds" | median); bf=$(cut -d' ' -f4 "$work/rounds" | median)
-awk -v gs="$gs" -v gf="$gf" -v bs="$bs" -v bf="$bf" -v n="$ROUNDS" 'BEGIN {
+# The ratio within each round too: both programs of a round ran under the same load.
+rs=$(awk '{ print $1 / $3 }' "$work/rounds" | median); rf=$(awk '{ print $2 / $4 }' "$work/rounds" | median)
+awk -v gs="$gs" -v gf="$gf" -v bs="$bs" -v bf="$bf" -v rs="$rs" -v rf="$rf" -v n="$ROUNDS" 'BEGIN {
   printf "median of %d rounds\n", n
-  printf "start-up to the first frame: game %.1f ms, bare %.1f ms, ratio %.2f (target at most 1.15)\n", gs / 1000, bs / 1000, gs / bs
-  printf "frame time:                  game %.3f ms, bare %.3f ms, ratio %.2f (target at most 1.10)\n", gf / 1000, bf / 1000, gf / bf
+  printf "start-up to the first frame: game %.1f ms, bare %.1f ms, ratio %.2f; median ratio within a round %.2f (target at most 1.15)\n", gs / 1000, bs / 1000, gs / bs, rs
+  printf "frame time:                  game %.3f ms, bare %.3f ms, ratio %.2f; median ratio within a round %.2f (target at most 1.10)\n", gf / 1000, bf / 1000, gf / bf, rf
 }'

@@ -34,8 +34,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         App = services;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        // No multisampling: every edge the game draws is the soft, transparent rim of a filtered
-        // picture, so extra samples would change nothing but the cost of each frame.
+        // No multisampling: the turning pictures already have the soft, transparent rims of
+        // filtered pictures, and a frame drawn through a fade could not have it; extra samples
+        // would only shade the seams between tiles, for a cost on every frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilefuse");
         FitToMonitor();
@@ -61,9 +62,6 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public IAppServices App { get; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
-
-    /// <summary>The managed half of the last frame drawn.</summary>
-    public FramePlan Plan => renderer.Plan;
 
     /// <summary>Puts a picture on the graphics card as soon as a scene loads it (see <see cref="Resources.TextureLoaded"/>).</summary>
     public void Upload(Texture texture) => renderer.Upload(texture);

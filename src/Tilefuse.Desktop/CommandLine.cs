@@ -6,7 +6,7 @@ namespace Tilefuse.Desktop;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Tilefuse [--frames N] [--screenshot FILE] [--level N] [--data-dir DIR] [--lang NAME]";
+        "usage: Tilefuse [--frames N] [--screenshot FILE] [--level N] [--data-dir DIR] [--lang NAME] [--no-vsync]";
 
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
@@ -22,6 +22,9 @@ public sealed record CommandLine
     /// <summary>Play in this language ("German") instead of the system's.</summary>
     public string? Language { get; init; }
 
+    /// <summary>Draw as fast as the machine can instead of waiting for the display; for measuring.</summary>
+    public bool NoVsync { get; init; }
+
     /// <summary>Reads the switches, or says in one line what is wrong with them.</summary>
     public static (CommandLine? options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -29,6 +32,12 @@ public sealed record CommandLine
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name == "--no-vsync")
+            {
+                options = options with { NoVsync = true };
+                continue;
+            }
+
             if (name is not ("--frames" or "--screenshot" or "--level" or "--data-dir" or "--lang"))
             {
                 return (null, $"unknown switch \"{name}\"");

@@ -11,8 +11,10 @@ if (options is null)
 }
 
 using var services = new DesktopServices(options.DataDirectory, options.Language);
-using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder);
-var world = new World(platform, new Resources(TilefuseGame.ResourcesFolder));
+using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, vsync: !options.NoVsync);
+var resources = new Resources(TilefuseGame.ResourcesFolder);
+resources.TextureLoaded += platform.Upload;
+var world = new World(platform, resources);
 TilefuseGame.Register(world);
 TilefuseGame.Start(world, options.Level);
 

@@ -32,11 +32,16 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private readonly RaylibAudio audio;
     private string? screenshotPath;
 
-    public RaylibPlatform(DesktopServices services, string resourcesFolder)
+    /// <param name="vsync">Wait for the display between frames; off only for measuring.</param>
+    public RaylibPlatform(DesktopServices services, string resourcesFolder, bool vsync = true)
     {
         App = services;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+
+        // No multisampling: the turning pictures already have the soft, transparent rims of
+        // filtered pictures, and a frame drawn through a fade could not have it; extra samples
+        // would only shade the seams between tiles, for a cost on every frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilefuse");
         FitToMonitor();
         Raylib.SetWindowMinSize(270, 480);
@@ -63,6 +68,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public IAppServices App { get; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Puts a picture on the graphics card as soon as a scene loads it (see <see cref="Resources.TextureLoaded"/>).</summary>
+    public void Upload(Texture texture) => renderer.Upload(texture);
 
     /// <summary>The next frame drawn is also saved to this PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;

@@ -12,6 +12,7 @@ public sealed class Resources
     private readonly Dictionary<string, Texture?> textures = [];
     private readonly Dictionary<string, Sprite?> sprites = [];
     private readonly Dictionary<string, AudioClip?> clips = [];
+    private readonly Dictionary<string, HashSet<string>> listings = new(StringComparer.Ordinal);
 
     /// <param name="root">The resources folder.</param>
     /// <param name="overlay">A folder looked in first, for test fixtures laid over the shipped resources.</param>
@@ -23,6 +24,12 @@ public sealed class Resources
 
     public string Root { get; }
     public string? Overlay { get; }
+
+    /// <summary>
+    /// Raised once for every picture when it is first loaded, while the scene that asks for it is
+    /// being built, so that a window can upload it before the scene's first frame.
+    /// </summary>
+    public event Action<Texture>? TextureLoaded;
 
     /// <summary>The file for a resource path and extension, or null when there is none. Refuses paths that leave the folder.</summary>
     public string? Find(string path, string extension)
@@ -58,6 +65,10 @@ public sealed class Resources
             var file = Find(path, ".png");
             texture = file is null ? null : ReadPng(path, file);
             textures[path] = texture;
+            if (texture is not null)
+            {
+                TextureLoaded?.Invoke(texture);
+            }
         }
 
         return texture;
@@ -124,15 +135,15 @@ public sealed class Resources
         return full;
     }
 
-    // Case counts even on a file system that ignores it.
-    private static bool HasExactCase(string root, string full)
+    // Case counts even on a file system that ignores it. A folder is listed once; a name not in
+    // its list makes it be listed again, so a file added since is still found.
+    private bool HasExactCase(string root, string full)
     {
         var relative = Path.GetRelativePath(root, full);
         var dir = root;
         foreach (var segment in relative.Split(Path.DirectorySeparatorChar))
         {
-            var match = Directory.EnumerateFileSystemEntries(dir).Select(Path.GetFileName).FirstOrDefault(n => n == segment);
-            if (match is null)
+            if (!Listing(dir, fresh: false).Contains(segment) && !Listing(dir, fresh: true).Contains(segment))
             {
                 return false;
             }
@@ -141,6 +152,22 @@ public sealed class Resources
         }
 
         return true;
+    }
+
+    private HashSet<string> Listing(string dir, bool fresh)
+    {
+        if (fresh || !listings.TryGetValue(dir, out var names))
+        {
+            names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var entry in Directory.EnumerateFileSystemEntries(dir))
+            {
+                names.Add(Path.GetFileName(entry));
+            }
+
+            listings[dir] = names;
+        }
+
+        return names;
     }
 
     private static Texture ReadPng(string path, string file)
@@ -162,26 +189,36 @@ public sealed class Resources
         return new Texture(path, file, width, height);
     }
 
+    // Only the chunk headers are read, not the samples.
     private static float ReadWavSeconds(string file)
     {
-        var bytes = File.ReadAllBytes(file);
-        if (bytes.Length < 44 || bytes[0] != 'R' || bytes[8] != 'W')
+        using var stream = File.OpenRead(file);
+        Span<byte> head = stackalloc byte[44];
+        if (stream.Length < 44 || stream.Read(head) < 44 || head[0] != 'R' || head[8] != 'W')
         {
             throw new InvalidDataException($"The clip \"{file}\" is not a WAV file.");
         }
 
-        var byteRate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(28, 4));
-        var offset = 12;
-        while (offset + 8 <= bytes.Length)
+        var byteRate = BinaryPrimitives.ReadInt32LittleEndian(head[28..32]);
+        Span<byte> chunk = stackalloc byte[8];
+        long offset = 12;
+        while (offset + 8 <= stream.Length)
         {
-            var id = System.Text.Encoding.ASCII.GetString(bytes, offset, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(offset + 4, 4));
-            if (id == "data")
+            stream.Position = offset;
+            stream.ReadExactly(chunk);
+            var size = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
+            if (size < 0)
+            {
+                // A damaged size would walk back through the file for ever.
+                throw new InvalidDataException($"The clip \"{file}\" is damaged: a chunk claims a negative size.");
+            }
+
+            if (chunk[..4].SequenceEqual("data"u8))
             {
                 return byteRate > 0 ? (float)size / byteRate : 0f;
             }
 
-            offset += 8 + size + (size & 1);
+            offset += 8L + size + (size & 1);
         }
 
         return 0f;

@@ -32,6 +32,9 @@ public sealed class ScreenTransitionImageEffect : Component, IImageEffect
     /// <summary>The plain cover drawn in place of the shader, when the shader cannot be had.</summary>
     internal Image? PlainCover => plainCover;
 
+    /// <summary>At a mask value of 0 or below nothing is covered: the screen shows as it is.</summary>
+    public bool ChangesPicture => Drawing && shader is not null && maskValue > 0f;
+
     protected override void Awake() => SetMaskTexture();
 
     /// <summary>

@@ -20,6 +20,20 @@ public class ProgramTests
         Directory.Delete(dir, true);
     }
 
+    [WindowFact]
+    public void Without_vsync_the_largest_level_runs_and_is_drawn()
+    {
+        var dir = Directory.CreateTempSubdirectory("tilefuse-window").FullName;
+        var shot = Path.Combine(dir, "shot.png");
+        var (code, _, stderr) = RealWindow.Run(["--level", "46", "--frames", "120", "--no-vsync", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], TimeSpan.FromMinutes(2));
+
+        Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
+        var (width, height, _, _) = PngPixels.Read(shot);
+        Assert.True(height > width, $"a portrait window was expected, got {width} x {height}");
+        Assert.True(PngPixels.DistinctColours(shot) > 8, "the screenshot is blank");
+        Directory.Delete(dir, true);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
@@ -28,5 +42,6 @@ public class ProgramTests
         var (code, _, stderr) = RealWindow.Run(args, TimeSpan.FromMinutes(1), window: false);
         Assert.Equal(2, code);
         Assert.Contains("usage: Tilefuse", stderr, StringComparison.Ordinal);
+        Assert.Contains("[--no-vsync]", stderr, StringComparison.Ordinal);
     }
 }

@@ -1,0 +1,44 @@
+using BenchmarkDotNet.Attributes;
+using Tilefuse.Desktop;
+using Tilefuse.Engine;
+
+namespace Tilefuse.Bench;
+
+/// <summary>One frame of the largest level, headless: standing still, and walking to and fro.</summary>
+[MemoryDiagnoser]
+public class FrameBenchmarks
+{
+    private LargestLevel level = null!;
+    private Key key = Key.Left;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        level = new LargestLevel();
+        level.StepSeconds(1f); // past the fade-in
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => level.Dispose();
+
+    [Benchmark]
+    public void IdleFrame() => level.World.Step();
+
+    /// <summary>
+    /// The player walks between the two top-left tiles, a key press for each tile, so that
+    /// nearly every frame moves it (one in thirteen is an arrival).
+    /// </summary>
+    [Benchmark]
+    public void WalkingFrame()
+    {
+        var player = level.Game.player!;
+        if (!player.Moving && player.Position == player.destination)
+        {
+            key = key == Key.Right ? Key.Left : Key.Right;
+            level.Platform.PressKey(key);
+        }
+
+        level.World.Step();
+        level.Platform.ReleaseKey(key);
+    }
+}

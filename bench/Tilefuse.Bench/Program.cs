@@ -1,0 +1,29 @@
+using System.Globalization;
+using BenchmarkDotNet.Running;
+using Tilefuse.Bench;
+
+// "drawlist FILE WIDTH HEIGHT" writes the frame the bare program replays; "window-allocations"
+// counts what the window's frames allocate; anything else goes to BenchmarkDotNet (for example
+// --filter '*').
+if (args.Length > 0 && args[0] == "drawlist")
+{
+    if (args.Length != 4 || !int.TryParse(args[2], CultureInfo.InvariantCulture, out var width) || !int.TryParse(args[3], CultureInfo.InvariantCulture, out var height))
+    {
+        Console.Error.WriteLine("usage: Tilefuse.Bench drawlist FILE WIDTH HEIGHT");
+        return 2;
+    }
+
+    // Well past the fade-in, when the game draws straight onto the window.
+    Console.WriteLine(DrawList.Write(args[1], width, height, seconds: 2f));
+    return 0;
+}
+
+// "window-allocations" opens the window and counts the bytes its steady frames allocate.
+if (args.Length > 0 && args[0] == "window-allocations")
+{
+    WindowAllocations.Run(frames: 600, skip: 120);
+    return 0;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
+return 0;

@@ -1,0 +1,71 @@
+#!/usr/bin/env bash
+# The game's window against a bare Raylib program drawing the same frame of the largest level,
+# side by side under one Xvfb, several rounds in one run. Each program is timed from outside,
+# the same way: start-up to the first frame is a whole run of --frames 1; the frame time is the
+# difference between a run of SKIP+FRAMES+1 frames and one of SKIP+1 frames, divided by FRAMES
+# (the first SKIP frames, with the opening fade, are in both and cancel out). Medians are printed.
+#
+#   bench/compare.sh                  ROUNDS=5 FRAMES=1000 SKIP=500 DISPLAY_NUMBER=72
+#   GAME=path/to/Tilefuse.Desktop.dll GAME_SWITCHES="" bench/compare.sh   (another build of the game)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+ROUNDS=${ROUNDS:-5}
+FRAMES=${FRAMES:-1000}
+SKIP=${SKIP:-500}
+DISPLAY_NUMBER=${DISPLAY_NUMBER:-72}
+GAME=${GAME:-src/Tilefuse.Desktop/bin/Release/net10.0/Tilefuse.Desktop.dll}
+GAME_SWITCHES=${GAME_SWITCHES---no-vsync}
+BARE=bench/BareRaylib/bin/Release/net10.0/BareRaylib.dll
+BENCH=bench/Tilefuse.Bench/bin/Release/net10.0/Tilefuse.Bench.dll
+RESOURCES=src/Tilefuse.Desktop/bin/Release/net10.0/Resources
+
+for project in src/Tilefuse.Desktop bench/BareRaylib bench/Tilefuse.Bench; do
+  dotnet build "$project" -c Release -v quiet -nologo >/dev/null
+done
+
+work=$(mktemp -d)
+Xvfb ":$DISPLAY_NUMBER" -screen 0 1920x1200x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
+export DISPLAY=":$DISPLAY_NUMBER"
+sleep 1
+
+# A null sound card, so the game opens its audio device as it does on a player's machine.
+printf '</usr/share/alsa/alsa.conf>\npcm.!default { type null }\nctl.!default { type hw card 0 }\n' > "$work/alsa.conf"
+export ALSA_CONFIG_PATH="$work/alsa.conf"
+
+# The window is 540 x 960 (the screen leaves room for it); the draw list is made at that size.
+dotnet "$BENCH" drawlist "$work/level46.draws" 540 960 >/dev/null
+
+# Microseconds for one run of the command.
+timed() {
+  local start end
+  start=$(date +%s%N)
+  "$@" >/dev/null 2>&1
+  end=$(date +%s%N)
+  echo $(( (end - start) / 1000 ))
+}
+
+game() { timed dotnet "$GAME" --level 46 --frames "$1" $GAME_SWITCHES --data-dir "$work/data"; }
+bare() { timed dotnet "$BARE" --draws "$work/level46.draws" --resources "$RESOURCES" --frames "$1" --no-vsync; }
+
+echo "round  game start-up  game frame  bare start-up  bare frame   (milliseconds)"
+: > "$work/rounds"
+for round in $(seq 1 "$ROUNDS"); do
+  g1=$(game 1); ga=$(game $((SKIP + 1))); gb=$(game $((SKIP + FRAMES + 1)))
+  b1=$(bare 1); ba=$(bare $((SKIP + 1))); bb=$(bare $((SKIP + FRAMES + 1)))
+  echo "$g1 $(( (gb - ga) / FRAMES )) $b1 $(( (bb - ba) / FRAMES ))" >> "$work/rounds"
+  awk -v r="$round" '{ printf "%5d  %13.1f  %10.3f  %13.1f  %10.3f\n", r, $1 / 1000, $2 / 1000, $3 / 1000, $4 / 1000 }' <(tail -n 1 "$work/rounds")
+done
+
+median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+gs=$(cut -d' ' -f1 "$work/rounds" | median); gf=$(cut -d' ' -f2 "$work/rounds" | median)
+bs=$(cut -d' ' -f3 "$work/rounds" | median); bf=$(cut -d' ' -f4 "$work/rounds" | median)
+# The ratio within each round too: both programs of a round ran under the same load.
+rs=$(awk '{ print $1 / $3 }' "$work/rounds" | median); rf=$(awk '{ print $2 / $4 }' "$work/rounds" | median)
+awk -v gs="$gs" -v gf="$gf" -v bs="$bs" -v bf="$bf" -v rs="$rs" -v rf="$rf" -v n="$ROUNDS" 'BEGIN {
+  printf "median of %d rounds\n", n
+  printf "start-up to the first frame: game %.1f ms, bare %.1f ms, ratio %.2f; median ratio within a round %.2f (target at most 1.15)\n", gs / 1000, bs / 1000, gs / bs, rs
+  printf "frame time:                  game %.3f ms, bare %.3f ms, ratio %.2f; median ratio within a round %.2f (target at most 1.10)\n", gf / 1000, bf / 1000, gf / bf, rf
+}'

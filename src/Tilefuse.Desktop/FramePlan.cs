@@ -1,0 +1,290 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tilefuse.Engine;
+using EngineColor = Tilefuse.Engine.Color;
+using EngineTexture = Tilefuse.Engine.Texture;
+using Image = Tilefuse.Engine.Image;
+using RlColor = Raylib_cs.Color;
+
+namespace Tilefuse.Desktop;
+
+/// <summary>
+/// The managed half of drawing a frame: where every sprite and every control lands, the lines
+/// of every label, and whether an image effect has anything to draw. It calls nothing native,
+/// so it runs, and is measured, without a window; the renderer then only hands the commands to
+/// Raylib. A steady frame allocates nothing here: the command list is kept, and texts are split
+/// and fitted once per text.
+/// </summary>
+public sealed class FramePlan
+{
+    // Past this many texts the caches start again; a label that changes often must not grow them forever.
+    private const int CacheLimit = 512;
+
+    private readonly List<DrawCommand> commands = [];
+    private readonly Dictionary<string, TextLayout> layouts = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, float, float, float, float), float> fitted = [];
+    private readonly GlyphMetrics metrics;
+
+    public FramePlan(GlyphMetrics metrics) => this.metrics = metrics;
+
+    /// <summary>The commands of the last frame planned, in drawing order.</summary>
+    public ReadOnlySpan<DrawCommand> Commands => CollectionsMarshal.AsSpan(commands);
+
+    /// <summary>What the frame is cleared to: the main camera's background.</summary>
+    public RlColor Background { get; private set; }
+
+    /// <summary>
+    /// Whether an image effect changes the picture this frame. Only then is the frame drawn off
+    /// screen first and passed through the effect; otherwise it goes straight onto the window.
+    /// </summary>
+    public bool NeedsEffectPass { get; private set; }
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>Plans one frame of the world at its screen's size.</summary>
+    public void Build(World world) =>
+        Build(world, world.MainCamera, world.SpritesInDrawOrder(), world.Canvas.ElementsInDrawOrder());
+
+    /// <summary>Plans one frame from the world's camera and draw lists, as the engine gives them.</summary>
+    public void Build(World world, Camera? camera, IReadOnlyList<SpriteRenderer> sprites, IReadOnlyList<GameObject> elements)
+    {
+        commands.Clear();
+        Width = world.Screen.width;
+        Height = world.Screen.height;
+        Background = RaylibPlatform.ToRaylib(camera?.backgroundColor ?? EngineColor.Black);
+        NeedsEffectPass = false;
+        if (camera is not null)
+        {
+            PlanWorld(camera, sprites);
+            NeedsEffectPass = AnyEffectChangesPicture(camera);
+        }
+
+        PlanInterface(world.Canvas.ScaleFactor, elements);
+    }
+
+    private static bool AnyEffectChangesPicture(Camera camera)
+    {
+        var components = camera.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IImageEffect effect && effect.ChangesPicture)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // ---- world -------------------------------------------------------------------------------
+
+    private void PlanWorld(Camera camera, IReadOnlyList<SpriteRenderer> sprites)
+    {
+        var unit = camera.PixelsPerUnit;
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            var r = sprites[i];
+            if (r.sprite is not { } sprite)
+            {
+                continue;
+            }
+
+            var texture = sprite.Texture;
+            var obj = r.gameObject;
+            var scale = obj.LossyScale;
+            var screen = camera.WorldToScreenPoint(obj.Position);
+            var size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * unit;
+            var flip = (scale.X < 0) != r.flipX;
+            var pivot = sprite.Pivot;
+            commands.Add(new DrawCommand
+            {
+                Kind = DrawKind.Picture,
+                Texture = texture,
+                Source = new Rectangle(0, 0, flip ? -texture.Width : texture.Width, scale.Y < 0 ? -texture.Height : texture.Height),
+                Dest = new Rectangle(screen.X, Height - screen.Y, size.X, size.Y),
+                Origin = new Vector2((flip ? 1 - pivot.X : pivot.X) * size.X, (1 - pivot.Y) * size.Y),
+                Rotation = -RotationMath.ViewAxisDegrees(obj.Rotation),
+                Tint = RaylibPlatform.ToRaylib(r.color),
+            });
+        }
+    }
+
+    // ---- user interface ---------------------------------------------------------------------
+
+    private void PlanInterface(float scale, IReadOnlyList<GameObject> elements)
+    {
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var obj = elements[i];
+            var rect = obj.GetComponent<RectTransform>()!.ScreenRect;
+            var box = new Rectangle(rect.x, Height - rect.yMax, rect.width, rect.height);
+            if (obj.GetComponent<Image>() is { } image)
+            {
+                PlanImage(image, box, scale);
+            }
+
+            if (obj.GetComponent<Text>() is { } text && !string.IsNullOrEmpty(text.text))
+            {
+                PlanText(text, text.text, box, scale);
+            }
+        }
+    }
+
+    private void PlanImage(Image image, Rectangle box, float scale)
+    {
+        var tint = RaylibPlatform.ToRaylib(image.color);
+        if (image.ActiveSprite is not { } sprite)
+        {
+            if (image.color.a > 0)
+            {
+                commands.Add(new DrawCommand { Kind = DrawKind.Fill, Dest = box, Tint = tint });
+            }
+
+            return;
+        }
+
+        var texture = sprite.Texture;
+        var dest = box;
+        if (image.preserveAspect && texture.Height > 0)
+        {
+            var aspect = (float)texture.Width / texture.Height;
+            var w = Math.Min(box.Width, box.Height * aspect);
+            var h = w / aspect;
+            dest = new Rectangle(box.X + (box.Width - w) / 2, box.Y + (box.Height - h) / 2, w, h);
+        }
+
+        if (image.sliceBorder > 0)
+        {
+            PlanSliced(texture, dest, image.sliceBorder, scale, tint);
+            return;
+        }
+
+        AddPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, tint);
+    }
+
+    // Nine slices: the corners keep their shape, the edges stretch one way, the middle both.
+    private void PlanSliced(EngineTexture texture, Rectangle dest, float border, float scale, RlColor tint)
+    {
+        var b = Math.Min(border, Math.Min(texture.Width, texture.Height) / 2f);
+        var d = Math.Min(b * scale, Math.Min(dest.Width, dest.Height) / 2f);
+        Span<float> sx = stackalloc float[4];
+        Span<float> sy = stackalloc float[4];
+        Span<float> dx = stackalloc float[4];
+        Span<float> dy = stackalloc float[4];
+        (sx[0], sx[1], sx[2], sx[3]) = (0, b, texture.Width - b, texture.Width);
+        (sy[0], sy[1], sy[2], sy[3]) = (0, b, texture.Height - b, texture.Height);
+        (dx[0], dx[1], dx[2], dx[3]) = (dest.X, dest.X + d, dest.X + dest.Width - d, dest.X + dest.Width);
+        (dy[0], dy[1], dy[2], dy[3]) = (dest.Y, dest.Y + d, dest.Y + dest.Height - d, dest.Y + dest.Height);
+        for (var i = 0; i < 3; i++)
+        {
+            for (var j = 0; j < 3; j++)
+            {
+                var source = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+                var target = new Rectangle(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]);
+                AddPicture(texture, source, target, tint);
+            }
+        }
+    }
+
+    private void AddPicture(EngineTexture texture, Rectangle source, Rectangle dest, RlColor tint) =>
+        commands.Add(new DrawCommand { Kind = DrawKind.Picture, Texture = texture, Source = source, Dest = dest, Tint = tint });
+
+    private void PlanText(Text text, string content, Rectangle box, float scale)
+    {
+        var layout = Layout(content);
+        var size = text.fontSize * scale;
+        if (text.resizeTextForBestFit)
+        {
+            size = BestFit(content, layout, text.resizeTextMaxSize * scale, text.resizeTextMinSize * scale, box);
+        }
+
+        var spacing = size * 0.05f;
+        var measured = layout.Measure(size, spacing);
+        var (h, v) = text.alignment switch
+        {
+            TextAnchor.UpperLeft => (0f, 0f),
+            TextAnchor.UpperCenter => (0.5f, 0f),
+            TextAnchor.UpperRight => (1f, 0f),
+            TextAnchor.MiddleLeft => (0f, 0.5f),
+            TextAnchor.MiddleCenter => (0.5f, 0.5f),
+            TextAnchor.MiddleRight => (1f, 0.5f),
+            TextAnchor.LowerLeft => (0f, 1f),
+            TextAnchor.LowerCenter => (0.5f, 1f),
+            _ => (1f, 1f),
+        };
+        var y = box.Y + (box.Height - measured.Y) * v;
+        var tint = RaylibPlatform.ToRaylib(text.color);
+
+        // Each line is placed on its own so that centred text stays centred line by line.
+        var lines = layout.Lines;
+        var lineHeight = measured.Y / Math.Max(1, lines.Length);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Count > 0)
+            {
+                var lw = layout.MeasureLine(line, size, spacing);
+                commands.Add(new DrawCommand
+                {
+                    Kind = DrawKind.Text,
+                    Line = line,
+                    Dest = new Rectangle(box.X + (box.Width - lw) * h, y, 0, 0),
+                    FontSize = size,
+                    Spacing = spacing,
+                    Tint = tint,
+                });
+            }
+
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>A text's lines, split the first time the text is drawn.</summary>
+    public TextLayout Layout(string content)
+    {
+        if (!layouts.TryGetValue(content, out var layout))
+        {
+            if (layouts.Count >= CacheLimit)
+            {
+                layouts.Clear();
+            }
+
+            layout = new TextLayout(content, metrics);
+            layouts[content] = layout;
+        }
+
+        return layout;
+    }
+
+    // The largest size that fits, found once per text and box rather than on every frame.
+    private float BestFit(string content, TextLayout layout, float max, float min, Rectangle box)
+    {
+        var key = (content, max, min, box.Width, box.Height);
+        if (fitted.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        var size = max;
+        while (size > min)
+        {
+            var m = layout.Measure(size, size * 0.05f);
+            if (m.X <= box.Width && m.Y <= box.Height)
+            {
+                break;
+            }
+
+            size -= Math.Max(1f, size * 0.05f);
+        }
+
+        if (fitted.Count >= CacheLimit)
+        {
+            fitted.Clear();
+        }
+
+        fitted[key] = size;
+        return size;
+    }
+}

@@ -1,0 +1,139 @@
+using Tilefuse.Desktop;
+using Tilefuse.Engine;
+using Tilefuse.Presentation;
+using Tilefuse.Tests.Driver;
+
+namespace Tilefuse.Tests.Desktop;
+
+public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture>
+{
+    private const int LargestLevel = 46;
+
+    [Fact]
+    public void A_fade_is_drawn_through_its_effect_only_while_it_covers_something()
+    {
+        using var d = new GameDriver();
+        d.LoadLevel(LargestLevel);
+        var plan = new FramePlan(font.Metrics);
+        var effect = d.World.FindObjectOfType<ScreenTransitionImageEffect>()!;
+
+        d.Step();
+        plan.Build(d.World);
+        Assert.True(plan.NeedsEffectPass, "the scene opens covered and fades in");
+
+        d.StepSeconds(0.55f);
+        plan.Build(d.World);
+        Assert.False(effect.fadeTransition);
+        Assert.False(plan.NeedsEffectPass, "with nothing covered the frame goes straight onto the window");
+
+        effect.StartFade(1, "", 0);
+        d.Step();
+        plan.Build(d.World);
+        Assert.True(plan.NeedsEffectPass, "a fade-out covers from its first frame");
+
+        d.StepSeconds(0.55f);
+        plan.Build(d.World);
+        Assert.False(effect.fadeTransition);
+        Assert.True(plan.NeedsEffectPass, "a fade-out that loads nothing leaves the window covered");
+    }
+
+    [Fact]
+    public void Without_image_effects_the_fade_never_takes_the_off_screen_pass()
+    {
+        using var d = new GameDriver();
+        d.Platform.SupportsImageEffects = false;
+        d.LoadLevel(LargestLevel);
+        var plan = new FramePlan(font.Metrics);
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            d.Step();
+            plan.Build(d.World);
+            Assert.False(plan.NeedsEffectPass);
+        }
+    }
+
+    [Fact]
+    public void Steady_frames_are_planned_without_allocating_idle_walking_and_at_the_round_end()
+    {
+        using var d = new GameDriver();
+        var game = d.LoadLevel(LargestLevel);
+        var plan = new FramePlan(font.Metrics);
+        d.StepSeconds(1f); // past the fade-in
+        var round = $"Round {LargestLevel}";
+        for (var i = 0; i < 3; i++)
+        {
+            PlanOnce(); // the first frames split and fit the labels
+        }
+
+        var idle = 0L;
+        for (var frame = 0; frame < 200; frame++)
+        {
+            d.Step();
+            idle += PlanOnce();
+        }
+
+        // Back and forth between the two top-left tiles, one key press per tile.
+        var walking = 0L;
+        var moved = 0;
+        var key = Key.Right;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            if (!game.player!.Moving && game.player.Position == game.player.destination)
+            {
+                key = key == Key.Right ? Key.Left : Key.Right;
+                d.PressKey(key);
+                moved++;
+            }
+
+            d.Step();
+            d.ReleaseKey(key);
+            walking += PlanOnce();
+        }
+
+        Assert.True(moved > 10, $"the player should have walked to and fro, but set off only {moved} times");
+        Assert.Equal(0, idle);
+        Assert.Equal(0, walking);
+
+        // The round end screen: panels in nine slices, and titles fitted to their boxes.
+        var playing = plan.Commands.Length;
+        game.GameOver(false);
+        d.Step();
+        for (var i = 0; i < 3; i++)
+        {
+            PlanOnce(); // new labels, and the runtime's first look-up in the fitted sizes
+        }
+
+        var ended = 0L;
+        for (var frame = 0; frame < 100; frame++)
+        {
+            d.Step();
+            ended += PlanOnce();
+        }
+
+        Assert.True(plan.Commands.Length > playing + 9, "the round end screen should be drawn over the board");
+        Assert.Equal(0, ended);
+
+        var labels = 0;
+        foreach (var c in plan.Commands)
+        {
+            if (c.Kind == DrawKind.Text && string.Concat(c.Line!.Codepoints.Select(char.ConvertFromUtf32)) == round)
+            {
+                labels++;
+            }
+        }
+
+        Assert.Equal(1, labels);
+
+        // Only the planning is counted: the engine's own lists are fetched outside it.
+        long PlanOnce()
+        {
+            var camera = d.World.MainCamera;
+            IReadOnlyList<SpriteRenderer> sprites = d.World.SpritesInDrawOrder();
+            IReadOnlyList<GameObject> elements = d.World.Canvas.ElementsInDrawOrder();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            plan.Build(d.World, camera, sprites, elements);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+}

@@ -21,7 +21,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         (EngineKey.Enter, KeyboardKey.Enter), (EngineKey.C, KeyboardKey.C), (EngineKey.F, KeyboardKey.F),
         (EngineKey.E, KeyboardKey.E), (EngineKey.R, KeyboardKey.R), (EngineKey.P, KeyboardKey.P),
         (EngineKey.M, KeyboardKey.M), (EngineKey.V, KeyboardKey.V), (EngineKey.Escape, KeyboardKey.Escape),
-        (EngineKey.Backspace, KeyboardKey.Backspace),
+        (EngineKey.Backspace, KeyboardKey.Backspace), (EngineKey.PageUp, KeyboardKey.PageUp),
+        (EngineKey.PageDown, KeyboardKey.PageDown), (EngineKey.Tab, KeyboardKey.Tab),
     ];
 
     private readonly RaylibRenderer renderer;
@@ -99,6 +100,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             PointerPosition = InputState.FromTopLeft(mouse.X, mouse.Y, Raylib.GetScreenHeight()),
             KeysDown = down,
             KeysHeld = held,
+            ScrollDelta = Raylib.GetMouseWheelMove(),
         };
     }
 

@@ -14,6 +14,7 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
     private bool pointerWentDown;
     private bool pointerWentUp;
     private Vector2 pointer;
+    private float scroll;
     private World? world;
 
     public HeadlessPlatform(int width = 720, int height = 1280, float frameTime = 1f / 60f, string? dataDirectory = null)
@@ -73,6 +74,9 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
         pointerWentUp = true;
     }
 
+    /// <summary>Turns the wheel by some notches before the next frame; positive is away from the user.</summary>
+    public void ScrollWheel(float notches) => scroll += notches;
+
     public void PressKey(Key key)
     {
         held.Add(key);
@@ -91,7 +95,9 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
             PointerPosition = pointer,
             KeysDown = pressedThisFrame.ToHashSet(),
             KeysHeld = held.ToHashSet(),
+            ScrollDelta = scroll,
         };
+        scroll = 0;
         pointerWentDown = false;
         pointerWentUp = false;
         pressedThisFrame.Clear();

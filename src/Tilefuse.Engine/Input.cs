@@ -24,6 +24,9 @@ public enum Key
     V,
     Escape,
     Backspace,
+    PageUp,
+    PageDown,
+    Tab,
 }
 
 /// <summary>
@@ -41,6 +44,9 @@ public sealed record InputState
     public IReadOnlySet<Key> KeysDown { get; init; } = new HashSet<Key>();
     public IReadOnlySet<Key> KeysHeld { get; init; } = new HashSet<Key>();
 
+    /// <summary>Wheel notches turned this frame; positive when turned away from the user.</summary>
+    public float ScrollDelta { get; init; }
+
     /// <summary>
     /// The one place where a window's top-left pixel origin becomes the game's bottom-left one.
     /// </summary>
@@ -57,6 +63,7 @@ public sealed class Input
     public bool GetMouseButton() => State.PointerHeld;
     public bool GetMouseButtonUp() => State.PointerUp;
     public Vector3 mousePosition => new(State.PointerPosition, 0);
+    public float mouseScrollDelta => State.ScrollDelta;
     public bool GetKeyDown(Key key) => State.KeysDown.Contains(key);
     public bool GetKey(Key key) => State.KeysHeld.Contains(key);
 }

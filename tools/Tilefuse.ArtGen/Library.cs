@@ -113,6 +113,7 @@ internal sealed class Library : IDisposable
             ("Sprites/UI/MaskLandscape", _ => WaveArt.Mask(512, 256)),
             ("Sprites/UI/Icon", lib => UiArt.AppIcon(lib)),
         ]);
+        list.AddRange(ShellArt.Pictures());
         for (int page = 1; page <= HelpArt.PageCount; page++)
         {
             int p = page;

@@ -51,6 +51,7 @@ public static class TilefuseGame
         Presentation.DontDestroy.ResetClassWide();
         Shell.I18n.ResetClassWide();
         Shell.DataController.ResetClassWide();
+        Shell.RateWindow.ResetClassWide();
         Board.TileDictionary.ResetInstance();
     }
 }

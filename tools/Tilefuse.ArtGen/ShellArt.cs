@@ -40,17 +40,17 @@ internal static class ShellArt
     /// <summary>A bright rounded ring with a soft glow, laid over the level button that has the focus.</summary>
     public static SKBitmap FocusRing() => Gfx.Draw(160, 160, c =>
     {
-        var ring = new SKRoundRect(new SKRect(10, 10, 150, 150), 26);
-        using (var glow = Gfx.Stroke(Palette.Spark.WithAlpha(150), 14f))
+        var ring = new SKRoundRect(new SKRect(12, 12, 148, 148), 26);
+        using (var glow = Gfx.Stroke(Palette.Spark.WithAlpha(170), 20f))
         {
-            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5f);
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6f);
             c.DrawRoundRect(ring, glow);
         }
-        using (var dark = Gfx.Stroke(Palette.Navy.WithAlpha(200), 9f))
+        using (var dark = Gfx.Stroke(Palette.Navy.WithAlpha(220), 13f))
         {
             c.DrawRoundRect(ring, dark);
         }
-        using var bright = Gfx.Stroke(Palette.Spark, 5f);
+        using var bright = Gfx.Stroke(Palette.Spark, 8f);
         c.DrawRoundRect(ring, bright);
     });
 }

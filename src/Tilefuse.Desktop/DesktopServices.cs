@@ -151,13 +151,14 @@ public sealed class DesktopServices : IAppServices, IDisposable
     /// <summary>The English name of a culture's language ("German" for de-AT); English when none is set.</summary>
     public static string LanguageOf(CultureInfo culture)
     {
+        // The invariant culture has an empty name (and is not always the same object).
         var neutral = culture;
-        while (!neutral.IsNeutralCulture && neutral.Parent != CultureInfo.InvariantCulture && neutral != CultureInfo.InvariantCulture)
+        while (!neutral.IsNeutralCulture && neutral.Name.Length > 0)
         {
             neutral = neutral.Parent;
         }
 
-        if (neutral == CultureInfo.InvariantCulture || string.IsNullOrEmpty(neutral.EnglishName))
+        if (neutral.Name.Length == 0 || string.IsNullOrEmpty(neutral.EnglishName))
         {
             return "English";
         }

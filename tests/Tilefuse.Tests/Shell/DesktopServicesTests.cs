@@ -25,6 +25,23 @@ public class DesktopServicesTests
         Assert.Equal(expected, DesktopServices.LanguageFromEnvironment(Env(("LC_ALL", all), ("LC_MESSAGES", messages), ("LANG", lang))));
     }
 
+    [Theory]
+    [InlineData("de-AT", "German")]
+    [InlineData("fr", "French")]
+    [InlineData("pt-BR", "Portuguese")]
+    [InlineData("", "English")] // the invariant culture
+    public void Elsewhere_the_display_language_gives_the_name(string culture, string expected)
+    {
+        Assert.Equal(expected, DesktopServices.LanguageOf(System.Globalization.CultureInfo.GetCultureInfo(culture)));
+    }
+
+    [Fact]
+    public void A_fresh_copy_of_the_invariant_culture_is_english_too()
+    {
+        // not the same object as CultureInfo.InvariantCulture: a comparison by reference once named it "Invariant"
+        Assert.Equal("English", DesktopServices.LanguageOf(new System.Globalization.CultureInfo("")));
+    }
+
     [Fact]
     public void Without_any_locale_variable_the_environment_says_nothing()
     {

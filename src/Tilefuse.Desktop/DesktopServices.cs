@@ -7,18 +7,26 @@ namespace Tilefuse.Desktop;
 /// <summary>Data folder, language, links and the log, on a desktop.</summary>
 public sealed class DesktopServices : IAppServices, IDisposable
 {
-    private readonly StreamWriter? logFile;
+    private StreamWriter? logFile;
+    private readonly Lock logLock = new();
+    private readonly string opener;
 
-    public DesktopServices(string? dataDirectory, string? language)
+    /// <param name="dataDirectory">The folder for the player data and the log; the per-user data folder when null.</param>
+    /// <param name="language">The language to play in ("German"); the system's when null.</param>
+    /// <param name="opener">The program that opens web addresses; the system's when null.</param>
+    public DesktopServices(string? dataDirectory, string? language, string? opener = null)
     {
-        DataDirectory = Path.GetFullPath(dataDirectory ?? DefaultDataDirectory());
+        DataDirectory = Path.GetFullPath(dataDirectory ?? DefaultDataDirectory(Environment.GetEnvironmentVariable));
         Directory.CreateDirectory(DataDirectory);
-        SystemLanguage = language ?? LanguageOf(CultureInfo.CurrentUICulture);
+        SystemLanguage = language is not null
+            ? LanguageName(language)
+            : LanguageFromEnvironment(Environment.GetEnvironmentVariable) ?? LanguageOf(CultureInfo.CurrentUICulture);
+        this.opener = opener ?? SystemOpener();
         try
         {
             logFile = new StreamWriter(Path.Combine(DataDirectory, "tilefuse.log"), append: false) { AutoFlush = true };
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Tilefuse: cannot write the log file: {e.Message}");
         }
@@ -27,36 +35,177 @@ public sealed class DesktopServices : IAppServices, IDisposable
     public string DataDirectory { get; }
     public string SystemLanguage { get; }
 
-    /// <summary>The platform's per-user data folder for the game.</summary>
-    public static string DefaultDataDirectory() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Tilefuse");
+    /// <summary>
+    /// The per-user data folder for the game: the XDG data home on Linux ($XDG_DATA_HOME, or
+    /// ~/.local/share when it is unset or not an absolute path), Application Support on macOS and
+    /// the local application data folder on Windows.
+    /// </summary>
+    public static string DefaultDataDirectory(Func<string, string?> environment)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Tilefuse");
+        }
+
+        var home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Application Support", "Tilefuse");
+        }
+
+        var xdg = environment("XDG_DATA_HOME");
+        var dataHome = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(dataHome, "Tilefuse");
+    }
+
+    /// <summary>
+    /// The language of the texts, as POSIX systems choose it: the first of LC_ALL, LC_MESSAGES
+    /// and LANG that is set decides ("de_AT.UTF-8" is German; "C" and "POSIX" are English).
+    /// Null when none is set.
+    /// </summary>
+    public static string? LanguageFromEnvironment(Func<string, string?> environment)
+    {
+        foreach (var name in (string[])["LC_ALL", "LC_MESSAGES", "LANG"])
+        {
+            if (environment(name) is { Length: > 0 } value)
+            {
+                return LanguageOfLocale(value);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The English name of the language of a locale such as "fr_CA.UTF-8@euro".</summary>
+    public static string LanguageOfLocale(string locale)
+    {
+        var code = locale.Split('.', '@')[0].Split('_', '-')[0].ToLowerInvariant();
+        if (code is "" or "c" or "posix")
+        {
+            return "English";
+        }
+
+        if (KnownLanguages.TryGetValue(code, out var known))
+        {
+            return known;
+        }
+
+        try
+        {
+            return LanguageOf(CultureInfo.GetCultureInfo(code));
+        }
+        catch (CultureNotFoundException)
+        {
+            return "English";
+        }
+    }
+
+    // The usual names, whether or not the machine carries the culture data.
+    private static readonly Dictionary<string, string> KnownLanguages = new(StringComparer.Ordinal)
+    {
+        ["en"] = "English",
+        ["de"] = "German",
+        ["fr"] = "French",
+        ["es"] = "Spanish",
+        ["it"] = "Italian",
+        ["pt"] = "Portuguese",
+        ["nl"] = "Dutch",
+        ["pl"] = "Polish",
+        ["sv"] = "Swedish",
+        ["da"] = "Danish",
+        ["nb"] = "Norwegian",
+        ["nn"] = "Norwegian",
+        ["no"] = "Norwegian",
+        ["fi"] = "Finnish",
+        ["cs"] = "Czech",
+        ["sk"] = "Slovak",
+        ["hu"] = "Hungarian",
+        ["ro"] = "Romanian",
+        ["tr"] = "Turkish",
+        ["el"] = "Greek",
+        ["ru"] = "Russian",
+        ["uk"] = "Ukrainian",
+        ["ja"] = "Japanese",
+        ["zh"] = "Chinese",
+        ["ko"] = "Korean",
+        ["ca"] = "Catalan",
+        ["eu"] = "Basque",
+        ["is"] = "Icelandic",
+        ["et"] = "Estonian",
+        ["lv"] = "Latvian",
+        ["lt"] = "Lithuanian",
+        ["bg"] = "Bulgarian",
+        ["he"] = "Hebrew",
+        ["ar"] = "Arabic",
+        ["id"] = "Indonesian",
+        ["vi"] = "Vietnamese",
+        ["th"] = "Thai",
+        ["af"] = "Afrikaans",
+        ["be"] = "Belarusian",
+        ["fo"] = "Faroese",
+        ["sl"] = "Slovenian",
+        ["hr"] = "Croatian",
+        ["sr"] = "Serbian",
+    };
 
     /// <summary>The English name of a culture's language ("German" for de-AT); English when none is set.</summary>
     public static string LanguageOf(CultureInfo culture)
     {
+        // The invariant culture has an empty name (and is not always the same object).
         var neutral = culture;
-        while (!neutral.IsNeutralCulture && neutral.Parent != CultureInfo.InvariantCulture && neutral != CultureInfo.InvariantCulture)
+        while (!neutral.IsNeutralCulture && neutral.Name.Length > 0)
         {
             neutral = neutral.Parent;
         }
 
-        return neutral == CultureInfo.InvariantCulture || string.IsNullOrEmpty(neutral.EnglishName)
-            ? "English"
-            : neutral.EnglishName.Split(' ')[0];
+        if (neutral.Name.Length == 0 || string.IsNullOrEmpty(neutral.EnglishName))
+        {
+            return "English";
+        }
+
+        return KnownLanguages.TryGetValue(neutral.TwoLetterISOLanguageName, out var known) ? known : neutral.EnglishName.Split(' ')[0];
     }
 
+    /// <summary>A language name as the player may type it ("german") in the form of the text files ("German").</summary>
+    public static string LanguageName(string name) =>
+        name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..].ToLowerInvariant();
+
+    private static string SystemOpener() =>
+        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>How the opener is started for an address: the address is its one argument, never read by a shell.</summary>
+    public ProcessStartInfo OpenerStart(string uri)
+    {
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(uri);
+        return start;
+    }
+
+    /// <summary>Opens an address in the browser. Where nothing can open it, one log line says so and play goes on.</summary>
     public void OpenUri(string uri)
     {
-        Log($"Opening {uri}");
         try
         {
-            // The address goes to the opener as one argument; no shell reads it.
-            var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
-            start.ArgumentList.Add(uri);
-            using var _ = Process.Start(start);
+            var process = Process.Start(OpenerStart(uri));
+            if (process is null)
+            {
+                Log($"Could not open {uri}: {opener} did not start.");
+                return;
+            }
+
+            // The opener answers later; a refusal is logged when it comes, without holding up play.
+            process.EnableRaisingEvents = true;
+            process.Exited += (_, _) =>
+            {
+                if (process.ExitCode != 0)
+                {
+                    Log($"Could not open {uri}: {opener} ended with code {process.ExitCode}.");
+                }
+
+                process.Dispose();
+            };
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Log($"Could not open {uri}: {e.Message}");
         }
@@ -64,9 +213,20 @@ public sealed class DesktopServices : IAppServices, IDisposable
 
     public void Log(string line)
     {
-        Console.Error.WriteLine(line);
-        logFile?.WriteLine(line);
+        // The opener's answer comes on another thread.
+        lock (logLock)
+        {
+            Console.Error.WriteLine(line);
+            logFile?.WriteLine(line);
+        }
     }
 
-    public void Dispose() => logFile?.Dispose();
+    public void Dispose()
+    {
+        lock (logLock)
+        {
+            logFile?.Dispose();
+            logFile = null; // an opener that answers after this writes to standard error only
+        }
+    }
 }

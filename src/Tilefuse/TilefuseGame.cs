@@ -28,6 +28,8 @@ public static class TilefuseGame
     /// <summary>Loads the first scene: the main menu, or a level when one is asked for.</summary>
     public static void Start(World world, int? level)
     {
+        // The saved sound setting holds from the first frame, whichever scene comes first.
+        _ = Shell.DataController.Instance;
         if (level is { } n)
         {
             Board.Game.level = n;
@@ -48,6 +50,8 @@ public static class TilefuseGame
         Board.Game.ResetClassWide();
         Presentation.DontDestroy.ResetClassWide();
         Shell.I18n.ResetClassWide();
+        Shell.DataController.ResetClassWide();
+        Shell.RateWindow.ResetClassWide();
         Board.TileDictionary.ResetInstance();
     }
 }

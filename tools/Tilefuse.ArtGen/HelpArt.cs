@@ -9,8 +9,8 @@ namespace Tilefuse.ArtGen;
 internal static class HelpArt
 {
     public const int PageCount = 19;
-    private const int W = 480;
-    private const int H = 360;
+    internal const int W = 480;
+    internal const int H = 360;
 
     public static SKBitmap Page(Library lib, int page) => Gfx.Draw(W, H, c =>
     {
@@ -20,22 +20,22 @@ internal static class HelpArt
             case 1: Moving(new Scene(c, lib, 80, 5, 3)); break;
             case 2: Goal(c, lib); break;
             case 3: Arming(new Scene(c, lib, 80, 5, 3)); break;
-            case 4: BlastSizes(c, lib); break;
-            case 5: Shockwave(new Scene(c, lib, 80, 5, 3)); break;
-            case 6: Chain(new Scene(c, lib, 80, 5, 3)); break;
-            case 7: Mines(new Scene(c, lib, 80, 5, 3)); break;
+            case 4: BlastReach(c, lib); break;
+            case 5: Mines(new Scene(c, lib, 80, 5, 3)); break;
+            case 6: Dissolving(new Scene(c, lib, 80, 5, 3)); break;
+            case 7: Ice(new Scene(c, lib, 76, 6, 3)); break;
             case 8: Rivetted(c, lib); break;
             case 9: Temple(new Scene(c, lib, 80, 5, 3)); break;
-            case 10: Dissolving(new Scene(c, lib, 80, 5, 3)); break;
-            case 11: Ice(new Scene(c, lib, 76, 6, 3)); break;
-            case 12: Spinners(new Scene(c, lib, 80, 5, 3)); break;
-            case 13: Teleports(new Scene(c, lib, 76, 6, 3)); break;
-            case 14: Rails(new Scene(c, lib, 80, 5, 3)); break;
+            case 10: Aerial(new Scene(c, lib, 80, 5, 3)); break;
+            case 11: Swelling(c, lib); break;
+            case 12: Rails(new Scene(c, lib, 80, 5, 3)); break;
+            case 13: BubbleDrone(new Scene(c, lib, 80, 5, 3)); break;
+            case 14: SqueakDrone(new Scene(c, lib, 80, 5, 3)); break;
             case 15: Switches(new Scene(c, lib, 76, 6, 3)); break;
-            case 16: BubbleDrone(new Scene(c, lib, 80, 5, 3)); break;
-            case 17: SqueakDrone(new Scene(c, lib, 80, 5, 3)); break;
-            case 18: Aerial(new Scene(c, lib, 80, 5, 3)); break;
-            case 19: Swelling(c, lib); break;
+            case 16: Teleports(new Scene(c, lib, 76, 6, 3)); break;
+            case 17: Spinners(new Scene(c, lib, 80, 5, 3)); break;
+            case 18: HelpPanels.Buttons(c, lib); break;
+            case 19: HelpPanels.Keys(c, lib); break;
             default: throw new ArgumentOutOfRangeException(nameof(page));
         }
         // a soft frame so the scene sits well on a panel
@@ -43,7 +43,7 @@ internal static class HelpArt
         c.DrawRect(0, 0, W, H, vignette);
     });
 
-    private static void Sea(SKCanvas c, Library lib)
+    internal static void Sea(SKCanvas c, Library lib)
     {
         // the game's own wave pictures at half size, laid side by side and stacked
         for (int row = 0; row * 128 < H; row++)
@@ -85,73 +85,54 @@ internal static class HelpArt
 
     private static void Arming(Scene s)
     {
-        s.Floors("NNNNN", "NNNNN", "NN.NN");
-        Glow(s.C, s.At(1, 1), 44, Palette.Spark);
-        s.Piece("MediumBomb", 1, 1);
-        s.Piece("PlayerRight", 3.2f, 1);
-        s.Piece("PlayerRight", 2f, 1, alpha: 0.35f);
-        s.Arrow(s.At(2.3f, 1.45f), s.At(3.4f, 1.45f), 8);
+        // armed on its tile, the small bomb goes off as the character reaches the next one
+        s.Floors("NNNNN", "NNNNN", "NNNNN");
+        s.Piece("PlayerRight", 1, 1, alpha: 0.35f);
+        s.Boom("SmallBomb", 1, 1, 1.25f);
+        s.Piece("PlayerRight", 2, 1);
+        s.Arrow(s.At(1.3f, 1.45f), s.At(2.1f, 1.45f), 7);
         Tap(s.C, s.Lib, "ActionFire", s.At(1, 0) + new SKPoint(0, -4));
+        Badge(s.C, s.At(2, 1) + new SKPoint(26, -30), true);
     }
 
-    private static void BlastSizes(SKCanvas c, Library lib)
+    private static void BlastReach(SKCanvas c, Library lib)
     {
-        // each bomb above the reach of its blast: one, two or three tiles out
-        (string Bomb, int Reach, float X)[] columns = [("Small", 1, 80), ("Medium", 2, 240), ("Large", 3, 400)];
-        const float Tile = 16f;
+        // each bomb above its reach: the blast breaks the tiles in the filled diamond, the
+        // shockwave in the ring just outside only sets off what stands there
+        (string Bomb, int Reach, float X)[] columns = [("Small", 0, 80), ("Medium", 1, 240), ("Large", 2, 400)];
+        const float Tile = 20f;
         foreach (var (bomb, reach, x) in columns)
         {
-            var top = new Scene(c, lib, 76, 1, 1, x - 38, 24);
+            var top = new Scene(c, lib, 76, 1, 1, x - 38, 20);
             top.Floors("N");
             top.Piece(bomb + "Bomb", 0, 0, 1.15f);
-            Scene.DrawArrow(c, new SKPoint(x, 122), new SKPoint(x, 158), 8);
-            var board = new Scene(c, lib, Tile, 9, 9, x - 4.5f * Tile, 180);
-            board.Floors([.. Enumerable.Repeat("NNNNNNNNN", 9)]);
-            var mid = board.At(4, 4);
-            float half = (reach + 0.5f) * Tile;
-            var area = new SKRoundRect(new SKRect(mid.X - half, mid.Y - half, mid.X + half, mid.Y + half), 5);
-            using var fill = Gfx.Fill(Palette.Flame.WithAlpha(120));
-            c.DrawRoundRect(area, fill);
-            using var edge = Gfx.Stroke(Palette.Ember, 3f);
-            c.DrawRoundRect(area, edge);
-            board.Boom(bomb + "Bomb", 4, 4, 2.4f + 1.2f * reach);
-        }
-    }
-
-    private static void Shockwave(Scene s)
-    {
-        s.Floors("NNNNN", "NNNNN", "NNNNN");
-        // the neighbours the ring reaches light up
-        Glow(s.C, s.At(0, 1), 34, Palette.Spark);
-        Glow(s.C, s.At(3, 0), 40, Palette.Spark);
-        s.Piece("SmallBomb", 0, 1);
-        s.Piece("MediumBomb", 3, 0);
-        s.Piece("SmallBomb", 4, 2);
-        var centre = s.At(2, 1);
-        foreach (var (r, a) in new[] { (70f, 220), (100f, 150), (128f, 90) })
-        {
-            using var ring = Gfx.Stroke(SKColors.White.WithAlpha((byte)a), 5f);
-            s.C.DrawCircle(centre, r, ring);
-        }
-        s.Boom("MediumBomb", 2, 1, 1f);
-        PieceArt.DrawSpark(s.C, s.At(0, 1).X + 14, s.At(0, 1).Y - 22, 9);
-        PieceArt.DrawSpark(s.C, s.At(3, 0).X + 18, s.At(3, 0).Y - 26, 9);
-    }
-
-    private static void Chain(Scene s)
-    {
-        s.Floors(".....", "NNNNN", ".....");
-        s.Boom("MediumBomb", 0, 1, 0.9f);
-        s.Boom("SmallBomb", 1, 1, 0.8f);
-        Glow(s.C, s.At(2, 1), 34, Palette.Spark);
-        s.Piece("SmallBomb", 2, 1);
-        s.Piece("MediumBomb", 3, 1);
-        s.Piece("SmallBomb", 4, 1);
-        for (int i = 0; i < 4; i++)
-        {
-            var a = s.At(i + 0.15f, 0.45f);
-            var b = s.At(i + 0.85f, 0.45f);
-            Scene.DrawArrow(s.C, a, b, 6, bend: 14, alpha: i < 2 ? 1f : 0.45f);
+            Scene.DrawArrow(c, new SKPoint(x, 118), new SKPoint(x, 150), 8);
+            var board = new Scene(c, lib, Tile, 7, 7, x - 3.5f * Tile, 176);
+            board.Floors([.. Enumerable.Repeat("NNNNNNN", 7)]);
+            using var fill = Gfx.Fill(Palette.Flame.WithAlpha(215));
+            using var edge = Gfx.Stroke(Palette.Ember, 2f);
+            using var ring = Gfx.Stroke(Palette.Spark, 3f);
+            using var ringShade = Gfx.Stroke(Palette.Navy.WithAlpha(160), 5.5f);
+            for (int dy = -3; dy <= 3; dy++)
+            {
+                for (int dx = -3; dx <= 3; dx++)
+                {
+                    int d = Math.Abs(dx) + Math.Abs(dy);
+                    var at = board.At(3 + dx, 3 + dy);
+                    var cell = new SKRoundRect(new SKRect(at.X - Tile / 2 + 1.5f, at.Y - Tile / 2 + 1.5f, at.X + Tile / 2 - 1.5f, at.Y + Tile / 2 - 1.5f), 4);
+                    if (d <= reach)
+                    {
+                        c.DrawRoundRect(cell, fill);
+                        c.DrawRoundRect(cell, edge);
+                    }
+                    else if (d == reach + 1)
+                    {
+                        c.DrawRoundRect(cell, ringShade);
+                        c.DrawRoundRect(cell, ring);
+                    }
+                }
+            }
+            board.Boom(bomb + "Bomb", 3, 3, 0.9f + 0.35f * reach);
         }
     }
 
@@ -164,6 +145,7 @@ internal static class HelpArt
         s.Arrow(s.At(1.2f, 1), s.At(2.0f, 1), 8);
         s.Boom("SmallMine", 2.55f, 0.95f, 1.9f);
         s.Piece("PlayerRight", 2.35f, 1.05f, alpha: 0.9f);
+        Badge(s.C, s.At(2.5f, 1) + new SKPoint(34, -36), false);
     }
 
     private static void Rivetted(SKCanvas c, Library lib)
@@ -309,22 +291,15 @@ internal static class HelpArt
 
     private static void SqueakDrone(Scene s)
     {
-        s.Floors("NNNNN", "NNNNN", "NNNNN");
-        var squeak = s.At(2, 1);
-        (float Col, float Row)[] bombs = [(0, 0), (4, 0), (0.5f, 2), (4, 2)];
-        foreach (var (col, row) in bombs)
-        {
-            s.Piece("SmallBomb", col, row);
-        }
-        foreach (var (col, row) in bombs)
-        {
-            Zap(s.C, squeak, s.At(col, row), Rng.For($"zap-{col}-{row}"));
-        }
-        foreach (var (col, row) in bombs)
-        {
-            s.Boom("SmallBomb", col, row, 0.9f, 0.9f);
-        }
+        // along the rail Squeak carries a bomb with no beam; on a bomb, the fire button sets it off at once
+        s.Floors("NNNNN", "1==2N", "NNNNN");
+        s.Piece("SmallBomb", 0, 1, alpha: 0.3f);
         s.Piece("SqueakBody", 2, 1);
+        s.Piece("SmallBomb", 2.05f, 0.62f, 0.9f);
+        s.Arrow(s.At(0.35f, 1.55f), s.At(2.9f, 1.55f), 7);
+        s.Piece("SqueakBody", 4, 2, alpha: 0.8f);
+        s.Boom("SmallBomb", 4, 2, 1.5f);
+        Tap(s.C, s.Lib, "ActionFire", s.At(3.1f, 2) + new SKPoint(0, 4));
     }
 
     private static void Aerial(Scene s)
@@ -349,17 +324,18 @@ internal static class HelpArt
 
     private static void Swelling(SKCanvas c, Library lib)
     {
+        // small to large and back again, one size at a time
         (float Scale, float X)[] steps = [(1f, 76), (1.5f, 232), (2f, 396)];
         foreach (var (scale, x) in steps)
         {
-            var s = new Scene(c, lib, 100, 1, 1, x - 50, 84);
+            var s = new Scene(c, lib, 100, 1, 1, x - 50, 110);
             s.Floors("N");
             s.Piece("SwellBomb", 0, 0, scale);
         }
-        Scene.DrawArrow(c, new SKPoint(132, 134), new SKPoint(176, 134), 9);
-        Scene.DrawArrow(c, new SKPoint(290, 134), new SKPoint(334, 134), 9);
-        // and back to the start
-        Scene.DrawArrow(c, new SKPoint(396, 256), new SKPoint(76, 256), 9, bend: 60);
+        Scene.DrawArrow(c, new SKPoint(128, 96), new SKPoint(180, 96), 8, bend: 10);
+        Scene.DrawArrow(c, new SKPoint(286, 96), new SKPoint(338, 96), 8, bend: 10);
+        Scene.DrawArrow(c, new SKPoint(338, 292), new SKPoint(286, 292), 8, bend: 10);
+        Scene.DrawArrow(c, new SKPoint(180, 292), new SKPoint(128, 292), 8, bend: 10);
     }
 
     // ---------------------------------------------------------------- marks
@@ -379,7 +355,7 @@ internal static class HelpArt
         c.DrawCircle(to, 20, ring);
     }
 
-    private static void Glow(SKCanvas c, SKPoint at, float r, SKColor color)
+    internal static void Glow(SKCanvas c, SKPoint at, float r, SKColor color)
     {
         using var glow = Gfx.Radial(at, r, [color.WithAlpha(170), color.WithAlpha(70), color.WithAlpha(0)], [0f, 0.5f, 1f]);
         c.DrawCircle(at, r, glow);
@@ -393,7 +369,7 @@ internal static class HelpArt
         Gfx.Blit(c, lib.Get("Sprites/UI/" + button), at.X, at.Y, 0.3f);
     }
 
-    private static void Badge(SKCanvas c, SKPoint at, bool good)
+    internal static void Badge(SKCanvas c, SKPoint at, bool good)
     {
         using var sh = Gfx.Fill(SKColors.Black.WithAlpha(90));
         sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.5f);
@@ -444,7 +420,7 @@ internal static class HelpArt
     }
 
     /// <summary>A board of tiles placed on the page, with helpers to put pieces on it.</summary>
-    private sealed class Scene
+    internal sealed class Scene
     {
         public SKCanvas C { get; }
         public Library Lib { get; }

@@ -124,6 +124,7 @@ internal sealed class Library : IDisposable
                 list.Add(($"Sprites/Pieces/Boom/{boom}{f}", lib => ExplosivesArt.BurstFrame(lib.Get("Sprites/Pieces/Boom/" + boom), f)));
             }
         }
+        list.AddRange(ShellArt.Pictures());
         for (int page = 1; page <= HelpArt.PageCount; page++)
         {
             int p = page;

@@ -34,12 +34,13 @@ public sealed class AudioController : Component
     public void PlayGameOverSound() => Play(gameover, 1.0f);
     public void PlayBeamSound() => Play(beam, 1.0f);
 
-    /// <summary>The sound toggle: on is a listener volume of exactly 1, anything else is off.</summary>
+    /// <summary>The sound toggle: on is a listener volume of exactly 1, anything else is off. The choice is saved.</summary>
     public void Mute()
     {
         PlayClickSound();
         World.Audio.ListenerVolume = World.Audio.ListenerVolume == 1.0f ? 0f : 1f;
         UpdateSoundIcon();
+        Shell.DataController.Instance.SaveUserData();
     }
 
     public void UpdateSoundIcon()

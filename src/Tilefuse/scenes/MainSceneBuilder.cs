@@ -1,43 +1,246 @@
 using System.Numerics;
 using Tilefuse.Engine;
+using Tilefuse.Presentation;
+using Tilefuse.Shell;
 
 namespace Tilefuse.Scenes;
 
-/// <summary>Builds the "Main" scene.</summary>
+/// <summary>
+/// Builds the "Main" scene: the sea behind the menus, the sound, and the four panels (the main
+/// menu, the level selection, the how-to-play pages and the rating prompt), with the question
+/// asked before the game closes.
+/// </summary>
 public static class MainSceneBuilder
 {
+    public static readonly Color SeaColour = Color.FromRgb(14, 46, 66);
+    public static readonly Color Tagline = Color.FromRgb(170, 226, 228);
+    public static readonly Color GridGlass = new(0.16f, 0.3f, 0.4f, 0.62f);
+    public static readonly Color TitleShadow = new(0.02f, 0.1f, 0.16f, 0.55f);
+
+    // The waves are dimmed a little so that the menus stand out in front of them.
+    public static readonly Color WaveTint = new(0.78f, 0.86f, 0.9f);
+
     public static void Build(World world)
     {
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Position = new Vector3(0, 0, Camera.DefaultDepth);
-        camera.AddComponent<Camera>().orthographicSize = 5;
+        var art = new SceneArt(world);
 
-        var title = world.CreateObject("Title");
-        title.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(640, 200));
-        var titleText = title.AddComponent<Text>();
-        titleText.text = "Tilefuse";
-        titleText.fontSize = 120;
-        titleText.color = Color.FromRgb(250, 240, 220);
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Position = new Vector3(0, 0, Camera.DefaultDepth);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographicSize = 5;
+        camera.backgroundColor = SeaColour;
+        var transition = cameraObject.AddComponent<ScreenTransitionImageEffect>();
+        transition.masks = [art.Texture("Sprites/UI/MaskPortrait"), art.Texture("Sprites/UI/MaskLandscape")];
+        Sea(world, art);
 
-        var play = world.CreateObject("Play Button");
-        play.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(384, 112));
-        play.AddComponent<Image>().color = Color.FromRgb(240, 160, 60);
-        var label = world.CreateObject("Label", play);
-        label.AddComponent<RectTransform>().Stretch(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var labelText = label.AddComponent<Text>();
-        labelText.text = "Play";
-        labelText.fontSize = 56;
-        labelText.color = Color.White;
-        var clicks = 0;
-        play.AddComponent<Button>().AddListener(() =>
+        var source = world.CreateObject("Sound Source");
+        var audioSource = source.AddComponent<AudioSource>();
+        source.AddComponent<DontDestroy>();
+        var audio = world.CreateObject("Audio").AddComponent<AudioController>();
+        SceneSound.Fill(audio, world, audioSource);
+
+        var controller = world.CreateObject("Main Menu Controller");
+        var menu = controller.AddComponent<MainMenu>();
+        menu.mainMenu = MainPanel(world, art, menu, audio);
+        menu.levelSelection = LevelPanel(world, art, menu);
+        menu.howToPlay = HelpPanel(world, art, menu);
+        menu.rateWindow = RatePanel(world, art, menu.mainMenu);
+        menu.quitPrompt = QuitPanel(world, art, menu);
+    }
+
+    // ---- the sea -------------------------------------------------------------------------
+
+    private static void Sea(World world, SceneArt art)
+    {
+        var sea = world.CreateObject("Sea");
+        var rows = new List<GameObject>();
+        for (var r = 0; r < 7; r++)
         {
-            clicks++;
-            labelText.text = world.HasScene("Game") ? "Loading" : $"Play ({clicks})";
-            if (world.HasScene("Game"))
+            var row = world.CreateObject("Wave Row", sea);
+            row.LocalPosition = new Vector3(r % 2 * 2f, 6 - r * 2f, 0);
+            for (var c = 0; c < 10; c++)
             {
-                world.LoadScene("Game");
+                var wave = world.CreateObject("Wave", row);
+                wave.LocalPosition = new Vector3(-20 + c * 4f, 0, 0);
+                var sprite = wave.AddComponent<SpriteRenderer>();
+                sprite.sprite = world.Resources.LoadSprite("Sprites/Waves/Wave" + ((r + c) % 3).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                sprite.sortingOrder = r;
+                sprite.color = WaveTint;
             }
-        });
+
+            rows.Add(row);
+        }
+
+        sea.AddComponent<MenuSea>().rows = [.. rows];
+    }
+
+    // ---- the main menu -------------------------------------------------------------------
+
+    private static GameObject MainPanel(World world, SceneArt art, MainMenu menu, AudioController audio)
+    {
+        var panel = ShellUi.Panel(world, "Main Menu");
+
+        var sound = PlayScreen.IconButton(world, panel, "Sound", art.Ui("SoundOn"), new Vector2(1, 1), new Vector2(-70, -64));
+        audio.audioButton = sound.GetComponent<Image>();
+        audio.soundButtonSprite = art.Ui("SoundOn") is { } on && art.Ui("SoundOff") is { } off ? [on, off] : [];
+        sound.AddListener(audio.Mute);
+
+        var icon = world.CreateObject("Game Icon", panel);
+        icon.AddComponent<RectTransform>().Anchor(ShellUi.Top, ShellUi.Centre, new Vector2(0, -250), new Vector2(260, 260));
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.sprite = art.Ui("Icon");
+        iconImage.preserveAspect = true;
+        iconImage.raycastTarget = false;
+
+        // the name stands on a soft shadow so that it reads over the waves
+        ShellUi.Label(world, panel, "Game Title Shadow", null, ShellUi.Top, new Vector2(4, -464), new Vector2(640, 130), 112, TitleShadow).text = "Tilefuse";
+        ShellUi.Label(world, panel, "Game Title", null, ShellUi.Top, new Vector2(0, -458), new Vector2(640, 130), 112, ShellUi.Cream).text = "Tilefuse";
+        ShellUi.Label(world, panel, "Tagline", "tagline", ShellUi.Top, new Vector2(0, -548), new Vector2(640, 60), 36, Tagline);
+
+        ShellUi.WideButton(world, art, panel, "Play Button", "play", new Vector2(0, -110), new Vector2(440, 124)).AddListener(menu.ShowLevelSelection);
+        ShellUi.WideButton(world, art, panel, "How To Play Button", "howto", new Vector2(0, -252), picture: "ButtonTeal").AddListener(menu.ShowHowToPlay);
+        ShellUi.WideButton(world, art, panel, "More Games Button", "moregames", new Vector2(0, -372), picture: "ButtonTeal").AddListener(menu.GoToPlayStore);
+        ShellUi.WideButton(world, art, panel, "Quit Button", "quit", new Vector2(0, -492), picture: "ButtonTeal").AddListener(menu.AskToQuit);
+        return panel;
+    }
+
+    // ---- the level selection -------------------------------------------------------------
+
+    private static GameObject LevelPanel(World world, SceneArt art, MainMenu menu)
+    {
+        var panel = ShellUi.Panel(world, "Level Selection");
+        var back = ShellUi.TopBar(world, art, panel, "levels");
+        // the level tiles float on a dark glass over the sea
+        ShellUi.Card(world, art, panel, "Level Grid", new Vector2(0, -6), new Vector2(664, 824)).GetComponent<Image>()!.color = GridGlass;
+
+        var window = world.CreateObject("Level Window", panel);
+        window.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, new Vector2(0, 40), new Vector2(640, 800));
+
+        var focus = world.CreateObject("Focus Mark", window);
+        focus.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, Vector2.Zero, new Vector2(160, 160));
+        var ring = focus.AddComponent<Image>();
+        ring.sprite = art.Ui("Focus");
+        ring.raycastTarget = false;
+        ring.color = ring.sprite is null ? Color.FromRgb(255, 226, 122, 120) : Color.White;
+
+        var (left, right, page) = ShellUi.PageRow(world, art, panel, -532);
+
+        var selection = panel.AddComponent<LevelSelection>();
+        selection.leftBtn = left;
+        selection.rightBtn = right;
+        selection.pageText = page.gameObject;
+        selection.levelBtn = LevelButtonTemplate(world, art);
+        selection.levelWindow = window;
+        selection.completedBtnSprite = art.Ui("LevelButtonDone");
+        selection.focusMark = focus;
+
+        left.GetComponent<Button>()!.AddListener(() => selection.ChangePage(-1));
+        right.GetComponent<Button>()!.AddListener(() => selection.ChangePage(1));
+        back.AddListener(selection.BackToMain);
+        back.AddListener(menu.BackToMain);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The level button every button of the grid is copied from: a tile with its number.</summary>
+    private static GameObject LevelButtonTemplate(World world, SceneArt art)
+    {
+        var template = world.CreateTemplate("Level Button");
+        template.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, Vector2.Zero, new Vector2(128, 128));
+        var image = template.AddComponent<Image>();
+        image.sprite = art.Ui("LevelButton");
+        image.color = image.sprite is null ? ShellUi.Cream : Color.White;
+        template.AddComponent<Button>();
+        template.AddComponent<LevelButton>();
+        var label = world.CreateTemplate("Label", template);
+        label.AddComponent<RectTransform>().Stretch(Vector2.Zero, Vector2.One, ShellUi.Centre, new Vector2(0, 6), new Vector2(-36, -40));
+        var text = label.AddComponent<Text>();
+        text.fontSize = 80;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = 80;
+        text.color = ShellUi.Ink;
+        return template;
+    }
+
+    // ---- the how-to-play pages -----------------------------------------------------------
+
+    private static GameObject HelpPanel(World world, SceneArt art, MainMenu menu)
+    {
+        var panel = ShellUi.Panel(world, "How To Play");
+        var back = ShellUi.TopBar(world, art, panel, "howto");
+
+        ShellUi.Card(world, art, panel, "Picture Frame", new Vector2(0, 252), new Vector2(636, 486));
+        var picture = world.CreateObject("Help Picture", panel);
+        picture.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, new Vector2(0, 254), new Vector2(600, 450));
+        var pictureImage = picture.AddComponent<Image>();
+        pictureImage.preserveAspect = true;
+        pictureImage.raycastTarget = false;
+
+        ShellUi.Card(world, art, panel, "Text Card", new Vector2(0, -196), new Vector2(664, 380));
+        var text = ShellUi.Label(world, panel, "Help Text", null, ShellUi.Centre, new Vector2(0, -196), HelpTextBox, HelpTextSize, ShellUi.Ink);
+        text.resizeTextMinSize = HelpTextMinSize;
+
+        var (left, right, page) = ShellUi.PageRow(world, art, panel, -490);
+
+        var help = panel.AddComponent<HowToPlay>();
+        help.howToWindow = panel;
+        help.leftBtn = left;
+        help.rightBtn = right;
+        help.pageText = page.gameObject;
+        help.helpImage = picture;
+        help.helpText = text;
+        var sprites = new List<Sprite>();
+        for (var n = 1; n <= HowToPlay.LAST_PAGE; n++)
+        {
+            if (world.Resources.LoadSprite("Sprites/Help/" + n) is { } sprite)
+            {
+                sprites.Add(sprite);
+            }
+        }
+
+        // Pictures go by page number; a gap in them would put every later one on the wrong page.
+        help.helpSprites = sprites.Count == HowToPlay.LAST_PAGE ? [.. sprites] : [];
+
+        left.GetComponent<Button>()!.AddListener(() => help.ChangePage(-1));
+        right.GetComponent<Button>()!.AddListener(() => help.ChangePage(1));
+        back.AddListener(help.BackToMain);
+        back.AddListener(menu.BackToMain);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The box of the help text, in reference pixels, and its largest and smallest sizes.</summary>
+    public static readonly Vector2 HelpTextBox = new(616, 336);
+
+    public const int HelpTextSize = 38;
+    public const int HelpTextMinSize = 26;
+
+    // ---- the rating prompt and the question before quitting ----------------------------
+
+    private static GameObject RatePanel(World world, SceneArt art, GameObject mainMenu)
+    {
+        var cover = ShellUi.Cover(world, "Rate Window");
+        var card = ShellUi.Card(world, art, cover, "Rate Card", Vector2.Zero, new Vector2(620, 770));
+        ShellUi.Label(world, card, "Rate Title", "rate_title", ShellUi.Centre, new Vector2(0, 294), new Vector2(540, 100), 54, ShellUi.Ink);
+        ShellUi.Label(world, card, "Rate Text", "rate_text", ShellUi.Centre, new Vector2(0, 128), new Vector2(540, 210), 36, ShellUi.Ink);
+        var window = cover.AddComponent<RateWindow>();
+        window.mainMenu = mainMenu;
+        ShellUi.WideButton(world, art, card, "Rate Now Button", "rate_now", new Vector2(0, -62), new Vector2(460, 112)).AddListener(window.RateGame);
+        ShellUi.WideButton(world, art, card, "Rate Later Button", "rate_later", new Vector2(0, -180), new Vector2(460, 100), "ButtonTeal").AddListener(window.Close);
+        ShellUi.WideButton(world, art, card, "Rate Never Button", "rate_never", new Vector2(0, -292), new Vector2(460, 100), "ButtonTeal").AddListener(window.NeverShow);
+        cover.SetActive(false);
+        return cover;
+    }
+
+    private static GameObject QuitPanel(World world, SceneArt art, MainMenu menu)
+    {
+        var cover = ShellUi.Cover(world, "Quit Prompt");
+        var card = ShellUi.Card(world, art, cover, "Quit Card", Vector2.Zero, new Vector2(600, 420));
+        ShellUi.Label(world, card, "Quit Question", "quit_question", ShellUi.Centre, new Vector2(0, 92), new Vector2(520, 140), 50, ShellUi.Ink);
+        ShellUi.WideButton(world, art, card, "Quit Yes Button", "quit_yes", new Vector2(-134, -92), new Vector2(250, 104)).AddListener(menu.Quit);
+        ShellUi.WideButton(world, art, card, "Quit No Button", "quit_no", new Vector2(134, -92), new Vector2(250, 104), "ButtonTeal").AddListener(menu.StayInGame);
+        cover.SetActive(false);
+        return cover;
     }
 }

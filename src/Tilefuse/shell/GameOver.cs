@@ -4,18 +4,19 @@ using Tilefuse.Presentation;
 
 namespace Tilefuse.Shell;
 
-/// <summary>The round end screen: cleared or lost, and the ways on.</summary>
+/// <summary>
+/// The round end screen: it says whether the level was cleared, records a cleared level, and
+/// offers the next level, a replay, the main menu and the rating link.
+/// </summary>
 public sealed class GameOver : Component
 {
-    /// <summary>The app's page in the store.</summary>
-    public const string StorePage = "market://details?id=com.tilefuse.game";
-
     public GameObject? nextButton;
     public GameObject? rateObject;
     public Text? title;
     public ScreenTransitionImageEffect? screenTransition;
     public AudioController? ac;
 
+    /// <summary>How the round ended, once <see cref="Show"/> has been called.</summary>
     public bool? LastResult { get; private set; }
 
     protected override void Awake()
@@ -26,6 +27,11 @@ public sealed class GameOver : Component
     public void Show(bool levelCleared)
     {
         LastResult = levelCleared;
+        if (!DataController.Instance.GetShowRateApp())
+        {
+            rateObject?.SetActive(false);
+        }
+
         if (levelCleared)
         {
             ac?.PlayWinSound();
@@ -38,6 +44,8 @@ public sealed class GameOver : Component
             {
                 title.text = I18n.Instance.Get("success");
             }
+
+            DataController.Instance.AddCompleted(Game.level);
         }
         else
         {
@@ -63,13 +71,20 @@ public sealed class GameOver : Component
     public void GoToMainMenu()
     {
         ac?.PlayClickSound();
-        FadeOutTo("Main");
+        FadeOutTo(TilefuseGame.MainScene);
     }
 
-    public void RateGame() => World.App.OpenUri(StorePage);
+    /// <summary>Opens the game's page; the screen stays as it is.</summary>
+    public void RateGame()
+    {
+        StoreLinks.Open(World, StoreLinks.StorePage);
+        DataController.Instance.SetShowRateApp(false);
+    }
 
     private void FadeOutTo(string scene)
     {
+        // Awake has not run when the screen was never shown; look the effect up now then.
+        screenTransition ??= World.FindObjectOfType<ScreenTransitionImageEffect>();
         if (screenTransition.Exists())
         {
             screenTransition.StartFade(1, scene, 0);

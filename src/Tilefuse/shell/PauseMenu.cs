@@ -17,6 +17,14 @@ public sealed class PauseMenu : Component
     public void GotoMainMenu()
     {
         ac?.PlayClickSound();
-        World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(1, "Main", 0);
+        var transition = World.FindObjectOfType<ScreenTransitionImageEffect>();
+        if (transition.Exists())
+        {
+            transition.StartFade(1, TilefuseGame.MainScene, 0);
+        }
+        else
+        {
+            World.LoadScene(TilefuseGame.MainScene);
+        }
     }
 }

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tilefuse.Engine;
+using Tilefuse.Shell;
+
+namespace Tilefuse.Scenes;
+
+/// <summary>
+/// The pieces the menus, the round end screen and the pause panel are made of: panels, cards,
+/// labels in the player's language, wide buttons and the top bar with its back button.
+/// </summary>
+public static class ShellUi
+{
+    public static readonly Color Cream = Color.FromRgb(250, 240, 220);
+    public static readonly Color Ink = Color.FromRgb(44, 62, 80);
+    public static readonly Color Shade = new(0.02f, 0.06f, 0.1f, 0.72f);
+
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+
+    /// <summary>Height of the top bar, as on the play screen.</summary>
+    public const float BarHeight = 110;
+
+    /// <summary>A full-screen holder with nothing to draw and nothing to hit.</summary>
+    public static GameObject Panel(World world, string name, GameObject? parent = null)
+    {
+        var panel = world.CreateObject(name, parent);
+        panel.AddComponent<RectTransform>().Stretch(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        return panel;
+    }
+
+    /// <summary>A full-screen dimming cover that takes every press, so nothing under it reacts.</summary>
+    public static GameObject Cover(World world, string name, GameObject? parent = null, float alpha = 0.72f)
+    {
+        var cover = Panel(world, name, parent);
+        cover.AddComponent<Image>().color = Shade.WithAlpha(alpha);
+        return cover;
+    }
+
+    /// <summary>A cream card drawn in nine slices.</summary>
+    public static GameObject Card(World world, SceneArt art, GameObject parent, string name, Vector2 offset, Vector2 size)
+    {
+        var card = world.CreateObject(name, parent);
+        card.AddComponent<RectTransform>().Anchor(Centre, Centre, offset, size);
+        var image = card.AddComponent<Image>();
+        image.sprite = art.Ui("Panel");
+        image.sliceBorder = 40;
+        image.color = image.sprite is null ? Cream : Color.White;
+        return card;
+    }
+
+    /// <summary>A label; with a key it shows that key's text in the player's language.</summary>
+    public static Text Label(World world, GameObject parent, string name, string? key, Vector2 anchor, Vector2 offset, Vector2 size, int fontSize, Color color, bool bestFit = true, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent<RectTransform>().Anchor(anchor, Centre, offset, size);
+        var text = obj.AddComponent<Text>();
+        text.fontSize = fontSize;
+        text.resizeTextForBestFit = bestFit;
+        text.resizeTextMaxSize = fontSize;
+        text.resizeTextMinSize = Math.Max(10, fontSize * 2 / 3);
+        text.alignment = alignment;
+        text.color = color;
+        if (key is not null)
+        {
+            obj.AddComponent<I18nText>().key = key;
+        }
+
+        return text;
+    }
+
+    /// <summary>A wide button with a label in the player's language.</summary>
+    public static Button WideButton(World world, SceneArt art, GameObject parent, string name, string key, Vector2 offset, Vector2? size = null, string picture = "Button") =>
+        MakeButton(world, art, parent, name, key, null, offset, size ?? new Vector2(400, 108), picture);
+
+    /// <summary>A wide button whose label shows the given text as it stands.</summary>
+    public static Button FixedButton(World world, SceneArt art, GameObject parent, string name, string label, Vector2 offset, Vector2? size = null, string picture = "Button") =>
+        MakeButton(world, art, parent, name, null, label, offset, size ?? new Vector2(400, 108), picture);
+
+    private static Button MakeButton(World world, SceneArt art, GameObject parent, string name, string? key, string? label, Vector2 offset, Vector2 size, string picture)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent<RectTransform>().Anchor(Centre, Centre, offset, size);
+        var image = obj.AddComponent<Image>();
+        image.sprite = art.Ui(picture) ?? art.Ui("Button");
+        image.sliceBorder = 48;
+        image.color = image.sprite is null ? Color.FromRgb(240, 160, 60) : Color.White;
+        var text = Label(world, obj, "Label", key, Centre, Vector2.Zero, Vector2.Zero, (int)Math.Min(46, size.Y * 0.42f), Color.White);
+        text.GetComponent<RectTransform>()!.Stretch(Vector2.Zero, Vector2.One, Centre, new Vector2(0, 5), new Vector2(-56, -34));
+        if (label is not null)
+        {
+            text.text = label;
+        }
+
+        return obj.AddComponent<Button>();
+    }
+
+    /// <summary>The bar across the top of a panel: a back button at the left and the panel's title.</summary>
+    public static Button TopBar(World world, SceneArt art, GameObject parent, string titleKey)
+    {
+        var bar = world.CreateObject("Top Bar", parent);
+        bar.AddComponent<RectTransform>().Stretch(new Vector2(0, 1), new Vector2(1, 1), Top, Vector2.Zero, new Vector2(0, BarHeight));
+        var backdrop = bar.AddComponent<Image>();
+        backdrop.raycastTarget = false;
+        backdrop.sprite = art.Ui("Bar");
+        backdrop.color = backdrop.sprite is null ? GameSceneBuilder.BarColour : Color.White;
+        var back = PlayScreen.IconButton(world, bar, "Back Button", art.Ui("Back"), new Vector2(0, 0.5f), new Vector2(70, 0));
+        var title = Label(world, bar, "Title", titleKey, Centre, Vector2.Zero, new Vector2(440, 80), 52, Cream);
+        title.gameObject.Name = "Panel Title";
+        return back;
+    }
+
+    /// <summary>A row of a page arrow, the page number and the other page arrow, near the bottom.</summary>
+    public static (GameObject left, GameObject right, Text page) PageRow(World world, SceneArt art, GameObject parent, float y)
+    {
+        var left = PlayScreen.IconButton(world, parent, "Previous Page", art.Ui("ArrowLeft"), Centre, new Vector2(-210, y), 104);
+        var right = PlayScreen.IconButton(world, parent, "Next Page", art.Ui("ArrowRight"), Centre, new Vector2(210, y), 104);
+        var page = Label(world, parent, "Page Number", null, Centre, new Vector2(0, y), new Vector2(220, 80), 48, Cream);
+        return (left.gameObject, right.gameObject, page);
+    }
+}

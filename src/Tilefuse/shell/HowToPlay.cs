@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using Tilefuse.Engine;
+
+namespace Tilefuse.Shell;
+
+/// <summary>
+/// The help panel: nineteen pages of a text and a picture, turned by the arrows, by horizontal
+/// swipes, and on a desktop also by the arrow keys, Page Up and Page Down and the mouse wheel.
+/// </summary>
+public sealed class HowToPlay : Component
+{
+    public const int LAST_PAGE = 19;
+
+    public GameObject? howToWindow;
+    public GameObject? leftBtn;
+    public GameObject? rightBtn;
+    public GameObject? pageText;
+    public GameObject? helpImage;
+    public Sprite[] helpSprites = [];
+    private Vector2 firstPressPos;
+    private Vector2 secondPressPos;
+    private Vector2 currentSwipe;
+    public int currentPage;
+    public Text? helpText;
+    private float wheel;
+
+    protected override void Awake() => InitializeCurrentPage();
+
+    public void InitializeCurrentPage()
+    {
+        currentPage = 1;
+        RefreshPage();
+    }
+
+    public void BackToMain()
+    {
+        currentPage = 1;
+        RefreshPage();
+    }
+
+    public void RefreshPage()
+    {
+        var number = currentPage.ToString(CultureInfo.InvariantCulture);
+        if (helpText is not null)
+        {
+            helpText.text = I18n.Instance.Get("help" + number);
+        }
+
+        if (pageText?.GetComponent<Text>() is { } label)
+        {
+            label.text = number + "/" + LAST_PAGE.ToString(CultureInfo.InvariantCulture);
+        }
+
+        leftBtn?.SetActive(currentPage >= 2);
+        rightBtn?.SetActive(currentPage <= LAST_PAGE - 1);
+        if (helpSprites.Length > 0 && helpImage?.GetComponent<Image>() is { } image)
+        {
+            image.sprite = helpSprites[currentPage - 1];
+        }
+    }
+
+    public void ChangePage(int v)
+    {
+        if (v >= 1 && currentPage < LAST_PAGE)
+        {
+            currentPage += v;
+        }
+
+        if (v < 0 && currentPage >= 2)
+        {
+            currentPage += v;
+        }
+
+        RefreshPage();
+    }
+
+    protected override void Update()
+    {
+        if (howToWindow is null || !howToWindow.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        if (input.GetMouseButtonDown())
+        {
+            firstPressPos = input.State.PointerPosition;
+        }
+
+        if (input.GetMouseButtonUp())
+        {
+            secondPressPos = input.State.PointerPosition;
+            var moved = secondPressPos - firstPressPos;
+            currentSwipe = moved.Length() > 0.00001f ? Vector2.Normalize(moved) : Vector2.Zero;
+
+            // Within 30 degrees of the horizontal, however short.
+            if (currentSwipe.X < 0 && currentSwipe.Y > -0.5f && currentSwipe.Y < 0.5f)
+            {
+                if (currentPage <= LAST_PAGE - 1)
+                {
+                    currentPage++;
+                }
+
+                RefreshPage();
+            }
+
+            if (currentSwipe.X > 0 && currentSwipe.Y > -0.5f && currentSwipe.Y < 0.5f)
+            {
+                if (currentPage >= 2)
+                {
+                    currentPage--;
+                }
+
+                RefreshPage();
+            }
+        }
+
+        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.PageDown))
+        {
+            ChangePage(1);
+        }
+
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.PageUp))
+        {
+            ChangePage(-1);
+        }
+
+        var notches = input.mouseScrollDelta;
+        if (notches != 0)
+        {
+            wheel = Math.Sign(notches) != Math.Sign(wheel) ? notches : wheel + notches;
+            for (; wheel >= 1; wheel -= 1)
+            {
+                ChangePage(-1);
+            }
+
+            for (; wheel <= -1; wheel += 1)
+            {
+                ChangePage(1);
+            }
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Tilefuse.Board;
+using Tilefuse.Engine;
+
+namespace Tilefuse.Shell;
+
+/// <summary>
+/// The prompt that asks the player to rate the game: at most once a run, and never again once
+/// the player has rated it or declined for good.
+/// </summary>
+public sealed class RateWindow : Component
+{
+    /// <summary>Seconds since the program started.</summary>
+    public const float MIN_PLAY_TIME = 180.0f;
+
+    /// <summary>Play scenes started in this run.</summary>
+    public const int MIN_PLAY_COUNT = 3;
+
+    /// <summary>Closed once in this run; not saved.</summary>
+    public static bool shown;
+
+    public GameObject? mainMenu;
+
+    /// <summary>
+    /// Whether the prompt opens now. The terms are tested in this order, so the player data is
+    /// only read once the player has played long enough and the prompt is still unseen.
+    /// </summary>
+    public static bool ShouldOpen(World world) =>
+        (world.Time.time >= MIN_PLAY_TIME || Game.playCount >= MIN_PLAY_COUNT)
+        && !shown
+        && DataController.Instance.GetShowRateApp();
+
+    public void RateGame()
+    {
+        StoreLinks.Open(World, StoreLinks.StorePage);
+        DataController.Instance.SetShowRateApp(false);
+        Close();
+    }
+
+    public void NeverShow()
+    {
+        DataController.Instance.SetShowRateApp(false);
+        Close();
+    }
+
+    public void Close()
+    {
+        mainMenu?.SetActive(true);
+        gameObject.SetActive(false);
+        shown = true;
+    }
+
+    internal static void ResetClassWide() => shown = false;
+}

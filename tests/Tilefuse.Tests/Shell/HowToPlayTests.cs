@@ -1,0 +1,122 @@
+using System.Numerics;
+using Tilefuse.Engine;
+using Tilefuse.Shell;
+
+namespace Tilefuse.Tests.Shell;
+
+public class HowToPlayTests
+{
+    private static readonly Vector2 Middle = new(360, 640);
+
+    private static string? Picture(HowToPlay h) => h.helpImage!.GetComponent<Image>()!.sprite?.Path;
+
+    [Fact]
+    public void Each_page_shows_its_text_its_picture_its_number_and_the_arrows_that_lead_on()
+    {
+        using var f = new MenuFixture();
+        var h = f.OpenHelp();
+        Assert.Equal(HowToPlay.LAST_PAGE, h.helpSprites.Length);
+        for (var page = 1; page <= HowToPlay.LAST_PAGE; page++)
+        {
+            Assert.Equal(page, h.currentPage);
+            Assert.Equal(I18n.Instance.Get("help" + page), h.helpText!.text);
+            Assert.False(string.IsNullOrEmpty(h.helpText.text));
+            Assert.Equal($"{page}/19", h.pageText!.GetComponent<Text>()!.text);
+            Assert.Equal("Sprites/Help/" + page, Picture(h));
+            Assert.Equal(page > 1, h.leftBtn!.ActiveSelf);
+            Assert.Equal(page < 19, h.rightBtn!.ActiveSelf);
+            if (page < 19)
+            {
+                f.Click(h.rightBtn);
+            }
+        }
+
+        h.ChangePage(1); // nothing beyond the last page
+        Assert.Equal(19, h.currentPage);
+        f.Click(h.leftBtn!);
+        Assert.Equal(18, h.currentPage);
+        Assert.Empty(f.Driver.Sounds);
+    }
+
+    [Theory]
+    [InlineData(-4f, 0f, 2)] // a few pixels to the left turn the page on
+    [InlineData(-300f, 0f, 2)]
+    [InlineData(-10f, 4.9f, 2)] // within 30 degrees of the horizontal
+    [InlineData(-10f, 10f, 1)] // 45 degrees: no page
+    [InlineData(0f, -200f, 1)]
+    [InlineData(0f, 0f, 1)] // a press and release on one spot
+    [InlineData(6f, 0f, 1)] // to the right, on the first page: it stays
+    public void A_swipe_within_thirty_degrees_of_the_horizontal_turns_the_page(float dx, float dy, int page)
+    {
+        using var f = new MenuFixture();
+        var h = f.OpenHelp();
+        f.Swipe(Middle, Middle + new Vector2(dx, dy));
+        Assert.Equal(page, h.currentPage);
+    }
+
+    [Fact]
+    public void Swipes_turn_back_and_stop_at_the_last_page()
+    {
+        using var f = new MenuFixture();
+        var h = f.OpenHelp();
+        for (var i = 0; i < 20; i++)
+        {
+            f.Swipe(Middle, Middle + new Vector2(-50, 0));
+        }
+
+        Assert.Equal(19, h.currentPage);
+        Assert.Equal("19/19", h.pageText!.GetComponent<Text>()!.text);
+        f.Swipe(Middle, Middle + new Vector2(50, 10));
+        Assert.Equal(18, h.currentPage);
+
+        // swipes count only while the panel shows
+        f.Menu.BackToMain();
+        f.Swipe(Middle, Middle + new Vector2(50, 0));
+        Assert.Equal(18, h.currentPage);
+    }
+
+    [Fact]
+    public void The_arrow_keys_the_page_keys_and_the_wheel_turn_the_pages()
+    {
+        using var f = new MenuFixture();
+        var h = f.OpenHelp();
+        f.Key(Key.Right);
+        f.Key(Key.PageDown);
+        Assert.Equal(3, h.currentPage);
+        f.Key(Key.Left);
+        Assert.Equal(2, h.currentPage);
+        f.Driver.Platform.ScrollWheel(-2);
+        f.Driver.Step();
+        Assert.Equal(4, h.currentPage);
+        f.Key(Key.PageUp);
+        f.Driver.Platform.ScrollWheel(1);
+        f.Driver.Step();
+        Assert.Equal(2, h.currentPage);
+    }
+
+    [Fact]
+    public void Leaving_and_coming_back_starts_again_on_page_one()
+    {
+        using var f = new MenuFixture();
+        var h = f.OpenHelp();
+        h.ChangePage(1);
+        h.ChangePage(1);
+        f.Click("Back Button");
+        f.OpenHelp();
+        Assert.Equal(1, h.currentPage);
+        Assert.Equal("Sprites/Help/1", Picture(h));
+    }
+
+    [Fact]
+    public void Without_pictures_the_texts_still_turn()
+    {
+        using var f = new MenuFixture();
+        var h = f.Help!;
+        h.helpSprites = [];
+        f.OpenHelp();
+        var before = Picture(h);
+        h.ChangePage(1);
+        Assert.Equal(I18n.Instance.Get("help2"), h.helpText!.text);
+        Assert.Equal(before, Picture(h));
+    }
+}

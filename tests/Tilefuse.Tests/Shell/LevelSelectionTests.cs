@@ -1,0 +1,239 @@
+using System.Numerics;
+using Tilefuse.Engine;
+using Tilefuse.Shell;
+using Game = Tilefuse.Board.Game;
+
+namespace Tilefuse.Tests.Shell;
+
+public class LevelSelectionTests
+{
+    private static int[] ShownLevels(LevelSelection s) =>
+        [.. s.goList.Where(b => b.ActiveSelf).Select(b => b.GetComponent<LevelButton>()!.level)];
+
+    private static string PageLabel(LevelSelection s) => s.pageText!.GetComponent<Text>()!.text!;
+
+    private static GameObject Button(LevelSelection s, int level) => s.goList[level - 1];
+
+    [Fact]
+    public void Fifty_buttons_on_three_pages_of_a_four_wide_grid()
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+
+        Assert.Equal(50, s.goList.Count);
+        Assert.Equal(3, s.lastPage);
+        Assert.Equal(Enumerable.Range(1, 20), ShownLevels(s));
+        Assert.Equal("1/3", PageLabel(s));
+        Assert.False(s.leftBtn!.ActiveSelf);
+        Assert.True(s.rightBtn!.ActiveSelf);
+        foreach (var (level, x, y) in new[] { (1, -240, 274), (4, 240, 274), (5, -240, 114), (20, 240, -366), (21, -240, 274), (49, -240, -46), (50, -80, -46) })
+        {
+            var rect = Button(s, level).GetComponent<RectTransform>()!;
+            Assert.Equal(new Vector2(x, y), rect.anchoredPosition);
+            Assert.Equal(new Vector2(128, 128), rect.sizeDelta);
+            var label = Button(s, level).GetComponentInChildren<Text>()!;
+            Assert.Equal(level.ToString(System.Globalization.CultureInfo.InvariantCulture), label.text);
+            Assert.Equal(80, label.resizeTextMaxSize);
+        }
+
+        f.Click(s.rightBtn);
+        Assert.Equal(Enumerable.Range(21, 20), ShownLevels(s));
+        Assert.True(s.leftBtn.ActiveSelf);
+        f.Click(s.rightBtn);
+        Assert.Equal(Enumerable.Range(41, 10), ShownLevels(s));
+        Assert.Equal("3/3", PageLabel(s));
+        Assert.False(s.rightBtn.ActiveSelf);
+        s.ChangePage(1); // nothing beyond the last page
+        Assert.Equal(3, s.currentPage);
+        f.Click(s.leftBtn);
+        Assert.Equal("2/3", PageLabel(s));
+    }
+
+    [Theory]
+    [InlineData(-7f, 1)] // under 1 % of the width: a tap that wobbled
+    [InlineData(7f, 1)]
+    [InlineData(-8f, 2)]
+    [InlineData(-300f, 2)]
+    [InlineData(0f, 1)]
+    public void A_swipe_turns_the_page_only_beyond_one_percent_of_the_width(float dx, int page)
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+        f.Swipe(new Vector2(400, 1190), new Vector2(400 + dx, 1190));
+        Assert.Equal(page, s.currentPage);
+    }
+
+    [Fact]
+    public void Swipes_turn_both_ways_and_stop_at_the_ends()
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+        var left = (new Vector2(600, 1190), new Vector2(100, 1190));
+        var right = (new Vector2(100, 1190), new Vector2(600, 1190));
+        f.Swipe(right.Item1, right.Item2);
+        Assert.Equal(1, s.currentPage);
+        f.Swipe(left.Item1, left.Item2);
+        f.Swipe(left.Item1, left.Item2);
+        f.Swipe(left.Item1, left.Item2);
+        Assert.Equal(3, s.currentPage);
+        Assert.Equal(Enumerable.Range(41, 10), ShownLevels(s));
+        f.Swipe(right.Item1, right.Item2);
+        Assert.Equal(2, s.currentPage);
+
+        // a swipe while the panel is hidden changes nothing
+        f.Menu.BackToMain();
+        f.Swipe(left.Item1, left.Item2);
+        Assert.Equal(2, s.currentPage);
+    }
+
+    [Fact]
+    public void Tapping_a_level_button_with_a_small_wobble_starts_it_without_turning_the_page()
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+        var at = Button(s, 7).GetComponent<RectTransform>()!.ScreenRect.center;
+        f.Swipe(at, at + new Vector2(-5, 3));
+        Assert.Equal(1, s.currentPage);
+        Assert.Equal(7, Game.level);
+        Assert.True(s.clickLocked);
+    }
+
+    [Fact]
+    public void The_first_level_chosen_locks_every_other_button_and_the_swipes()
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+        f.Click(Button(s, 3));
+        Assert.Equal(3, Game.level);
+        Assert.Equal(1, f.Count("click"));
+        Assert.True(f.Transition.fadeTransition);
+        Assert.Equal((1, TilefuseGame.GameScene), (f.Transition.fade, f.Transition.sName));
+
+        f.Click(Button(s, 5));
+        f.Swipe(new Vector2(600, 1190), new Vector2(100, 1190));
+        Assert.Equal(3, Game.level);
+        Assert.Equal(1, f.Count("click"));
+        Assert.Equal(1, s.currentPage);
+
+        f.Driver.StepSeconds(0.55f);
+        Assert.Equal(TilefuseGame.GameScene, f.World.ActiveSceneName);
+        Assert.Equal(3, Game.level);
+    }
+
+    [Fact]
+    public void Completed_levels_show_the_completed_picture_and_start_like_any_other()
+    {
+        using var f = new MenuFixture(d =>
+            File.WriteAllText(Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME), string.Join(Environment.NewLine, "{", "'completed':2,", "'completed':45,", "'rate':True,", "'sound':1", "}", "")));
+        var s = f.OpenLevels();
+        for (var level = 1; level <= 50; level++)
+        {
+            var picture = Button(s, level).GetComponent<Image>()!.sprite!.Path;
+            Assert.Equal(level is 2 or 45 ? "Sprites/UI/LevelButtonDone" : "Sprites/UI/LevelButton", picture);
+        }
+
+        f.Click(Button(s, 2));
+        Assert.Equal(2, Game.level);
+        Assert.Equal(TilefuseGame.GameScene, f.Transition.sName);
+    }
+
+    [Fact]
+    public void A_level_whose_files_are_missing_opens_the_play_scene_without_a_crash()
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+        f.Click(Button(s, 2));
+        f.Driver.StepSeconds(0.6f);
+        Assert.Equal(TilefuseGame.GameScene, f.World.ActiveSceneName);
+        var game = f.World.FindObjectOfType<Game>()!;
+        Assert.NotNull(game.ConstructionFault);
+        Assert.Contains(f.Driver.Log, l => l.StartsWith("Level 2 cannot be built", StringComparison.Ordinal));
+        f.Driver.Step(10);
+    }
+
+    [Fact]
+    public void The_wheel_and_the_page_keys_turn_the_pages()
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+        f.Driver.Platform.ScrollWheel(-1); // towards the player: on
+        f.Driver.Step();
+        Assert.Equal(2, s.currentPage);
+        f.Driver.Platform.ScrollWheel(1);
+        f.Driver.Step();
+        Assert.Equal(1, s.currentPage);
+
+        // half notches add up to one page
+        f.Driver.Platform.ScrollWheel(-0.5f);
+        f.Driver.Step();
+        Assert.Equal(1, s.currentPage);
+        f.Driver.Platform.ScrollWheel(-0.5f);
+        f.Driver.Step();
+        Assert.Equal(2, s.currentPage);
+
+        f.Key(Key.PageDown);
+        Assert.Equal(3, s.currentPage);
+        f.Key(Key.PageDown);
+        Assert.Equal(3, s.currentPage);
+        f.Key(Key.PageUp);
+        Assert.Equal(2, s.currentPage);
+    }
+
+    [Fact]
+    public void The_keys_move_a_focus_mark_over_the_buttons_and_enter_plays_the_focused_level()
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+        var mark = s.focusMark!;
+        Assert.False(mark.ActiveSelf);
+        Assert.Equal(-1, s.Focused);
+
+        f.Key(Key.Right); // the first key shows where the focus is
+        Assert.True(mark.ActiveInHierarchy);
+        Assert.Equal(0, s.Focused);
+        Assert.Equal(Button(s, 1).GetComponent<RectTransform>()!.anchoredPosition, mark.GetComponent<RectTransform>()!.anchoredPosition);
+
+        f.Key(Key.Right);
+        f.Key(Key.Down);
+        Assert.Equal(5, s.Focused); // level 6
+        f.Key(Key.Tab);
+        Assert.Equal(6, s.Focused);
+        f.Key(Key.Up);
+        f.Key(Key.Up); // the top row stops it
+        Assert.Equal(2, s.Focused);
+        Assert.Equal(Button(s, 3).GetComponent<RectTransform>()!.anchoredPosition, mark.GetComponent<RectTransform>()!.anchoredPosition);
+
+        // the focus keeps its place in the grid when the page turns, and walks across pages
+        f.Key(Key.PageDown);
+        Assert.Equal((2, 22), (s.currentPage, s.Focused));
+        f.Key(Key.Left);
+        f.Key(Key.Left);
+        f.Key(Key.Left);
+        Assert.Equal((1, 19), (s.currentPage, s.Focused));
+        f.Key(Key.Tab);
+        Assert.Equal((2, 20), (s.currentPage, s.Focused));
+        Assert.True(mark.ActiveInHierarchy);
+
+        f.Key(Key.Enter);
+        Assert.Equal(21, Game.level);
+        Assert.True(s.clickLocked);
+        Assert.Equal(1, f.Count("click"));
+        f.Key(Key.Right);
+        f.Key(Key.Enter);
+        Assert.Equal(21, Game.level);
+    }
+
+    [Fact]
+    public void The_back_button_returns_to_the_menu_on_page_one()
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+        s.ChangePage(1);
+        f.Click("Back Button");
+        Assert.True(f.Shown(f.Menu.mainMenu));
+        Assert.False(f.Shown(f.Menu.levelSelection));
+        Assert.Equal(1, s.currentPage);
+        f.OpenLevels();
+        Assert.Equal(50, s.goList.Count); // the buttons are made once per visit to the menu
+    }
+}

@@ -1,0 +1,164 @@
+using System.Text;
+using Tilefuse.Engine;
+using Tilefuse.Scenes;
+using Tilefuse.Shell;
+using Tilefuse.Tests.Driver;
+using Game = Tilefuse.Board.Game;
+
+namespace Tilefuse.Tests.Shell;
+
+public class LocalisationFileTests
+{
+    private static readonly string Folder = Path.Combine(TilefuseGame.ResourcesFolder, "I18n");
+
+    private static string[] LanguageNames() => [.. Directory.GetFiles(Folder, "*.txt").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)];
+
+    public static TheoryData<string> Languages() => [.. LanguageNames()];
+
+    private static Dictionary<string, string> Read(string language, List<string>? log = null) =>
+        I18n.Parse(File.ReadAllText(Path.Combine(Folder, language + ".txt")), l => log?.Add(l));
+
+    [Fact]
+    public void The_game_speaks_at_least_five_languages()
+    {
+        string[] expected = ["English", "French", "German", "Italian", "Spanish"];
+        Assert.Subset(LanguageNames().ToHashSet(), expected.ToHashSet());
+    }
+
+    [Fact]
+    public void English_has_every_key_the_code_and_the_scenes_ask_for()
+    {
+        var english = Read("English");
+        var asked = new List<string> { "round", "carry", "drop", "success", "gameover" };
+        asked.AddRange(Enumerable.Range(1, HowToPlay.LAST_PAGE).Select(n => "help" + n));
+        using (var main = new MenuFixture())
+        {
+            asked.AddRange(FixedLabelKeys(main.World));
+        }
+
+        using (var play = GameDriver.WithLevel("nn", "p"))
+        {
+            play.LoadLevel(1);
+            asked.AddRange(FixedLabelKeys(play.World));
+        }
+
+        var missing = asked.Distinct().Where(k => !english.ContainsKey(k)).ToList();
+        Assert.True(missing.Count == 0, "English lacks: " + string.Join(", ", missing));
+    }
+
+    // Every fixed label of a scene, shown or not.
+    private static IEnumerable<string> FixedLabelKeys(World world) =>
+        world.Objects.SelectMany(o => o.Components.OfType<I18nText>()).Select(t => t.key).ToList();
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_language_has_every_english_key_once_and_no_other(string language)
+    {
+        var log = new List<string>();
+        var texts = Read(language, log);
+        var english = Read("English");
+        var missing = english.Keys.Where(k => !texts.ContainsKey(k)).ToList();
+        var unknown = texts.Keys.Where(k => !english.ContainsKey(k)).ToList();
+        Assert.True(missing.Count == 0, $"{language} lacks: {string.Join(", ", missing)}");
+        Assert.True(unknown.Count == 0, $"{language} has keys English does not: {string.Join(", ", unknown)}");
+        Assert.Empty(log); // no key twice
+        Assert.DoesNotContain(texts, kv => string.IsNullOrWhiteSpace(kv.Value));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_letter_is_in_the_font_and_the_window_draws_it(string language)
+    {
+        using var font = new FontMeasure(FontMeasure.ShippedFont);
+        var bad = new StringBuilder();
+        foreach (var (key, text) in Read(language))
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (!FontMeasure.Drawable(rune.Value) || (rune.Value >= 32 && !font.HasGlyph(rune.Value)))
+                {
+                    bad.Append($"{key}: U+{rune.Value:X4} ");
+                }
+            }
+        }
+
+        Assert.True(bad.Length == 0, $"{language}: letters the window cannot draw: {bad}");
+    }
+
+    /// <summary>
+    /// Every label of both scenes, with every text it can show, measured with the shipped font
+    /// at the reference size: a label that shrinks to fit must fit at its smallest size, any
+    /// other at its own size, inside its box less a margin for the letters' overhang.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_fits_its_label_at_the_reference_size(string language)
+    {
+        using var font = new FontMeasure(FontMeasure.ShippedFont);
+        var misfits = new Dictionary<string, string>(); // what does not fit, and where it was first seen
+
+        using (var f = new MenuFixture(d => d.Platform.SystemLanguage = language))
+        {
+            Assert.Equal(language, I18n.Instance.Language);
+            var m = f.Menu;
+            var s = f.OpenLevels();
+            Check(f.World, font, misfits, "level selection");
+            m.BackToMain();
+            var h = f.OpenHelp();
+            for (var page = 1; page <= HowToPlay.LAST_PAGE; page++)
+            {
+                Check(f.World, font, misfits, "help page " + page);
+                h.ChangePage(1);
+            }
+
+            m.BackToMain();
+            m.rateWindow!.SetActive(true);
+            m.quitPrompt!.SetActive(true);
+            Check(f.World, font, misfits, "main menu and prompts");
+            Assert.NotEmpty(s.goList);
+        }
+
+        using (var play = GameDriver.WithLevel("nn", "p", level: Game.LEVELS))
+        {
+            play.Platform.SystemLanguage = language;
+            var game = play.LoadLevel(Game.LEVELS);
+            var carry = game.bombManipulationButton!.GetComponentInChildren<Text>()!;
+            foreach (var key in (string[])["carry", "drop"])
+            {
+                carry.text = I18n.Instance.Get(key);
+                Check(play.World, font, misfits, "play screen, " + key);
+            }
+
+            play.World.Objects.First(o => o.Name == "Pause Panel").SetActive(true);
+            game.gameOverScreen!.Show(false);
+            Check(play.World, font, misfits, "round lost");
+            game.gameOverScreen.nextButton!.SetActive(true);
+            game.gameOverScreen.title!.text = I18n.Instance.Get("success");
+            Check(play.World, font, misfits, "round cleared");
+        }
+
+        Assert.True(misfits.Count == 0, $"{language}:\n" + string.Join("\n", misfits.Select(m => m.Value + ": " + m.Key)));
+    }
+
+    private const float Margin = 0.96f;
+
+    private static void Check(World world, FontMeasure font, Dictionary<string, string> misfits, string where)
+    {
+        Assert.Equal(1f, world.Canvas.ScaleFactor); // the reference size
+        foreach (var obj in world.Objects)
+        {
+            if (obj.GetComponent<Text>() is not { } label || string.IsNullOrEmpty(label.text))
+            {
+                continue;
+            }
+
+            var box = obj.GetComponent<RectTransform>()!.ScreenRect;
+            var size = label.resizeTextForBestFit ? label.resizeTextMinSize : label.fontSize;
+            var (width, height) = font.Measure(label.text, size);
+            if (width > box.width * Margin || height > box.height * Margin)
+            {
+                misfits.TryAdd($"\"{label.text.Replace(Environment.NewLine, "|", StringComparison.Ordinal)}\" ({obj.Name}) needs {width:F0} x {height:F0} at {size}, the box is {box.width:F0} x {box.height:F0}", where);
+            }
+        }
+    }
+}

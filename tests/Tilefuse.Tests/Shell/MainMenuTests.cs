@@ -1,0 +1,199 @@
+using Tilefuse.Engine;
+using Tilefuse.Shell;
+using Tilefuse.Tests.Driver;
+using Game = Tilefuse.Board.Game;
+
+namespace Tilefuse.Tests.Shell;
+
+public class MainMenuTests
+{
+    [Fact]
+    public void The_menu_opens_each_panel_and_the_back_buttons_return_silently()
+    {
+        using var f = new MenuFixture();
+        var m = f.Menu;
+        Assert.True(f.Shown(m.mainMenu));
+        Assert.False(f.Shown(m.levelSelection) || f.Shown(m.howToPlay) || f.Shown(m.rateWindow) || f.Shown(m.quitPrompt));
+        Assert.True(f.World.Screen.KeepAwake);
+        Assert.Equal((-1, ""), (f.Transition.fade, f.Transition.sName));
+
+        f.OpenLevels();
+        Assert.True(f.Shown(m.levelSelection));
+        Assert.False(f.Shown(m.mainMenu));
+        f.Click("Back Button");
+        Assert.True(f.Shown(m.mainMenu));
+
+        f.OpenHelp();
+        Assert.True(f.Shown(m.howToPlay));
+        Assert.False(f.Shown(m.mainMenu));
+        f.Click("Back Button");
+        Assert.True(f.Shown(m.mainMenu));
+        Assert.False(f.Shown(m.howToPlay));
+        Assert.Empty(f.Driver.Sounds);
+    }
+
+    [Fact]
+    public void Esc_goes_back_one_panel_and_on_the_menu_asks_before_quitting()
+    {
+        using var f = new MenuFixture();
+        var m = f.Menu;
+        var s = f.OpenLevels();
+        s.ChangePage(1);
+        f.Key(Key.Escape);
+        Assert.True(f.Shown(m.mainMenu));
+        Assert.Equal(1, s.currentPage);
+
+        var h = f.OpenHelp();
+        h.ChangePage(1);
+        f.Key(Key.Escape);
+        Assert.True(f.Shown(m.mainMenu));
+        Assert.Equal(1, h.currentPage);
+        Assert.False(f.Shown(m.quitPrompt)); // one Esc, one step
+
+        f.Key(Key.Escape);
+        Assert.True(f.Shown(m.quitPrompt));
+        f.Key(Key.Escape);
+        Assert.False(f.Shown(m.quitPrompt));
+        Assert.False(f.World.QuitRequested);
+
+        f.Click("Quit Button");
+        Assert.True(f.Shown(m.quitPrompt));
+        f.Click("Quit No Button");
+        Assert.False(f.Shown(m.quitPrompt));
+        Assert.False(f.World.QuitRequested);
+        f.Click("Quit Button");
+        f.Click("Quit Yes Button");
+        Assert.True(f.World.QuitRequested);
+    }
+
+    [Fact]
+    public void Esc_does_nothing_once_a_level_is_on_its_way_in()
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+        f.Click(s.goList[0]);
+        f.Key(Key.Escape);
+        Assert.True(f.Shown(f.Menu.levelSelection));
+        Assert.Equal(TilefuseGame.GameScene, f.Transition.sName);
+    }
+
+    [Fact]
+    public void More_games_opens_the_publishers_page()
+    {
+        using var f = new MenuFixture();
+        f.Click("More Games Button");
+        Assert.Equal([StoreLinks.PublisherPage], f.Driver.Platform.OpenedUris);
+        Assert.StartsWith(StoreLinks.WEB_PAGE, StoreLinks.PublisherPage, StringComparison.Ordinal);
+        Assert.Contains(Uri.EscapeDataString(StoreLinks.PUBLISHER_NAME), StoreLinks.PublisherPage, StringComparison.Ordinal);
+        Assert.Contains(StoreLinks.PACKAGE_IDENTIFIER, StoreLinks.StorePage, StringComparison.Ordinal);
+        Assert.True(f.Shown(f.Menu.mainMenu));
+    }
+
+    // ---- the rating prompt -------------------------------------------------------------
+
+    private static void WriteRate(GameDriver d, bool rate) =>
+        File.WriteAllText(Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME), string.Join(Environment.NewLine, "{", rate ? "'rate':True," : "'rate':False,", "'sound':1", "}", ""));
+
+    [Theory]
+    [InlineData(0f, 3, false, true, true)]
+    [InlineData(0f, 2, false, true, false)]
+    [InlineData(180f, 0, false, true, true)]
+    [InlineData(179f, 2, false, true, false)]
+    [InlineData(200f, 5, true, true, false)]
+    [InlineData(200f, 5, false, false, false)]
+    public void The_prompt_opens_after_three_minutes_or_three_rounds_once_a_run_while_the_file_allows(float seconds, int plays, bool shownThisRun, bool fileAllows, bool opens)
+    {
+        using var d = new GameDriver();
+        WriteRate(d, fileAllows);
+        d.Platform.FrameTime = 1f / 3;
+        d.StepSeconds(seconds);
+        Game.playCount = plays;
+        RateWindow.shown = shownThisRun;
+
+        d.Load(TilefuseGame.MainScene);
+
+        var menu = d.World.FindObjectOfType<MainMenu>()!;
+        Assert.Equal(opens, menu.rateWindow!.ActiveSelf);
+        Assert.Equal(!opens, menu.mainMenu!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(3, true, false)]
+    [InlineData(3, false, true)]
+    public void The_player_data_is_read_only_once_the_time_or_count_and_this_runs_prompt_allow(int plays, bool shownThisRun, bool read)
+    {
+        using var d = new GameDriver();
+        Game.playCount = plays;
+        RateWindow.shown = shownThisRun;
+        d.Load(TilefuseGame.MainScene); // a first visit to the menu: the file is made on first reading
+        Assert.Equal(read, File.Exists(Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME)));
+    }
+
+    [Fact]
+    public void Rating_now_opens_the_page_and_the_prompt_never_comes_back()
+    {
+        using var f = new MenuFixture(_ => Game.playCount = 3);
+        Assert.True(f.Shown(f.Menu.rateWindow));
+        f.Click("Rate Now Button");
+
+        Assert.Equal([StoreLinks.StorePage], f.Driver.Platform.OpenedUris);
+        Assert.False(f.Shown(f.Menu.rateWindow));
+        Assert.True(f.Shown(f.Menu.mainMenu));
+        Assert.True(RateWindow.shown);
+        Assert.Contains("'rate':False,", File.ReadAllLines(f.DataFile));
+
+        // a later run: the file keeps it closed
+        NextRun(f, plays: 5);
+        Assert.False(f.World.FindObjectOfType<MainMenu>()!.rateWindow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Never_closes_it_for_good_without_opening_anything()
+    {
+        using var f = new MenuFixture(_ => Game.playCount = 3);
+        f.Click("Rate Never Button");
+        Assert.Empty(f.Driver.Platform.OpenedUris);
+        Assert.False(f.Shown(f.Menu.rateWindow));
+        Assert.True(f.Shown(f.Menu.mainMenu));
+        Assert.Contains("'rate':False,", File.ReadAllLines(f.DataFile));
+        NextRun(f, plays: 5);
+        Assert.False(f.World.FindObjectOfType<MainMenu>()!.rateWindow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Later_closes_it_for_this_run_only()
+    {
+        using var f = new MenuFixture(_ => Game.playCount = 3);
+        f.Click("Rate Later Button");
+        Assert.Empty(f.Driver.Platform.OpenedUris);
+        Assert.True(f.Shown(f.Menu.mainMenu));
+        Assert.Contains("'rate':True,", File.ReadAllLines(f.DataFile));
+
+        f.Driver.Load(TilefuseGame.MainScene); // back in the menu in the same run
+        Assert.False(f.World.FindObjectOfType<MainMenu>()!.rateWindow!.ActiveSelf);
+
+        NextRun(f, plays: 3);
+        Assert.True(f.World.FindObjectOfType<MainMenu>()!.rateWindow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Esc_on_the_prompt_closes_it_like_later()
+    {
+        using var f = new MenuFixture(_ => Game.playCount = 3);
+        f.Key(Key.Escape);
+        Assert.False(f.Shown(f.Menu.rateWindow));
+        Assert.True(f.Shown(f.Menu.mainMenu));
+        Assert.False(f.Shown(f.Menu.quitPrompt));
+        Assert.True(RateWindow.shown);
+    }
+
+    /// <summary>The program starts again over the same data folder.</summary>
+    private static void NextRun(MenuFixture f, int plays)
+    {
+        TilefuseGame.ResetClassWide();
+        TilefuseGame.Register(f.World);
+        Game.playCount = plays;
+        TilefuseGame.Start(f.World, null);
+    }
+}

@@ -1,0 +1,183 @@
+using Tilefuse.Engine;
+using Tilefuse.Presentation;
+using Tilefuse.Shell;
+using Tilefuse.Tests.Driver;
+using Game = Tilefuse.Board.Game;
+
+namespace Tilefuse.Tests.Shell;
+
+public class RoundEndTests
+{
+    /// <summary>A small level in play as level n, with a bomb out of reach so nothing ends it by itself.</summary>
+    private sealed class Round : IDisposable
+    {
+        public Round(int level = 5, string? data = null)
+        {
+            Driver = GameDriver.WithLevel("n\n \nnn", "s\n \npn", level: level);
+            if (data is not null)
+            {
+                File.WriteAllText(DataFile, data);
+            }
+
+            Game = Driver.LoadLevel(level);
+            Driver.StepSeconds(0.6f); // the fade-in is over
+        }
+
+        public GameDriver Driver { get; }
+        public Game Game { get; }
+        public GameOver Screen => Game.gameOverScreen!;
+        public string DataFile => Path.Combine(Driver.Platform.DataDirectory, DataController.FILE_NAME);
+        public ScreenTransitionImageEffect Transition => Driver.World.FindObjectOfType<ScreenTransitionImageEffect>()!;
+        public bool Shown(GameObject? obj) => obj is not null && obj.ActiveInHierarchy;
+        public int Count(string clip) => Driver.SoundNames.Count(s => s == "Sounds/" + clip);
+        public string[] Completed => [.. File.ReadAllLines(DataFile).Where(l => l.StartsWith("'completed'", StringComparison.Ordinal))];
+
+        public void Dispose() => Driver.Dispose();
+    }
+
+    private static string Data(params int[] completed) =>
+        string.Join(Environment.NewLine, ["{", .. completed.Select(n => $"'completed':{n},"), "'rate':True,", "'sound':1", "}", ""]);
+
+    [Fact]
+    public void A_cleared_level_shows_its_title_plays_the_win_and_is_recorded()
+    {
+        using var r = new Round(level: 5);
+        Assert.False(r.Shown(r.Screen.gameObject));
+        r.Game.GameOver(true);
+
+        Assert.True(r.Shown(r.Screen.gameObject));
+        Assert.Equal("Level cleared!", r.Screen.title!.text);
+        Assert.True(r.Shown(r.Screen.nextButton));
+        Assert.True(r.Shown(r.Screen.rateObject));
+        Assert.Equal(1, r.Count("win"));
+        Assert.Equal(["'completed':5,"], r.Completed);
+    }
+
+    [Fact]
+    public void Clearing_the_last_level_records_it_and_offers_no_next_level()
+    {
+        using var r = new Round(level: Game.LEVELS);
+        r.Game.GameOver(true);
+        Assert.False(r.Shown(r.Screen.nextButton));
+        Assert.True(r.Shown(r.Screen.gameObject));
+        Assert.Equal(["'completed':50,"], r.Completed);
+    }
+
+    [Fact]
+    public void Clearing_a_level_already_recorded_leaves_the_file_untouched()
+    {
+        using var r = new Round(level: 5, data: Data(5, 2));
+        var before = File.ReadAllBytes(r.DataFile);
+        var written = File.GetLastWriteTimeUtc(r.DataFile);
+        r.Game.GameOver(true);
+        Assert.Equal(before, File.ReadAllBytes(r.DataFile));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(r.DataFile));
+        Assert.True(r.Shown(r.Screen.nextButton));
+    }
+
+    [Fact]
+    public void A_lost_round_records_nothing_and_offers_no_next_level()
+    {
+        using var r = new Round(level: 5, data: Data(2));
+        r.Game.GameOver(false);
+        Assert.Equal("Game over", r.Screen.title!.text);
+        Assert.False(r.Shown(r.Screen.nextButton));
+        Assert.Equal(1, r.Count("gameover"));
+        Assert.Equal(0, r.Count("win"));
+        Assert.Equal(["'completed':2,"], r.Completed);
+    }
+
+    [Fact]
+    public void The_rating_button_stays_hidden_once_the_game_was_rated()
+    {
+        using var r = new Round(data: string.Join(Environment.NewLine, "{", "'rate':False,", "'sound':1", "}", ""));
+        r.Game.GameOver(false);
+        Assert.False(r.Shown(r.Screen.rateObject));
+    }
+
+    [Fact]
+    public void Next_level_clicks_and_fades_out_into_the_following_level()
+    {
+        using var r = new Round(level: 5);
+        r.Game.GameOver(true);
+        r.Driver.Click(r.Screen.nextButton!);
+        Assert.Equal(6, Game.level);
+        Assert.Equal(1, r.Count("click"));
+        Assert.Equal((1, TilefuseGame.GameScene), (r.Transition.fade, r.Transition.sName));
+        var old = r.Game;
+        r.Driver.StepSeconds(0.55f);
+        var next = r.Driver.World.FindObjectOfType<Game>()!;
+        Assert.NotSame(old, next);
+        Assert.Contains(r.Driver.Log, l => l.StartsWith("Level 6 cannot be built", StringComparison.Ordinal)); // no files for level 6 here
+    }
+
+    [Fact]
+    public void Replay_fades_out_into_the_same_level_without_a_click()
+    {
+        using var r = new Round(level: 5);
+        r.Game.GameOver(false);
+        r.Driver.Click(r.Driver.Find("Replay Button"));
+        Assert.Equal(5, Game.level);
+        Assert.Equal(0, r.Count("click"));
+        Assert.Equal(TilefuseGame.GameScene, r.Transition.sName);
+        r.Driver.StepSeconds(0.55f);
+        var again = r.Driver.World.FindObjectOfType<Game>()!;
+        Assert.NotSame(r.Game, again);
+        Assert.Null(again.ConstructionFault);
+        Assert.False(again.gameOver);
+    }
+
+    [Fact]
+    public void Main_menu_clicks_and_fades_out_to_the_menu()
+    {
+        using var r = new Round();
+        r.Game.GameOver(false);
+        r.Driver.Click(r.Driver.Find("Main Menu Button"));
+        Assert.Equal(1, r.Count("click"));
+        Assert.Equal((1, TilefuseGame.MainScene), (r.Transition.fade, r.Transition.sName));
+        r.Driver.StepSeconds(0.55f);
+        Assert.Equal(TilefuseGame.MainScene, r.Driver.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Rating_from_the_round_end_opens_the_page_writes_the_file_and_stays()
+    {
+        using var r = new Round();
+        r.Game.GameOver(true);
+        r.Driver.Click(r.Screen.rateObject!);
+        Assert.Equal([StoreLinks.StorePage], r.Driver.Platform.OpenedUris);
+        Assert.Contains("'rate':False,", File.ReadAllLines(r.DataFile));
+        Assert.True(r.Shown(r.Screen.gameObject));
+        Assert.False(r.Transition.fadeTransition);
+    }
+
+    [Fact]
+    public void The_pause_button_and_esc_open_and_close_the_panel_while_play_goes_on()
+    {
+        using var r = new Round();
+        var panel = r.Driver.World.Objects.First(o => o.Name == "Pause Panel");
+        r.Driver.Click(r.Driver.Find("Pause"));
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(1, r.Count("click"));
+
+        r.Driver.PressKey(Key.Escape);
+        r.Driver.Step();
+        r.Driver.ReleaseKey(Key.Escape);
+        Assert.False(panel.ActiveSelf);
+        r.Driver.PressKey(Key.Escape);
+        r.Driver.Step();
+        r.Driver.ReleaseKey(Key.Escape);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(3, r.Count("click"));
+        Assert.False(r.Game.gameOver);
+
+        r.Driver.Click(r.Driver.Find("Resume Button"));
+        Assert.False(panel.ActiveSelf);
+
+        r.Driver.Click(r.Driver.Find("Pause"));
+        r.Driver.Click(r.Driver.Find("Pause Main Menu Button"));
+        Assert.Equal((1, TilefuseGame.MainScene), (r.Transition.fade, r.Transition.sName));
+        r.Driver.StepSeconds(0.55f);
+        Assert.Equal(TilefuseGame.MainScene, r.Driver.World.ActiveSceneName);
+    }
+}

@@ -56,12 +56,9 @@ public sealed class Bomb : Component, Explosive
     public void Detonate()
     {
         game ??= World.FindObjectOfType<Game>();
-        StartRoutine(Detonation(DETONATION_DURATION));
-    }
 
-    private IEnumerator Detonation(float duration)
-    {
-        // One aerial bomb takes every aerial bomb with it, in this very frame.
+        // One aerial bomb takes every aerial bomb with it, in this very frame, before its own
+        // burst shows.
         if (aerial && game is not null)
         {
             foreach (var other in game.FindAerialBombs())
@@ -70,22 +67,7 @@ public sealed class Bomb : Component, Explosive
             }
         }
 
-        var look = Burst.Begin(this, boom);
-        var progress = 0f;
-        yield return null;
-        while (true)
-        {
-            progress += World.Time.deltaTime / duration;
-            if (progress >= 1f)
-            {
-                break;
-            }
-
-            Burst.Show(look, boom, boomFrames, progress);
-            yield return null;
-        }
-
-        OnAnimationFinish();
+        StartRoutine(Burst.Run(this, boom, boomFrames, DETONATION_DURATION, OnAnimationFinish));
     }
 
     /// <summary>The blast: off the board, then the blast and the shockwave, then the report back.</summary>

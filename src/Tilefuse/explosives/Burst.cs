@@ -1,3 +1,4 @@
+using System.Collections;
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
 
@@ -10,7 +11,7 @@ internal static class Burst
     public const int Order = 20;
 
     /// <summary>The first frame of a detonation: shake the camera and show the burst picture.</summary>
-    public static SpriteRenderer? Begin(Component explosive, Sprite? boom)
+    private static SpriteRenderer? Begin(Component explosive, Sprite? boom)
     {
         explosive.World.MainCamera?.GetComponent<CameraShake>()?.StartCameraShake();
         var renderer = explosive.GetComponent<SpriteRenderer>();
@@ -24,10 +25,35 @@ internal static class Burst
     }
 
     /// <summary>
+    /// The detonation of a bomb or a mine, a routine of its own component: the burst shows at
+    /// once, then every later frame adds its share of the duration, and in the frame the whole
+    /// duration is reached the blast follows. The starting frame itself does not count.
+    /// </summary>
+    public static IEnumerator Run(Component explosive, Sprite? boom, Sprite[] frames, float duration, Action blast)
+    {
+        var look = Begin(explosive, boom);
+        var progress = 0f;
+        yield return null;
+        while (true)
+        {
+            progress += explosive.World.Time.deltaTime / duration;
+            if (progress >= 1f)
+            {
+                break;
+            }
+
+            Show(look, boom, frames, progress);
+            yield return null;
+        }
+
+        blast();
+    }
+
+    /// <summary>
     /// The picture for a point of the quarter second: the burst picture first, then each later
     /// frame for an equal share of the time.
     /// </summary>
-    public static void Show(SpriteRenderer? renderer, Sprite? boom, Sprite[] frames, float progress)
+    private static void Show(SpriteRenderer? renderer, Sprite? boom, Sprite[] frames, float progress)
     {
         if (renderer is null || frames.Length == 0)
         {

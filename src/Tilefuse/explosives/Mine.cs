@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tilefuse.Board;
 using Tilefuse.Engine;
@@ -28,27 +27,7 @@ public sealed class Mine : Component, Explosive
     public void Detonate()
     {
         game ??= World.FindObjectOfType<Game>();
-        StartRoutine(Detonation(DETONATION_DURATION));
-    }
-
-    private IEnumerator Detonation(float duration)
-    {
-        var look = Burst.Begin(this, boom);
-        var progress = 0f;
-        yield return null;
-        while (true)
-        {
-            progress += World.Time.deltaTime / duration;
-            if (progress >= 1f)
-            {
-                break;
-            }
-
-            Burst.Show(look, boom, boomFrames, progress);
-            yield return null;
-        }
-
-        OnAnimationFinish();
+        StartRoutine(Burst.Run(this, boom, boomFrames, DETONATION_DURATION, OnAnimationFinish));
     }
 
     /// <summary>The blast: off the board, then the blast, then the report back.</summary>

@@ -124,6 +124,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
             PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left),
             PointerPosition = InputState.FromTopLeft(mouse.X, mouse.Y, Raylib.GetScreenHeight()),
+            PointerOutside = !Raylib.IsCursorOnScreen(),
             KeysDown = down,
             KeysHeld = held,
             ScrollDelta = Raylib.GetMouseWheelMove(),

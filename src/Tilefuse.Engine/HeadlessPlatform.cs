@@ -16,6 +16,7 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
     private bool pointerWentDown;
     private bool pointerWentUp;
     private Vector2 pointer;
+    private bool pointerOutside;
     private World? world;
 
     public HeadlessPlatform(int width = 720, int height = 1280, float frameTime = 1f / 60f, string? dataDirectory = null)
@@ -59,11 +60,19 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
     public void PressPointer(Vector2 at)
     {
         pointer = at;
+        pointerOutside = false;
         pointerHeld = true;
         pointerWentDown = true;
     }
 
-    public void MovePointer(Vector2 to) => pointer = to;
+    public void MovePointer(Vector2 to)
+    {
+        pointer = to;
+        pointerOutside = false;
+    }
+
+    /// <summary>Moves the mouse out of the window; its position stays where it left.</summary>
+    public void MovePointerOutside() => pointerOutside = true;
 
     public void ReleasePointer(Vector2? at = null)
     {
@@ -96,6 +105,7 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
             PointerHeld = pointerHeld,
             PointerUp = pointerWentUp,
             PointerPosition = pointer,
+            PointerOutside = pointerOutside,
             KeysDown = pressedThisFrame,
             KeysHeld = held,
             ScrollDelta = scroll,

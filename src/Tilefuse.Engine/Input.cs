@@ -16,6 +16,9 @@ public readonly record struct InputState
     public bool PointerUp { get; init; }
     public Vector2 PointerPosition { get; init; }
 
+    /// <summary>The mouse has left the window; the position is where it was last seen inside.</summary>
+    public bool PointerOutside { get; init; }
+
     /// <summary>Keys pressed since the last frame, each once, however briefly they were held.</summary>
     public KeySet KeysDown { get; init; }
 
@@ -40,6 +43,9 @@ public sealed class Input
     public bool GetMouseButtonDown() => State.PointerDown;
     public bool GetMouseButton() => State.PointerHeld;
     public bool GetMouseButtonUp() => State.PointerUp;
+
+    /// <summary>Whether the mouse is outside the window (and its position no more than where it left).</summary>
+    public bool mouseOutside => State.PointerOutside;
     public Vector3 mousePosition => new(State.PointerPosition, 0);
 
     /// <summary>Wheel notches this frame; positive when turned away from the user.</summary>

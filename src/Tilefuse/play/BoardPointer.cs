@@ -6,8 +6,8 @@ namespace Tilefuse.Play;
 
 /// <summary>
 /// The board cell under a mouse pointer at rest, for the hover helps: none while a button is
-/// held (a press is a swipe, not a look), while the pointer is over a control, while the board
-/// explodes, or once the round has ended.
+/// held (a press is a swipe, not a look), while the pointer is over a control or has left the
+/// window, while the board explodes, or once the round has ended.
 /// </summary>
 internal static class BoardPointer
 {
@@ -20,7 +20,7 @@ internal static class BoardPointer
         }
 
         var input = game.World.Input;
-        if (input.GetMouseButton())
+        if (input.GetMouseButton() || input.mouseOutside)
         {
             return false;
         }

@@ -10,13 +10,14 @@ namespace Tilefuse.Scenes;
 /// <summary>The twenty-one templates of the board's tiles and pieces.</summary>
 public static class BoardTemplates
 {
-    // Pieces keep their templates' orders: the character over the beam over bombs over the rest.
+    // Pieces keep their templates' orders: the character over drones over bombs over the rest.
+    // The carry beam lies under the bombs, so that the bomb it lifts shows inside it.
     public const int SwitchOrder = 1;
     public const int MineOrder = 2;
     public const int SpinnerOrder = 3;
+    public const int BeamOrder = 4;
     public const int BombOrder = 5;
     public const int DroneOrder = 8;
-    public const int BeamOrder = 9;
     public const int PlayerOrder = 10;
 
     /// <summary>The crumbling look lies over every tile while its tile falls apart.</summary>

@@ -137,6 +137,10 @@ public class BlastPreviewTests
         Hover(b, P(2, 0));
         Assert.Equal(25, outlines.Count);
 
+        b.Driver.Platform.MovePointerOutside(); // the mouse leaves the window over the bomb
+        b.Driver.Step();
+        Assert.Equal(0, outlines.Count);
+
         Hover(b, P(4, 0)); // a plain tile
         Assert.Equal(0, outlines.Count);
         Hover(b, P(6, 0)); // a small mine: its own tile

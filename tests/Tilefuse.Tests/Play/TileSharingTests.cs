@@ -147,6 +147,19 @@ public class TileSharingTests
         Assert.Equal(P(0, 0), f.PlayerAt);
     }
 
+    private static int IndexOf(IReadOnlyList<SpriteRenderer> order, SpriteRenderer renderer)
+    {
+        for (var i = 0; i < order.Count; i++)
+        {
+            if (order[i] == renderer)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     [Fact]
     public void A_carried_bomb_stays_in_sight_all_along_the_rail()
     {
@@ -155,6 +168,12 @@ public class TileSharingTests
         f.Click(f.Game.bombManipulationButton);
         var bomb = f.Game.CarriedBomb!;
         var picture = bomb.GetComponent<SpriteRenderer>()!;
+
+        // The beam that lifts it lies under it, not over it.
+        var order = f.Driver.World.SpritesInDrawOrder();
+        var beam = f.Game.CarryBeam!.GetComponent<SpriteRenderer>()!;
+        Assert.True(f.Game.CarryBeam.ActiveInHierarchy);
+        Assert.True(IndexOf(order, beam) < IndexOf(order, picture), "the carry beam is drawn over the bomb it carries");
 
         f.Drag(Dir(P(1, 0)));
         f.Driver.Release();

@@ -58,13 +58,15 @@ public static class MainSceneBuilder
         for (var r = 0; r < 7; r++)
         {
             var row = world.CreateObject("Wave Row", sea);
-            row.LocalPosition = new Vector3(r % 2 * 2f, 6 - r * 2f, 0);
+            // Rows stand one picture height apart, each picture under the same picture, so the
+            // sea joins up top to bottom.
+            row.LocalPosition = new Vector3(0, 6 - r * 2f, 0);
             for (var c = 0; c < 10; c++)
             {
                 var wave = world.CreateObject("Wave", row);
                 wave.LocalPosition = new Vector3(-20 + c * 4f, 0, 0);
                 var sprite = wave.AddComponent<SpriteRenderer>();
-                sprite.sprite = world.Resources.LoadSprite("Sprites/Waves/Wave" + ((r + c) % 3).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                sprite.sprite = world.Resources.LoadSprite("Sprites/Waves/Wave" + (c % 3).ToString(System.Globalization.CultureInfo.InvariantCulture));
                 sprite.sortingOrder = r;
                 sprite.color = WaveTint;
             }

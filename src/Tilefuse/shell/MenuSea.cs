@@ -3,7 +3,10 @@ using Tilefuse.Engine;
 
 namespace Tilefuse.Shell;
 
-/// <summary>The sea behind the menus: rows of waves that sway slowly, each at its own pace.</summary>
+/// <summary>
+/// The sea behind the menus: rows of waves that sway slowly together. Each wave picture joins
+/// the same picture above and below it, so the rows must keep in step to read as one sea.
+/// </summary>
 public sealed class MenuSea : Component
 {
     public const float SWAY = 0.35f;
@@ -22,11 +25,10 @@ public sealed class MenuSea : Component
 
     protected override void Update()
     {
-        var t = World.Time.time;
+        var sway = new Vector3(MathF.Sin(World.Time.time * 0.35f) * SWAY, 0, 0);
         for (var i = 0; i < rows.Length; i++)
         {
-            var phase = i * 1.7f;
-            rows[i].LocalPosition = home[i] + new Vector3(MathF.Sin(t * (0.35f + 0.05f * (i % 3)) + phase) * SWAY, 0, 0);
+            rows[i].LocalPosition = home[i] + sway;
         }
     }
 }

@@ -21,7 +21,7 @@ public sealed class Camera : Component
     {
         var (w, h) = (World.Screen.width, World.Screen.height);
         var cam = Position;
-        var x = cam.X + ((screen.X / w) - 0.5f) * 2f * orthographicSize * aspect;
+        var x = cam.X + ((screen.X / w) - 0.5f) * 2f * orthographicSize * ((float)w / h);
         var y = cam.Y + ((screen.Y / h) - 0.5f) * 2f * orthographicSize;
         return new Vector3(x, y, cam.Z + screen.Z);
     }
@@ -33,9 +33,10 @@ public sealed class Camera : Component
     /// <summary>The screen pixel (origin bottom left) over a world point.</summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)
     {
+        // The aspect from the same width and height: the screen is asked once, not for every term.
         var (w, h) = (World.Screen.width, World.Screen.height);
         var cam = Position;
-        var x = ((worldPoint.X - cam.X) / (2f * orthographicSize * aspect) + 0.5f) * w;
+        var x = ((worldPoint.X - cam.X) / (2f * orthographicSize * ((float)w / h)) + 0.5f) * w;
         var y = ((worldPoint.Y - cam.Y) / (2f * orthographicSize) + 0.5f) * h;
         return new Vector3(x, y, worldPoint.Z - cam.Z);
     }

@@ -60,6 +60,20 @@ public sealed class World
 
     internal long NextSerial() => ++serial;
 
+    /// <summary>Counts changes to any object's transform; a world matrix made at one count holds until the next.</summary>
+    internal long TransformVersion { get; private set; }
+
+    internal void TransformChanged() => TransformVersion++;
+
+    /// <summary>
+    /// Counts changes that can move a user-interface rectangle: a rectangle's own settings, the
+    /// scale of an object that has one, a new parent, a rectangle added. (The screen's size is
+    /// checked beside it.) A rectangle laid out at one count holds until the next.
+    /// </summary>
+    internal long LayoutVersion { get; private set; }
+
+    internal void LayoutChanged() => LayoutVersion++;
+
     public void Log(string line) => App.Log(line);
 
     public void Quit() => QuitRequested = true;
@@ -480,7 +494,7 @@ public sealed class World
         {
             foreach (var obj in ticking)
             {
-                if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+                if (obj.TickingComponents == 0 || obj.IsDestroyed || !obj.ActiveInHierarchy)
                 {
                     continue;
                 }

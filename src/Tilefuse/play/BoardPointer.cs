@@ -36,24 +36,7 @@ internal static class BoardPointer
         return true;
     }
 
-    // The same test as the canvas's hit test, walked without building a list: this runs every frame.
-    private static bool OverControl(World world, Vector2 point)
-    {
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.GetComponent<Graphic>() is not { raycastTarget: true })
-            {
-                continue;
-            }
-
-            if (obj.GetComponent<RectTransform>() is { } rect && rect.ScreenRect.Contains(point))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    // The canvas's own hit test, as a press asks it: it walks the kept list of shown elements
+    // only, not every object of the scene, and this runs every frame.
+    private static bool OverControl(World world, Vector2 point) => world.Canvas.RaycastAll(point).Count > 0;
 }

@@ -199,9 +199,23 @@ public sealed class GameObject
     /// <summary>Rotation in the world, about the view axis.</summary>
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation
-            : parent.parent is null ? Quaternion.Normalize(parent.localRotation * localRotation)
-            : Quaternion.Normalize(parent.Rotation * localRotation);
+        get
+        {
+            if (parent is null)
+            {
+                return localRotation;
+            }
+
+            // Most objects and their parents never turn: the product of two identities is one.
+            if (localRotation.IsIdentity && parent.localRotation.IsIdentity && parent.parent is null)
+            {
+                return Quaternion.Identity;
+            }
+
+            return parent.parent is null
+                ? Quaternion.Normalize(parent.localRotation * localRotation)
+                : Quaternion.Normalize(parent.Rotation * localRotation);
+        }
         set
         {
             localRotation = parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
@@ -260,9 +274,9 @@ public sealed class GameObject
     private void Add(Component component)
     {
         components.Add(component);
-        if (component.Ticks)
+        if (component.Ticks && ++TickingComponents == 1 && !IsTemplate)
         {
-            TickingComponents++;
+            World.StartsTicking(this);
         }
 
         if (component is RectTransform)

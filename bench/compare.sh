@@ -5,7 +5,7 @@
 # difference between a run of SKIP+FRAMES+1 frames and one of SKIP+1 frames, divided by FRAMES
 # (the first SKIP frames, with the opening fade, are in both and cancel out). Medians are printed.
 #
-#   bench/compare.sh                  ROUNDS=5 FRAMES=1000 SKIP=500 DISPLAY_NUMBER=72
+#   bench/compare.sh                  ROUNDS=5 FRAMES=1000 SKIP=500 DISPLAY_NUMBER=72 (the Xvfb display it starts)
 #   GAME=path/to/Tilefuse.Desktop.dll GAME_SWITCHES="" bench/compare.sh   (another build of the game)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -25,11 +25,20 @@ for project in src/Tilefuse.Desktop bench/BareRaylib bench/Tilefuse.Bench; do
 done
 
 work=$(mktemp -d)
-Xvfb ":$DISPLAY_NUMBER" -screen 0 1920x1200x24 -nolisten tcp >/dev/null 2>&1 &
+# -noreset: the server keeps its state (the pointer's place among it) from one program to the next.
+Xvfb ":$DISPLAY_NUMBER" -screen 0 1920x1200x24 -nolisten tcp -noreset >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
 export DISPLAY=":$DISPLAY_NUMBER"
 sleep 1
+
+# The mouse rests over the game's top bar, where it shows no hover help: the bare program draws
+# the frame as the game plans it with no pointer on the board, so the game must not draw more.
+if command -v xdotool >/dev/null; then
+  xdotool mousemove 5 5
+else
+  echo "note: without xdotool the pointer rests mid-window, and the game may draw a hover help the bare program does not" >&2
+fi
 
 # A null sound card, so the game opens its audio device as it does on a player's machine.
 printf '</usr/share/alsa/alsa.conf>\npcm.!default { type null }\nctl.!default { type hw card 0 }\n' > "$work/alsa.conf"
@@ -49,6 +58,10 @@ timed() {
 
 game() { timed dotnet "$GAME" --level 46 --frames "$1" $GAME_SWITCHES --data-dir "$work/data"; }
 bare() { timed dotnet "$BARE" --draws "$work/level46.draws" --resources "$RESOURCES" --frames "$1" --no-vsync; }
+
+# Both programs are started once before the rounds, untimed: the files they read are then in
+# the disk cache for both, and the game has written the profile of what its start compiles.
+game 1 >/dev/null; bare 1 >/dev/null
 
 echo "round  game start-up  game frame  bare start-up  bare frame   (milliseconds)"
 : > "$work/rounds"

@@ -69,9 +69,6 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
-    /// <summary>Pictures loaded by a scene and not yet on the graphics card.</summary>
-    public int WaitingUploads => waiting.Count;
-
     private void UploadNow(EngineTexture texture)
     {
         if (texture == EngineTexture.Screen || textures.ContainsKey(texture))

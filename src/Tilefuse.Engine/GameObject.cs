@@ -167,9 +167,11 @@ public sealed class GameObject
                 return localToWorld;
             }
 
-            var local = Matrix4x4.CreateScale(localScale)
-                * Matrix4x4.CreateFromQuaternion(localRotation)
-                * Matrix4x4.CreateTranslation(localPosition);
+            // Unscaled and unturned (the waves, most pieces), the scale and the turn are identities
+            // and the product is the move alone.
+            var local = localScale == Vector3.One && localRotation.IsIdentity
+                ? Matrix4x4.CreateTranslation(localPosition)
+                : Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
             localToWorld = parent is null ? local : local * parent.LocalToWorld;
             localToWorldVersion = version;
             return localToWorld;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tilefuse.Engine;
 
@@ -181,7 +182,22 @@ public sealed class GameObject
     /// <summary>Position in the world (board units; z kept).</summary>
     public Vector3 Position
     {
-        get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);
+        get
+        {
+            if (parent is null)
+            {
+                return localPosition;
+            }
+
+            // Under a top object that is neither scaled nor turned (a wave, most pieces) the place
+            // is the two moves added: what the matrix gives, without making or reading one.
+            if (parent.parent is null && parent.localScale == Vector3.One && parent.localRotation.IsIdentity)
+            {
+                return localPosition + parent.localPosition;
+            }
+
+            return Vector3.Transform(localPosition, parent.LocalToWorld);
+        }
         set
         {
             if (parent is null)
@@ -233,7 +249,8 @@ public sealed class GameObject
     /// <summary>Moves the object along its own axes.</summary>
     public void Translate(Vector3 delta)
     {
-        localPosition += Vector3.Transform(delta, localRotation);
+        // Turned by no rotation the move stays as it is (at most a zero loses its sign).
+        localPosition += localRotation.IsIdentity ? delta : Vector3.Transform(delta, localRotation);
         World.TransformChanged();
     }
 
@@ -288,12 +305,15 @@ public sealed class GameObject
         }
     }
 
+    // Inlined where it is called, the type test is made for the one type asked for: the frame
+    // asks for rectangles, images and labels many times over.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var c in components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T t)
+            if (components[i] is T t)
             {
                 return t;
             }

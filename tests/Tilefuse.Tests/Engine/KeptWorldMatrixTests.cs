@@ -82,4 +82,41 @@ public class KeptWorldMatrixTests
         Assert.Equal(new Vector3(6, 5, 0), copy.GetChild(0).Position);
         Assert.Equal(new Vector3(1, 0, 0), child.Position);
     }
+
+    // parent's place, scale, turn (degrees), and whether it has a parent of its own
+    public static TheoryData<Vector3, Vector3, float, bool> Parents() => new()
+    {
+        { new Vector3(-5, 3.25f, 0), Vector3.One, 0, false },
+        { new Vector3(0.1f, -0.7f, 2), Vector3.One, 0, false },
+        { new Vector3(-5, 3.25f, 0), new Vector3(1.25f, 1.25f, 1), 0, false },
+        { new Vector3(-5, 3.25f, 0), Vector3.One, 30, false },
+        { new Vector3(-5, 3.25f, 0), Vector3.One, 0, true },
+    };
+
+    /// <summary>However it is worked out, a child's place is what its parent's matrix makes of its own.</summary>
+    [Theory]
+    [MemberData(nameof(Parents))]
+    public void A_child_stands_where_its_parent_s_matrix_puts_it(Vector3 at, Vector3 scale, float degrees, bool underAnother)
+    {
+        var f = new EngineFixture();
+        var top = underAnother ? f.World.CreateObject("top") : null;
+        if (top is not null)
+        {
+            top.LocalPosition = new Vector3(2, 1, 0);
+            top.LocalScale = new Vector3(2, 2, 1);
+        }
+
+        var parent = f.World.CreateObject("parent", top);
+        parent.LocalPosition = at;
+        parent.LocalScale = scale;
+        parent.LocalRotation = RotationMath.AboutViewAxis(degrees);
+        var child = f.World.CreateObject("child", parent);
+
+        foreach (var local in (Vector3[])[new(3.3f, -1.1f, 0), new(0.2f, 0.4f, -1), Vector3.Zero])
+        {
+            child.LocalPosition = local;
+            Assert.Equal(Vector3.Transform(local, parent.LocalToWorld), child.Position);
+            Assert.Equal(Vector3.Transform(Vector3.Zero, child.LocalToWorld), child.Position);
+        }
+    }
 }

@@ -83,5 +83,5 @@ public sealed class BlastPreview : Component
     }
 
     private GameObject? ExplosiveUnderPointer() =>
-        BoardPointer.TryGetCell(game, camera, out var cell) ? game!.FindExplosive(cell) : null;
+        BoardPointer.Find(game, camera, static (board, cell) => board.FindExplosive(cell));
 }

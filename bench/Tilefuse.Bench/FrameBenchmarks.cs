@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tilefuse.Desktop;
 using Tilefuse.Engine;
+using Tilefuse.Play;
 
 namespace Tilefuse.Bench;
 
@@ -9,6 +10,7 @@ namespace Tilefuse.Bench;
 public class FrameBenchmarks
 {
     private LargestLevel level = null!;
+    private Player player = null!;
     private Key key = Key.Left;
 
     [GlobalSetup]
@@ -16,6 +18,9 @@ public class FrameBenchmarks
     {
         level = new LargestLevel();
         level.StepSeconds(1f); // past the fade-in
+
+        // Found once: a search of the scene for the round in every frame would be measured too.
+        player = level.Game.player!;
     }
 
     [GlobalCleanup]
@@ -31,7 +36,6 @@ public class FrameBenchmarks
     [Benchmark]
     public void WalkingFrame()
     {
-        var player = level.Game.player!;
         if (!player.Moving && player.Position == player.destination)
         {
             key = key == Key.Right ? Key.Left : Key.Right;

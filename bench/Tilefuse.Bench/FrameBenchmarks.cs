@@ -7,6 +7,8 @@ namespace Tilefuse.Bench;
 
 /// <summary>One frame of the largest level, headless: standing still, and walking to and fro.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[MinColumn]
 public class FrameBenchmarks
 {
     private LargestLevel level = null!;

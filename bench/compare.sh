@@ -5,7 +5,8 @@
 # difference between a run of SKIP+FRAMES+1 frames and one of SKIP+1 frames, divided by FRAMES
 # (the first SKIP frames, with the opening fade, are in both and cancel out). Medians are printed.
 #
-#   bench/compare.sh                  ROUNDS=5 FRAMES=1000 SKIP=500 DISPLAY_NUMBER=72
+#   bench/compare.sh                  ROUNDS=5 FRAMES=1000 SKIP=500 DISPLAY_NUMBER=72 (the Xvfb display it starts)
+#   SOUND=null bench/compare.sh       the game with ALSA's null sound card instead of none (see below)
 #   GAME=path/to/Tilefuse.Desktop.dll GAME_SWITCHES="" bench/compare.sh   (another build of the game)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -14,6 +15,7 @@ ROUNDS=${ROUNDS:-5}
 FRAMES=${FRAMES:-1000}
 SKIP=${SKIP:-500}
 DISPLAY_NUMBER=${DISPLAY_NUMBER:-72}
+SOUND=${SOUND:-none}
 GAME=${GAME:-src/Tilefuse.Desktop/bin/Release/net10.0/Tilefuse.Desktop.dll}
 GAME_SWITCHES=${GAME_SWITCHES---no-vsync}
 BARE=bench/BareRaylib/bin/Release/net10.0/BareRaylib.dll
@@ -25,14 +27,30 @@ for project in src/Tilefuse.Desktop bench/BareRaylib bench/Tilefuse.Bench; do
 done
 
 work=$(mktemp -d)
-Xvfb ":$DISPLAY_NUMBER" -screen 0 1920x1200x24 -nolisten tcp >/dev/null 2>&1 &
+# -noreset: the server keeps its state (the pointer's place among it) from one program to the next.
+Xvfb ":$DISPLAY_NUMBER" -screen 0 1920x1200x24 -nolisten tcp -noreset >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
 export DISPLAY=":$DISPLAY_NUMBER"
 sleep 1
 
-# A null sound card, so the game opens its audio device as it does on a player's machine.
-printf '</usr/share/alsa/alsa.conf>\npcm.!default { type null }\nctl.!default { type hw card 0 }\n' > "$work/alsa.conf"
+# The mouse rests over the game's top bar, where it shows no hover help: the bare program draws
+# the frame as the game plans it with no pointer on the board, so the game must not draw more.
+if command -v xdotool >/dev/null; then
+  xdotool mousemove 5 5
+else
+  echo "note: without xdotool the pointer rests mid-window, and the game may draw a hover help the bare program does not" >&2
+fi
+
+# The sound. ALSA's null card has no clock: it takes every sample at once, so the game's mixing
+# thread, which a player's sound card paces, spins on a whole core, and under a software renderer
+# that core is taken from the drawing. So by default the game finds no sound card and runs
+# silent, as the bare program is; SOUND=null opens the null card, to see what that costs.
+if [ "$SOUND" = null ]; then
+  printf '</usr/share/alsa/alsa.conf>\npcm.!default { type null }\nctl.!default { type hw card 0 }\n' > "$work/alsa.conf"
+else
+  printf '# no sound card: the game runs silent\n' > "$work/alsa.conf"
+fi
 export ALSA_CONFIG_PATH="$work/alsa.conf"
 
 # The window is 540 x 960 (the screen leaves room for it); the draw list is made at that size.
@@ -50,6 +68,11 @@ timed() {
 game() { timed dotnet "$GAME" --level 46 --frames "$1" $GAME_SWITCHES --data-dir "$work/data"; }
 bare() { timed dotnet "$BARE" --draws "$work/level46.draws" --resources "$RESOURCES" --frames "$1" --no-vsync; }
 
+# Both programs are started once before the rounds, untimed: the files they read are then in
+# the disk cache for both, and the game has written the profile of what its start compiles.
+game 1 >/dev/null; bare 1 >/dev/null
+
+echo "sound card for the game: $SOUND; $ROUNDS rounds of $FRAMES frames after $SKIP"
 echo "round  game start-up  game frame  bare start-up  bare frame   (milliseconds)"
 : > "$work/rounds"
 for round in $(seq 1 "$ROUNDS"); do

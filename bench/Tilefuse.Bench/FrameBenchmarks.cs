@@ -1,14 +1,18 @@
 using BenchmarkDotNet.Attributes;
 using Tilefuse.Desktop;
 using Tilefuse.Engine;
+using Tilefuse.Play;
 
 namespace Tilefuse.Bench;
 
 /// <summary>One frame of the largest level, headless: standing still, and walking to and fro.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[MinColumn]
 public class FrameBenchmarks
 {
     private LargestLevel level = null!;
+    private Player player = null!;
     private Key key = Key.Left;
 
     [GlobalSetup]
@@ -16,6 +20,9 @@ public class FrameBenchmarks
     {
         level = new LargestLevel();
         level.StepSeconds(1f); // past the fade-in
+
+        // Found once: a search of the scene for the round in every frame would be measured too.
+        player = level.Game.player!;
     }
 
     [GlobalCleanup]
@@ -31,7 +38,6 @@ public class FrameBenchmarks
     [Benchmark]
     public void WalkingFrame()
     {
-        var player = level.Game.player!;
         if (!player.Moving && player.Position == player.destination)
         {
             key = key == Key.Right ? Key.Left : Key.Right;

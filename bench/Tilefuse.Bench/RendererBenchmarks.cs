@@ -12,6 +12,8 @@ namespace Tilefuse.Bench;
 /// against the bare program (bench/compare.sh).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[MinColumn]
 public class RendererBenchmarks
 {
     private LargestLevel level = null!;

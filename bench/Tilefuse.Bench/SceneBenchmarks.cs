@@ -5,6 +5,8 @@ namespace Tilefuse.Bench;
 
 /// <summary>Building the largest level: loaded from the menu's kind of scene change, and restarted.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[MinColumn]
 public class SceneBenchmarks
 {
     private LargestLevel level = null!;

@@ -83,6 +83,7 @@ public sealed class FramePlan
     private void PlanWorld(Camera camera, IReadOnlyList<SpriteRenderer> sprites)
     {
         var unit = camera.PixelsPerUnit;
+        var mapping = camera.ScreenMapping;
         for (var i = 0; i < sprites.Count; i++)
         {
             var r = sprites[i];
@@ -94,7 +95,7 @@ public sealed class FramePlan
             var texture = sprite.Texture;
             var obj = r.gameObject;
             var scale = obj.LossyScale;
-            var screen = camera.WorldToScreenPoint(obj.Position);
+            var screen = mapping.WorldToScreenPoint(obj.Position);
             var size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * unit;
             var flip = (scale.X < 0) != r.flipX;
             var pivot = sprite.Pivot;

@@ -48,7 +48,41 @@ public static class GameFont
     /// </summary>
     public static unsafe Font LoadWithoutWindow(string file, int size, int[] codepoints)
     {
-        // The same padding and packing as Raylib's own font loading, so the glyph boxes agree.
+        var (font, atlas) = Rasterize(file, size, codepoints) ?? throw new InvalidDataException($"the font {file} could not be read");
+        Raylib.UnloadImage(atlas);
+        return font;
+    }
+
+    public static unsafe void UnloadWithoutWindow(Font font)
+    {
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
+    }
+
+    /// <summary>
+    /// Starts making the game's font on another thread: the glyphs drawn and packed into their
+    /// atlas take the processor a while, and need no window, so they are made while it opens.
+    /// Null when the resources hold no font; the task's result is null when the font file cannot be read.
+    /// </summary>
+    public static Task<(Font font, Image atlas)?>? StartRasterizing(string resourcesFolder) =>
+        File(resourcesFolder) is { } file ? Task.Run(() => Rasterize(file, BaseSize, Codepoints())) : null;
+
+    /// <summary>
+    /// The font made by <see cref="StartRasterizing"/>, put on the graphics card: exactly the font
+    /// Raylib's own loading makes from the same file, size and characters. Needs the window.
+    /// </summary>
+    public static Font Upload((Font font, Image atlas) made)
+    {
+        var (font, atlas) = made;
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return font;
+    }
+
+    // The glyphs and their atlas, with the same padding and packing as Raylib's own font loading,
+    // so that the glyph boxes and the atlas agree with it to the pixel.
+    private static unsafe (Font font, Image atlas)? Rasterize(string file, int size, int[] codepoints)
+    {
         const int padding = 4;
         var bytes = System.IO.File.ReadAllBytes(file);
         GlyphInfo* glyphs;
@@ -58,15 +92,14 @@ public static class GameFont
             glyphs = Raylib.LoadFontData(data, bytes.Length, size, wanted, codepoints.Length, FontType.Default);
         }
 
+        // Raylib falls back to its own font for a file it cannot read; so does the renderer.
+        if (glyphs == null)
+        {
+            return null;
+        }
+
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
-        Raylib.UnloadImage(atlas);
-        return new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
-    }
-
-    public static unsafe void UnloadWithoutWindow(Font font)
-    {
-        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
-        Raylib.MemFree(font.Recs);
+        return (new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs }, atlas);
     }
 }

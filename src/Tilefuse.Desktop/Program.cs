@@ -1,3 +1,4 @@
+using System.Runtime;
 using Tilefuse;
 using Tilefuse.Desktop;
 using Tilefuse.Engine;
@@ -11,6 +12,12 @@ if (options is null)
 }
 
 using var services = new DesktopServices(options.DataDirectory, options.Language);
+
+// The runtime writes down which of the game's methods a start compiles; the next start compiles
+// them on other cores while the window opens, instead of one by one as each is first called.
+// (Without a writable data folder this quietly does nothing.)
+ProfileOptimization.SetProfileRoot(services.DataDirectory);
+ProfileOptimization.StartProfile("startup.jitprofile");
 using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, vsync: !options.NoVsync);
 var resources = new Resources(TilefuseGame.ResourcesFolder);
 resources.TextureLoaded += platform.Upload;

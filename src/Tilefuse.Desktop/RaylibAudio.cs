@@ -15,16 +15,31 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     private readonly IAppServices services;
     private readonly bool ready;
 
-    public RaylibAudio(IAppServices services)
+    /// <param name="opening">The device's opening, begun by <see cref="StartOpening"/>; null to open it now.</param>
+    public RaylibAudio(IAppServices services, Task? opening = null)
     {
         this.services = services;
-        Raylib.InitAudioDevice();
+        if (opening is null)
+        {
+            Raylib.InitAudioDevice();
+        }
+        else
+        {
+            opening.GetAwaiter().GetResult();
+        }
+
         ready = Raylib.IsAudioDeviceReady();
         if (!ready)
         {
             services.Log("Sound: no audio device could be opened; the game runs silent.");
         }
     }
+
+    /// <summary>
+    /// Begins opening the sound device on another thread, so that a slow sound system does not
+    /// hold up the window; hand the task to the constructor before any other sound call.
+    /// </summary>
+    public static Task StartOpening() => Task.Run(Raylib.InitAudioDevice);
 
     public void Play(AudioClip clip, float volume)
     {

@@ -38,6 +38,11 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         App = services;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
+        // Neither the font's glyphs nor the sound device need the window: both are made on other
+        // threads while it opens, and are waited for only once it is open.
+        var fontMaking = GameFont.StartRasterizing(resourcesFolder);
+        var audioOpening = RaylibAudio.StartOpening();
+
         // No multisampling: the turning pictures already have the soft, transparent rims of
         // filtered pictures, and a frame drawn through a fade could not have it; extra samples
         // would only shade the seams between tiles, for a cost on every frame.
@@ -54,8 +59,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             Raylib.UnloadImage(image);
         }
 
-        renderer = new RaylibRenderer(resourcesFolder);
-        audio = new RaylibAudio(services);
+        renderer = new RaylibRenderer(fontMaking);
+        audio = new RaylibAudio(services, audioOpening);
     }
 
     public int ScreenWidth => Raylib.GetScreenWidth();
@@ -69,7 +74,10 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Puts a picture on the graphics card as soon as a scene loads it (see <see cref="Resources.TextureLoaded"/>).</summary>
+    /// <summary>
+    /// Puts a picture a scene loads on the graphics card (see <see cref="Resources.TextureLoaded"/>):
+    /// before the first frame that draws it, or in the frames just after the scene's first.
+    /// </summary>
     public void Upload(Texture texture) => renderer.Upload(texture);
 
     /// <summary>The next frame drawn is also saved to this PNG file.</summary>

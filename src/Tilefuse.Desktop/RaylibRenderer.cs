@@ -17,7 +17,13 @@ namespace Tilefuse.Desktop;
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
+    // Pictures loaded by a scene but not yet drawn go up a few at a time after each frame, so
+    // that the first frame shows as soon as the pictures it draws are up.
+    private const int WaitingUploadsPerFrame = 4;
+
     private readonly Dictionary<EngineTexture, Texture2D> textures = [];
+    private readonly Queue<EngineTexture> waiting = new();
+    private readonly HashSet<EngineTexture> queued = [];
     private readonly Dictionary<string, ShaderProgram> shaders = new(StringComparer.Ordinal);
     private readonly Func<EngineTexture, Texture2D> effectTexture;
     private readonly EffectTarget effectTarget;
@@ -27,12 +33,12 @@ public sealed class RaylibRenderer : IDisposable
     private int sceneWidth;
     private int sceneHeight;
 
-    public RaylibRenderer(string resourcesFolder)
+    /// <param name="fontMaking">The game's font as <see cref="GameFont.StartRasterizing"/> makes it; null for Raylib's own.</param>
+    public RaylibRenderer(Task<(Font font, Raylib_cs.Image atlas)?>? fontMaking)
     {
-        if (GameFont.File(resourcesFolder) is { } fontFile)
+        if (fontMaking?.GetAwaiter().GetResult() is { } made)
         {
-            var codepoints = GameFont.Codepoints();
-            font = Raylib.LoadFontEx(fontFile, GameFont.BaseSize, codepoints, codepoints.Length);
+            font = GameFont.Upload(made);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             ownFont = true;
@@ -51,10 +57,19 @@ public sealed class RaylibRenderer : IDisposable
     public FramePlan Plan { get; }
 
     /// <summary>
-    /// Puts a picture on the graphics card, unless it is there already. Pictures go up when the
-    /// scene that uses them is built, so the first frame only draws.
+    /// Puts a picture a scene has loaded on the graphics card, unless it is there already: before
+    /// anything of the first frame that draws it is drawn, or else in the frames just after the
+    /// scene's first, a few at a time. The first frame waits only for the pictures it draws.
     /// </summary>
     public void Upload(EngineTexture texture)
+    {
+        if (texture != EngineTexture.Screen && !textures.ContainsKey(texture) && queued.Add(texture))
+        {
+            waiting.Enqueue(texture);
+        }
+    }
+
+    private void UploadNow(EngineTexture texture)
     {
         if (texture == EngineTexture.Screen || textures.ContainsKey(texture))
         {
@@ -97,6 +112,21 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         Raylib.EndDrawing();
+        UploadWaiting(WaitingUploadsPerFrame);
+    }
+
+    // After a frame is shown: a few of the pictures still waiting go up (one drawn meanwhile is passed over).
+    private void UploadWaiting(int count)
+    {
+        while (count > 0 && waiting.TryDequeue(out var texture))
+        {
+            queued.Remove(texture);
+            if (!textures.ContainsKey(texture))
+            {
+                UploadNow(texture);
+                count--;
+            }
+        }
     }
 
     // Before anything is drawn: a picture drawn smaller than its pixels gets its smaller copies
@@ -118,7 +148,7 @@ public sealed class RaylibRenderer : IDisposable
         ref var t = ref CollectionsMarshal.GetValueRefOrNullRef(textures, texture);
         if (Unsafe.IsNullRef(ref t))
         {
-            Upload(texture);
+            UploadNow(texture);
             t = ref CollectionsMarshal.GetValueRefOrNullRef(textures, texture);
         }
 

@@ -21,7 +21,7 @@ public sealed class Camera : Component
     {
         var (w, h) = (World.Screen.width, World.Screen.height);
         var cam = Position;
-        var x = cam.X + ((screen.X / w) - 0.5f) * 2f * orthographicSize * aspect;
+        var x = cam.X + ((screen.X / w) - 0.5f) * 2f * orthographicSize * ((float)w / h);
         var y = cam.Y + ((screen.Y / h) - 0.5f) * 2f * orthographicSize;
         return new Vector3(x, y, cam.Z + screen.Z);
     }
@@ -31,14 +31,13 @@ public sealed class Camera : Component
         new(screen.X / World.Screen.width, screen.Y / World.Screen.height, screen.Z);
 
     /// <summary>The screen pixel (origin bottom left) over a world point.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 worldPoint)
-    {
-        var (w, h) = (World.Screen.width, World.Screen.height);
-        var cam = Position;
-        var x = ((worldPoint.X - cam.X) / (2f * orthographicSize * aspect) + 0.5f) * w;
-        var y = ((worldPoint.Y - cam.Y) / (2f * orthographicSize) + 0.5f) * h;
-        return new Vector3(x, y, worldPoint.Z - cam.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 worldPoint) => ScreenMapping.WorldToScreenPoint(worldPoint);
+
+    /// <summary>
+    /// The camera's view of the screen as it stands now, to place many points with: the drawing
+    /// places every picture of a frame, and asks the screen and the camera once, not for each.
+    /// </summary>
+    public WorldToScreen ScreenMapping => new(Position, orthographicSize, World.Screen.width, World.Screen.height);
 
     /// <summary>Screen pixels per world unit at this size.</summary>
     public float PixelsPerUnit => World.Screen.height / (2f * orthographicSize);

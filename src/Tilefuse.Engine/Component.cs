@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 
 namespace Tilefuse.Engine;
 
@@ -51,6 +53,13 @@ public abstract class Component
     internal bool IsOn { get; set; }
 
     internal void Bind(GameObject obj) => owner = obj;
+
+    /// <summary>Whether this kind of component has a per-frame tick of its own (overrides <see cref="Update"/>).</summary>
+    internal bool Ticks => TickingTypes.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+
+    // Found once per kind of component, when the first one joins an object.
+    private static readonly ConcurrentDictionary<Type, bool> TickingTypes = new();
 
     internal Component CloneFor(GameObject obj)
     {

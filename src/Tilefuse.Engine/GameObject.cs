@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tilefuse.Engine;
 
@@ -15,6 +16,11 @@ public sealed class GameObject
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    // The matrix to the world, kept until any transform in the world changes: the pictures of
+    // one parent all ask for it in every frame, and it is made once instead of once for each.
+    private Matrix4x4 localToWorld;
+    private long localToWorldVersion = -1;
 
     internal GameObject(World world, string name, bool isTemplate)
     {
@@ -95,6 +101,8 @@ public sealed class GameObject
         var wasActive = ActiveInHierarchy;
         parent?.children.Remove(this);
         parent = newParent;
+        World.TransformChanged();
+        World.LayoutChanged();
         newParent?.children.Add(this);
         if (keepWorldPosition)
         {
@@ -109,6 +117,8 @@ public sealed class GameObject
     {
         parent?.children.Remove(this);
         parent = null;
+        World.TransformChanged();
+        World.LayoutChanged();
     }
 
     // ---- transform -------------------------------------------------------------------
@@ -116,19 +126,35 @@ public sealed class GameObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            World.TransformChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set
+        {
+            localRotation = value;
+            World.TransformChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            World.TransformChanged();
+            if (HasRectTransform)
+            {
+                World.LayoutChanged();
+            }
+        }
     }
 
     /// <summary>The matrix from this object's local space to the world.</summary>
@@ -136,50 +162,103 @@ public sealed class GameObject
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale)
-                * Matrix4x4.CreateFromQuaternion(localRotation)
-                * Matrix4x4.CreateTranslation(localPosition);
-            return parent is null ? local : local * parent.LocalToWorld;
+            var version = World.TransformVersion;
+            if (localToWorldVersion == version)
+            {
+                return localToWorld;
+            }
+
+            // Unscaled and unturned (the waves, most pieces), the scale and the turn are identities
+            // and the product is the move alone.
+            var local = localScale == Vector3.One && localRotation.IsIdentity
+                ? Matrix4x4.CreateTranslation(localPosition)
+                : Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            localToWorld = parent is null ? local : local * parent.LocalToWorld;
+            localToWorldVersion = version;
+            return localToWorld;
         }
     }
 
     /// <summary>Position in the world (board units; z kept).</summary>
     public Vector3 Position
     {
-        get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);
+        get
+        {
+            if (parent is null)
+            {
+                return localPosition;
+            }
+
+            // Under a top object that is neither scaled nor turned (a wave, most pieces) the place
+            // is the two moves added: what the matrix gives, without making or reading one.
+            if (parent.parent is null && parent.localScale == Vector3.One && parent.localRotation.IsIdentity)
+            {
+                return localPosition + parent.localPosition;
+            }
+
+            return Vector3.Transform(localPosition, parent.LocalToWorld);
+        }
         set
         {
             if (parent is null)
             {
                 localPosition = value;
-                return;
+            }
+            else
+            {
+                Matrix4x4.Invert(parent.LocalToWorld, out var inverse);
+                localPosition = Vector3.Transform(value, inverse);
             }
 
-            Matrix4x4.Invert(parent.LocalToWorld, out var inverse);
-            localPosition = Vector3.Transform(value, inverse);
+            World.TransformChanged();
         }
     }
 
     /// <summary>Rotation in the world, about the view axis.</summary>
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-        set => localRotation = parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+        get
+        {
+            if (parent is null)
+            {
+                return localRotation;
+            }
+
+            // Most objects and their parents never turn: the product of two identities is one.
+            if (localRotation.IsIdentity && parent.localRotation.IsIdentity && parent.parent is null)
+            {
+                return Quaternion.Identity;
+            }
+
+            return parent.parent is null
+                ? Quaternion.Normalize(parent.localRotation * localRotation)
+                : Quaternion.Normalize(parent.Rotation * localRotation);
+        }
+        set
+        {
+            localRotation = parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+            World.TransformChanged();
+        }
     }
 
     /// <summary>The scale in the world (the product of the local scales up the chain).</summary>
-    public Vector3 LossyScale => parent is null ? localScale : localScale * parent.LossyScale;
+    public Vector3 LossyScale => parent is null ? localScale
+        : parent.parent is null ? localScale * parent.localScale
+        : localScale * parent.LossyScale;
 
     /// <summary>Moves the object along its own axes.</summary>
     public void Translate(Vector3 delta)
     {
-        localPosition += Vector3.Transform(delta, localRotation);
+        // Turned by no rotation the move stays as it is (at most a zero loses its sign).
+        localPosition += localRotation.IsIdentity ? delta : Vector3.Transform(delta, localRotation);
+        World.TransformChanged();
     }
 
     /// <summary>Turns the object about the view axis by the given degrees (counter-clockwise positive).</summary>
     public void Rotate(float degrees)
     {
         localRotation = Quaternion.Normalize(localRotation * RotationMath.AboutViewAxis(degrees));
+        World.TransformChanged();
     }
 
     // ---- components --------------------------------------------------------------------
@@ -192,22 +271,49 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>
+    /// How many of the components have a per-frame tick of their own. Most objects have none
+    /// (tiles, pictures, labels), and the frame passes over them without looking further.
+    /// </summary>
+    internal int TickingComponents { get; private set; }
+
     // A copy's components join before any hook runs; the copy wakes them when it is whole.
-    internal void AttachSilently(Component component) => components.Add(component);
+    internal void AttachSilently(Component component) => Add(component);
 
     internal void Attach(Component component)
     {
         component.Bind(this);
-        components.Add(component);
+        Add(component);
         World.OnComponentAdded(component);
     }
 
+    /// <summary>Whether a user-interface rectangle is among the components: only then does the scale move a rectangle.</summary>
+    internal bool HasRectTransform { get; private set; }
+
+    private void Add(Component component)
+    {
+        components.Add(component);
+        if (component.Ticks && ++TickingComponents == 1 && !IsTemplate)
+        {
+            World.StartsTicking(this);
+        }
+
+        if (component is RectTransform)
+        {
+            HasRectTransform = true;
+            World.LayoutChanged();
+        }
+    }
+
+    // Inlined where it is called, the type test is made for the one type asked for: the frame
+    // asks for rectangles, images and labels many times over.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>()
         where T : class
     {
-        foreach (var c in components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T t)
+            if (components[i] is T t)
             {
                 return t;
             }

@@ -133,6 +133,7 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
         Presents++;
         var sum = 0f;
         var camera = w.MainCamera;
+        var mapping = camera?.ScreenMapping;
         var sprites = w.SpritesInDrawOrder();
         for (var i = 0; i < sprites.Count; i++)
         {
@@ -140,7 +141,7 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
             var obj = r.gameObject;
             var position = obj.Position;
             var scale = obj.LossyScale;
-            var screen = camera is null ? Vector3.Zero : camera.WorldToScreenPoint(position);
+            var screen = mapping is { } m ? m.WorldToScreenPoint(position) : Vector3.Zero;
             var size = r.sprite!.WorldSize * new Vector2(scale.X, scale.Y);
             sum += screen.X + size.Y + RotationMath.ViewAxisDegrees(obj.Rotation) + r.color.a + r.sprite.Pivot.X + (r.flipX ? 1 : 0);
         }

@@ -11,6 +11,12 @@ public static class RotationMath
     /// <summary>The angle about the view axis, in degrees, of a rotation that turns only about it.</summary>
     public static float ViewAxisDegrees(Quaternion q)
     {
+        // Most pictures never turn; their angle is the zero (of either sign) the arc tangent gives.
+        if (q.Z == 0f && q.W > 0f)
+        {
+            return 2f * q.Z;
+        }
+
         var angle = 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
         return angle;
     }

@@ -39,6 +39,7 @@ public sealed class Sprite
         Texture = texture;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         PixelsPerUnit = pixelsPerUnit;
+        WorldSize = new(Texture.Width / PixelsPerUnit, Texture.Height / PixelsPerUnit);
     }
 
     public Texture Texture { get; }
@@ -51,7 +52,7 @@ public sealed class Sprite
     public string Path => Texture.Path;
 
     /// <summary>Size in world units at scale 1.</summary>
-    public Vector2 WorldSize => new(Texture.Width / PixelsPerUnit, Texture.Height / PixelsPerUnit);
+    public Vector2 WorldSize { get; }
 
     public Sprite WithPivot(Vector2 pivot) => new(Texture, pivot, PixelsPerUnit);
 

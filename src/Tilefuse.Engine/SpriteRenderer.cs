@@ -18,9 +18,12 @@ public sealed class SpriteRenderer : Component
         get => spriteValue;
         set
         {
-            if (!ReferenceEquals(spriteValue, value))
+            // Only a renderer that gains or loses its picture joins or leaves the draw order; one
+            // picture for another (a spinner turning, the character facing a new way) keeps its place.
+            var joinsOrLeaves = (spriteValue is null) != (value is null);
+            spriteValue = value;
+            if (joinsOrLeaves)
             {
-                spriteValue = value;
                 Owner?.World.DrawOrderChanged();
             }
         }

@@ -20,15 +20,50 @@ public readonly record struct ScreenRect(float x, float y, float width, float he
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    private Vector2 anchorMinValue = new(0.5f, 0.5f);
+    private Vector2 anchorMaxValue = new(0.5f, 0.5f);
+    private Vector2 pivotValue = new(0.5f, 0.5f);
+    private Vector2 anchoredPositionValue;
+    private Vector2 sizeDeltaValue = new(100, 100);
+
+    // The rectangle last laid out, kept while nothing it depends on has changed: the frame's
+    // drawing and every hit test ask for it, and each asking used to walk up to the screen.
+    private ScreenRect laidOut;
+    private long laidOutVersion = -1;
+    private int laidOutWidth;
+    private int laidOutHeight;
+
+    public Vector2 anchorMin
+    {
+        get => anchorMinValue;
+        set => Set(ref anchorMinValue, value);
+    }
+
+    public Vector2 anchorMax
+    {
+        get => anchorMaxValue;
+        set => Set(ref anchorMaxValue, value);
+    }
+
+    public Vector2 pivot
+    {
+        get => pivotValue;
+        set => Set(ref pivotValue, value);
+    }
 
     /// <summary>Offset of the pivot from the anchor point, in reference pixels.</summary>
-    public Vector2 anchoredPosition { get; set; }
+    public Vector2 anchoredPosition
+    {
+        get => anchoredPositionValue;
+        set => Set(ref anchoredPositionValue, value);
+    }
 
     /// <summary>Size added to the anchors' span, in reference pixels (the whole size for a point anchor).</summary>
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    public Vector2 sizeDelta
+    {
+        get => sizeDeltaValue;
+        set => Set(ref sizeDeltaValue, value);
+    }
 
     /// <summary>Pins the object to one anchor point with a fixed size.</summary>
     public RectTransform Anchor(Vector2 anchor, Vector2 pivotPoint, Vector2 offset, Vector2 size)
@@ -53,7 +88,27 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle on screen, in pixels.</summary>
-    public ScreenRect ScreenRect => Canvas.Layout(this);
+    public ScreenRect ScreenRect
+    {
+        get
+        {
+            var world = World;
+            var (w, h) = (world.Screen.width, world.Screen.height);
+            if (laidOutVersion != world.LayoutVersion || laidOutWidth != w || laidOutHeight != h)
+            {
+                laidOut = Canvas.Layout(this);
+                (laidOutVersion, laidOutWidth, laidOutHeight) = (world.LayoutVersion, w, h);
+            }
+
+            return laidOut;
+        }
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        field = value;
+        Owner?.World.LayoutChanged();
+    }
 }
 
 /// <summary>A user-interface element that draws and can accept pointer hits.</summary>
@@ -172,7 +227,7 @@ public sealed class Canvas
         var world = rect.World;
         var scale = world.Canvas.ScaleFactor;
         var parentRect = rect.gameObject.Parent?.GetComponent<RectTransform>() is { } parent
-            ? Layout(parent)
+            ? parent.ScreenRect
             : new ScreenRect(0, 0, world.Screen.width, world.Screen.height);
 
         var aMin = new Vector2(parentRect.x + rect.anchorMin.X * parentRect.width, parentRect.y + rect.anchorMin.Y * parentRect.height);

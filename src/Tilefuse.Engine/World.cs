@@ -14,6 +14,10 @@ public sealed class World
     private readonly Dictionary<string, Action<World>> sceneBuilders = [];
     private readonly List<Component> deferredAwake = [];
 
+    // The objects with a tick of their own, in creation order like the objects themselves:
+    // most objects have none, and the frame walks only these.
+    private readonly List<GameObject> tickers = [];
+
     // Kept and reused from frame to frame, so that a steady frame allocates nothing.
     private readonly List<GameObject> ticking = [];
     private readonly HashSet<GameObject> gone = [];
@@ -59,6 +63,20 @@ public sealed class World
     public bool QuitRequested { get; private set; }
 
     internal long NextSerial() => ++serial;
+
+    /// <summary>Counts changes to any object's transform; a world matrix made at one count holds until the next.</summary>
+    internal long TransformVersion { get; private set; }
+
+    internal void TransformChanged() => TransformVersion++;
+
+    /// <summary>
+    /// Counts changes that can move a user-interface rectangle: a rectangle's own settings, the
+    /// scale of an object that has one, a new parent, a rectangle added. (The screen's size is
+    /// checked beside it.) A rectangle laid out at one count holds until the next.
+    /// </summary>
+    internal long LayoutVersion { get; private set; }
+
+    internal void LayoutChanged() => LayoutVersion++;
 
     public void Log(string line) => App.Log(line);
 
@@ -390,6 +408,19 @@ public sealed class World
         }
     }
 
+    /// <summary>An object in the scene has its first component with a tick.</summary>
+    internal void StartsTicking(GameObject obj)
+    {
+        // Objects are made in serial order; one that gains a tick late goes in its place.
+        var at = tickers.Count;
+        while (at > 0 && tickers[at - 1].Serial > obj.Serial)
+        {
+            at--;
+        }
+
+        tickers.Insert(at, obj);
+    }
+
     /// <summary>Objects were shown, hidden, moved, added or removed: the draw lists are made again when next asked for.</summary>
     internal void HierarchyChanged()
     {
@@ -475,7 +506,7 @@ public sealed class World
 
         // 4. clicks, then ticks; an object made during the ticks is not ticked in this frame
         Canvas.DispatchPointer(Input.State);
-        ticking.AddRange(objects);
+        ticking.AddRange(tickers);
         try
         {
             foreach (var obj in ticking)
@@ -559,6 +590,7 @@ public sealed class World
 
                 Scheduler.DropDestroyedOwners();
                 objects.RemoveAll(static o => o.IsDestroyed);
+                tickers.RemoveAll(static o => o.IsDestroyed);
                 pendingStart.RemoveAll(static c => c.gameObject.IsDestroyed);
                 HierarchyChanged();
             }

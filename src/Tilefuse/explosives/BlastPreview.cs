@@ -24,10 +24,15 @@ public sealed class BlastPreview : Component
     /// <summary>The outline of a tile the shockwave reaches.</summary>
     public Sprite? shockwaveOutline;
 
-    private readonly List<Vector3> blast = [];
-    private readonly List<Vector3> shockwave = [];
-    private readonly List<Vector3> work = [];
-    private readonly List<Vector3> work2 = [];
+    // The most cells any of these lists holds: a large bomb's blast with the ring beyond it,
+    // before the blast is taken out of the ring. Made this large at once, the lists never grow
+    // while the player looks, however big a swelling bomb gets under the pointer.
+    private const int LargestReach = 25;
+
+    private readonly List<Vector3> blast = new(LargestReach);
+    private readonly List<Vector3> shockwave = new(LargestReach);
+    private readonly List<Vector3> work = new(LargestReach);
+    private readonly List<Vector3> work2 = new(LargestReach);
     private Camera? camera;
 
     /// <summary>The explosive outlined in this frame, if any.</summary>
@@ -78,5 +83,5 @@ public sealed class BlastPreview : Component
     }
 
     private GameObject? ExplosiveUnderPointer() =>
-        BoardPointer.TryGetCell(game, camera, out var cell) ? game!.FindExplosive(cell) : null;
+        BoardPointer.Find(game, camera, static (board, cell) => board.FindExplosive(cell));
 }

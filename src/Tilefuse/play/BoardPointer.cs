@@ -11,49 +11,30 @@ namespace Tilefuse.Play;
 /// </summary>
 internal static class BoardPointer
 {
-    public static bool TryGetCell(Game? game, Camera? camera, out Vector3 cell)
+    /// <summary>
+    /// What a board lookup finds in the cell under a mouse pointer at rest, or null. The lookup
+    /// runs first: most cells hold nothing, and only a find needs the test for a control over it.
+    /// </summary>
+    public static GameObject? Find(Game? game, Camera? camera, Func<Game, Vector3, GameObject?> lookup)
     {
-        cell = default;
         if (game is null || camera is null || game.gameOver || game.exploding)
         {
-            return false;
+            return null;
         }
 
         var input = game.World.Input;
         if (input.GetMouseButton() || input.mouseOutside)
         {
-            return false;
+            return null;
         }
 
         var pointer = input.mousePosition;
-        if (OverControl(game.World, new Vector2(pointer.X, pointer.Y)))
-        {
-            return false;
-        }
-
         var at = camera.ScreenToWorldPoint(pointer);
-        cell = new Vector3(MathF.Round(at.X), MathF.Round(at.Y), 0);
-        return true;
+        var found = lookup(game, new Vector3(MathF.Round(at.X), MathF.Round(at.Y), 0));
+        return found is not null && !OverControl(game.World, new Vector2(pointer.X, pointer.Y)) ? found : null;
     }
 
-    // The same test as the canvas's hit test, walked without building a list: this runs every frame.
-    private static bool OverControl(World world, Vector2 point)
-    {
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.GetComponent<Graphic>() is not { raycastTarget: true })
-            {
-                continue;
-            }
-
-            if (obj.GetComponent<RectTransform>() is { } rect && rect.ScreenRect.Contains(point))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    // The canvas's own hit test, as a press asks it: it walks the kept list of shown elements
+    // only, not every object of the scene.
+    private static bool OverControl(World world, Vector2 point) => world.Canvas.RaycastAll(point).Count > 0;
 }

@@ -36,8 +36,7 @@ public sealed class SwitchTargetPreview : Component
         }
 
         Hovered = null;
-        if (BoardPointer.TryGetCell(game, camera, out var cell)
-            && game!.FindSwitch(cell) is { } sw
+        if (BoardPointer.Find(game, camera, static (board, cell) => board.FindSwitch(cell)) is { } sw
             && sw.ActiveInHierarchy
             && sw.GetComponent<Switch>() is { } component
             && component.info.type != default)

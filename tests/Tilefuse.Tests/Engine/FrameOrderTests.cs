@@ -38,4 +38,45 @@ public class FrameOrderTests
         Assert.Equal($"destroy@{n}", victim.Events[^1]);
         Assert.False(victim.gameObject.Exists());
     }
+
+    // A tick inherited from a base class is a tick all the same.
+    private class Counter : Component
+    {
+        public int Ticks { get; private set; }
+
+        protected override void Update() => Ticks++;
+    }
+
+    private sealed class InheritedCounter : Counter
+    {
+    }
+
+    [Fact]
+    public void Every_component_with_a_tick_ticks_however_it_joined_its_object()
+    {
+        var f = new EngineFixture();
+
+        // An object of parts without ticks of their own, that gains a tick later.
+        var tile = f.World.CreateObject("tile");
+        tile.AddComponent<SpriteRenderer>();
+        tile.AddComponent<SortingGroup>();
+        f.Step();
+        var late = tile.AddComponent<Counter>();
+
+        // A copy of a template whose tick sits under a part without one, and an inherited tick.
+        var template = f.World.CreateTemplate("piece");
+        template.AddComponent<SpriteRenderer>();
+        var child = f.World.CreateTemplate("child", template);
+        child.AddComponent<SpriteRenderer>();
+        child.AddComponent<Counter>();
+        var copy = f.World.Instantiate(template, default);
+        var inherited = f.World.CreateObject("drone").AddComponent<InheritedCounter>();
+
+        f.Step(3);
+
+        Assert.Equal(3, late.Ticks);
+        Assert.Equal(3, copy.GetChild(0).GetComponent<Counter>()!.Ticks);
+        Assert.Equal(0, child.GetComponent<Counter>()!.Ticks);
+        Assert.Equal(3, inherited.Ticks);
+    }
 }

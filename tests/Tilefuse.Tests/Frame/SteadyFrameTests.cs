@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tilefuse.Engine;
+using Tilefuse.Explosives;
 using Tilefuse.Tests.Driver;
 using Tilefuse.Tests.Play;
 using Game = Tilefuse.Board.Game;
@@ -49,6 +51,40 @@ public class SteadyFrameTests
         driver.Step(MeasuredFrames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// In a window the mouse rests wherever the player left it, often on the board. Resting on
+    /// the swelling bomb, the hover help shows its reach at each of its three sizes in turn, the
+    /// largest reach included, from the first look on: none of it may make garbage.
+    /// </summary>
+    [Fact]
+    public void Frames_with_the_pointer_resting_on_a_swelling_bomb_allocate_nothing()
+    {
+        var (driver, game) = Level();
+        using var _ = driver;
+        var bomb = game.Bombs.Single(b => b.GetComponent<Bomb>()!.swell);
+        var preview = driver.World.FindObjectOfType<BlastPreview>()!;
+        var at = driver.World.MainCamera!.WorldToScreenPoint(bomb.Position);
+
+        // What each frame showed is written into room made beforehand, so that only the game allocates.
+        var outlined = new int[2 * MeasuredFrames];
+        var hovered = new GameObject?[outlined.Length];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        driver.MoveTo(at.X, at.Y);
+        for (var i = 0; i < outlined.Length; i++)
+        {
+            driver.Step();
+            hovered[i] = preview.Hovered;
+            outlined[i] = preview.outlines!.Count;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A small bomb reaches 1 tile and a ring of 4, a medium one 5 and 8, a large one 13 and 12.
+        Assert.All(hovered, h => Assert.Same(bomb, h));
+        Assert.Equal([5, 13, 25], outlined.Distinct().Order());
         Assert.Equal(0, allocated);
     }
 

@@ -147,6 +147,29 @@ public sealed class Scheduler
         return count;
     }
 
+    /// <summary>How many routines of this component are waiting to take their next step.</summary>
+    public int PendingRoutines(Component owner)
+    {
+        var count = 0;
+        for (var i = 0; i < heapCount; i++)
+        {
+            if (heap[i].IsCurrent && heap[i].Entry.Routine is not null && heap[i].Entry.Owner == owner)
+            {
+                count++;
+            }
+        }
+
+        foreach (var node in incoming)
+        {
+            if (node.IsCurrent && node.Entry.Routine is not null && node.Entry.Owner == owner)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>Forgets everything owned by components of objects that have just left the scene.</summary>
     internal void DropDestroyedOwners()
     {

@@ -108,6 +108,12 @@ public sealed partial class Game : Component
     public Vector3 MouseDown => mouseDown;
     internal CameraManager? CameraFraming => cameraManager;
 
+    /// <summary>The floor file's lines as the level was built from them.</summary>
+    public IReadOnlyList<string> FloorLines { get; private set; } = [];
+
+    /// <summary>The objects file's lines as the level was built from them.</summary>
+    public IReadOnlyList<string> ObjectsLines { get; private set; } = [];
+
     /// <summary>Why the level could not be built, when it could not.</summary>
     public string? ConstructionFault { get; private set; }
 
@@ -262,6 +268,7 @@ public sealed partial class Game : Component
         var path = LevelFiles.FloorPath(level);
         var text = World.Resources.LoadText(path) ?? throw new InvalidLevelException(path, "the file is missing.") { Reason = "levelfault.missing" };
         var lines = LevelFiles.SplitLines(text);
+        FloorLines = lines;
         levelHeight = lines.Length;
         tileLoader = new TileLoader(lines);
         for (var r = 0; r < lines.Length; r++)
@@ -331,6 +338,7 @@ public sealed partial class Game : Component
         var path = LevelFiles.ObjectsPath(level);
         var text = World.Resources.LoadText(path) ?? throw new InvalidLevelException(path, "the file is missing.") { Reason = "levelfault.missing" };
         var lines = LevelFiles.SplitLines(text);
+        ObjectsLines = lines;
         for (var r = 0; r < lines.Length; r++)
         {
             var line = lines[r];

@@ -44,6 +44,12 @@ public sealed class Bomb : Component, Explosive
     internal int Step => step;
     internal bool Swelling => swelling;
 
+    /// <summary>Whether the swelling picture grows or shrinks a step each frame now (rather than resting).</summary>
+    internal bool Growing { get; private set; }
+
+    /// <summary>When the swelling's next step is due, in seconds since the start.</summary>
+    internal double NextSwellStep { get; private set; }
+
     protected override void Start()
     {
         game = World.FindObjectOfType<Game>();
@@ -156,6 +162,7 @@ public sealed class Bomb : Component, Explosive
     private IEnumerator Swell()
     {
         swelling = true;
+        Resting();
         yield return Rest;
         while (true)
         {
@@ -169,11 +176,21 @@ public sealed class Bomb : Component, Explosive
             while (Vector3.DistanceSquared(gameObject.LocalScale, target) >= SCALE_MATCH)
             {
                 gameObject.LocalScale = NextScale(gameObject.LocalScale, target, step);
+                Growing = true;
+                NextSwellStep = World.Time.SinceStartExact + GROWTH_SPEED;
                 yield return Growth;
             }
 
+            Resting();
             yield return Rest;
         }
+    }
+
+    // What a hint reads to know when the bomb changes size next.
+    private void Resting()
+    {
+        Growing = false;
+        NextSwellStep = World.Time.SinceStartExact + SWELL_INTERVAL;
     }
 
     /// <summary>

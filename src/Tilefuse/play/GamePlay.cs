@@ -46,6 +46,15 @@ public sealed partial class Game
         HideActionButtons();
     }
 
+    /// <summary>
+    /// The board is at rest between two actions: the active piece stands still, nothing goes off,
+    /// no teleport runs and no tile is still crumbling. (Spinners turn and bombs swell all the
+    /// same: they never rest.)
+    /// </summary>
+    public bool Settled =>
+        activePlayer is not null && !activePlayer.Moving && !exploding && !teleporting
+        && World.Scheduler.PendingRoutines(this) == 0;
+
     private void HideActionButtons()
     {
         bombActivationButton?.gameObject.SetActive(false);

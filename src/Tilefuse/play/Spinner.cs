@@ -16,6 +16,9 @@ public sealed class Spinner : Component
 
     public Vector3 Direction => direction;
 
+    /// <summary>When the next quarter turn is due, in seconds since the start.</summary>
+    internal double NextTurn { get; private set; }
+
     protected override void Start()
     {
         direction = STARTING_DIRECTION;
@@ -25,6 +28,7 @@ public sealed class Spinner : Component
 
     private IEnumerator Spin()
     {
+        NextTurn = World.Time.SinceStartExact + SPIN_INTERVAL;
         yield return Wait.Seconds(SPIN_INTERVAL);
         while (true)
         {
@@ -36,6 +40,7 @@ public sealed class Spinner : Component
             }
 
             gameObject.Rotate(-90f);
+            NextTurn = World.Time.SinceStartExact + SPIN_INTERVAL;
             yield return Wait.Seconds(SPIN_INTERVAL);
         }
     }

@@ -1,0 +1,249 @@
+using System.Diagnostics;
+
+namespace Tilefuse.Solver;
+
+public enum SolveStatus
+{
+    /// <summary>A shortest way to clear the level was found.</summary>
+    Solved,
+
+    /// <summary>Every board the level can reach was seen: none clears it.</summary>
+    Unsolvable,
+
+    /// <summary>The search stopped at its bound on actions, boards or time before it could say.</summary>
+    BoundReached,
+}
+
+public sealed record SolveOptions
+{
+    /// <summary>The longest way looked for, in actions that are not waits.</summary>
+    public int MaxActions { get; init; } = 300;
+
+    /// <summary>The most boards kept in mind.</summary>
+    public long MaxStates { get; init; } = 20_000_000;
+
+    public TimeSpan TimeLimit { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Cores to use; the answer is the same whatever the number.</summary>
+    public int Threads { get; init; } = Environment.ProcessorCount;
+
+    /// <summary>Whether waits may be played (where time changes anything at all).</summary>
+    public bool AllowWaits { get; init; } = true;
+}
+
+/// <summary>What a search found.</summary>
+public sealed record SolveResult(SolveStatus Status, IReadOnlyList<PlayAction> Actions, long States, TimeSpan Elapsed)
+{
+    /// <summary>The way's length in actions that are not waits: the moves a player counts.</summary>
+    public int Moves => Actions.Count(a => a != PlayAction.Wait);
+
+    public double StatesPerSecond => Elapsed.TotalSeconds > 0 ? States / Elapsed.TotalSeconds : 0;
+}
+
+/// <summary>
+/// The search for the shortest way to clear a board: breadth first over settled boards, one
+/// layer per action, each board seen once. A wait costs nothing (it is not a move the player
+/// counts), so every layer first takes in what waiting leads to. Boards of a layer are expanded
+/// on every core; the layer is then merged in a fixed order, so the way found never depends on
+/// the number of cores.
+/// </summary>
+public static class Search
+{
+    private static readonly PlayAction[] Moves =
+        [PlayAction.Up, PlayAction.Down, PlayAction.Left, PlayAction.Right, PlayAction.Fire, PlayAction.Carry, PlayAction.Drone, PlayAction.Switch];
+
+    private static readonly PlayAction[] WaitOnly = [PlayAction.Wait];
+
+    /// <summary>The shortest way to clear the level from its start.</summary>
+    public static SolveResult Solve(Level level, SolveOptions? options = null) => Solve(level, Sim.Build(level).ToBoardState(), options);
+
+    /// <summary>The shortest way to clear the board as it stands.</summary>
+    public static SolveResult Solve(Level level, BoardState start, SolveOptions? options = null)
+    {
+        options ??= new SolveOptions();
+        var clock = Stopwatch.StartNew();
+        var space = new Space();
+        var root = space.Add(Sim.FromBoardState(level, start).Key(), -1, PlayAction.Wait);
+        if (start.Outcome == Outcome.Cleared)
+        {
+            return new SolveResult(SolveStatus.Solved, [], 1, clock.Elapsed);
+        }
+
+        var layer = new List<int> { root };
+        for (var cost = 0; cost <= options.MaxActions && layer.Count > 0; cost++)
+        {
+            // What waiting leads to costs nothing: it joins this layer.
+            if (options.AllowWaits)
+            {
+                var fresh = layer;
+                while (fresh.Count > 0)
+                {
+                    var waited = Expand(level, space, fresh, WaitOnly, options, out _);
+                    fresh = waited.fresh;
+                    layer.AddRange(fresh);
+                    if (Stop(space, clock, options))
+                    {
+                        return new SolveResult(SolveStatus.BoundReached, [], space.Count, clock.Elapsed);
+                    }
+                }
+            }
+
+            if (cost == options.MaxActions)
+            {
+                break;
+            }
+
+            var (next, goal) = Expand(level, space, layer, Moves, options, out _);
+            if (goal >= 0)
+            {
+                return new SolveResult(SolveStatus.Solved, space.PathTo(goal), space.Count, clock.Elapsed);
+            }
+
+            if (Stop(space, clock, options))
+            {
+                return new SolveResult(SolveStatus.BoundReached, [], space.Count, clock.Elapsed);
+            }
+
+            layer = next;
+        }
+
+        var status = layer.Count == 0 ? SolveStatus.Unsolvable : SolveStatus.BoundReached;
+        return new SolveResult(status, [], space.Count, clock.Elapsed);
+    }
+
+    private static bool Stop(Space space, Stopwatch clock, SolveOptions options) =>
+        space.Count >= options.MaxStates || clock.Elapsed > options.TimeLimit;
+
+    // Plays every action from every board of the layer; the boards not seen before, in order,
+    // and the first one that clears the round (or -1).
+    private static (List<int> fresh, int goal) Expand(Level level, Space space, List<int> from, PlayAction[] actions, SolveOptions options, out int lost)
+    {
+        var results = new (byte[]? child, Outcome outcome)[from.Count * actions.Length];
+        Parallel.For(
+            0,
+            from.Count,
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Threads) },
+            () => new Sim(level),
+            (i, _, sim) =>
+            {
+                var parent = space.Bytes(from[i]);
+                Span<bool> playable = stackalloc bool[actions.Length];
+                sim.Load(parent);
+                for (var k = 0; k < actions.Length; k++)
+                {
+                    playable[k] = sim.CanPlay(actions[k]);
+                }
+
+                var fresh = true;
+                for (var k = 0; k < actions.Length; k++)
+                {
+                    if (!playable[k])
+                    {
+                        continue;
+                    }
+
+                    if (!fresh)
+                    {
+                        sim.Load(parent);
+                    }
+
+                    fresh = false;
+
+                    if (!sim.Play(actions[k]))
+                    {
+                        // A board that never comes to rest again is no way on.
+                        results[(i * actions.Length) + k] = (null, Outcome.Lost);
+                        continue;
+                    }
+
+                    results[(i * actions.Length) + k] = sim.Outcome == Outcome.Lost ? (null, Outcome.Lost) : (sim.Key(), sim.Outcome);
+                }
+
+                return sim;
+            },
+            _ => { });
+
+        var fresh = new List<int>();
+        lost = 0;
+        for (var i = 0; i < from.Count; i++)
+        {
+            for (var k = 0; k < actions.Length; k++)
+            {
+                var (child, outcome) = results[(i * actions.Length) + k];
+                if (child is null)
+                {
+                    lost += outcome == Outcome.Lost ? 1 : 0;
+                    continue;
+                }
+
+                if (space.Contains(child))
+                {
+                    continue;
+                }
+
+                var index = space.Add(child, from[i], actions[k]);
+                if (outcome == Outcome.Cleared)
+                {
+                    return (fresh, index);
+                }
+
+                fresh.Add(index);
+            }
+        }
+
+        return (fresh, -1);
+    }
+
+    /// <summary>Every board seen, each once, with the board and the action it was first reached by.</summary>
+    private sealed class Space
+    {
+        private readonly Dictionary<byte[], int> index = new(ByteArrayComparer.Instance);
+        private readonly List<byte[]> bytes = [];
+        private readonly List<int> parent = [];
+        private readonly List<PlayAction> via = [];
+
+        public int Count => bytes.Count;
+
+        public bool Contains(byte[] b) => index.ContainsKey(b);
+
+        public int Add(byte[] b, int from, PlayAction action)
+        {
+            var i = bytes.Count;
+            index.Add(b, i);
+            bytes.Add(b);
+            parent.Add(from);
+            via.Add(action);
+            return i;
+        }
+
+        public byte[] Bytes(int i) => bytes[i];
+
+        public List<PlayAction> PathTo(int i)
+        {
+            var path = new List<PlayAction>();
+            while (parent[i] >= 0)
+            {
+                path.Add(via[i]);
+                i = parent[i];
+            }
+
+            path.Reverse();
+            return path;
+        }
+    }
+}
+
+/// <summary>Byte strings compared by their contents.</summary>
+public sealed class ByteArrayComparer : IEqualityComparer<byte[]>
+{
+    public static readonly ByteArrayComparer Instance = new();
+
+    public bool Equals(byte[]? x, byte[]? y) => x is not null && y is not null && x.AsSpan().SequenceEqual(y);
+
+    public int GetHashCode(byte[] obj)
+    {
+        var h = new HashCode();
+        h.AddBytes(obj);
+        return h.ToHashCode();
+    }
+}

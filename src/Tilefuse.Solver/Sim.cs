@@ -1,0 +1,423 @@
+namespace Tilefuse.Solver;
+
+/// <summary>
+/// The game's rules on a compact board, frame by frame at sixty frames a second: the same
+/// lists in the same order, the same lookups, the same timed routines in the same order as the
+/// engine runs them. It knows no scene objects; the game's board and this one are held equal
+/// by a test that plays both side by side.
+/// </summary>
+public sealed partial class Sim
+{
+    /// <summary>Sub-tile units to a tile: a piece walks one a frame.</summary>
+    public const int U = 12;
+
+    /// <summary>The frame time the rules are played at.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    internal static readonly double FrameSeconds = FrameTime;
+
+    // The engine counts a wait as over when this little short of its length has passed.
+    private const double WaitTolerance = 1e-7;
+
+
+    private readonly SimTile?[] floor;
+    private readonly bool[] spinnerAt;
+    private readonly int gx;
+    private readonly int gy;
+    private readonly int gw;
+    private readonly int gh;
+
+    private readonly List<SimBomb> bombs = [];
+    private readonly List<SimMine> mines = [];
+    private readonly List<SimExplosive> detonated = [];
+    private readonly List<SimSwitch> switches = [];
+    private readonly List<SimPiece> drones = [];
+    private readonly List<SimRoutine> routines = [];
+    private readonly List<SimObject> pendingStart = [];
+    private readonly List<SimObject> destroyedThisFrame = [];
+    private readonly Dictionary<(int x, int y), KeptKind> modifiedFloorTiles = [];
+    private readonly Dictionary<(int x, int y), KeptKind> destroyedItems = [];
+
+    // Every piece that ticks, in creation order.
+    private readonly List<SimPiece> pieces = [];
+
+    private long serial;
+    private long seq;
+
+    public Sim(Level level)
+    {
+        Level = level;
+        gx = level.GridX;
+        gy = level.GridY;
+        gw = level.GridWidth;
+        gh = level.GridHeight;
+        floor = new SimTile?[gw * gh];
+        spinnerAt = new bool[gw * gh];
+    }
+
+    public Level Level { get; }
+
+    /// <summary>Frames played since the level was built; the first frame is 1.</summary>
+    public long Frame { get; private set; }
+
+    public bool GameOverFlag { get; private set; }
+    public Outcome Outcome { get; private set; }
+    public bool Exploding { get; private set; }
+    public bool Teleporting { get; private set; }
+
+    /// <summary>How many lines the game would have written to its log so far, and the first of them.</summary>
+    public int LogCount { get; private set; }
+
+    public string? FirstLog { get; private set; }
+
+    public SimPiece? Player { get; private set; }
+    public SimPiece? ActivePlayer { get; private set; }
+    public SimBomb? ActiveBomb { get; private set; }
+    public SimBomb? CarriedBomb { get; private set; }
+    public SimTile? LastTile { get; private set; }
+
+    public bool FireShown { get; private set; }
+    public bool CarryShown { get; private set; }
+    public bool DroneShown { get; private set; }
+    public bool SwitchShown { get; private set; }
+
+    /// <summary>Which way every spinner points: 0 right, 1 down, 2 left, 3 up.</summary>
+    public int SpinnerTurn { get; private set; }
+
+    internal int SpinnersAlive { get; private set; }
+
+    public IReadOnlyList<SimBomb> Bombs => bombs;
+    public IReadOnlyList<SimMine> Mines => mines;
+    public IReadOnlyList<SimSwitch> Switches => switches;
+    public IReadOnlyList<SimPiece> Drones => drones;
+    public IReadOnlyDictionary<(int x, int y), KeptKind> ModifiedFloorTiles => modifiedFloorTiles;
+    public IReadOnlyDictionary<(int x, int y), KeptKind> DestroyedItems => destroyedItems;
+
+    /// <summary>Seconds since the level was built, as the engine sums its frames.</summary>
+    private double Now => Frame * FrameSeconds;
+
+    // ---- building the level ----------------------------------------------------------------
+
+    /// <summary>The level as it stands when it has just been built, before its first frame.</summary>
+    public static Sim Build(Level level)
+    {
+        var sim = new Sim(level);
+        sim.CreateFloor();
+        sim.CreateObjects();
+        return sim;
+    }
+
+    private void CreateFloor()
+    {
+        var lines = Level.FloorLines;
+        for (var r = 0; r < lines.Length; r++)
+        {
+            for (var c = 0; c < lines[r].Length; c++)
+            {
+                var ch = lines[r][c];
+                if (ch == ' ')
+                {
+                    continue;
+                }
+
+                var kind = Kinds.FloorFromLetter(ch);
+                if (kind == FloorKind.None)
+                {
+                    throw new InvalidOperationException($"The floor holds '{ch}', which is no floor tile.");
+                }
+
+                var (x, y) = Level.CellOf(c, r);
+                PlaceFloor(kind, x, y);
+            }
+        }
+    }
+
+    private void CreateObjects()
+    {
+        var lines = Level.ObjectsLines;
+        for (var r = 0; r < lines.Length; r++)
+        {
+            for (var c = 0; c < lines[r].Length; c++)
+            {
+                var ch = lines[r][c];
+                if (ch == ' ')
+                {
+                    continue;
+                }
+
+                var (x, y) = Level.CellOf(c, r);
+                if (ch == 'p')
+                {
+                    var p = NewPiece(PieceKind.Player, x, y);
+                    Player = p;
+                    ActivePlayer = p;
+                }
+
+                var lower = char.ToLowerInvariant(ch);
+                var upper = ch != lower;
+                if (lower == 's')
+                {
+                    bombs.Add(NewBomb(upper ? BombKind.SmallAerial : BombKind.Small, x * U, y * U));
+                }
+
+                if (lower == 'm')
+                {
+                    bombs.Add(NewBomb(upper ? BombKind.MediumAerial : BombKind.Medium, x * U, y * U));
+                }
+
+                if (lower == 'l')
+                {
+                    bombs.Add(NewBomb(upper ? BombKind.LargeAerial : BombKind.Large, x * U, y * U));
+                }
+
+                switch (ch)
+                {
+                    case 'a':
+                        mines.Add(NewMine(0, x * U, y * U));
+                        break;
+                    case 'g':
+                        mines.Add(NewMine(1, x * U, y * U));
+                        break;
+                    case 'b':
+                        drones.Add(NewPiece(PieceKind.Bubble, x, y));
+                        break;
+                    case 'q':
+                        drones.Add(NewPiece(PieceKind.Squeak, x, y));
+                        break;
+                    case 'e':
+                        if (InGrid(x, y))
+                        {
+                            if (!spinnerAt[Index(x, y)])
+                            {
+                                SpinnersAlive++;
+                            }
+
+                            spinnerAt[Index(x, y)] = true;
+                        }
+
+                        break;
+                    case 'w':
+                        bombs.Add(NewBomb(BombKind.Swelling, x * U, y * U));
+                        break;
+                    case 'c':
+                        if (!Level.SwitchInfo.TryGetValue((x, y), out var info))
+                        {
+                            throw new InvalidOperationException($"The switch at ({x}, {y}) has no record.");
+                        }
+
+                        switches.Add(NewSwitch(x, y, info));
+                        break;
+                }
+            }
+        }
+
+        if (SpinnersAlive > 0)
+        {
+            // Every spinner of the level wakes in the first frame; they turn in step.
+            spinnerClockPending = true;
+        }
+    }
+
+    private bool spinnerClockPending;
+
+    // ---- objects -------------------------------------------------------------------------------
+
+    private SimPiece NewPiece(PieceKind kind, int x, int y)
+    {
+        var p = new SimPiece { Serial = ++serial, Kind = kind, Px = x * U, Py = y * U };
+        pieces.Add(p);
+        pendingStart.Add(p);
+        return p;
+    }
+
+    private SimBomb NewBomb(BombKind kind, int px, int py)
+    {
+        var b = new SimBomb { Serial = ++serial, Kind = kind, Px = px, Py = py, Size = kind.StartSize() };
+        pendingStart.Add(b);
+        return b;
+    }
+
+    private SimMine NewMine(int size, int px, int py) =>
+        new() { Serial = ++serial, Size = size, Px = px, Py = py, Started = true };
+
+    private SimSwitch NewSwitch(int x, int y, SwitchRecord info) =>
+        new() { Serial = ++serial, X = x, Y = y, Info = info, Started = true };
+
+    /// <summary>Whether a reference still reads as present: not destroyed, or destroyed in this very frame.</summary>
+    private bool Exists(SimObject? o) => o is not null && (o.DestroyedFrame < 0 || o.DestroyedFrame == Frame);
+
+    private void Destroy(SimObject o)
+    {
+        if (o.DestroyedFrame < 0)
+        {
+            o.DestroyedFrame = Frame;
+            destroyedThisFrame.Add(o);
+        }
+    }
+
+    private void Log(string line)
+    {
+        LogCount++;
+        FirstLog ??= line;
+    }
+
+    // ---- the grid ------------------------------------------------------------------------------
+
+    private bool InGrid(int x, int y) => x >= gx && y >= gy && x < gx + gw && y < gy + gh;
+
+    private int Index(int x, int y) => (y - gy) * gw + (x - gx);
+
+    private static bool OnCell(int px, int py, out int x, out int y)
+    {
+        if (px % U != 0 || py % U != 0)
+        {
+            x = y = 0;
+            return false;
+        }
+
+        x = px / U;
+        y = py / U;
+        return true;
+    }
+
+    // ---- lookups (first match in list order; a position between cells matches nothing) -------
+
+    public SimTile? FindFloor(int px, int py) =>
+        OnCell(px, py, out var x, out var y) && InGrid(x, y) ? floor[Index(x, y)] : null;
+
+    public SimTile? FloorAt(int x, int y) => InGrid(x, y) ? floor[Index(x, y)] : null;
+
+    public bool SpinnerAt(int x, int y) => InGrid(x, y) && spinnerAt[Index(x, y)];
+
+    private bool FindSpinner(int px, int py) => OnCell(px, py, out var x, out var y) && SpinnerAt(x, y);
+
+    public SimBomb? FindBomb(int px, int py)
+    {
+        foreach (var b in bombs)
+        {
+            if (b.Px == px && b.Py == py)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    public SimMine? FindMine(int px, int py)
+    {
+        foreach (var m in mines)
+        {
+            if (m.Px == px && m.Py == py)
+            {
+                return m;
+            }
+        }
+
+        return null;
+    }
+
+    public SimExplosive? FindExplosive(int px, int py) => (SimExplosive?)FindBomb(px, py) ?? FindMine(px, py);
+
+    public SimPiece? FindDrone(int px, int py)
+    {
+        foreach (var d in drones)
+        {
+            if (d.Px == px && d.Py == py)
+            {
+                return d;
+            }
+        }
+
+        return null;
+    }
+
+    public SimSwitch? FindSwitch(int px, int py)
+    {
+        if (!OnCell(px, py, out var x, out var y))
+        {
+            return null;
+        }
+
+        foreach (var s in switches)
+        {
+            if (s.X == x && s.Y == y)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    // ---- taking pieces off the board -----------------------------------------------------------
+
+    private void DestroyFloor(SimTile? tile, bool keepSwitch)
+    {
+        if (!Exists(tile))
+        {
+            return;
+        }
+
+        var (x, y) = (tile!.X, tile.Y);
+        if (SpinnerAt(x, y))
+        {
+            spinnerAt[Index(x, y)] = false;
+            SpinnersAlive--;
+            if (SpinnersAlive == 0)
+            {
+                StopSpinnerClock();
+            }
+        }
+
+        if (!keepSwitch && FindSwitch(x * U, y * U) is { } sw)
+        {
+            switches.Remove(sw);
+            Destroy(sw);
+        }
+
+        if (InGrid(x, y) && floor[Index(x, y)] == tile)
+        {
+            floor[Index(x, y)] = null;
+        }
+
+        Destroy(tile);
+    }
+
+    private void DestroyExplosive(SimExplosive e)
+    {
+        if (e is SimBomb b)
+        {
+            bombs.Remove(b);
+        }
+        else if (e is SimMine m)
+        {
+            mines.Remove(m);
+        }
+
+        Destroy(e);
+    }
+
+    private void DestroyDrone(SimPiece drone)
+    {
+        if (ActivePlayer == drone)
+        {
+            ActivePlayer = Player;
+        }
+
+        drones.Remove(drone);
+        Destroy(drone);
+    }
+
+    private SimTile PlaceFloor(FloorKind kind, int x, int y)
+    {
+        var tile = new SimTile { Serial = ++serial, Kind = kind, X = x, Y = y, Started = true };
+        if (InGrid(x, y))
+        {
+            // A cell never holds two tiles: every edit takes the old one away first.
+            floor[Index(x, y)] = tile;
+        }
+
+        return tile;
+    }
+}

@@ -1,0 +1,180 @@
+namespace Tilefuse.Solver;
+
+public sealed partial class Sim
+{
+    private void ClickButton(ActionButton button)
+    {
+        // A click reaches only a button that is shown.
+        switch (button)
+        {
+            case ActionButton.Fire when FireShown:
+                ActivateBomb();
+                break;
+            case ActionButton.Carry when CarryShown:
+                ManipulateBomb();
+                break;
+            case ActionButton.Drone when DroneShown:
+                ActivateDrone();
+                break;
+            case ActionButton.Switch when SwitchShown:
+                UseSwitch();
+                break;
+        }
+    }
+
+    /// <summary>Shows the action buttons that make sense on the active piece's tile.</summary>
+    private void UpdateButtons()
+    {
+        if (ActivePlayer is null || Player is null)
+        {
+            return;
+        }
+
+        var a = ActivePlayer;
+        var bomb = FindBomb(a.Px, a.Py);
+        var carrying = Exists(CarriedBomb);
+        FireShown = bomb is not null && !carrying && a.Kind != PieceKind.Bubble;
+        var here = FindFloor(a.Px, a.Py);
+        if (here is not null && here.Kind == FloorKind.Slot && (bomb is not null || carrying))
+        {
+            CarryShown = true;
+        }
+
+        var drone = FindDrone(Player.Px, Player.Py);
+        if (drone is not null && drone != a && a == Player)
+        {
+            DroneShown = true;
+        }
+
+        if (FindSwitch(a.Px, a.Py) is not null)
+        {
+            SwitchShown = true;
+        }
+    }
+
+    private void ActivateBomb()
+    {
+        if (ActivePlayer is null || FindBomb(ActivePlayer.Px, ActivePlayer.Py) is not { } bomb)
+        {
+            return;
+        }
+
+        ActiveBomb = bomb;
+        StopAllSwelling();
+        FireShown = false;
+        CarryShown = false;
+        if (ActivePlayer.Kind == PieceKind.Squeak)
+        {
+            DetonateExplosive(bomb);
+        }
+    }
+
+    private void ManipulateBomb()
+    {
+        if (ActivePlayer is null)
+        {
+            return;
+        }
+
+        if (!Exists(CarriedBomb))
+        {
+            if (FindBomb(ActivePlayer.Px, ActivePlayer.Py) is not { } bomb)
+            {
+                return;
+            }
+
+            CarriedBomb = bomb;
+        }
+        else
+        {
+            CarriedBomb = null;
+        }
+
+        UpdateButtons();
+    }
+
+    private void ActivateDrone()
+    {
+        if (Player is null || FindDrone(Player.Px, Player.Py) is not { } drone)
+        {
+            return;
+        }
+
+        ActivePlayer = drone;
+        DroneShown = false;
+    }
+
+    private void UseSwitch()
+    {
+        if (ActivePlayer is null || FindSwitch(ActivePlayer.Px, ActivePlayer.Py) is not { } sw)
+        {
+            return;
+        }
+
+        var was = sw.On;
+        sw.On = !sw.On;
+        var (x, y) = sw.Info.Target;
+        var info = sw.Info;
+        switch (info.Type)
+        {
+            case 's' or 'S' or 'm' or 'g' or 'a':
+                if (was)
+                {
+                    DestroyExplosiveAt(x, y, info.InstantiateFloor);
+                }
+                else
+                {
+                    CreateExplosive(x, y, info.Type, info.InstantiateFloor);
+                }
+
+                break;
+            case 'b' or 'q':
+                if (was)
+                {
+                    DestroyDroneAt(x, y);
+                }
+                else
+                {
+                    CreateDrone(x, y, info.Type);
+                }
+
+                break;
+            case 'c':
+                if (was)
+                {
+                    HideSwitch(x, y);
+                }
+                else
+                {
+                    ShowSwitch(x, y);
+                }
+
+                break;
+            case 'd' or 'i' or 'n' or 'o' or 'r' or 't':
+                if (was)
+                {
+                    DestroyFloorAt(x, y);
+                }
+                else
+                {
+                    CreateFloorTile(x, y, info.Type);
+                }
+
+                break;
+            case 'h':
+                if (was)
+                {
+                    UnhideExplosive(x, y);
+                }
+                else
+                {
+                    HideExplosive(x, y);
+                }
+
+                break;
+            default:
+                Log("Switch: Something is wrong!");
+                break;
+        }
+    }
+}

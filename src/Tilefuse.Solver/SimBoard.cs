@@ -1,0 +1,260 @@
+namespace Tilefuse.Solver;
+
+public sealed partial class Sim
+{
+    // A board made from a written-out one starts at this frame; only frames relative to it matter.
+    private const long BoardFrame = 1_000_000;
+
+    /// <summary>The board as it stands, written out. The board must be settled, or the round over.</summary>
+    public BoardState ToBoardState()
+    {
+        if (!GameOverFlag && !Settled)
+        {
+            throw new InvalidOperationException("Only a settled board can be written out.");
+        }
+
+        var floors = new List<(int, int, FloorKind)>();
+        var spinners = new List<(int, int)>();
+        for (var y = gy; y < gy + gh; y++)
+        {
+            for (var x = gx; x < gx + gw; x++)
+            {
+                if (floor[Index(x, y)] is { } t)
+                {
+                    floors.Add((x, y, t.Kind));
+                }
+
+                if (spinnerAt[Index(x, y)])
+                {
+                    spinners.Add((x, y));
+                }
+            }
+        }
+
+        floors.Sort();
+        spinners.Sort();
+        var spinRoutine = routines.Find(r => r.Kind == RoutineKind.Spin);
+        var bombStates = new List<BombState>();
+        foreach (var b in bombs)
+        {
+            // A carried bomb is put on its carrier's cell before anything looks for it again.
+            var (px, py) = b == CarriedBomb && ActivePlayer is { } carrier ? (carrier.Px, carrier.Py) : (b.Px, b.Py);
+            var (x, y) = Cell(px, py);
+            if (!b.Swell)
+            {
+                bombStates.Add(new BombState(x, y, b.Kind, b.Size, 0, 1f, SwellPhase.Stopped, 0));
+                continue;
+            }
+
+            var phase = !b.Started ? SwellPhase.Waking
+                : b.SwellRoutine is null ? SwellPhase.Stopped
+                : b.SwellRoutine.Stage == 2 ? SwellPhase.Growing
+                : SwellPhase.Resting;
+            var frames = b.SwellRoutine is { } r && phase is SwellPhase.Resting or SwellPhase.Growing ? (int)(r.Resume - Frame) : 0;
+            bombStates.Add(new BombState(x, y, b.Kind, b.Size, b.Step, b.Scale, phase, frames));
+        }
+
+        var mineStates = new List<(int, int, int)>();
+        foreach (var m in mines)
+        {
+            var (x, y) = Cell(m.Px, m.Py);
+            mineStates.Add((x, y, m.Size));
+        }
+
+        var droneStates = new List<(int, int, PieceKind)>();
+        foreach (var d in drones)
+        {
+            var (x, y) = Cell(d.Px, d.Py);
+            droneStates.Add((x, y, d.Kind));
+        }
+
+        var switchStates = new List<(int, int, bool, bool)>();
+        foreach (var s in switches)
+        {
+            switchStates.Add((s.X, s.Y, s.On, s.Hidden));
+        }
+
+        return new BoardState
+        {
+            Floors = floors,
+            Spinners = spinners,
+            SpinnerTurn = spinners.Count > 0 ? SpinnerTurn : 0,
+            SpinnerFramesToTurn = spinners.Count == 0 ? 0 : spinRoutine is null ? -1 : (int)(spinRoutine.Resume - Frame),
+            Bombs = bombStates,
+            Mines = mineStates,
+            Drones = droneStates,
+            Switches = switchStates,
+            Player = Player is null ? (0, 0) : Cell(Player.Px, Player.Py),
+            ActiveDrone = ActivePlayer is null || ActivePlayer == Player ? -1 : drones.IndexOf(ActivePlayer),
+            ArmedBomb = Exists(ActiveBomb) ? bombs.IndexOf(ActiveBomb!) : -1,
+            CarriedBomb = Exists(CarriedBomb) ? bombs.IndexOf(CarriedBomb!) : -1,
+            FireShown = FireShown,
+            CarryShown = CarryShown,
+            DroneShown = DroneShown,
+            SwitchShown = SwitchShown,
+            KeptFloors = Sorted(modifiedFloorTiles),
+            KeptItems = Sorted(destroyedItems),
+            Outcome = Outcome,
+        };
+    }
+
+    private static List<(int, int, KeptKind)> Sorted(Dictionary<(int x, int y), KeptKind> map)
+    {
+        var list = new List<(int, int, KeptKind)>();
+        foreach (var ((x, y), kind) in map)
+        {
+            list.Add((x, y, kind));
+        }
+
+        list.Sort();
+        return list;
+    }
+
+    private static (int x, int y) Cell(int px, int py)
+    {
+        // Between two actions every piece stands on a cell; a remainder is rounded off so that a
+        // board that broke that rule still writes out (the comparison with the game shows it).
+        return ((int)Math.Round(px / (double)U), (int)Math.Round(py / (double)U));
+    }
+
+    /// <summary>A settled board made from a written-out one, ready to play on.</summary>
+    public static Sim FromBoardState(Level level, BoardState board)
+    {
+        var sim = new Sim(level) { Frame = BoardFrame };
+        foreach (var (x, y, kind) in board.Floors)
+        {
+            sim.PlaceFloor(kind, x, y);
+        }
+
+        foreach (var (x, y) in board.Spinners)
+        {
+            if (sim.InGrid(x, y) && !sim.spinnerAt[sim.Index(x, y)])
+            {
+                sim.spinnerAt[sim.Index(x, y)] = true;
+                sim.SpinnersAlive++;
+            }
+        }
+
+        sim.SpinnerTurn = board.SpinnerTurn & 3;
+        if (sim.SpinnersAlive > 0 && board.SpinnerFramesToTurn > 0)
+        {
+            var r = sim.NewRoutine(RoutineKind.Spin, null);
+            sim.Restore(r, 0.5f, board.SpinnerFramesToTurn);
+        }
+        else if (sim.SpinnersAlive > 0)
+        {
+            // Spinners not woken yet start turning from the next frame.
+            sim.spinnerClockPending = true;
+        }
+
+        sim.Player = sim.NewPiece(PieceKind.Player, board.Player.x, board.Player.y);
+        sim.Player.Started = true;
+        sim.Player.Dx = sim.Player.Px;
+        sim.Player.Dy = sim.Player.Py;
+        sim.ActivePlayer = sim.Player;
+        foreach (var (x, y, kind) in board.Drones)
+        {
+            var d = sim.NewPiece(kind, x, y);
+            d.Started = true;
+            d.Dx = d.Px;
+            d.Dy = d.Py;
+            sim.drones.Add(d);
+        }
+
+        sim.pendingStart.Clear();
+        foreach (var b in board.Bombs)
+        {
+            var bomb = sim.NewBomb(b.Kind, b.X * U, b.Y * U);
+            sim.pendingStart.Remove(bomb);
+            bomb.Started = true;
+            sim.bombs.Add(bomb);
+            if (!bomb.Swell)
+            {
+                continue;
+            }
+
+            bomb.Size = b.Size;
+            bomb.Step = b.Step;
+            bomb.Scale = b.Scale;
+            switch (b.Phase)
+            {
+                case SwellPhase.Waking:
+                    bomb.Started = false;
+                    sim.pendingStart.Add(bomb);
+                    break;
+                case SwellPhase.Resting:
+                case SwellPhase.Growing:
+                    var r = sim.NewRoutine(RoutineKind.Swell, bomb);
+                    r.Stage = b.Phase == SwellPhase.Growing ? 2 : 1;
+                    r.Target = 1 + b.Size / 2f;
+                    sim.Restore(r, b.Phase == SwellPhase.Growing ? 0.001f : 0.5f, Math.Max(1, b.FramesToNext));
+                    bomb.SwellRoutine = r;
+                    bomb.Swelling = true;
+                    break;
+            }
+        }
+
+        foreach (var (x, y, size) in board.Mines)
+        {
+            sim.mines.Add(sim.NewMine(size, x * U, y * U));
+        }
+
+        foreach (var (x, y, on, hidden) in board.Switches)
+        {
+            var sw = sim.NewSwitch(x, y, level.InfoFor((x, y)));
+            sw.On = on;
+            sw.Hidden = hidden;
+            sim.switches.Add(sw);
+        }
+
+        if (board.ActiveDrone >= 0 && board.ActiveDrone < sim.drones.Count)
+        {
+            sim.ActivePlayer = sim.drones[board.ActiveDrone];
+        }
+
+        if (board.ArmedBomb >= 0 && board.ArmedBomb < sim.bombs.Count)
+        {
+            sim.ActiveBomb = sim.bombs[board.ArmedBomb];
+        }
+
+        if (board.CarriedBomb >= 0 && board.CarriedBomb < sim.bombs.Count)
+        {
+            sim.CarriedBomb = sim.bombs[board.CarriedBomb];
+        }
+
+        sim.FireShown = board.FireShown;
+        sim.CarryShown = board.CarryShown;
+        sim.DroneShown = board.DroneShown;
+        sim.SwitchShown = board.SwitchShown;
+        foreach (var (x, y, kind) in board.KeptFloors)
+        {
+            sim.modifiedFloorTiles[(x, y)] = kind;
+        }
+
+        foreach (var (x, y, kind) in board.KeptItems)
+        {
+            sim.destroyedItems[(x, y)] = kind;
+        }
+
+        sim.Outcome = board.Outcome;
+        sim.GameOverFlag = board.Outcome != Outcome.Playing;
+        if (board.Outcome == Outcome.Lost)
+        {
+            sim.Player.ActiveSelf = false;
+        }
+
+        return sim;
+    }
+
+    // A routine that resumes in so many frames after a wait of this length, as if it had waited
+    // since then.
+    private void Restore(SimRoutine r, float seconds, int framesLeft)
+    {
+        var length = FramesFor(seconds);
+        r.Frame = Frame + framesLeft - length;
+        r.Due = r.Frame * FrameSeconds + seconds;
+        r.Resume = Frame + framesLeft;
+        r.Seq = ++seq;
+        routines.Add(r);
+    }
+}

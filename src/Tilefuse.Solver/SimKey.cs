@@ -1,0 +1,365 @@
+namespace Tilefuse.Solver;
+
+// A settled board as bytes, written and read straight from the solver's own board: the key the
+// search keeps each board under. Equal boards (boards that play the same) give equal bytes.
+public sealed partial class Sim
+{
+    private byte[] keyBuffer = new byte[256];
+    private int keyLength;
+
+    /// <summary>The settled board's key.</summary>
+    public byte[] Key()
+    {
+        WriteKey();
+        return keyBuffer[..keyLength];
+    }
+
+    /// <summary>The key's bytes, in a buffer the next call reuses.</summary>
+    public ReadOnlySpan<byte> KeySpan()
+    {
+        WriteKey();
+        return keyBuffer.AsSpan(0, keyLength);
+    }
+
+    private void WriteKey()
+    {
+        keyLength = 0;
+        KByte((byte)Outcome);
+        KByte((byte)((FireShown ? 1 : 0) | (CarryShown ? 2 : 0) | (DroneShown ? 4 : 0) | (SwitchShown ? 8 : 0)));
+        var (ppx, ppy) = Player is null ? (0, 0) : (Player.Px, Player.Py);
+        KInt(ppx);
+        KInt(ppy);
+        KInt(ActivePlayer is null || ActivePlayer == Player ? -1 : drones.IndexOf(ActivePlayer));
+        KInt(Exists(ActiveBomb) ? bombs.IndexOf(ActiveBomb!) : -1);
+        KInt(Exists(CarriedBomb) ? bombs.IndexOf(CarriedBomb!) : -1);
+
+        // The floor, two cells a byte, and the spinners.
+        for (var i = 0; i < floor.Length; i += 2)
+        {
+            var lo = floor[i] is { } a ? (int)a.Kind : 0;
+            var hi = i + 1 < floor.Length && floor[i + 1] is { } b ? (int)b.Kind : 0;
+            KByte((byte)(lo | (hi << 4)));
+        }
+
+        KInt(SpinnersAlive);
+        if (SpinnersAlive > 0)
+        {
+            for (var i = 0; i < spinnerAt.Length; i++)
+            {
+                if (spinnerAt[i])
+                {
+                    KInt(i);
+                }
+            }
+
+            KInt(SpinnerTurn);
+            var spin = FindRoutine(RoutineKind.Spin, null);
+            KInt(spin is null ? -1 : (int)(spin.Resume - Frame));
+        }
+
+        KInt(bombs.Count);
+        foreach (var b in bombs)
+        {
+            var (px, py) = b == CarriedBomb && ActivePlayer is { } carrier ? (carrier.Px, carrier.Py) : (b.Px, b.Py);
+            KByte((byte)b.Kind);
+            KInt(px);
+            KInt(py);
+            if (b.Swell)
+            {
+                var phase = !b.Started ? SwellPhase.Waking
+                    : b.SwellRoutine is null ? SwellPhase.Stopped
+                    : b.SwellRoutine.Stage == 2 ? SwellPhase.Growing
+                    : SwellPhase.Resting;
+                KByte((byte)phase);
+                KInt(b.Size);
+                KInt(b.Step);
+                KInt(BitConverter.SingleToInt32Bits(b.Scale));
+                KInt(b.SwellRoutine is { } r ? (int)(r.Resume - Frame) : 0);
+            }
+        }
+
+        KInt(mines.Count);
+        foreach (var m in mines)
+        {
+            KInt(m.Px);
+            KInt(m.Py);
+            KByte((byte)m.Size);
+        }
+
+        KInt(drones.Count);
+        foreach (var d in drones)
+        {
+            KByte((byte)d.Kind);
+            KInt(d.Px);
+            KInt(d.Py);
+        }
+
+        KInt(switches.Count);
+        foreach (var s in switches)
+        {
+            KInt(s.X);
+            KInt(s.Y);
+            KByte((byte)((s.On ? 1 : 0) | (s.Hidden ? 2 : 0)));
+        }
+
+        KKept(modifiedFloorTiles);
+        KKept(destroyedItems);
+    }
+
+    private void KKept(Dictionary<(int x, int y), KeptKind> map)
+    {
+        KInt(map.Count);
+        if (map.Count == 0)
+        {
+            return;
+        }
+
+        // In cell order, whatever order the entries were made in.
+        Span<(int x, int y, KeptKind kind)> entries = stackalloc (int, int, KeptKind)[map.Count];
+        var n = 0;
+        foreach (var ((x, y), kind) in map)
+        {
+            entries[n++] = (x, y, kind);
+        }
+
+        entries.Sort();
+        foreach (var (x, y, kind) in entries)
+        {
+            KInt(x);
+            KInt(y);
+            KByte((byte)kind);
+        }
+    }
+
+    private void KByte(byte b)
+    {
+        if (keyLength == keyBuffer.Length)
+        {
+            Array.Resize(ref keyBuffer, keyBuffer.Length * 2);
+        }
+
+        keyBuffer[keyLength++] = b;
+    }
+
+    private void KInt(int v)
+    {
+        var u = (uint)((v << 1) ^ (v >> 31));
+        while (u >= 0x80)
+        {
+            KByte((byte)(u | 0x80));
+            u >>= 7;
+        }
+
+        KByte((byte)u);
+    }
+
+    private SimRoutine? FindRoutine(RoutineKind kind, SimObject? owner)
+    {
+        foreach (var r in routines)
+        {
+            if (r.Kind == kind && r.Owner == owner)
+            {
+                return r;
+            }
+        }
+
+        return null;
+    }
+
+    // ---- reading a key back ------------------------------------------------------------------
+
+    private int readAt;
+    private byte[] readFrom = [];
+
+    /// <summary>Makes this board the settled board a key was written from.</summary>
+    public void Load(byte[] key)
+    {
+        Clear();
+        readFrom = key;
+        readAt = 0;
+        Frame = BoardFrame;
+        Outcome = (Outcome)RByte();
+        GameOverFlag = Outcome != Outcome.Playing;
+        var buttons = RByte();
+        FireShown = (buttons & 1) != 0;
+        CarryShown = (buttons & 2) != 0;
+        DroneShown = (buttons & 4) != 0;
+        SwitchShown = (buttons & 8) != 0;
+        var player = new SimPiece { Serial = ++serial, Kind = PieceKind.Player, Px = RInt(), Py = RInt(), Started = true };
+        player.Dx = player.Px;
+        player.Dy = player.Py;
+        player.ActiveSelf = Outcome != Outcome.Lost;
+        Player = player;
+        pieces.Add(player);
+        var active = RInt();
+        var armed = RInt();
+        var carried = RInt();
+        for (var i = 0; i < floor.Length; i += 2)
+        {
+            var b = RByte();
+            PlaceLoaded(i, (FloorKind)(b & 15));
+            if (i + 1 < floor.Length)
+            {
+                PlaceLoaded(i + 1, (FloorKind)(b >> 4));
+            }
+        }
+
+        SpinnersAlive = RInt();
+        if (SpinnersAlive > 0)
+        {
+            for (var i = 0; i < SpinnersAlive; i++)
+            {
+                spinnerAt[RInt()] = true;
+            }
+
+            SpinnerTurn = RInt();
+            var toTurn = RInt();
+            if (toTurn > 0)
+            {
+                Restore(NewRoutine(RoutineKind.Spin, null), 0.5f, toTurn);
+            }
+            else
+            {
+                spinnerClockPending = true;
+            }
+        }
+
+        for (int i = 0, n = RInt(); i < n; i++)
+        {
+            var kind = (BombKind)RByte();
+            var bomb = new SimBomb { Serial = ++serial, Kind = kind, Px = RInt(), Py = RInt(), Size = kind.StartSize(), Started = true };
+            bombs.Add(bomb);
+            if (!bomb.Swell)
+            {
+                continue;
+            }
+
+            var phase = (SwellPhase)RByte();
+            bomb.Size = RInt();
+            bomb.Step = RInt();
+            bomb.Scale = BitConverter.Int32BitsToSingle(RInt());
+            var frames = RInt();
+            switch (phase)
+            {
+                case SwellPhase.Waking:
+                    bomb.Started = false;
+                    pendingStart.Add(bomb);
+                    break;
+                case SwellPhase.Resting:
+                case SwellPhase.Growing:
+                    var r = NewRoutine(RoutineKind.Swell, bomb);
+                    r.Stage = phase == SwellPhase.Growing ? 2 : 1;
+                    r.Target = 1 + bomb.Size / 2f;
+                    Restore(r, phase == SwellPhase.Growing ? 0.001f : 0.5f, Math.Max(1, frames));
+                    bomb.SwellRoutine = r;
+                    bomb.Swelling = true;
+                    break;
+            }
+        }
+
+        for (int i = 0, n = RInt(); i < n; i++)
+        {
+            mines.Add(new SimMine { Serial = ++serial, Px = RInt(), Py = RInt(), Size = RByte(), Started = true });
+        }
+
+        for (int i = 0, n = RInt(); i < n; i++)
+        {
+            var d = new SimPiece { Serial = ++serial, Kind = (PieceKind)RByte(), Px = RInt(), Py = RInt(), Started = true };
+            d.Dx = d.Px;
+            d.Dy = d.Py;
+            drones.Add(d);
+            pieces.Add(d);
+        }
+
+        for (int i = 0, n = RInt(); i < n; i++)
+        {
+            var x = RInt();
+            var y = RInt();
+            var flags = RByte();
+            switches.Add(new SimSwitch { Serial = ++serial, X = x, Y = y, Info = Level.InfoFor((x, y)), On = (flags & 1) != 0, Hidden = (flags & 2) != 0, Started = true });
+        }
+
+        RKept(modifiedFloorTiles);
+        RKept(destroyedItems);
+        ActivePlayer = active >= 0 && active < drones.Count ? drones[active] : Player;
+        ActiveBomb = armed >= 0 && armed < bombs.Count ? bombs[armed] : null;
+        CarriedBomb = carried >= 0 && carried < bombs.Count ? bombs[carried] : null;
+    }
+
+    private void PlaceLoaded(int index, FloorKind kind)
+    {
+        if (kind == FloorKind.None)
+        {
+            return;
+        }
+
+        floor[index] = new SimTile { Serial = ++serial, Kind = kind, X = gx + (index % gw), Y = gy + (index / gw), Started = true };
+    }
+
+    private void RKept(Dictionary<(int x, int y), KeptKind> map)
+    {
+        for (int i = 0, n = RInt(); i < n; i++)
+        {
+            var x = RInt();
+            var y = RInt();
+            map[(x, y)] = (KeptKind)RByte();
+        }
+    }
+
+    private byte RByte() => readFrom[readAt++];
+
+    private int RInt()
+    {
+        uint u = 0;
+        var shift = 0;
+        while (true)
+        {
+            var b = readFrom[readAt++];
+            u |= (uint)(b & 0x7F) << shift;
+            if (b < 0x80)
+            {
+                break;
+            }
+
+            shift += 7;
+        }
+
+        return (int)(u >> 1) ^ -(int)(u & 1);
+    }
+
+    /// <summary>Forgets the whole board, keeping the level.</summary>
+    private void Clear()
+    {
+        Array.Clear(floor);
+        Array.Clear(spinnerAt);
+        bombs.Clear();
+        mines.Clear();
+        detonated.Clear();
+        switches.Clear();
+        drones.Clear();
+        routines.Clear();
+        pendingStart.Clear();
+        destroyedThisFrame.Clear();
+        modifiedFloorTiles.Clear();
+        destroyedItems.Clear();
+        pieces.Clear();
+        serial = 0;
+        seq = 0;
+        Frame = 0;
+        GameOverFlag = false;
+        Outcome = Outcome.Playing;
+        Exploding = false;
+        Teleporting = false;
+        LogCount = 0;
+        FirstLog = null;
+        Player = null;
+        ActivePlayer = null;
+        ActiveBomb = null;
+        CarriedBomb = null;
+        LastTile = null;
+        FireShown = CarryShown = DroneShown = SwitchShown = false;
+        SpinnerTurn = 0;
+        SpinnersAlive = 0;
+        spinnerClockPending = false;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Tilefuse.Engine;
+using Tilefuse.Explosives;
+using Tilefuse.Play;
+using Tilefuse.Solver;
+using Tilefuse.Switches;
+
+namespace Tilefuse.Board;
+
+/// <summary>
+/// The one place where the game's board becomes the solver's: the level it was built from, and
+/// the board as it stands between two actions, with the time its spinners and swelling bombs
+/// have left before they change.
+/// </summary>
+public static class SolverBoard
+{
+    /// <summary>The level a game was built from, as the solver reads it.</summary>
+    public static Level LevelOf(Game game) => new(
+        game.FloorLines,
+        game.ObjectsLines,
+        game.TeleportExits.Select(e => ((e.Key.X, e.Key.Y), (e.Value.X, e.Value.Y))),
+        game.SwitchInfo.Select(s => ((s.Key.X, s.Key.Y), (s.Value.target.X, s.Value.target.Y), s.Value.type, s.Value.instantiateFloor)));
+
+    /// <summary>
+    /// A level's files read from the resources as the game reads them; a file that breaks the
+    /// format throws the game's own <see cref="InvalidLevelException"/>.
+    /// </summary>
+    public static Level ReadLevel(Resources resources, int level)
+    {
+        var floorPath = LevelFiles.FloorPath(level);
+        var floor = resources.LoadText(floorPath) ?? throw new InvalidLevelException(floorPath, "the file is missing.") { Reason = "levelfault.missing" };
+        var objectsPath = LevelFiles.ObjectsPath(level);
+        var objects = resources.LoadText(objectsPath) ?? throw new InvalidLevelException(objectsPath, "the file is missing.") { Reason = "levelfault.missing" };
+        var teleports = new List<((float, float), (float, float))>();
+        var teleportsPath = LevelFiles.TeleportsPath(level);
+        if (resources.LoadText(teleportsPath) is { } t)
+        {
+            var lines = LevelFiles.SplitLines(t);
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var (entry, exit) = LevelFiles.ParseTeleportLine(lines[i], teleportsPath, i + 1);
+                teleports.Add(((entry.X, entry.Y), (exit.X, exit.Y)));
+            }
+        }
+
+        var switches = new List<((float, float), (float, float), char, bool)>();
+        var switchesPath = LevelFiles.SwitchesPath(level);
+        if (resources.LoadText(switchesPath) is { } s)
+        {
+            var lines = LevelFiles.SplitLines(s);
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var (position, target, type, instantiateFloor) = LevelFiles.ParseSwitchLine(lines[i], switchesPath, i + 1);
+                switches.Add(((position.X, position.Y), (target.X, target.Y), type, instantiateFloor));
+            }
+        }
+
+        return new Level(LevelFiles.SplitLines(floor), LevelFiles.SplitLines(objects), teleports, switches);
+    }
+
+    /// <summary>The game's board as it stands, written out the solver's way. The board should be settled.</summary>
+    public static BoardState Read(Game game)
+    {
+        var player = game.player;
+        var active = game.activePlayer;
+        var outcome = !game.gameOver ? Outcome.Playing : player is not null && player.gameObject.ActiveSelf ? Outcome.Cleared : Outcome.Lost;
+        var floors = game.FloorTiles.Select(t => (Cell(t.Position).x, Cell(t.Position).y, FloorOf(t.Tag))).OrderBy(f => f).ToList();
+        var spinners = game.Spinners.Select(s => Cell(s.Position)).OrderBy(s => s).ToList();
+        var spinner = game.Spinners.Select(s => s.GetComponentInChildren<Spinner>()).FirstOrDefault(s => s is not null);
+        var now = game.World.Time.SinceStartExact;
+        var frameTime = game.World.Time.deltaTime > 0 ? game.World.Time.deltaTime : Sim.FrameTime;
+
+        var carried = game.CarriedBomb.Exists() ? game.CarriedBomb : null;
+        var bombs = new List<BombState>();
+        foreach (var obj in game.Bombs)
+        {
+            var bomb = obj.GetComponent<Bomb>()!;
+            var kind = BombOf(obj.Tag);
+            // A carried bomb is put on its carrier's cell before anything looks for it again.
+            var (x, y) = obj == carried && active is not null ? Cell(active.Position) : Cell(obj.Position);
+            if (!bomb.swell)
+            {
+                bombs.Add(new BombState(x, y, kind, bomb.size, 0, 1f, SwellPhase.Stopped, 0));
+                continue;
+            }
+
+            var phase = !bomb.Swelling ? SwellPhase.Stopped : bomb.Growing ? SwellPhase.Growing : SwellPhase.Resting;
+            var frames = phase == SwellPhase.Stopped ? 0 : FramesUntil(bomb.NextSwellStep, now, frameTime);
+            bombs.Add(new BombState(x, y, kind, bomb.size, bomb.Step, obj.LocalScale.X, phase, frames));
+        }
+
+        var drones = game.Drones.Select(d => (Cell(d.Position).x, Cell(d.Position).y, d.Tag == "Squeak" ? PieceKind.Squeak : PieceKind.Bubble)).ToList();
+        return new BoardState
+        {
+            Floors = floors,
+            Spinners = spinners,
+            SpinnerTurn = spinners.Count > 0 && spinner is not null ? TurnOf(spinner.Direction) : 0,
+            SpinnerFramesToTurn = spinners.Count > 0 && spinner is not null ? FramesUntil(spinner.NextTurn, now, frameTime) : 0,
+            Bombs = bombs,
+            Mines = game.Mines.Select(m => (Cell(m.Position).x, Cell(m.Position).y, m.GetComponent<Mine>()!.size)).ToList(),
+            Drones = drones,
+            Switches = game.Switches.Select(s => (Cell(s.Position).x, Cell(s.Position).y, s.GetComponent<Switch>()!.On, !s.ActiveSelf)).ToList(),
+            Player = player is null ? (0, 0) : Cell(player.Position),
+            ActiveDrone = active is null || active == player ? -1 : IndexOf(game.Drones, active.gameObject),
+            ArmedBomb = game.ActiveBomb.Exists() ? IndexOf(game.Bombs, game.ActiveBomb) : -1,
+            CarriedBomb = carried is not null ? IndexOf(game.Bombs, carried) : -1,
+            FireShown = Shown(game.bombActivationButton),
+            CarryShown = Shown(game.bombManipulationButton),
+            DroneShown = Shown(game.droneActivationButton),
+            SwitchShown = Shown(game.switchActivationButton),
+            KeptFloors = Kept(game.ModifiedFloorTiles),
+            KeptItems = Kept(game.DestroyedItems),
+            Outcome = outcome,
+        };
+    }
+
+    // The frames until a routine's next step: the first frame at which the time since now
+    // reaches it, as the engine sums frames of this length.
+    private static int FramesUntil(double due, double now, float frameTime)
+    {
+        var k = 1;
+        while (now + (k * (double)frameTime) + 1e-7 < due && k < 100_000)
+        {
+            k++;
+        }
+
+        return k;
+    }
+
+    private static int TurnOf(Vector3 d) => (d.X, d.Y) switch
+    {
+        ( > 0.5f, _) => 0,
+        (_, < -0.5f) => 1,
+        ( < -0.5f, _) => 2,
+        _ => 3,
+    };
+
+    private static int IndexOf(IReadOnlyList<GameObject> list, GameObject? obj)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == obj)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static bool Shown(Button? button) => button is not null && button.gameObject.ActiveSelf;
+
+    private static (int x, int y) Cell(Vector3 p) => ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+
+    private static List<(int, int, KeptKind)> Kept(IReadOnlyDictionary<Vector3, GameObject> map) =>
+        map.Select(e => (Cell(e.Key).x, Cell(e.Key).y, KeptOf(e.Value.Tag))).OrderBy(e => e).ToList();
+
+    private static KeptKind KeptOf(string tag) => tag switch
+    {
+        "Normal" => KeptKind.NormalTile,
+        "Dissolver" => KeptKind.DissolverTile,
+        "Ice" => KeptKind.IceTile,
+        "Rivetted" => KeptKind.RivettedTile,
+        "Teleport" => KeptKind.TeleportTile,
+        "Small Bomb" => KeptKind.SmallBomb,
+        "Medium Bomb" => KeptKind.MediumBomb,
+        "Large Bomb" => KeptKind.LargeBomb,
+        "Small Mine" => KeptKind.SmallMine,
+        "Switch" => KeptKind.Switch,
+        _ => KeptKind.None,
+    };
+
+    private static FloorKind FloorOf(string tag) => tag switch
+    {
+        "Normal" => FloorKind.Normal,
+        "Dissolver" => FloorKind.Dissolver,
+        "Ice" => FloorKind.Ice,
+        "Slot" => FloorKind.Slot,
+        "Teleport" => FloorKind.Teleport,
+        "Rivetted" => FloorKind.Rivetted,
+        "Temple" => FloorKind.Temple,
+        _ => FloorKind.None,
+    };
+
+    private static BombKind BombOf(string tag) => tag switch
+    {
+        "Small Bomb" => BombKind.Small,
+        "Medium Bomb" => BombKind.Medium,
+        "Large Bomb" => BombKind.Large,
+        "Small Aerial Bomb" => BombKind.SmallAerial,
+        "Medium Aerial Bomb" => BombKind.MediumAerial,
+        "Large Aerial Bomb" => BombKind.LargeAerial,
+        _ => BombKind.Swelling,
+    };
+}

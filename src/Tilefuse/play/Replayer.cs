@@ -1,0 +1,179 @@
+using System.Numerics;
+using Tilefuse.Board;
+using Tilefuse.Engine;
+using Tilefuse.Solver;
+
+namespace Tilefuse.Play;
+
+/// <summary>How one replayed action went.</summary>
+public enum ReplayStep
+{
+    /// <summary>Played; the board came to rest (or the round ended).</summary>
+    Played,
+
+    /// <summary>The action's button was not shown, or nothing was there to act on.</summary>
+    NotShown,
+
+    /// <summary>The round had already ended.</summary>
+    RoundOver,
+
+    /// <summary>The board did not come to rest within the limit.</summary>
+    NeverSettled,
+}
+
+/// <summary>What a replay came to: cleared, lost or unfinished, after how many frames.</summary>
+public sealed record ReplayResult(Outcome Outcome, int ActionsPlayed, long Frames, int? FailedLine, ReplayStep? FailedStep)
+{
+    public bool Cleared => Outcome == Outcome.Cleared;
+
+    /// <summary>The time the replay took in the game, at sixty frames a second.</summary>
+    public double Seconds => Frames / 60.0;
+}
+
+/// <summary>
+/// Plays actions into a running game through its real input, the way a player's hand would:
+/// a move is a press on the board, a drag of 40 pixels that way and a release; a button is a
+/// click at its centre while it is shown. Each action starts once the board has come to rest
+/// after the one before, so only waits carry timing. The tests, the level tool and the
+/// game's own undo replay through this one class.
+/// </summary>
+public sealed class Replayer(World world, HeadlessPlatform platform)
+{
+    /// <summary>How far the pointer is dragged for a move, in screen pixels.</summary>
+    public const float DragPixels = 40;
+
+    /// <summary>How long an action may take to come to rest.</summary>
+    public const int SettleLimitFrames = 60 * 60;
+
+    public World World { get; } = world;
+
+    /// <summary>Frames stepped by this replayer so far.</summary>
+    public long Frames { get; private set; }
+
+    public Game Game => World.FindObjectOfType<Game>() ?? throw new InvalidOperationException("No level is being played.");
+
+    /// <summary>Steps frames until the board is at rest or the round is over; false if it never comes to rest.</summary>
+    public bool Settle()
+    {
+        for (var i = 0; i < SettleLimitFrames; i++)
+        {
+            var game = Game;
+            if (game.gameOver || game.Settled)
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return Game.gameOver || Game.Settled;
+    }
+
+    /// <summary>Plays one action from a board at rest and lets the board come to rest again.</summary>
+    public ReplayStep Play(PlayAction action, float waitSeconds = PlayActions.WaitSeconds)
+    {
+        var game = Game;
+        if (game.gameOver)
+        {
+            return ReplayStep.RoundOver;
+        }
+
+        if (action.IsMove())
+        {
+            var (dx, dy) = action.Direction();
+            var from = BoardPoint();
+            platform.PressPointer(from);
+            Step();
+            platform.MovePointer(from + (new Vector2(dx, dy) * DragPixels));
+            Step();
+            platform.ReleasePointer();
+            Step();
+        }
+        else if (action == PlayAction.Wait)
+        {
+            var frames = Sim.WaitFrames(waitSeconds);
+            for (var i = 0; i < frames; i++)
+            {
+                Step();
+            }
+        }
+        else
+        {
+            var button = ButtonFor(game, action);
+            if (button is null || !button.gameObject.ActiveInHierarchy)
+            {
+                return ReplayStep.NotShown;
+            }
+
+            var centre = button.GetComponent<RectTransform>()!.ScreenRect.center;
+            platform.PressPointer(centre);
+            Step();
+            platform.ReleasePointer(centre);
+            Step();
+        }
+
+        return Settle() ? ReplayStep.Played : ReplayStep.NeverSettled;
+    }
+
+    /// <summary>Plays a whole solution from the level's start; stops at the round's end or at a step that cannot be played.</summary>
+    public ReplayResult PlayAll(IReadOnlyList<SolutionStep> steps)
+    {
+        var start = Frames;
+        var played = 0;
+        if (!Settle())
+        {
+            return new ReplayResult(Outcome.Playing, 0, Frames - start, steps.Count > 0 ? steps[0].Line : null, ReplayStep.NeverSettled);
+        }
+
+        foreach (var step in steps)
+        {
+            var result = Play(step.Action, step.WaitSeconds);
+            if (result != ReplayStep.Played)
+            {
+                return new ReplayResult(OutcomeOf(Game), played, Frames - start, step.Line, result);
+            }
+
+            played++;
+        }
+
+        return new ReplayResult(OutcomeOf(Game), played, Frames - start, null, null);
+    }
+
+    public static Outcome OutcomeOf(Game game) =>
+        !game.gameOver ? Outcome.Playing
+        : game.player is not null && game.player.gameObject.ActiveSelf ? Outcome.Cleared
+        : Outcome.Lost;
+
+    private void Step()
+    {
+        World.Step();
+        Frames++;
+    }
+
+    private static Button? ButtonFor(Game game, PlayAction action) => action switch
+    {
+        PlayAction.Fire => game.bombActivationButton,
+        PlayAction.Carry => game.bombManipulationButton,
+        PlayAction.Drone => game.droneActivationButton,
+        _ => game.switchActivationButton,
+    };
+
+    // A point on the board that no control covers, with room for the drag: the middle of the
+    // screen, or the first point down its middle column that is free.
+    private Vector2 BoardPoint()
+    {
+        var game = Game;
+        var w = World.Screen.width;
+        var h = World.Screen.height;
+        for (var i = 0; i <= 10; i++)
+        {
+            var p = new Vector2(w / 2f, h * (0.5f + ((i % 2 == 0 ? 1 : -1) * (i / 2) * 0.05f)));
+            if (!game.IsOverControl(p))
+            {
+                return p;
+            }
+        }
+
+        return new Vector2(w / 2f, h / 2f);
+    }
+}

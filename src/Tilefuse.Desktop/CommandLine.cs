@@ -6,7 +6,7 @@ namespace Tilefuse.Desktop;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Tilefuse [--frames N] [--screenshot FILE] [--level N] [--data-dir DIR] [--lang NAME] [--no-vsync]";
+        "usage: Tilefuse [--frames N] [--screenshot FILE] [--level N] [--data-dir DIR] [--lang NAME] [--levels DIR] [--no-vsync]";
 
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
@@ -21,6 +21,9 @@ public sealed record CommandLine
 
     /// <summary>Play in this language ("German") instead of the system's.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Play the level files in this folder instead of the shipped ones.</summary>
+    public string? LevelsDirectory { get; init; }
 
     /// <summary>Draw as fast as the machine can instead of waiting for the display; for measuring.</summary>
     public bool NoVsync { get; init; }
@@ -38,7 +41,7 @@ public sealed record CommandLine
                 continue;
             }
 
-            if (name is not ("--frames" or "--screenshot" or "--level" or "--data-dir" or "--lang"))
+            if (name is not ("--frames" or "--screenshot" or "--level" or "--data-dir" or "--lang" or "--levels"))
             {
                 return (null, $"unknown switch \"{name}\"");
             }
@@ -77,6 +80,14 @@ public sealed record CommandLine
                     break;
                 case "--data-dir":
                     options = options with { DataDirectory = value };
+                    break;
+                case "--levels":
+                    if (!Directory.Exists(value))
+                    {
+                        return (null, $"--levels needs a folder of level files, and \"{value}\" is no folder");
+                    }
+
+                    options = options with { LevelsDirectory = value };
                     break;
                 case "--lang":
                     if (value.Length == 0 || !value.All(char.IsLetter))

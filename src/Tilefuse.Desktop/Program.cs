@@ -19,7 +19,7 @@ using var services = new DesktopServices(options.DataDirectory, options.Language
 ProfileOptimization.SetProfileRoot(services.DataDirectory);
 ProfileOptimization.StartProfile("startup.jitprofile");
 using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, vsync: !options.NoVsync);
-var resources = new Resources(TilefuseGame.ResourcesFolder);
+var resources = new Resources(TilefuseGame.ResourcesFolder, levels: options.LevelsDirectory);
 resources.TextureLoaded += platform.Upload;
 var world = new World(platform, resources);
 TilefuseGame.Register(world);

@@ -16,14 +16,22 @@ public sealed class Resources
 
     /// <param name="root">The resources folder.</param>
     /// <param name="overlay">A folder looked in first, for test fixtures laid over the shipped resources.</param>
-    public Resources(string root, string? overlay = null)
+    /// <param name="levels">A folder whose level files are played instead of the shipped ones (none of these is looked for elsewhere).</param>
+    public Resources(string root, string? overlay = null, string? levels = null)
     {
         Root = Path.GetFullPath(root);
         Overlay = overlay is null ? null : Path.GetFullPath(overlay);
+        Levels = levels is null ? null : Path.GetFullPath(levels);
     }
+
+    /// <summary>The folder of the level files' resource paths ("Levels/...").</summary>
+    public const string LevelsPrefix = "Levels/";
 
     public string Root { get; }
     public string? Overlay { get; }
+
+    /// <summary>The folder of level files played instead of the shipped ones, if one was given.</summary>
+    public string? Levels { get; }
 
     /// <summary>
     /// Raised once for every picture when it is first loaded, while the scene that asks for it is
@@ -34,6 +42,14 @@ public sealed class Resources
     /// <summary>The file for a resource path and extension, or null when there is none. Refuses paths that leave the folder.</summary>
     public string? Find(string path, string extension)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        if (Levels is not null && path.StartsWith(LevelsPrefix, StringComparison.Ordinal) && path.Length > LevelsPrefix.Length)
+        {
+            // A level from the player's folder is that folder's alone: nothing of a shipped level mixes in.
+            var own = Resolve(Levels, path[LevelsPrefix.Length..], extension);
+            return File.Exists(own) && HasExactCase(Levels, own) ? own : null;
+        }
+
         if (Overlay is not null)
         {
             var over = Resolve(Overlay, path, extension);

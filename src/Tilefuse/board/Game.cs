@@ -266,8 +266,9 @@ public sealed partial class Game : Component
     private void CreateFloor()
     {
         var path = LevelFiles.FloorPath(level);
-        var text = World.Resources.LoadText(path) ?? throw new InvalidLevelException(path, "the file is missing.") { Reason = "levelfault.missing" };
+        var text = LevelFiles.LoadText(World.Resources, path) ?? throw new InvalidLevelException(path, "the file is missing.") { Reason = "levelfault.missing" };
         var lines = LevelFiles.SplitLines(text);
+        LevelFiles.CheckSize(lines, path);
         FloorLines = lines;
         levelHeight = lines.Length;
         tileLoader = new TileLoader(lines);
@@ -296,10 +297,10 @@ public sealed partial class Game : Component
                     'r' => rivettedTile,
                     't' => teleportTile,
                     'T' => templeTile,
-                    _ => throw new InvalidLevelException(path, r + 1, $"the character '{ch}' at column {c + 1} is not a floor tile.")
+                    _ => throw new InvalidLevelException(path, r + 1, $"the character '{LevelFiles.Quote(ch.ToString())}' at column {c + 1} is not a floor tile.")
                     {
                         Reason = "levelfault.floorcharacter",
-                        Arguments = [ch.ToString(), Number(c + 1)],
+                        Arguments = [LevelFiles.Quote(ch.ToString()), Number(c + 1)],
                     },
                 };
                 PlaceFloorTile(template!, LevelFiles.CellToBoard(c, r, levelHeight), r, ch == 'o' ? tileLoader.GetTile(c, r, World.Resources) : null);
@@ -336,8 +337,10 @@ public sealed partial class Game : Component
     {
         LoadSwitchInfo();
         var path = LevelFiles.ObjectsPath(level);
-        var text = World.Resources.LoadText(path) ?? throw new InvalidLevelException(path, "the file is missing.") { Reason = "levelfault.missing" };
+        var text = LevelFiles.LoadText(World.Resources, path) ?? throw new InvalidLevelException(path, "the file is missing.") { Reason = "levelfault.missing" };
         var lines = LevelFiles.SplitLines(text);
+        LevelFiles.CheckSize(lines, path);
+        CheckOneCharacter(lines, path);
         ObjectsLines = lines;
         for (var r = 0; r < lines.Length; r++)
         {
@@ -415,49 +418,63 @@ public sealed partial class Game : Component
         }
     }
 
+    // A level has exactly one character: with none there is nothing to play, with more the
+    // board would follow one and forget the others.
+    private static void CheckOneCharacter(string[] lines, string path)
+    {
+        var count = 0;
+        var firstExtra = 0;
+        for (var r = 0; r < lines.Length; r++)
+        {
+            foreach (var ch in lines[r])
+            {
+                if (ch == 'p' && ++count == 2)
+                {
+                    firstExtra = r + 1;
+                }
+            }
+        }
+
+        if (count == 0)
+        {
+            throw new InvalidLevelException(path, "there is no 'p': a level needs its character.") { Reason = "levelfault.nocharacter" };
+        }
+
+        if (count > 1)
+        {
+            throw new InvalidLevelException(path, firstExtra, $"there are {count} 'p's: a level has exactly one character.")
+            {
+                Reason = "levelfault.characters",
+                Arguments = [Number(count)],
+            };
+        }
+    }
+
     private void LoadSwitchInfo()
     {
         var path = LevelFiles.SwitchesPath(level);
-        if (World.Resources.LoadText(path) is not { } text)
+        if (LevelFiles.LoadText(World.Resources, path) is not { } text)
         {
             return;
         }
 
-        var lines = LevelFiles.SplitLines(text);
-        for (var i = 0; i < lines.Length; i++)
+        foreach (var (position, target, type, instantiateFloor, _) in LevelFiles.ReadSwitches(text, path))
         {
-            var (position, target, type, instantiateFloor) = LevelFiles.ParseSwitchLine(lines[i], path, i + 1);
-            if (!switchInfo.TryAdd(position, new Switch.Info(target, type, instantiateFloor)))
-            {
-                throw new InvalidLevelException(path, i + 1, $"a second record for the switch at ({position.X}, {position.Y}).")
-                {
-                    Reason = "levelfault.secondswitch",
-                    Arguments = [Number(position.X), Number(position.Y)],
-                };
-            }
+            switchInfo.Add(position, new Switch.Info(target, type, instantiateFloor));
         }
     }
 
     private void LoadTeleportExits()
     {
         var path = LevelFiles.TeleportsPath(level);
-        if (World.Resources.LoadText(path) is not { } text)
+        if (LevelFiles.LoadText(World.Resources, path) is not { } text)
         {
             return;
         }
 
-        var lines = LevelFiles.SplitLines(text);
-        for (var i = 0; i < lines.Length; i++)
+        foreach (var (entry, exit, _) in LevelFiles.ReadTeleports(text, path))
         {
-            var (entry, exit) = LevelFiles.ParseTeleportLine(lines[i], path, i + 1);
-            if (!teleportExits.TryAdd(entry, exit))
-            {
-                throw new InvalidLevelException(path, i + 1, $"a second exit for the teleport at ({entry.X}, {entry.Y}).")
-                {
-                    Reason = "levelfault.secondteleport",
-                    Arguments = [Number(entry.X), Number(entry.Y)],
-                };
-            }
+            teleportExits.Add(entry, exit);
         }
     }
 

@@ -11,6 +11,15 @@ public static class LevelFiles
 {
     public const string LEVELS_FOLDER = "Levels/";
 
+    /// <summary>The widest and tallest board the game builds.</summary>
+    public const int MaxSide = 200;
+
+    /// <summary>The largest level file the game reads.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    // How much of a bad line a message quotes.
+    private const int ExcerptLength = 40;
+
     /// <summary>The character grid of floor tiles; fixes the board's size. Required.</summary>
     public static string FloorPath(int n) => LevelPath(n, "floor");
 
@@ -72,7 +81,7 @@ public static class LevelFiles
         var parts = line.Split('=');
         if (parts.Length < 2)
         {
-            throw new InvalidLevelException(path, lineNumber, $"\"{line}\" lacks the '=' between entry and exit") { Reason = "levelfault.noequals", Arguments = [line] };
+            throw new InvalidLevelException(path, lineNumber, $"\"{Quote(line)}\" lacks the '=' between entry and exit") { Reason = "levelfault.noequals", Arguments = [Quote(line)] };
         }
 
         var entry = ReadPosition(parts[0], path, lineNumber, line, " in its entry");
@@ -97,16 +106,16 @@ public static class LevelFiles
         var fields = line.Split(' ');
         if (fields.Length < 3)
         {
-            throw new InvalidLevelException(path, lineNumber, $"\"{line}\" has {fields.Length} field(s); a switch needs its position, target and type")
+            throw new InvalidLevelException(path, lineNumber, $"\"{Quote(line)}\" has {fields.Length} field(s); a switch needs its position, target and type")
             {
                 Reason = "levelfault.fewfields",
-                Arguments = [line, fields.Length.ToString(CultureInfo.InvariantCulture)],
+                Arguments = [Quote(line), fields.Length.ToString(CultureInfo.InvariantCulture)],
             };
         }
 
         if (fields[2].Length == 0)
         {
-            throw new InvalidLevelException(path, lineNumber, $"\"{line}\" has an empty type field") { Reason = "levelfault.notype", Arguments = [line] };
+            throw new InvalidLevelException(path, lineNumber, $"\"{Quote(line)}\" has an empty type field") { Reason = "levelfault.notype", Arguments = [Quote(line)] };
         }
 
         var position = ReadPosition(fields[0], path, lineNumber, line, " in its position");
@@ -121,6 +130,197 @@ public static class LevelFiles
     public static Vector3 CellToBoard(int c, int r, int levelHeight) =>
         new(c, Math.Abs(levelHeight - 1 - r), 0);
 
+    /// <summary>
+    /// A piece of a level file as a message may quote it: short (a long line is cut, visibly),
+    /// and with every control character written out instead of printed raw.
+    /// </summary>
+    public static string Quote(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var cut = text.Length > ExcerptLength;
+        var s = new System.Text.StringBuilder();
+        foreach (var ch in cut ? text[..ExcerptLength].TrimEnd(' ') : text)
+        {
+            s.Append(ch switch
+            {
+                '\t' => "\\t",
+                '\r' => "\\r",
+                '\n' => "\\n",
+                '\0' => "\\0",
+                _ when char.IsControl(ch) || char.IsSurrogate(ch) || char.GetUnicodeCategory(ch) == UnicodeCategory.Format
+                    => "\\u" + ((int)ch).ToString("X4", CultureInfo.InvariantCulture),
+                _ => ch.ToString(),
+            });
+        }
+
+        if (cut)
+        {
+            s.Append('…');
+        }
+
+        return s.ToString();
+    }
+
+    /// <summary>
+    /// A level file's text from the resources, or null when there is none. A file larger than
+    /// any level needs is refused before it is read.
+    /// </summary>
+    public static string? LoadText(Engine.Resources resources, string path)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        if (resources.Find(path, ".txt") is not { } file)
+        {
+            return null;
+        }
+
+        var size = new FileInfo(file).Length;
+        if (size > MaxFileBytes)
+        {
+            throw new InvalidLevelException(path, $"the file holds {size} bytes; a level file holds at most {MaxFileBytes}.")
+            {
+                Reason = "levelfault.filesize",
+                Arguments = [size.ToString(CultureInfo.InvariantCulture), MaxFileBytes.ToString(CultureInfo.InvariantCulture)],
+            };
+        }
+
+        return File.ReadAllText(file);
+    }
+
+    /// <summary>Refuses a floor or objects grid wider or taller than the game builds.</summary>
+    public static void CheckSize(string[] lines, string path)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        var width = 0;
+        foreach (var line in lines)
+        {
+            width = Math.Max(width, line.Length);
+        }
+
+        if (lines.Length > MaxSide || width > MaxSide)
+        {
+            throw new InvalidLevelException(path, $"the grid is {width} wide and {lines.Length} high; a board is at most {MaxSide} by {MaxSide}.")
+            {
+                Reason = "levelfault.toolarge",
+                Arguments = [width.ToString(CultureInfo.InvariantCulture), lines.Length.ToString(CultureInfo.InvariantCulture), MaxSide.ToString(CultureInfo.InvariantCulture)],
+            };
+        }
+    }
+
+    /// <summary>A teleports file's records with their line numbers; an entry given twice, or exits that lead round in a circle, make it invalid.</summary>
+    public static List<(Vector3 entry, Vector3 exit, int line)> ReadTeleports(string text, string path)
+    {
+        var lines = SplitLines(text);
+        var records = new List<(Vector3 entry, Vector3 exit, int line)>();
+        var seen = new HashSet<Vector3>();
+        for (var i = 0; i < lines.Length; i++)
+        {
+            TrailingBreak(lines, i, path);
+            var (entry, exit) = ParseTeleportLine(lines[i], path, i + 1);
+            if (!seen.Add(entry))
+            {
+                throw new InvalidLevelException(path, i + 1, $"a second exit for the teleport at ({entry.X}, {entry.Y}).")
+                {
+                    Reason = "levelfault.secondteleport",
+                    Arguments = [Number(entry.X), Number(entry.Y)],
+                };
+            }
+
+            records.Add((entry, exit, i + 1));
+        }
+
+        if (TeleportCircle(records) is { } circle)
+        {
+            var names = string.Join(" -> ", circle.Select(c => $"({Number(c.X)}, {Number(c.Y)})"));
+            var first = records.First(r => r.entry == circle[0]).line;
+            throw new InvalidLevelException(path, first, $"the teleports lead round in a circle, {names}: a piece that enters never comes to rest.")
+            {
+                Reason = "levelfault.teleportcircle",
+                Arguments = [names],
+            };
+        }
+
+        return records;
+    }
+
+    /// <summary>A switches file's records with their line numbers; a switch given twice makes it invalid.</summary>
+    public static List<(Vector3 position, Vector3 target, char type, bool instantiateFloor, int line)> ReadSwitches(string text, string path)
+    {
+        var lines = SplitLines(text);
+        var records = new List<(Vector3, Vector3, char, bool, int)>();
+        var seen = new HashSet<Vector3>();
+        for (var i = 0; i < lines.Length; i++)
+        {
+            TrailingBreak(lines, i, path);
+            var (position, target, type, instantiateFloor) = ParseSwitchLine(lines[i], path, i + 1);
+            if (!seen.Add(position))
+            {
+                throw new InvalidLevelException(path, i + 1, $"a second record for the switch at ({position.X}, {position.Y}).")
+                {
+                    Reason = "levelfault.secondswitch",
+                    Arguments = [Number(position.X), Number(position.Y)],
+                };
+            }
+
+            records.Add((position, target, type, instantiateFloor, i + 1));
+        }
+
+        return records;
+    }
+
+    // The trap every level author falls into once: a line break after the last record leaves
+    // an empty last line, which the format refuses. Say so in plain words.
+    private static void TrailingBreak(string[] lines, int i, string path)
+    {
+        if (i == lines.Length - 1 && i > 0 && lines[i].Length == 0)
+        {
+            throw new InvalidLevelException(path, i + 1, "the file ends with a line break, which leaves an empty last line; remove the break after the last record.")
+            {
+                Reason = "levelfault.trailingbreak",
+            };
+        }
+    }
+
+    /// <summary>
+    /// The first circle the teleports' exits lead round, entry by entry (a piece that enters it
+    /// is sent on for ever), or null when every chain of teleports ends.
+    /// </summary>
+    public static List<Vector3>? TeleportCircle(IReadOnlyList<(Vector3 entry, Vector3 exit, int line)> records)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        var next = new Dictionary<Vector3, Vector3>();
+        foreach (var (entry, exit, _) in records)
+        {
+            next.TryAdd(entry, exit);
+        }
+
+        var done = new HashSet<Vector3>();
+        foreach (var (start, _, _) in records)
+        {
+            var path = new List<Vector3>();
+            var onPath = new HashSet<Vector3>();
+            var at = start;
+            while (next.ContainsKey(at) && !done.Contains(at))
+            {
+                if (!onPath.Add(at))
+                {
+                    var from = path.IndexOf(at);
+                    var circle = path.GetRange(from, path.Count - from);
+                    circle.Add(at);
+                    return circle;
+                }
+
+                path.Add(at);
+                at = next[at];
+            }
+
+            done.UnionWith(path);
+        }
+
+        return null;
+    }
+
+    private static string Number(float n) => n.ToString(CultureInfo.InvariantCulture);
+
     private static string LevelPath(int n, string kind) =>
         LEVELS_FOLDER + n.ToString(CultureInfo.InvariantCulture) + kind;
 
@@ -130,7 +330,7 @@ public static class LevelFiles
         var pieces = field.Split(',');
         if (pieces.Length < 2)
         {
-            throw new InvalidLevelException(path, lineNumber, $"\"{line}\" lacks a ',' between x and y{where}") { Reason = "levelfault.nocomma", Arguments = [line, field] };
+            throw new InvalidLevelException(path, lineNumber, $"\"{Quote(line)}\" lacks a ',' between x and y{where}") { Reason = "levelfault.nocomma", Arguments = [Quote(line), Quote(field)] };
         }
 
         var x = ReadCoordinate(pieces[0], path, lineNumber, line, where);
@@ -148,6 +348,6 @@ public static class LevelFiles
             return value;
         }
 
-        throw new InvalidLevelException(path, lineNumber, $"\"{line}\": \"{piece}\"{where} is not a number") { Reason = "levelfault.notnumber", Arguments = [line, piece] };
+        throw new InvalidLevelException(path, lineNumber, $"\"{Quote(line)}\": \"{Quote(piece)}\"{where} is not a number") { Reason = "levelfault.notnumber", Arguments = [Quote(line), Quote(piece)] };
     }
 }

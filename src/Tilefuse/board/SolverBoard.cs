@@ -28,33 +28,17 @@ public static class SolverBoard
     public static Level ReadLevel(Resources resources, int level)
     {
         var floorPath = LevelFiles.FloorPath(level);
-        var floor = resources.LoadText(floorPath) ?? throw new InvalidLevelException(floorPath, "the file is missing.") { Reason = "levelfault.missing" };
+        var floor = LevelFiles.LoadText(resources, floorPath) ?? throw new InvalidLevelException(floorPath, "the file is missing.") { Reason = "levelfault.missing" };
         var objectsPath = LevelFiles.ObjectsPath(level);
-        var objects = resources.LoadText(objectsPath) ?? throw new InvalidLevelException(objectsPath, "the file is missing.") { Reason = "levelfault.missing" };
-        var teleports = new List<((float, float), (float, float))>();
+        var objects = LevelFiles.LoadText(resources, objectsPath) ?? throw new InvalidLevelException(objectsPath, "the file is missing.") { Reason = "levelfault.missing" };
         var teleportsPath = LevelFiles.TeleportsPath(level);
-        if (resources.LoadText(teleportsPath) is { } t)
-        {
-            var lines = LevelFiles.SplitLines(t);
-            for (var i = 0; i < lines.Length; i++)
-            {
-                var (entry, exit) = LevelFiles.ParseTeleportLine(lines[i], teleportsPath, i + 1);
-                teleports.Add(((entry.X, entry.Y), (exit.X, exit.Y)));
-            }
-        }
-
-        var switches = new List<((float, float), (float, float), char, bool)>();
+        var teleports = LevelFiles.LoadText(resources, teleportsPath) is { } t
+            ? LevelFiles.ReadTeleports(t, teleportsPath).Select(r => ((r.entry.X, r.entry.Y), (r.exit.X, r.exit.Y))).ToList()
+            : [];
         var switchesPath = LevelFiles.SwitchesPath(level);
-        if (resources.LoadText(switchesPath) is { } s)
-        {
-            var lines = LevelFiles.SplitLines(s);
-            for (var i = 0; i < lines.Length; i++)
-            {
-                var (position, target, type, instantiateFloor) = LevelFiles.ParseSwitchLine(lines[i], switchesPath, i + 1);
-                switches.Add(((position.X, position.Y), (target.X, target.Y), type, instantiateFloor));
-            }
-        }
-
+        var switches = LevelFiles.LoadText(resources, switchesPath) is { } s
+            ? LevelFiles.ReadSwitches(s, switchesPath).Select(r => ((r.position.X, r.position.Y), (r.target.X, r.target.Y), r.type, r.instantiateFloor)).ToList()
+            : [];
         return new Level(LevelFiles.SplitLines(floor), LevelFiles.SplitLines(objects), teleports, switches);
     }
 

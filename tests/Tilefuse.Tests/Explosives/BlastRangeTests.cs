@@ -23,7 +23,8 @@ public class BlastRangeTests
     {
         var floor = string.Join("\n", Enumerable.Repeat("nnnnnnn", 7));
         var rows = Enumerable.Repeat("       ", 7).ToArray();
-        rows[6] = "p     a";
+        rows[0] = "      p";
+        rows[6] = "      a";
         rows[6 - bombY] = rows[6 - bombY][..bombX] + "s" + rows[6 - bombY][(bombX + 1)..];
         var driver = GameDriver.WithLevel(floor, string.Join("\n", rows));
         var game = driver.LoadLevel(1);

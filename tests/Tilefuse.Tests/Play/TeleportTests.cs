@@ -38,9 +38,11 @@ public class TeleportTests
     }
 
     [Fact]
-    public void A_held_drag_walks_the_piece_off_a_teleport_that_sends_it_back_to_itself()
+    public void A_held_drag_walks_the_piece_off_a_teleport_that_the_one_before_sent_it_to()
     {
-        using var f = new PlayFixture(" n  \n t  \n n  ", "    \n    \n pl ", teleports: "1,1=1,1");
+        // The first teleport sends the piece onto a second one, which starts its own teleport
+        // and lets the move gate open; the held drag walks the piece off before it is sent on.
+        using var f = new PlayFixture(" n n\n t t\n n n", "    \n    \n pl ", teleports: "1,1=3,1\n3,1=3,0");
         f.Driver.Press(BoardPoint);
         f.Step();
         f.Driver.MoveTo(BoardPoint.X, BoardPoint.Y + 48);
@@ -50,25 +52,15 @@ public class TeleportTests
 
         Assert.DoesNotContain(f.Driver.Log, l => l.Contains("Teleport", StringComparison.Ordinal));
         Assert.True(Whole(f.PlayerAt), $"the piece stands at {f.PlayerAt}");
-        Assert.Equal(P(1, 2), f.PlayerAt);
+        Assert.Equal(P(3, 2), f.PlayerAt);
         Assert.False(f.Game.player!.Moving);
         Assert.False(f.Game.Teleporting);
         Assert.Equal(1f, Alpha(f));
         Assert.Equal(2, f.Count("warp")); // the first teleport, and the one its exit started
         Assert.False(f.Game.gameOver);
 
-        f.Swipe(P(0, -1)); // the gate is open: back onto the teleport, which runs again
-        Assert.Equal(P(1, 1), f.PlayerAt);
+        f.Swipe(P(0, -1)); // the gate is open: back onto the second teleport, which runs again
+        Assert.Equal(P(3, 0), f.PlayerAt);
         Assert.True(f.Count("warp") > 2);
-    }
-
-    [Fact]
-    public void A_piece_that_waits_on_a_teleport_sending_it_to_itself_keeps_teleporting_in_place()
-    {
-        using var f = new PlayFixture(" n  \n t  \n n  ", "    \n    \n pl ", teleports: "1,1=1,1");
-        f.Swipe(P(0, 1), settleSeconds: 1f);
-        Assert.Equal(P(1, 1), f.PlayerAt);
-        Assert.True(f.Count("warp") >= 4);
-        Assert.DoesNotContain(f.Driver.Log, l => l.Contains("Teleport", StringComparison.Ordinal));
     }
 }

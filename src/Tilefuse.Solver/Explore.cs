@@ -12,6 +12,9 @@ public sealed record SpaceStats(
     int StatesNearStart,
     TimeSpan Elapsed)
 {
+    /// <summary>The first line the game would have written to its log on any way through the level.</summary>
+    public string? FirstLog { get; init; }
+
     /// <summary>The share of reachable boards from which the level can no longer be cleared.</summary>
     public double DeadEndShare => States == 0 ? 0 : DeadEnds / (double)States;
 
@@ -44,6 +47,7 @@ public static class Explore
         var complete = true;
         var frontier = new List<int> { 0 };
         var actions = PlayActions.All;
+        string? firstLog = null;
         while (frontier.Count > 0)
         {
             var results = new (byte[]? child, Outcome outcome)[frontier.Count * actions.Length];
@@ -63,7 +67,13 @@ public static class Explore
                             continue;
                         }
 
-                        results[(i * actions.Length) + k] = !sim.Play(actions[k]) || sim.Outcome == Outcome.Lost
+                        var settled = sim.Play(actions[k]);
+                        if (sim.FirstLog is { } line)
+                        {
+                            Interlocked.CompareExchange(ref firstLog, line, null);
+                        }
+
+                        results[(i * actions.Length) + k] = !settled || sim.Outcome == Outcome.Lost
                             ? (null, Outcome.Lost)
                             : (sim.Outcome == Outcome.Cleared ? null : sim.Key(), sim.Outcome);
                     }
@@ -185,6 +195,6 @@ public static class Explore
             }
         }
 
-        return new SpaceStats(bytes.Count, dead, losses, complete, nearDead, near, clock.Elapsed);
+        return new SpaceStats(bytes.Count, dead, losses, complete, nearDead, near, clock.Elapsed) { FirstLog = firstLog };
     }
 }

@@ -34,6 +34,11 @@ public sealed record SolveOptions
 /// <summary>What a search found.</summary>
 public sealed record SolveResult(SolveStatus Status, IReadOnlyList<PlayAction> Actions, long States, TimeSpan Elapsed)
 {
+    /// <summary>Actions played from boards to see where they lead, repeats of known boards included.</summary>
+    public long Explored { get; init; }
+
+    public double ExploredPerSecond => Elapsed.TotalSeconds > 0 ? Explored / Elapsed.TotalSeconds : 0;
+
     /// <summary>The way's length in actions that are not waits: the moves a player counts.</summary>
     public int Moves => Actions.Count(a => a != PlayAction.Wait);
 
@@ -63,10 +68,13 @@ public static class Search
         options ??= new SolveOptions();
         var clock = Stopwatch.StartNew();
         var space = new Space();
+        long explored = 0;
+        SolveResult Result(SolveStatus status, IReadOnlyList<PlayAction> actions) =>
+            new(status, actions, space.Count, clock.Elapsed) { Explored = explored };
         var root = space.Add(Sim.FromBoardState(level, start).Key(), -1, PlayAction.Wait);
         if (start.Outcome == Outcome.Cleared)
         {
-            return new SolveResult(SolveStatus.Solved, [], 1, clock.Elapsed);
+            return Result(SolveStatus.Solved, []);
         }
 
         var layer = new List<int> { root };
@@ -78,12 +86,13 @@ public static class Search
                 var fresh = layer;
                 while (fresh.Count > 0)
                 {
-                    var waited = Expand(level, space, fresh, WaitOnly, options, out _);
+                    var waited = Expand(level, space, fresh, WaitOnly, options, out var tried);
+                    explored += tried;
                     fresh = waited.fresh;
                     layer.AddRange(fresh);
                     if (Stop(space, clock, options))
                     {
-                        return new SolveResult(SolveStatus.BoundReached, [], space.Count, clock.Elapsed);
+                        return Result(SolveStatus.BoundReached, []);
                     }
                 }
             }
@@ -93,22 +102,22 @@ public static class Search
                 break;
             }
 
-            var (next, goal) = Expand(level, space, layer, Moves, options, out _);
+            var (next, goal) = Expand(level, space, layer, Moves, options, out var played);
+            explored += played;
             if (goal >= 0)
             {
-                return new SolveResult(SolveStatus.Solved, space.PathTo(goal), space.Count, clock.Elapsed);
+                return Result(SolveStatus.Solved, space.PathTo(goal));
             }
 
             if (Stop(space, clock, options))
             {
-                return new SolveResult(SolveStatus.BoundReached, [], space.Count, clock.Elapsed);
+                return Result(SolveStatus.BoundReached, []);
             }
 
             layer = next;
         }
 
-        var status = layer.Count == 0 ? SolveStatus.Unsolvable : SolveStatus.BoundReached;
-        return new SolveResult(status, [], space.Count, clock.Elapsed);
+        return Result(layer.Count == 0 ? SolveStatus.Unsolvable : SolveStatus.BoundReached, []);
     }
 
     private static bool Stop(Space space, Stopwatch clock, SolveOptions options) =>
@@ -116,7 +125,7 @@ public static class Search
 
     // Plays every action from every board of the layer; the boards not seen before, in order,
     // and the first one that clears the round (or -1).
-    private static (List<int> fresh, int goal) Expand(Level level, Space space, List<int> from, PlayAction[] actions, SolveOptions options, out int lost)
+    private static (List<int> fresh, int goal) Expand(Level level, Space space, List<int> from, PlayAction[] actions, SolveOptions options, out int played)
     {
         var results = new (byte[]? child, Outcome outcome)[from.Count * actions.Length];
         Parallel.For(
@@ -164,7 +173,7 @@ public static class Search
             _ => { });
 
         var fresh = new List<int>();
-        lost = 0;
+        played = 0;
         for (var i = 0; i < from.Count; i++)
         {
             for (var k = 0; k < actions.Length; k++)
@@ -172,9 +181,11 @@ public static class Search
                 var (child, outcome) = results[(i * actions.Length) + k];
                 if (child is null)
                 {
-                    lost += outcome == Outcome.Lost ? 1 : 0;
+                    played += outcome == Outcome.Lost ? 1 : 0;
                     continue;
                 }
+
+                played++;
 
                 if (space.Contains(child))
                 {

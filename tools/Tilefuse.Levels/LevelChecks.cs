@@ -1,0 +1,167 @@
+using System.Globalization;
+using Tilefuse.Board;
+using Tilefuse.Play;
+using Tilefuse.Solver;
+
+namespace Tilefuse.Levels;
+
+/// <summary>One thing wrong with a level: the file, the line (0 for the whole file) and what.</summary>
+public sealed record LevelProblem(string File, int Line, string Message)
+{
+    public override string ToString() => Line > 0 ? $"{File} line {Line}: {Message}" : $"{File}: {Message}";
+}
+
+/// <summary>What the level tool checks of a level, and how it plays its solution.</summary>
+public static class LevelChecks
+{
+    /// <summary>Everything wrong with the level's files and with the rules a level keeps.</summary>
+    public static List<LevelProblem> Check(LevelFolder folder, int n, bool explore = true)
+    {
+        var problems = new List<LevelProblem>();
+        foreach (var kind in new[] { "floor", "objects", "solution" })
+        {
+            if (!File.Exists(folder.FileOf(n, kind)))
+            {
+                problems.Add(new LevelProblem(folder.FileOf(n, kind), 0, kind == "solution" ? "is missing: every level carries the solution that proves it" : "is missing"));
+            }
+        }
+
+        if (File.Exists(folder.FileOf(n, "solution")))
+        {
+            try
+            {
+                folder.Solution(n);
+            }
+            catch (SolutionFormatException e)
+            {
+                problems.Add(new LevelProblem(e.Path, e.Line, e.Problem));
+            }
+        }
+
+        Level level;
+        try
+        {
+            level = folder.Read(n);
+        }
+        catch (InvalidLevelException e)
+        {
+            problems.Add(new LevelProblem(Path.Combine(folder.Directory, e.ResourcePath[LevelFiles.LEVELS_FOLDER.Length..] + ".txt"), e.LineNumber ?? 0, e.Problem));
+            return problems;
+        }
+        catch (NotSupportedException e)
+        {
+            problems.Add(new LevelProblem(folder.FileOf(n, "floor"), 0, e.Message));
+            return problems;
+        }
+
+        // Built in the game itself: no fault, and not one line in the log.
+        using (var session = new HeadlessSession(folder.Directory))
+        {
+            var game = session.Load(n);
+            session.World.Step();
+            if (game.ConstructionFault is { } fault)
+            {
+                problems.Add(new LevelProblem(folder.FileOf(n, "floor"), 0, "the game cannot build it: " + fault));
+            }
+
+            foreach (var line in session.Platform.LogLines)
+            {
+                problems.Add(new LevelProblem(folder.FileOf(n, "floor"), 0, "the game logs while building it: " + line));
+            }
+        }
+
+        problems.AddRange(CheckSwitches(folder, n, level));
+        problems.AddRange(CheckTeleports(folder, n, level));
+        if (explore && problems.Count == 0)
+        {
+            // Every board the level can reach, as far as a short look goes: no switch ever keeps
+            // what an undo could not put back, and nothing ever writes to the log.
+            var stats = Explore.Run(level, maxStates: 300_000, timeLimit: TimeSpan.FromSeconds(30));
+            if (stats.FirstLog is { } log)
+            {
+                problems.Add(new LevelProblem(folder.FileOf(n, "switches"), 0, "a way through the level makes the game log: " + log));
+            }
+        }
+
+        return problems;
+    }
+
+    // A switch must never keep a tile or a piece that an undo cannot make again.
+    private static IEnumerable<LevelProblem> CheckSwitches(LevelFolder folder, int n, Level level)
+    {
+        var file = folder.FileOf(n, "switches");
+        var start = Sim.Build(level).ToBoardState();
+        var line = 0;
+        foreach (var ((x, y), record) in level.SwitchInfo.OrderBy(r => r.Key))
+        {
+            line++;
+            var (tx, ty) = record.Target;
+            var floor = start.Floors.FirstOrDefault(f => f.x == tx && f.y == ty).kind;
+            var bomb = start.Bombs.FirstOrDefault(b => b.X == tx && b.Y == ty);
+            var hasBomb = start.Bombs.Any(b => b.X == tx && b.Y == ty);
+            var mine = start.Mines.FirstOrDefault(m => m.x == tx && m.y == ty);
+            var hasMine = start.Mines.Any(m => m.x == tx && m.y == ty);
+            var at = string.Create(CultureInfo.InvariantCulture, $"the switch at ({x}, {y}) acts on ({tx}, {ty})");
+            var savesFloor = record.Type switch
+            {
+                'd' or 'i' or 'n' or 'o' or 'r' or 't' or 'c' => floor != FloorKind.None,
+                's' or 'S' or 'm' or 'g' or 'a' => floor != FloorKind.None && (record.InstantiateFloor || floor != FloorKind.Normal),
+                _ => false,
+            };
+            if (savesFloor && floor is FloorKind.Slot or FloorKind.Temple)
+            {
+                yield return new LevelProblem(file, 0, $"{at}, a {floor.Tag()} tile, which an undo cannot put back");
+            }
+
+            var savesItem = record.Type is 's' or 'S' or 'm' or 'g' or 'a' or 'h';
+            if (savesItem && hasBomb && bomb.Kind.Kept() == KeptKind.None)
+            {
+                yield return new LevelProblem(file, 0, $"{at}, a {bomb.Kind.Tag()}, which an undo cannot put back");
+            }
+            else if (savesItem && !hasBomb && hasMine && mine.size != 0)
+            {
+                yield return new LevelProblem(file, 0, $"{at}, a Large Mine, which an undo cannot put back");
+            }
+
+            if (record.Type is not ('s' or 'S' or 'm' or 'g' or 'a' or 'b' or 'q' or 'c' or 'd' or 'i' or 'n' or 'o' or 'r' or 't' or 'h'))
+            {
+                yield return new LevelProblem(file, 0, $"the switch at ({x}, {y}) has the type '{record.Type}', which does nothing but log that something is wrong");
+            }
+
+            if (record.Type == 'c' && !level.SwitchInfo.ContainsKey(record.Target))
+            {
+                yield return new LevelProblem(file, 0, $"{at}, where it shows a switch that has no record of its own");
+            }
+        }
+    }
+
+    // Every teleport tile, and every spot a switch may lay one, needs an exit.
+    private static IEnumerable<LevelProblem> CheckTeleports(LevelFolder folder, int n, Level level)
+    {
+        var start = Sim.Build(level).ToBoardState();
+        var spots = start.Floors.Where(f => f.kind == FloorKind.Teleport).Select(f => (f.x, f.y))
+            .Concat(level.SwitchInfo.Values.Where(r => r.Type == 't').Select(r => r.Target))
+            .Distinct();
+        foreach (var (x, y) in spots)
+        {
+            if (!level.TeleportExits.ContainsKey((x, y)))
+            {
+                yield return new LevelProblem(folder.FileOf(n, "teleports"), 0, string.Create(CultureInfo.InvariantCulture, $"the teleport at ({x}, {y}) has no exit"));
+            }
+        }
+    }
+
+    /// <summary>Plays the level's solution in the game, headless, through the real input.</summary>
+    public static ReplayResult Replay(LevelFolder folder, int n) => Replay(folder, n, folder.Solution(n));
+
+    public static ReplayResult Replay(LevelFolder folder, int n, IReadOnlyList<SolutionStep> steps)
+    {
+        using var session = new HeadlessSession(folder.Directory);
+        session.Load(n);
+        return session.Replayer.PlayAll(steps);
+    }
+
+    /// <summary>A solver's actions as the steps of a solution.</summary>
+    public static List<SolutionStep> Steps(IEnumerable<PlayAction> actions) =>
+        actions.Select((a, i) => new SolutionStep(a, a == PlayAction.Wait ? PlayActions.WaitSeconds : 0, i + 1)).ToList();
+}

@@ -42,7 +42,7 @@ public static class LevelReport
         {
             level = folder.Read(n);
         }
-        catch (Exception e) when (e is Board.InvalidLevelException or NotSupportedException)
+        catch (Exception e) when (e is Tilefuse.Board.InvalidLevelException or NotSupportedException)
         {
             flags.Add("cannot be read: " + e.Message);
             return new Row(n, folder.Idea(n), "?", false, "", "", 0, 0, null, null, new ReplayOutcomeText(false, "not replayed"), flags);

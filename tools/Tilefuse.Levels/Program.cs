@@ -205,7 +205,12 @@ internal static class Commands
         var failed = 0;
         foreach (var n in numbers)
         {
-            var level = folder.Read(n);
+            if (!Readable(folder, n, out var level))
+            {
+                failed++;
+                continue;
+            }
+
             var r = Search.Solve(level, options);
             var line = string.Create(CultureInfo.InvariantCulture, $"level {n}: {Describe(r)}; {r.States:N0} boards reached, {r.Explored:N0} explored ({r.ExploredPerSecond:N0} a second), {r.Elapsed.TotalSeconds:F2} s");
             if (r.Status == SolveStatus.Solved)
@@ -237,6 +242,22 @@ internal static class Commands
         return failed == 0 ? 0 : 1;
     }
 
+    // The level, or a line saying why it cannot be read.
+    private static bool Readable(LevelFolder folder, int n, out Level level)
+    {
+        try
+        {
+            level = folder.Read(n);
+            return true;
+        }
+        catch (Exception e) when (e is Tilefuse.Board.InvalidLevelException or NotSupportedException)
+        {
+            Console.WriteLine($"level {n}: cannot be read: {e.Message}");
+            level = null!;
+            return false;
+        }
+    }
+
     public static string Describe(SolveResult r) => r.Status switch
     {
         SolveStatus.Solved => $"shortest {r.Moves} moves" + (r.Actions.Count > r.Moves ? $" and {r.Actions.Count - r.Moves} waits" : ""),
@@ -248,7 +269,12 @@ internal static class Commands
     {
         foreach (var n in numbers)
         {
-            var s = Explore.Run(folder.Read(n), maxStates, TimeSpan.FromSeconds(maxSeconds));
+            if (!Readable(folder, n, out var level))
+            {
+                continue;
+            }
+
+            var s = Explore.Run(level, maxStates, TimeSpan.FromSeconds(maxSeconds));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {n}: {s.States:N0} boards{(s.Complete ? "" : " (bound reached)")}, {s.DeadEndShare:P1} dead ends ({s.DeadEndShareNearStart:P0} within three actions of the start), {s.Losses:N0} ways to lose, {s.Elapsed.TotalSeconds:F2} s"));
         }
 

@@ -297,11 +297,7 @@ public sealed partial class Game : Component
                     'r' => rivettedTile,
                     't' => teleportTile,
                     'T' => templeTile,
-                    _ => throw new InvalidLevelException(path, r + 1, $"the character '{LevelFiles.Quote(ch.ToString())}' at column {c + 1} is not a floor tile.")
-                    {
-                        Reason = "levelfault.floorcharacter",
-                        Arguments = [LevelFiles.Quote(ch.ToString()), Number(c + 1)],
-                    },
+                    _ => throw LevelFiles.NotAFloorTile(ch, r + 1, c + 1, path),
                 };
                 PlaceFloorTile(template!, LevelFiles.CellToBoard(c, r, levelHeight), r, ch == 'o' ? tileLoader.GetTile(c, r, World.Resources) : null);
             }

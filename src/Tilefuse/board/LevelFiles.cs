@@ -186,6 +186,30 @@ public static class LevelFiles
         return File.ReadAllText(file);
     }
 
+    /// <summary>The fault of a character in the floor file that is no floor tile (lines and columns from 1).</summary>
+    public static InvalidLevelException NotAFloorTile(char ch, int line, int column, string path) =>
+        new(path, line, $"the character '{Quote(ch.ToString())}' at column {column} is not a floor tile.")
+        {
+            Reason = "levelfault.floorcharacter",
+            Arguments = [Quote(ch.ToString()), column.ToString(CultureInfo.InvariantCulture)],
+        };
+
+    /// <summary>Refuses a floor grid with a character that is no floor tile.</summary>
+    public static void CheckFloorCharacters(string[] lines, string path)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        for (var r = 0; r < lines.Length; r++)
+        {
+            for (var c = 0; c < lines[r].Length; c++)
+            {
+                if (lines[r][c] is not (' ' or 'n' or 'd' or 'i' or 'o' or 'r' or 't' or 'T'))
+                {
+                    throw NotAFloorTile(lines[r][c], r + 1, c + 1, path);
+                }
+            }
+        }
+    }
+
     /// <summary>Refuses a floor or objects grid wider or taller than the game builds.</summary>
     public static void CheckSize(string[] lines, string path)
     {

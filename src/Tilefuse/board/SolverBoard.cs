@@ -39,7 +39,12 @@ public static class SolverBoard
         var switches = LevelFiles.LoadText(resources, switchesPath) is { } s
             ? LevelFiles.ReadSwitches(s, switchesPath).Select(r => ((r.position.X, r.position.Y), (r.target.X, r.target.Y), r.type, r.instantiateFloor)).ToList()
             : [];
-        return new Level(LevelFiles.SplitLines(floor), LevelFiles.SplitLines(objects), teleports, switches);
+        var floorLines = LevelFiles.SplitLines(floor);
+        LevelFiles.CheckSize(floorLines, floorPath);
+        LevelFiles.CheckFloorCharacters(floorLines, floorPath);
+        var objectsLines = LevelFiles.SplitLines(objects);
+        LevelFiles.CheckSize(objectsLines, objectsPath);
+        return new Level(floorLines, objectsLines, teleports, switches);
     }
 
     /// <summary>The game's board as it stands, written out the solver's way. The board should be settled.</summary>

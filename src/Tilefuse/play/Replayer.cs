@@ -19,6 +19,9 @@ public enum ReplayStep
 
     /// <summary>The board did not come to rest within the limit.</summary>
     NeverSettled,
+
+    /// <summary>The level cannot be built, so nothing was played.</summary>
+    CannotBeBuilt,
 }
 
 /// <summary>What a replay came to: cleared, lost or unfinished, after how many frames.</summary>
@@ -120,6 +123,11 @@ public sealed class Replayer(World world, HeadlessPlatform platform)
     {
         var start = Frames;
         var played = 0;
+        if (Game.ConstructionFault is not null)
+        {
+            return new ReplayResult(Outcome.Playing, 0, 0, null, ReplayStep.CannotBeBuilt);
+        }
+
         if (!Settle())
         {
             return new ReplayResult(Outcome.Playing, 0, Frames - start, steps.Count > 0 ? steps[0].Line : null, ReplayStep.NeverSettled);

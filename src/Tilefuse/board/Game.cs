@@ -336,7 +336,7 @@ public sealed partial class Game : Component
         var text = LevelFiles.LoadText(World.Resources, path) ?? throw new InvalidLevelException(path, "the file is missing.") { Reason = "levelfault.missing" };
         var lines = LevelFiles.SplitLines(text);
         LevelFiles.CheckSize(lines, path);
-        CheckOneCharacter(lines, path);
+        LevelFiles.CheckOneCharacter(lines, path);
         ObjectsLines = lines;
         for (var r = 0; r < lines.Length; r++)
         {
@@ -398,11 +398,7 @@ public sealed partial class Game : Component
                     case 'c':
                         if (!switchInfo.TryGetValue(pos, out var info))
                         {
-                            throw new InvalidLevelException(path, r + 1, $"the switch at column {c + 1} ({pos.X}, {pos.Y}) has no record in {LevelFiles.SwitchesPath(level)}.")
-                            {
-                                Reason = "levelfault.noswitchrecord",
-                                Arguments = [Number(c + 1), Number(pos.X), Number(pos.Y), LevelFiles.SwitchesPath(level)],
-                            };
+                            throw LevelFiles.NoSwitchRecord(pos, r + 1, c + 1, path, LevelFiles.SwitchesPath(level));
                         }
 
                         var sw = World.Instantiate(swtch!, pos);
@@ -411,38 +407,6 @@ public sealed partial class Game : Component
                         break;
                 }
             }
-        }
-    }
-
-    // A level has exactly one character: with none there is nothing to play, with more the
-    // board would follow one and forget the others.
-    private static void CheckOneCharacter(string[] lines, string path)
-    {
-        var count = 0;
-        var firstExtra = 0;
-        for (var r = 0; r < lines.Length; r++)
-        {
-            foreach (var ch in lines[r])
-            {
-                if (ch == 'p' && ++count == 2)
-                {
-                    firstExtra = r + 1;
-                }
-            }
-        }
-
-        if (count == 0)
-        {
-            throw new InvalidLevelException(path, "there is no 'p': a level needs its character.") { Reason = "levelfault.nocharacter" };
-        }
-
-        if (count > 1)
-        {
-            throw new InvalidLevelException(path, firstExtra, $"there are {count} 'p's: a level has exactly one character.")
-            {
-                Reason = "levelfault.characters",
-                Arguments = [Number(count)],
-            };
         }
     }
 

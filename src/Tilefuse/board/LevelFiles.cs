@@ -210,6 +210,65 @@ public static class LevelFiles
         }
     }
 
+    /// <summary>
+    /// A level has exactly one character: with none there is nothing to play, with more the
+    /// board would follow one and forget the others.
+    /// </summary>
+    public static void CheckOneCharacter(string[] lines, string path)
+    {
+        var count = 0;
+        var firstExtra = 0;
+        for (var r = 0; r < lines.Length; r++)
+        {
+            foreach (var ch in lines[r])
+            {
+                if (ch == 'p' && ++count == 2)
+                {
+                    firstExtra = r + 1;
+                }
+            }
+        }
+
+        if (count == 0)
+        {
+            throw new InvalidLevelException(path, "there is no 'p': a level needs its character.") { Reason = "levelfault.nocharacter" };
+        }
+
+        if (count > 1)
+        {
+            throw new InvalidLevelException(path, firstExtra, $"there are {count} 'p's: a level has exactly one character.")
+            {
+                Reason = "levelfault.characters",
+                Arguments = [count.ToString(CultureInfo.InvariantCulture)],
+            };
+        }
+    }
+
+    /// <summary>The fault of a switch in the objects file that the switches file has no record for.</summary>
+    public static InvalidLevelException NoSwitchRecord(Vector3 pos, int line, int column, string path, string switchesPath) =>
+        new(path, line, $"the switch at column {column} ({pos.X}, {pos.Y}) has no record in {switchesPath}.")
+        {
+            Reason = "levelfault.noswitchrecord",
+            Arguments = [column.ToString(CultureInfo.InvariantCulture), Number(pos.X), Number(pos.Y), switchesPath],
+        };
+
+    /// <summary>Refuses an objects grid with a switch that has no record.</summary>
+    public static void CheckSwitchRecords(string[] objectsLines, int levelHeight, ICollection<Vector3> records, string path, string switchesPath)
+    {
+        ArgumentNullException.ThrowIfNull(objectsLines);
+        ArgumentNullException.ThrowIfNull(records);
+        for (var r = 0; r < objectsLines.Length; r++)
+        {
+            for (var c = 0; c < objectsLines[r].Length; c++)
+            {
+                if (objectsLines[r][c] == 'c' && !records.Contains(CellToBoard(c, r, levelHeight)))
+                {
+                    throw NoSwitchRecord(CellToBoard(c, r, levelHeight), r + 1, c + 1, path, switchesPath);
+                }
+            }
+        }
+    }
+
     /// <summary>Refuses a floor or objects grid wider or taller than the game builds.</summary>
     public static void CheckSize(string[] lines, string path)
     {

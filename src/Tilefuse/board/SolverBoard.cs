@@ -44,6 +44,8 @@ public static class SolverBoard
         LevelFiles.CheckFloorCharacters(floorLines, floorPath);
         var objectsLines = LevelFiles.SplitLines(objects);
         LevelFiles.CheckSize(objectsLines, objectsPath);
+        LevelFiles.CheckOneCharacter(objectsLines, objectsPath);
+        LevelFiles.CheckSwitchRecords(objectsLines, floorLines.Length, switches.Select(r => new Vector3(r.Item1.Item1, r.Item1.Item2, 0)).ToList(), objectsPath, switchesPath);
         return new Level(floorLines, objectsLines, teleports, switches);
     }
 

@@ -125,7 +125,13 @@ public sealed class Resources
         Find("Shaders/" + name, ".fs") is { } file ? new Shader(name, file) : null;
 
     /// <summary>The full file path of a resource path. Throws for a path that leaves the folder.</summary>
-    public string Resolve(string path, string extension) => Resolve(Root, path, extension);
+    public string Resolve(string path, string extension)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return Levels is not null && path.StartsWith(LevelsPrefix, StringComparison.Ordinal) && path.Length > LevelsPrefix.Length
+            ? Resolve(Levels, path[LevelsPrefix.Length..], extension)
+            : Resolve(Root, path, extension);
+    }
 
     private static string Resolve(string root, string path, string extension)
     {

@@ -11,7 +11,8 @@ namespace Tilefuse.Tests.Driver;
 public sealed class GameDriver : IDisposable
 {
     /// <param name="files">Fixture resources laid over the shipped ones: path without extension → text (".txt").</param>
-    public GameDriver(int width = 720, int height = 1280, float framesPerSecond = 60f, IReadOnlyDictionary<string, string>? files = null)
+    /// <param name="levels">A folder of level files played instead of the shipped ones, as a player's own.</param>
+    public GameDriver(int width = 720, int height = 1280, float framesPerSecond = 60f, IReadOnlyDictionary<string, string>? files = null, string? levels = null)
     {
         TilefuseGame.ResetClassWide();
         Platform = new HeadlessPlatform(width, height, 1f / framesPerSecond);
@@ -28,7 +29,7 @@ public sealed class GameDriver : IDisposable
             }
         }
 
-        World = new World(Platform, new Resources(TilefuseGame.ResourcesFolder, overlay));
+        World = new World(Platform, new Resources(TilefuseGame.ResourcesFolder, overlay, levels));
         Platform.Attach(World);
         TilefuseGame.Register(World);
     }

@@ -140,7 +140,9 @@ public class LevelSelectionTests
     [Fact]
     public void A_level_whose_files_are_missing_opens_the_play_scene_without_a_crash()
     {
-        using var f = new MenuFixture();
+        // A player's folder of levels that has no level 2.
+        var empty = Directory.CreateTempSubdirectory("tilefuse-levels-").FullName;
+        using var f = new MenuFixture(levels: empty);
         var s = f.OpenLevels();
         f.Click(Button(s, 2));
         f.Driver.StepSeconds(0.6f);
@@ -148,7 +150,9 @@ public class LevelSelectionTests
         var game = f.World.FindObjectOfType<Game>()!;
         Assert.NotNull(game.ConstructionFault);
         Assert.Contains(f.Driver.Log, l => l.StartsWith("Level 2 cannot be built", StringComparison.Ordinal));
+        Assert.Contains(empty, f.World.Resources.Find("Levels/2floor", ".txt") ?? f.World.Resources.Resolve("Levels/2floor", ".txt"), StringComparison.Ordinal);
         f.Driver.Step(10);
+        Directory.Delete(empty, recursive: true);
     }
 
     [Fact]

@@ -108,7 +108,8 @@ public class RoundEndTests
         r.Driver.StepSeconds(0.55f);
         var next = r.Driver.World.FindObjectOfType<Game>()!;
         Assert.NotSame(old, next);
-        Assert.Contains(r.Driver.Log, l => l.StartsWith("Level 6 cannot be built", StringComparison.Ordinal)); // no files for level 6 here
+        Assert.Null(next.ConstructionFault); // the shipped level 6
+        Assert.Equal("Round 6", next.levelText!.text);
     }
 
     [Fact]

@@ -11,6 +11,12 @@ if (options is null)
     return 2;
 }
 
+if (options.ShowVersion)
+{
+    Console.WriteLine($"Tilefuse {TilefuseGame.Version}");
+    return 0;
+}
+
 using var services = new DesktopServices(options.DataDirectory, options.Language);
 
 // The runtime writes down which of the game's methods a start compiles; the next start compiles

@@ -7,7 +7,7 @@ using RlColor = Raylib_cs.Color;
 
 namespace Tilefuse.Desktop;
 
-/// <summary>The real window: Raylib reads the mouse and keys, draws the frame and plays the sound.</summary>
+/// <summary>The real window: Raylib reads the mouse, the keys and the gamepads, draws the frame and plays the sound.</summary>
 public sealed class RaylibPlatform : IPlatform, IDisposable
 {
     public const int DefaultWidth = 540;
@@ -30,6 +30,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio audio;
+    private readonly GamepadKeys gamepad = new();
     private string? screenshotPath;
 
     /// <param name="vsync">Wait for the display between frames; off only for measuring.</param>
@@ -126,7 +127,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             held = held.Without(EngineKey.Enter);
         }
 
-        return new InputState
+        return gamepad.Apply(new InputState
         {
             PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -136,7 +137,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             KeysDown = down,
             KeysHeld = held,
             ScrollDelta = Raylib.GetMouseWheelMove(),
-        };
+        }, RaylibGamepads.Read());
     }
 
     private static int[] MakeKeyByCode()

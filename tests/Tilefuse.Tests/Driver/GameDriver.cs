@@ -11,7 +11,8 @@ namespace Tilefuse.Tests.Driver;
 public sealed class GameDriver : IDisposable
 {
     /// <param name="files">Fixture resources laid over the shipped ones: path without extension → text (".txt").</param>
-    public GameDriver(int width = 720, int height = 1280, float framesPerSecond = 60f, IReadOnlyDictionary<string, string>? files = null)
+    /// <param name="platform">Puts something of a real platform's own between the headless one and the game (its gamepads).</param>
+    public GameDriver(int width = 720, int height = 1280, float framesPerSecond = 60f, IReadOnlyDictionary<string, string>? files = null, Func<HeadlessPlatform, IPlatform>? platform = null)
     {
         TilefuseGame.ResetClassWide();
         Platform = new HeadlessPlatform(width, height, 1f / framesPerSecond);
@@ -28,7 +29,7 @@ public sealed class GameDriver : IDisposable
             }
         }
 
-        World = new World(Platform, new Resources(TilefuseGame.ResourcesFolder, overlay));
+        World = new World(platform?.Invoke(Platform) ?? Platform, new Resources(TilefuseGame.ResourcesFolder, overlay));
         Platform.Attach(World);
         TilefuseGame.Register(World);
     }
@@ -53,7 +54,7 @@ public sealed class GameDriver : IDisposable
     }
 
     /// <summary>A driver whose level 1 is made of the given files (floor, objects and optionally teleports and switches).</summary>
-    public static GameDriver WithLevel(string floor, string objects, string? teleports = null, string? switches = null, int level = 1, int width = 720, int height = 1280, float framesPerSecond = 60f)
+    public static GameDriver WithLevel(string floor, string objects, string? teleports = null, string? switches = null, int level = 1, int width = 720, int height = 1280, float framesPerSecond = 60f, Func<HeadlessPlatform, IPlatform>? platform = null)
     {
         var files = new Dictionary<string, string>
         {
@@ -70,7 +71,7 @@ public sealed class GameDriver : IDisposable
             files[$"Levels/{level}switches"] = switches;
         }
 
-        return new GameDriver(width, height, framesPerSecond, files);
+        return new GameDriver(width, height, framesPerSecond, files, platform);
     }
 
     public void Step(int frames = 1)

@@ -3,6 +3,7 @@ using Tilefuse;
 using Tilefuse.Desktop;
 using Tilefuse.Engine;
 
+ParentConsole.Attach();
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
 {

@@ -6,7 +6,7 @@ namespace Tilefuse.Desktop;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Tilefuse [--frames N] [--screenshot FILE] [--level N] [--data-dir DIR] [--lang NAME] [--levels DIR] [--no-vsync]";
+        "usage: Tilefuse [--frames N] [--screenshot FILE] [--level N] [--data-dir DIR] [--lang NAME] [--levels DIR] [--no-vsync] [--version]";
 
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
@@ -28,6 +28,9 @@ public sealed record CommandLine
     /// <summary>Draw as fast as the machine can instead of waiting for the display; for measuring.</summary>
     public bool NoVsync { get; init; }
 
+    /// <summary>Print the game's version and quit, opening no window.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>Reads the switches, or says in one line what is wrong with them.</summary>
     public static (CommandLine? options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -38,6 +41,12 @@ public sealed record CommandLine
             if (name == "--no-vsync")
             {
                 options = options with { NoVsync = true };
+                continue;
+            }
+
+            if (name == "--version")
+            {
+                options = options with { ShowVersion = true };
                 continue;
             }
 

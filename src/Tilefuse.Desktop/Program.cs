@@ -3,12 +3,19 @@ using Tilefuse;
 using Tilefuse.Desktop;
 using Tilefuse.Engine;
 
+ParentConsole.Attach();
 var (options, error) = CommandLine.Parse(args);
 if (options is null)
 {
     Console.Error.WriteLine($"Tilefuse: {error}");
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
+}
+
+if (options.ShowVersion)
+{
+    Console.WriteLine($"Tilefuse {TilefuseGame.Version}");
+    return 0;
 }
 
 using var services = new DesktopServices(options.DataDirectory, options.Language);

@@ -4,10 +4,11 @@ using Tilefuse.Engine;
 using EngineColor = Tilefuse.Engine.Color;
 using EngineKey = Tilefuse.Engine.Key;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 
 namespace Tilefuse.Desktop;
 
-/// <summary>The real window: Raylib reads the mouse and keys, draws the frame and plays the sound.</summary>
+/// <summary>The real window: Raylib reads the mouse, the keys and the gamepads, draws the frame and plays the sound.</summary>
 public sealed class RaylibPlatform : IPlatform, IDisposable
 {
     public const int DefaultWidth = 540;
@@ -30,6 +31,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio audio;
+    private readonly GamepadKeys gamepad = new();
     private string? screenshotPath;
 
     /// <param name="vsync">Wait for the display between frames; off only for measuring.</param>
@@ -51,13 +53,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         FitToMonitor();
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
-        var icon = Path.Combine(resourcesFolder, "Sprites", "UI", "Icon.png");
-        if (File.Exists(icon))
-        {
-            var image = Raylib.LoadImage(icon);
-            Raylib.SetWindowIcon(image);
-            Raylib.UnloadImage(image);
-        }
+        SetWindowIcons(Path.Combine(resourcesFolder, "Sprites", "Icon"));
 
         renderer = new RaylibRenderer(fontMaking);
         audio = new RaylibAudio(services, audioOpening);
@@ -95,6 +91,41 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         }
     }
 
+    /// <summary>
+    /// Gives the window the game's icon at several sizes; the desktop shows the one that fits its
+    /// title bar or task switcher. (macOS takes a program's icon from its bundle instead.)
+    /// </summary>
+    private static unsafe void SetWindowIcons(string folder)
+    {
+        var images = new List<RlImage>();
+        foreach (var size in WindowIconSizes)
+        {
+            var file = Path.Combine(folder, size.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
+            if (File.Exists(file))
+            {
+                images.Add(Raylib.LoadImage(file));
+            }
+        }
+
+        if (images.Count == 0)
+        {
+            return;
+        }
+
+        var array = images.ToArray();
+        fixed (RlImage* first = array)
+        {
+            Raylib.SetWindowIcons(first, array.Length); // the window keeps copies of the pixels
+        }
+
+        foreach (var image in array)
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static readonly int[] WindowIconSizes = [16, 24, 32, 48, 64, 128, 256];
+
     public InputState ReadInput()
     {
         var mouse = Raylib.GetMousePosition();
@@ -126,7 +157,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             held = held.Without(EngineKey.Enter);
         }
 
-        return new InputState
+        return gamepad.Apply(new InputState
         {
             PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left),
             PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -136,7 +167,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             KeysDown = down,
             KeysHeld = held,
             ScrollDelta = Raylib.GetMouseWheelMove(),
-        };
+        }, RaylibGamepads.Read());
     }
 
     private static int[] MakeKeyByCode()

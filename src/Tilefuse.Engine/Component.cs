@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -55,8 +56,12 @@ public abstract class Component
     internal void Bind(GameObject obj) => owner = obj;
 
     /// <summary>Whether this kind of component has a per-frame tick of its own (overrides <see cref="Update"/>).</summary>
-    internal bool Ticks => TickingTypes.GetOrAdd(GetType(), static type =>
-        type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+    internal bool Ticks
+    {
+        [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TemplateCopy.KeptWhole)]
+        get => TickingTypes.GetOrAdd(GetType(), static type =>
+            type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+    }
 
     // Found once per kind of component, when the first one joins an object.
     private static readonly ConcurrentDictionary<Type, bool> TickingTypes = new();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tilefuse.Engine;
@@ -13,6 +14,13 @@ namespace Tilefuse.Engine;
 /// </summary>
 internal static class TemplateCopy
 {
+    /// <summary>Why the reflection here survives the trimming of the player's build.</summary>
+    internal const string KeptWhole =
+        "The engine's and the game's assemblies are published untrimmed (TrimMode partial): every field, method and constructor of their own types stays.";
+
+    internal const string KnownCollections =
+        "The collections in components are the kinds copied by the helpers below (called by name, kept with the untrimmed engine), arrays, or the game's own types; a test holds the game's component fields to that.";
+
     private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private const BindingFlags Helpers = BindingFlags.Static | BindingFlags.NonPublic;
 
@@ -44,6 +52,8 @@ internal static class TemplateCopy
 
     // Fields of value types hold no references worth pointing anywhere; the engine's own
     // fields on Component are the copy's already.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole)]
     private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
@@ -86,6 +96,7 @@ internal static class TemplateCopy
     private static T Item<T>(T item, Dictionary<object, object> map) =>
         typeof(T).IsValueType || item is null ? item : (T)Remap(item, map);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KnownCollections)]
     private static Copier? MakeCopier(Type type)
     {
         if (type.IsArray)
@@ -135,6 +146,7 @@ internal static class TemplateCopy
         return typeof(IList).IsAssignableFrom(type) ? CopyPlainList : null;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = KnownCollections)]
     private static Copier Bind(string helper, Type[] arguments) =>
         typeof(TemplateCopy).GetMethod(helper, Helpers)!.MakeGenericMethod(arguments).CreateDelegate<Copier>();
 
@@ -298,6 +310,7 @@ internal static class TemplateCopy
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KnownCollections)]
     private static object CopyPlainDictionary(object source, Dictionary<object, object> map)
     {
         var from = (IDictionary)source;
@@ -316,6 +329,7 @@ internal static class TemplateCopy
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KnownCollections)]
     private static object CopyPlainList(object source, Dictionary<object, object> map)
     {
         var from = (IList)source;

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tilefuse.Engine;
 using Tilefuse.Scenes;
 
@@ -11,6 +12,10 @@ public static class TilefuseGame
 
     /// <summary>The resources folder shipped beside the program.</summary>
     public static string ResourcesFolder => Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>The game's version ("1.2.0"), as the build stamps it from the one place it is written.</summary>
+    public static string Version { get; } =
+        typeof(TilefuseGame).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
 
     private static World? world;
 

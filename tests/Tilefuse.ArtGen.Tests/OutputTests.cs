@@ -20,7 +20,7 @@ public sealed class OutputTests(GeneratedResources generated)
         Assert.Equal(ArtGenerator.GeneratedFiles.Order(StringComparer.Ordinal), written);
         // every file the game loads is on the list
         Assert.Contains("Tiles/16.png", written);
-        Assert.Contains("Sprites/Help/19.png", written);
+        Assert.Contains("Sprites/Help/20.png", written);
         Assert.Contains("Sounds/explosion.wav", written);
     }
 

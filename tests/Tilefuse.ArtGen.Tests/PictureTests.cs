@@ -36,7 +36,8 @@ public sealed class PictureTests(GeneratedResources generated)
         (["Sprites/UI/Bar"], 64, 64),
         (["Sprites/UI/MaskPortrait"], 256, 512),
         (["Sprites/UI/MaskLandscape"], 512, 256),
-        ([.. Enumerable.Range(1, 19).Select(n => $"Sprites/Help/{n}")], 480, 360),
+        ([.. Enumerable.Range(1, 20).Select(n => $"Sprites/Help/{n}")], 480, 360),
+        .. new[] { 16, 24, 32, 48, 64, 128, 256, 512 }.Select(n => ((string[])[$"Sprites/Icon/{n}"], n, n)),
     ];
 
     public static TheoryData<string, int, int> SizeCases()

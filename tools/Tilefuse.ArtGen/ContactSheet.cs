@@ -1,4 +1,3 @@
-using System.Reflection;
 using SkiaSharp;
 
 namespace Tilefuse.ArtGen;
@@ -16,7 +15,7 @@ internal static class ContactSheet
         int rows = (names.Count + Columns - 1) / Columns;
         int width = Columns * Cell + (Columns + 1) * Pad;
         int height = rows * (Cell + LabelHeight) + (rows + 1) * Pad;
-        using var typeface = LoadFont();
+        using var typeface = ArtFont.Comfortaa();
         using var font = new SKFont(typeface, 13f) { Edging = SKFontEdging.Antialias };
         return Gfx.Draw(width, height, c =>
         {
@@ -64,14 +63,5 @@ internal static class ContactSheet
                 }
             }
         }
-    }
-
-    private static SKTypeface LoadFont()
-    {
-        // the game's own font travels inside this assembly, so labels never depend on installed fonts
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Tilefuse.ArtGen.Comfortaa-Bold.ttf")
-            ?? throw new InvalidOperationException("The Comfortaa font is missing from the generator.");
-        using var data = SKData.Create(stream);
-        return SKTypeface.FromData(data) ?? throw new InvalidOperationException("The Comfortaa font could not be read.");
     }
 }

@@ -8,7 +8,7 @@ namespace Tilefuse.ArtGen;
 /// </summary>
 internal static class HelpArt
 {
-    public const int PageCount = 19;
+    public const int PageCount = 20;
     internal const int W = 480;
     internal const int H = 360;
 
@@ -36,6 +36,7 @@ internal static class HelpArt
             case 17: Spinners(new Scene(c, lib, 80, 5, 3)); break;
             case 18: HelpPanels.Buttons(c, lib); break;
             case 19: HelpPanels.Keys(c, lib); break;
+            case 20: PadArt.Page(c, lib); break;
             default: throw new ArgumentOutOfRangeException(nameof(page));
         }
         // a soft frame so the scene sits well on a panel

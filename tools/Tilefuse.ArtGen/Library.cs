@@ -125,6 +125,7 @@ internal sealed class Library : IDisposable
             }
         }
         list.AddRange(ShellArt.Pictures());
+        list.AddRange(IconArt.Pictures());
         for (int page = 1; page <= HelpArt.PageCount; page++)
         {
             int p = page;

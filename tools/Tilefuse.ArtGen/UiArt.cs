@@ -426,8 +426,10 @@ internal static class UiArt
 
     // ---------------------------------------------------------------- window icon
 
-    public static SKBitmap AppIcon(Library lib) => Gfx.Draw(256, 256, c =>
+    /// <summary>The game's icon, drawn at 256 pixels and scaled to the size asked for.</summary>
+    public static SKBitmap AppIcon(Library lib, int size = 256) => Gfx.Draw(size, size, c =>
     {
+        c.Scale(size / 256f);
         var back = new SKRoundRect(new SKRect(4, 4, 252, 252), 52);
         using (var sea = Gfx.Radial(new SKPoint(110, 80), 240, [Palette.SeaCrest, Palette.SeaMid, Palette.SeaDeep], [0f, 0.55f, 1f]))
         {

@@ -104,6 +104,9 @@ public static class MainSceneBuilder
         ShellUi.WideButton(world, art, panel, "How To Play Button", "howto", new Vector2(0, -252), picture: "ButtonTeal").AddListener(menu.ShowHowToPlay);
         ShellUi.WideButton(world, art, panel, "More Games Button", "moregames", new Vector2(0, -372), picture: "ButtonTeal").AddListener(menu.GoToPlayStore);
         ShellUi.WideButton(world, art, panel, "Quit Button", "quit", new Vector2(0, -492), picture: "ButtonTeal").AddListener(menu.AskToQuit);
+
+        // which build this is, small in the corner, for a player writing to us
+        ShellUi.Label(world, panel, "Version", null, new Vector2(1, 0), new Vector2(-110, 28), new Vector2(200, 36), 26, Tagline, alignment: TextAnchor.LowerRight).text = "v" + TilefuseGame.Version;
         return panel;
     }
 

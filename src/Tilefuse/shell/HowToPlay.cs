@@ -5,12 +5,12 @@ using Tilefuse.Engine;
 namespace Tilefuse.Shell;
 
 /// <summary>
-/// The help panel: nineteen pages of a text and a picture, turned by the arrows, by horizontal
+/// The help panel: twenty pages of a text and a picture (the last one shows the gamepad), turned by the arrows, by horizontal
 /// swipes, and on a desktop also by the arrow keys, Page Up and Page Down and the mouse wheel.
 /// </summary>
 public sealed class HowToPlay : Component
 {
-    public const int LAST_PAGE = 19;
+    public const int LAST_PAGE = 20;
 
     public GameObject? howToWindow;
     public GameObject? leftBtn;

@@ -12,7 +12,8 @@ public sealed class GameDriver : IDisposable
 {
     /// <param name="files">Fixture resources laid over the shipped ones: path without extension → text (".txt").</param>
     /// <param name="levels">A folder of level files played instead of the shipped ones, as a player's own.</param>
-    public GameDriver(int width = 720, int height = 1280, float framesPerSecond = 60f, IReadOnlyDictionary<string, string>? files = null, string? levels = null)
+    /// <param name="platform">Puts something of a real platform's own between the headless one and the game (its gamepads).</param>
+    public GameDriver(int width = 720, int height = 1280, float framesPerSecond = 60f, IReadOnlyDictionary<string, string>? files = null, string? levels = null, Func<HeadlessPlatform, IPlatform>? platform = null)
     {
         TilefuseGame.ResetClassWide();
         Platform = new HeadlessPlatform(width, height, 1f / framesPerSecond);
@@ -29,7 +30,7 @@ public sealed class GameDriver : IDisposable
             }
         }
 
-        World = new World(Platform, new Resources(TilefuseGame.ResourcesFolder, overlay, levels));
+        World = new World(platform?.Invoke(Platform) ?? Platform, new Resources(TilefuseGame.ResourcesFolder, overlay, levels));
         Platform.Attach(World);
         TilefuseGame.Register(World);
     }
@@ -54,7 +55,7 @@ public sealed class GameDriver : IDisposable
     }
 
     /// <summary>A driver whose level 1 is made of the given files (floor, objects and optionally teleports and switches).</summary>
-    public static GameDriver WithLevel(string floor, string objects, string? teleports = null, string? switches = null, int level = 1, int width = 720, int height = 1280, float framesPerSecond = 60f)
+    public static GameDriver WithLevel(string floor, string objects, string? teleports = null, string? switches = null, int level = 1, int width = 720, int height = 1280, float framesPerSecond = 60f, Func<HeadlessPlatform, IPlatform>? platform = null)
     {
         var files = new Dictionary<string, string>
         {
@@ -71,7 +72,7 @@ public sealed class GameDriver : IDisposable
             files[$"Levels/{level}switches"] = switches;
         }
 
-        return new GameDriver(width, height, framesPerSecond, files);
+        return new GameDriver(width, height, framesPerSecond, files, platform: platform);
     }
 
     public void Step(int frames = 1)

@@ -25,5 +25,12 @@ if (args.Length > 0 && args[0] == "window-allocations")
     return 0;
 }
 
+// "solver-rates" searches every shipped level on one core and on all, and replays every solution.
+if (args.Length > 0 && args[0] == "solver-rates")
+{
+    ShippedLevels.PrintRates();
+    return 0;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;

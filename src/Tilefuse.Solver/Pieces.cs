@@ -15,6 +15,14 @@ public abstract class SimObject
 
     /// <summary>Made in an earlier frame and woken: its first-activation hook has run.</summary>
     public bool Started;
+
+    /// <summary>Back to how a new object starts, for a board that reuses its objects.</summary>
+    internal virtual void Reset()
+    {
+        Serial = 0;
+        DestroyedFrame = -1;
+        Started = false;
+    }
 }
 
 /// <summary>A floor tile.</summary>
@@ -23,6 +31,13 @@ public sealed class SimTile : SimObject
     public FloorKind Kind;
     public int X;
     public int Y;
+
+    internal override void Reset()
+    {
+        base.Reset();
+        Kind = FloorKind.None;
+        X = Y = 0;
+    }
 }
 
 /// <summary>A bomb or a mine.</summary>
@@ -31,6 +46,12 @@ public abstract class SimExplosive : SimObject
     public int Px;
     public int Py;
     public int Size;
+
+    internal override void Reset()
+    {
+        base.Reset();
+        Px = Py = Size = 0;
+    }
 }
 
 public sealed class SimBomb : SimExplosive
@@ -43,6 +64,16 @@ public sealed class SimBomb : SimExplosive
 
     public bool Aerial => Kind.IsAerial();
     public bool Swell => Kind == BombKind.Swelling;
+
+    internal override void Reset()
+    {
+        base.Reset();
+        Kind = BombKind.Small;
+        Step = -1;
+        Scale = 1f;
+        Swelling = false;
+        SwellRoutine = null;
+    }
 }
 
 public sealed class SimMine : SimExplosive
@@ -64,6 +95,15 @@ public sealed class SimPiece : SimObject
 
     /// <summary>The character is switched off when the round is lost.</summary>
     public bool ActiveSelf = true;
+
+    internal override void Reset()
+    {
+        base.Reset();
+        Kind = PieceKind.Player;
+        Px = Py = Dx = Dy = DirX = DirY = 0;
+        Moving = false;
+        ActiveSelf = true;
+    }
 }
 
 public sealed class SimSwitch : SimObject
@@ -73,6 +113,14 @@ public sealed class SimSwitch : SimObject
     public SwitchRecord Info;
     public bool On;
     public bool Hidden;
+
+    internal override void Reset()
+    {
+        base.Reset();
+        X = Y = 0;
+        Info = default;
+        On = Hidden = false;
+    }
 }
 
 public enum RoutineKind : byte
@@ -103,4 +151,46 @@ public sealed class SimRoutine
     public SimObject? Owner;
     public SimTile? Tile;
     public bool Stopped;
+
+    /// <summary>In the board's list of waiting routines.</summary>
+    public bool Listed;
+
+    internal void Reset()
+    {
+        Kind = RoutineKind.Spin;
+        Due = 0;
+        Seq = Frame = Resume = 0;
+        Stage = 0;
+        Progress = Target = 0;
+        EntryX = EntryY = 0;
+        Owner = null;
+        Tile = null;
+        Stopped = Listed = false;
+    }
+}
+
+/// <summary>
+/// Objects a board hands out and takes back all at once when it is loaded afresh, so that the
+/// search does not make garbage for every board it looks at.
+/// </summary>
+internal sealed class Pool<T>(Func<T> make, Action<T> reset)
+    where T : class
+{
+    private readonly List<T> all = [];
+    private int used;
+
+    public T Take()
+    {
+        if (used == all.Count)
+        {
+            all.Add(make());
+        }
+
+        var item = all[used++];
+        reset(item);
+        return item;
+    }
+
+    /// <summary>Every object handed out is free again (nothing may hold on to one).</summary>
+    public void TakeBackAll() => used = 0;
 }

@@ -59,6 +59,9 @@ public static class Search
 
     private static readonly PlayAction[] WaitOnly = [PlayAction.Wait];
 
+    // Stands for a board already in the space when an action led back to it.
+    private static readonly byte[] Known = [];
+
     /// <summary>The shortest way to clear the level from its start.</summary>
     public static SolveResult Solve(Level level, SolveOptions? options = null) => Solve(level, Sim.Build(level).ToBoardState(), options);
 
@@ -165,7 +168,10 @@ public static class Search
                         continue;
                     }
 
-                    results[(i * actions.Length) + k] = sim.Outcome == Outcome.Lost ? (null, Outcome.Lost) : (sim.Key(), sim.Outcome);
+                    // A board seen in an earlier layer is known already: no copy of its key is made.
+                    results[(i * actions.Length) + k] = sim.Outcome == Outcome.Lost ? (null, Outcome.Lost)
+                        : space.Contains(sim.KeySpan()) ? (Known, sim.Outcome)
+                        : (sim.Key(), sim.Outcome);
                 }
 
                 return sim;
@@ -187,7 +193,7 @@ public static class Search
 
                 played++;
 
-                if (space.Contains(child))
+                if (child == Known || space.Contains(child))
                 {
                     continue;
                 }
@@ -208,7 +214,14 @@ public static class Search
     /// <summary>Every board seen, each once, with the board and the action it was first reached by.</summary>
     private sealed class Space
     {
-        private readonly Dictionary<byte[], int> index = new(ByteArrayComparer.Instance);
+        private readonly Dictionary<byte[], int> index;
+        private readonly Dictionary<byte[], int>.AlternateLookup<ReadOnlySpan<byte>> byBytes;
+
+        public Space()
+        {
+            index = new(ByteArrayComparer.Instance);
+            byBytes = index.GetAlternateLookup<ReadOnlySpan<byte>>();
+        }
         private readonly List<byte[]> bytes = [];
         private readonly List<int> parent = [];
         private readonly List<PlayAction> via = [];
@@ -216,6 +229,9 @@ public static class Search
         public int Count => bytes.Count;
 
         public bool Contains(byte[] b) => index.ContainsKey(b);
+
+        // Read while no board is being added: many threads may ask at once.
+        public bool Contains(ReadOnlySpan<byte> b) => byBytes.ContainsKey(b);
 
         public int Add(byte[] b, int from, PlayAction action)
         {
@@ -245,16 +261,22 @@ public static class Search
 }
 
 /// <summary>Byte strings compared by their contents.</summary>
-public sealed class ByteArrayComparer : IEqualityComparer<byte[]>
+public sealed class ByteArrayComparer : IEqualityComparer<byte[]>, IAlternateEqualityComparer<ReadOnlySpan<byte>, byte[]>
 {
     public static readonly ByteArrayComparer Instance = new();
 
     public bool Equals(byte[]? x, byte[]? y) => x is not null && y is not null && x.AsSpan().SequenceEqual(y);
 
-    public int GetHashCode(byte[] obj)
+    public int GetHashCode(byte[] obj) => GetHashCode(obj.AsSpan());
+
+    public bool Equals(ReadOnlySpan<byte> alternate, byte[] other) => alternate.SequenceEqual(other);
+
+    public int GetHashCode(ReadOnlySpan<byte> alternate)
     {
         var h = new HashCode();
-        h.AddBytes(obj);
+        h.AddBytes(alternate);
         return h.ToHashCode();
     }
+
+    public byte[] Create(ReadOnlySpan<byte> alternate) => alternate.ToArray();
 }

@@ -33,7 +33,7 @@ public sealed partial class Sim
     private readonly List<SimSwitch> switches = [];
     private readonly List<SimPiece> drones = [];
     private readonly List<SimRoutine> routines = [];
-    private readonly List<SimObject> pendingStart = [];
+    private List<SimObject> pendingStart = [];
     private readonly List<SimObject> destroyedThisFrame = [];
     private readonly Dictionary<(int x, int y), KeptKind> modifiedFloorTiles = [];
     private readonly Dictionary<(int x, int y), KeptKind> destroyedItems = [];
@@ -43,6 +43,13 @@ public sealed partial class Sim
 
     private long serial;
     private long seq;
+
+    private readonly Pool<SimTile> tilePool = new(() => new SimTile(), t => t.Reset());
+    private readonly Pool<SimBomb> bombPool = new(() => new SimBomb(), b => b.Reset());
+    private readonly Pool<SimMine> minePool = new(() => new SimMine(), m => m.Reset());
+    private readonly Pool<SimPiece> piecePool = new(() => new SimPiece(), p => p.Reset());
+    private readonly Pool<SimSwitch> switchPool = new(() => new SimSwitch(), s => s.Reset());
+    private readonly Pool<SimRoutine> routinePool = new(() => new SimRoutine(), r => r.Reset());
 
     public Sim(Level level)
     {
@@ -224,7 +231,11 @@ public sealed partial class Sim
 
     private SimPiece NewPiece(PieceKind kind, int x, int y)
     {
-        var p = new SimPiece { Serial = ++serial, Kind = kind, Px = x * U, Py = y * U };
+        var p = piecePool.Take();
+        p.Serial = ++serial;
+        p.Kind = kind;
+        p.Px = x * U;
+        p.Py = y * U;
         pieces.Add(p);
         pendingStart.Add(p);
         return p;
@@ -232,16 +243,48 @@ public sealed partial class Sim
 
     private SimBomb NewBomb(BombKind kind, int px, int py)
     {
-        var b = new SimBomb { Serial = ++serial, Kind = kind, Px = px, Py = py, Size = kind.StartSize() };
+        var b = bombPool.Take();
+        b.Serial = ++serial;
+        b.Kind = kind;
+        b.Px = px;
+        b.Py = py;
+        b.Size = kind.StartSize();
         pendingStart.Add(b);
         return b;
     }
 
-    private SimMine NewMine(int size, int px, int py) =>
-        new() { Serial = ++serial, Size = size, Px = px, Py = py, Started = true };
+    private SimMine NewMine(int size, int px, int py)
+    {
+        var m = minePool.Take();
+        m.Serial = ++serial;
+        m.Size = size;
+        m.Px = px;
+        m.Py = py;
+        m.Started = true;
+        return m;
+    }
 
-    private SimSwitch NewSwitch(int x, int y, SwitchRecord info) =>
-        new() { Serial = ++serial, X = x, Y = y, Info = info, Started = true };
+    private SimSwitch NewSwitch(int x, int y, SwitchRecord info)
+    {
+        var s = switchPool.Take();
+        s.Serial = ++serial;
+        s.X = x;
+        s.Y = y;
+        s.Info = info;
+        s.Started = true;
+        return s;
+    }
+
+    private SimTile NewTile(FloorKind kind, int x, int y)
+    {
+        var t = tilePool.Take();
+        t.Serial = ++serial;
+        t.Kind = kind;
+        t.X = x;
+        t.Y = y;
+        t.Started = true;
+        return t;
+    }
 
     /// <summary>Whether a reference still reads as present: not destroyed, or destroyed in this very frame.</summary>
     private bool Exists(SimObject? o) => o is not null && (o.DestroyedFrame < 0 || o.DestroyedFrame == Frame);
@@ -411,7 +454,7 @@ public sealed partial class Sim
 
     private SimTile PlaceFloor(FloorKind kind, int x, int y)
     {
-        var tile = new SimTile { Serial = ++serial, Kind = kind, X = x, Y = y, Started = true };
+        var tile = NewTile(kind, x, y);
         if (InGrid(x, y))
         {
             // A cell never holds two tiles: every edit takes the old one away first.

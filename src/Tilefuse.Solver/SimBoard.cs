@@ -255,6 +255,7 @@ public sealed partial class Sim
         r.Due = r.Frame * FrameSeconds + seconds;
         r.Resume = Frame + framesLeft;
         r.Seq = ++seq;
+        r.Listed = true;
         routines.Add(r);
     }
 }

@@ -338,6 +338,7 @@ public sealed partial class Sim
                 if (routines[i].Owner == e)
                 {
                     routines[i].Stopped = true;
+                    routines[i].Listed = false;
                     routines.RemoveAt(i);
                 }
             }

@@ -68,7 +68,7 @@ public sealed partial class Sim
         }
 
         // Made during the last frame (or while the level was built): woken now, in creation order.
-        var starting = pendingStart.ToArray();
+        (starting, pendingStart) = (pendingStart, starting);
         pendingStart.Clear();
         foreach (var o in starting)
         {
@@ -89,7 +89,11 @@ public sealed partial class Sim
                     break;
             }
         }
+
+        starting.Clear();
     }
+
+    private List<SimObject> starting = [];
 
     private void EndFrame()
     {
@@ -106,6 +110,7 @@ public sealed partial class Sim
                 if (routines[i].Owner == o)
                 {
                     routines[i].Stopped = true;
+                    routines[i].Listed = false;
                     routines.RemoveAt(i);
                 }
             }

@@ -185,7 +185,12 @@ public sealed partial class Sim
         CarryShown = (buttons & 2) != 0;
         DroneShown = (buttons & 4) != 0;
         SwitchShown = (buttons & 8) != 0;
-        var player = new SimPiece { Serial = ++serial, Kind = PieceKind.Player, Px = RInt(), Py = RInt(), Started = true };
+        var player = piecePool.Take();
+        player.Serial = ++serial;
+        player.Kind = PieceKind.Player;
+        player.Px = RInt();
+        player.Py = RInt();
+        player.Started = true;
         player.Dx = player.Px;
         player.Dy = player.Py;
         player.ActiveSelf = Outcome != Outcome.Lost;
@@ -227,7 +232,13 @@ public sealed partial class Sim
         for (int i = 0, n = RInt(); i < n; i++)
         {
             var kind = (BombKind)RByte();
-            var bomb = new SimBomb { Serial = ++serial, Kind = kind, Px = RInt(), Py = RInt(), Size = kind.StartSize(), Started = true };
+            var bomb = bombPool.Take();
+            bomb.Serial = ++serial;
+            bomb.Kind = kind;
+            bomb.Px = RInt();
+            bomb.Py = RInt();
+            bomb.Size = kind.StartSize();
+            bomb.Started = true;
             bombs.Add(bomb);
             if (!bomb.Swell)
             {
@@ -259,12 +270,19 @@ public sealed partial class Sim
 
         for (int i = 0, n = RInt(); i < n; i++)
         {
-            mines.Add(new SimMine { Serial = ++serial, Px = RInt(), Py = RInt(), Size = RByte(), Started = true });
+            var mx = RInt();
+            var my = RInt();
+            mines.Add(NewMine(RByte(), mx, my));
         }
 
         for (int i = 0, n = RInt(); i < n; i++)
         {
-            var d = new SimPiece { Serial = ++serial, Kind = (PieceKind)RByte(), Px = RInt(), Py = RInt(), Started = true };
+            var d = piecePool.Take();
+            d.Serial = ++serial;
+            d.Kind = (PieceKind)RByte();
+            d.Px = RInt();
+            d.Py = RInt();
+            d.Started = true;
             d.Dx = d.Px;
             d.Dy = d.Py;
             drones.Add(d);
@@ -276,7 +294,10 @@ public sealed partial class Sim
             var x = RInt();
             var y = RInt();
             var flags = RByte();
-            switches.Add(new SimSwitch { Serial = ++serial, X = x, Y = y, Info = Level.InfoFor((x, y)), On = (flags & 1) != 0, Hidden = (flags & 2) != 0, Started = true });
+            var sw = NewSwitch(x, y, Level.InfoFor((x, y)));
+            sw.On = (flags & 1) != 0;
+            sw.Hidden = (flags & 2) != 0;
+            switches.Add(sw);
         }
 
         RKept(modifiedFloorTiles);
@@ -293,7 +314,7 @@ public sealed partial class Sim
             return;
         }
 
-        floor[index] = new SimTile { Serial = ++serial, Kind = kind, X = gx + (index % gw), Y = gy + (index / gw), Started = true };
+        floor[index] = NewTile(kind, gx + (index % gw), gy + (index / gw));
     }
 
     private void RKept(Dictionary<(int x, int y), KeptKind> map)
@@ -330,6 +351,12 @@ public sealed partial class Sim
     /// <summary>Forgets the whole board, keeping the level.</summary>
     private void Clear()
     {
+        tilePool.TakeBackAll();
+        bombPool.TakeBackAll();
+        minePool.TakeBackAll();
+        piecePool.TakeBackAll();
+        switchPool.TakeBackAll();
+        routinePool.TakeBackAll();
         Array.Clear(floor);
         Array.Clear(spinnerAt);
         bombs.Clear();

@@ -8,7 +8,17 @@ public sealed partial class Sim
 
     private static readonly (int dx, int dy)[] Around = [(0, 1), (1, 0), (-1, 0), (0, -1)];
 
-    private SimRoutine NewRoutine(RoutineKind kind, SimObject? owner) => new() { Kind = kind, Owner = owner };
+    // A blast's cells, kept from one blast to the next (a blast never runs inside another).
+    private readonly List<(int px, int py)> blastCells = new(16);
+    private readonly List<(int px, int py)> shockCells = new(16);
+
+    private SimRoutine NewRoutine(RoutineKind kind, SimObject? owner)
+    {
+        var r = routinePool.Take();
+        r.Kind = kind;
+        r.Owner = owner;
+        return r;
+    }
 
     /// <summary>A routine's step ends with a wait: it resumes in a later frame once this long has passed.</summary>
     private void Schedule(SimRoutine r, float seconds)
@@ -17,8 +27,9 @@ public sealed partial class Sim
         r.Frame = Frame;
         r.Resume = Frame + FramesFor(seconds);
         r.Seq = ++seq;
-        if (!routines.Contains(r))
+        if (!r.Listed)
         {
+            r.Listed = true;
             routines.Add(r);
         }
     }
@@ -31,6 +42,7 @@ public sealed partial class Sim
         }
 
         r.Stopped = true;
+        r.Listed = false;
         routines.Remove(r);
     }
 
@@ -60,6 +72,7 @@ public sealed partial class Sim
             }
 
             routines.Remove(next);
+            next.Listed = false;
             RunStep(next);
         }
     }
@@ -93,6 +106,24 @@ public sealed partial class Sim
     /// </summary>
     internal static int FramesFor(float seconds)
     {
+        // The few waits the rules use, worked out once.
+        if (seconds == 0f || seconds == 0.001f)
+        {
+            return 1;
+        }
+
+        if (seconds == 0.5f)
+        {
+            return HalfSecond;
+        }
+
+        return Count(seconds);
+    }
+
+    private static readonly int HalfSecond = Count(0.5f);
+
+    private static int Count(float seconds)
+    {
         var n = 1;
         while (n * FrameSeconds + WaitTolerance < seconds)
         {
@@ -109,6 +140,7 @@ public sealed partial class Sim
         {
             if (routines[i].Kind == RoutineKind.Spin)
             {
+                routines[i].Listed = false;
                 routines.RemoveAt(i);
             }
         }
@@ -164,8 +196,10 @@ public sealed partial class Sim
 
         var e = (SimExplosive)r.Owner!;
         DestroyExplosive(e);
-        var blast = new List<(int px, int py)>();
-        var shockwave = new List<(int px, int py)>();
+        var blast = blastCells;
+        var shockwave = shockCells;
+        blast.Clear();
+        shockwave.Clear();
         var temple = FindNeighbouringTemple(e.Px, e.Py);
         if (e is SimBomb bomb)
         {
@@ -278,9 +312,9 @@ public sealed partial class Sim
 
     private void StopAllSwelling()
     {
-        foreach (var b in bombs.ToArray())
+        for (var i = 0; i < bombs.Count; i++)
         {
-            StopSwelling(b);
+            StopSwelling(bombs[i]);
         }
     }
 

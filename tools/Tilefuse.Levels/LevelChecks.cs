@@ -72,6 +72,10 @@ public static class LevelChecks
 
         problems.AddRange(CheckSwitches(folder, n, level));
         problems.AddRange(CheckTeleports(folder, n, level));
+        if (problems.Count == 0 && File.Exists(folder.FileOf(n, "solution")))
+        {
+            problems.AddRange(CheckSlack(folder, n, level));
+        }
         if (explore && problems.Count == 0)
         {
             // Every board the level can reach, as far as a short look goes: no switch ever keeps
@@ -148,6 +152,68 @@ public static class LevelChecks
             {
                 yield return new LevelProblem(folder.FileOf(n, "teleports"), 0, string.Create(CultureInfo.InvariantCulture, $"the teleport at ({x}, {y}) has no exit"));
             }
+        }
+    }
+
+    /// <summary>How much earlier or later than its solution a player may act where time matters, in seconds.</summary>
+    public const float Slack = 0.1f;
+
+    // Where spinners turn or a bomb swells, the solution must not hang on a moment: it clears
+    // the level just the same when any one action comes a little later, or any wait ends a
+    // little sooner. A player who is late once catches up at the next wait, so the next wait
+    // takes the difference back.
+    private static IEnumerable<LevelProblem> CheckSlack(LevelFolder folder, int n, Level level)
+    {
+        var steps = folder.Solution(n);
+        if (!Sim.Build(level).TimeMatters && steps.All(s => s.Action != PlayAction.Wait))
+        {
+            yield break;
+        }
+
+        for (var i = 0; i < steps.Count; i++)
+        {
+            var later = new List<SolutionStep>(steps);
+            later.Insert(i, new SolutionStep(PlayAction.Wait, Slack, steps[i].Line));
+            Shift(later, i + 2, -Slack);
+            if (!Replay(folder, n, later).Cleared)
+            {
+                yield return new LevelProblem(folder.FileOf(n, "solution"), steps[i].Line, string.Create(CultureInfo.InvariantCulture, $"the solution no longer clears the level when this action comes {Slack} s later: it asks to hit a moment"));
+            }
+
+            if (steps[i].Action == PlayAction.Wait)
+            {
+                var sooner = new List<SolutionStep>(steps);
+                Shift(sooner, i + 1, Slack);
+                Shift(sooner, i, -Slack);
+                if (!Replay(folder, n, sooner).Cleared)
+                {
+                    yield return new LevelProblem(folder.FileOf(n, "solution"), steps[i].Line, string.Create(CultureInfo.InvariantCulture, $"the solution no longer clears the level when this wait ends {Slack} s sooner: it asks to hit a moment"));
+                }
+            }
+        }
+    }
+
+    // Lengthens (or shortens) the first wait at or after a step; a wait shortened to nothing goes.
+    private static void Shift(List<SolutionStep> steps, int from, float seconds)
+    {
+        for (var k = from; k < steps.Count; k++)
+        {
+            if (steps[k].Action != PlayAction.Wait)
+            {
+                continue;
+            }
+
+            var length = steps[k].WaitSeconds + seconds;
+            if (length > 0.0001f)
+            {
+                steps[k] = steps[k] with { WaitSeconds = length };
+            }
+            else
+            {
+                steps.RemoveAt(k);
+            }
+
+            return;
         }
     }
 

@@ -185,7 +185,8 @@ internal static class Commands
                     Outcome.Lost => "lost",
                     _ => "unfinished",
                 };
-                var where = r.FailedLine is { } line ? $" (stopped at line {line}: {r.FailedStep})" : "";
+                var where = r.FailedStep == Tilefuse.Play.ReplayStep.CannotBeBuilt ? " (the level cannot be built)"
+                    : r.FailedLine is { } line ? $" (stopped at line {line}: {r.FailedStep})" : "";
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {n}: {how} after {r.ActionsPlayed} actions, {r.Seconds:F1} s of play, replayed in {one.Elapsed.TotalMilliseconds:F0} ms{where}"));
                 failed += r.Cleared ? 0 : 1;
             }

@@ -36,6 +36,7 @@ try
         "replay" => Commands.Replay(folder, numbers),
         "solve" => Commands.Solve(folder, numbers, options, print),
         "stats" => Commands.Stats(folder, numbers, maxStates, maxSeconds),
+        "par" => Commands.Par(folder, numbers, options),
         "report" => Commands.Report(folder, numbers, options, output ?? Path.Combine(Options.RepositoryRoot(), "docs", "levels.md")),
         _ => Options.Fail($"unknown command \"{command}\""),
     };
@@ -56,6 +57,7 @@ internal static class Usage
           solve    the shortest solution, with the boards explored and the time
           stats    every board the level can reach, and the share of dead ends
           report   all of it for every level, written to docs/levels.md
+          par      write each level's par (its shortest way's moves) beside it as <n>par.txt
 
         LEVELS: numbers and ranges such as 1 4 10-20 (every level of the folder when none)
         options:
@@ -280,6 +282,32 @@ internal static class Commands
         }
 
         return 0;
+    }
+
+    public static int Par(LevelFolder folder, List<int> numbers, SolveOptions options)
+    {
+        var failed = 0;
+        foreach (var n in numbers)
+        {
+            if (!Readable(folder, n, out var level))
+            {
+                failed++;
+                continue;
+            }
+
+            var r = Search.Solve(level, options);
+            if (r.Status != SolveStatus.Solved || !LevelChecks.Replay(folder, n, LevelChecks.Steps(r.Actions)).Cleared)
+            {
+                Console.WriteLine($"level {n}: no par ({Describe(r)})");
+                failed++;
+                continue;
+            }
+
+            File.WriteAllText(folder.FileOf(n, "par"), r.Moves.ToString(CultureInfo.InvariantCulture) + "\n");
+            Console.WriteLine($"level {n}: par {r.Moves}");
+        }
+
+        return failed == 0 ? 0 : 1;
     }
 
     public static int Report(LevelFolder folder, List<int> numbers, SolveOptions options, string output)

@@ -32,6 +32,19 @@ public static class LevelFiles
     /// <summary>One switch record per line. Optional.</summary>
     public static string SwitchesPath(int n) => LevelPath(n, "switches");
 
+    /// <summary>The level's par: the moves of its shortest way, as the level tool found it. Optional.</summary>
+    public static string ParPath(int n) => LevelPath(n, "par");
+
+    /// <summary>The level's par from its par file, or null when it has none (or it reads as no number).</summary>
+    public static int? ReadPar(Engine.Resources resources, int n)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        return LoadText(resources, ParPath(n)) is { } text
+            && int.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var par) && par > 0
+            ? par
+            : null;
+    }
+
     /// <summary>
     /// The lines of a file's text. Both "\r\n" and "\n" end a line, so files saved either way
     /// read the same. Empty lines are kept: a break at the very end gives a last, empty line.

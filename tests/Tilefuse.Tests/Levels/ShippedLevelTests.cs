@@ -28,6 +28,11 @@ public sealed class ShippedLevelTests
         Assert.True(result.Cleared, $"level {level}: the solution ends {result.Outcome} after {result.ActionsPlayed} actions ({result.FailedStep} at line {result.FailedLine})");
         Assert.Empty(session.Platform.LogLines);
         Assert.NotEmpty(folder.Idea(level));
+
+        // The par shipped with the level is the length of the solver's shortest way.
+        var shortest = Search.Solve(folder.Read(level));
+        Assert.Equal(SolveStatus.Solved, shortest.Status);
+        Assert.Equal(shortest.Moves, global::Tilefuse.Board.LevelFiles.ReadPar(folder.Resources, level));
     }
 
     [Fact]

@@ -7,12 +7,12 @@ namespace Tilefuse.Tests.Desktop;
 
 public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture>
 {
-    private const int LargestLevel = 46;
+    private const int LargestLevel = GameDriver.CrowdedLevel;
 
     [Fact]
     public void A_fade_is_drawn_through_its_effect_only_while_it_covers_something()
     {
-        using var d = new GameDriver();
+        using var d = GameDriver.Crowded();
         d.LoadLevel(LargestLevel);
         var plan = new FramePlan(font.Metrics);
         var effect = d.World.FindObjectOfType<ScreenTransitionImageEffect>()!;
@@ -40,7 +40,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
     [Fact]
     public void Without_image_effects_the_fade_never_takes_the_off_screen_pass()
     {
-        using var d = new GameDriver();
+        using var d = GameDriver.Crowded();
         d.Platform.SupportsImageEffects = false;
         d.LoadLevel(LargestLevel);
         var plan = new FramePlan(font.Metrics);
@@ -56,7 +56,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
     [Fact]
     public void Steady_frames_are_planned_without_allocating_idle_walking_and_at_the_round_end()
     {
-        using var d = new GameDriver();
+        using var d = GameDriver.Crowded();
         var game = d.LoadLevel(LargestLevel);
         var plan = new FramePlan(font.Metrics);
         d.StepSeconds(1f); // past the fade-in

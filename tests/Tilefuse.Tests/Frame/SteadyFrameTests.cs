@@ -14,7 +14,7 @@ namespace Tilefuse.Tests.Frame;
 /// </summary>
 public class SteadyFrameTests
 {
-    private const int LargestLevel = 46;
+    private const int LargestLevel = GameDriver.CrowdedLevel;
     private const int MeasuredFrames = 300;
 
     // The character starts at (0, 5); below it a slot tile, and right of that a large bomb on a
@@ -24,7 +24,7 @@ public class SteadyFrameTests
 
     private static (GameDriver driver, Game game) Level()
     {
-        var driver = new GameDriver();
+        var driver = GameDriver.Crowded();
 
         // The test platform writes down every sound and log line; room made for them now keeps
         // its own lists from growing inside the measured frames, so that the game is measured,

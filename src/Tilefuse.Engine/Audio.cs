@@ -47,6 +47,9 @@ public sealed class Audio
         device.SetListenerVolume(listenerVolume);
     }
 
+    /// <summary>While set, nothing is played: frames played behind the scenes make no sound.</summary>
+    public bool Silenced { get; set; }
+
     /// <summary>Scales every sound; the game sets it to 1 (on) or 0 (off).</summary>
     public float ListenerVolume
     {
@@ -58,5 +61,11 @@ public sealed class Audio
         }
     }
 
-    public void Play(AudioClip clip, float volume) => device.Play(clip, volume);
+    public void Play(AudioClip clip, float volume)
+    {
+        if (!Silenced)
+        {
+            device.Play(clip, volume);
+        }
+    }
 }

@@ -47,6 +47,9 @@ public abstract class Component
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
 
+    /// <summary>Whether the component's first-activation hook has run (it runs at the start of its first frame).</summary>
+    public bool HasStarted => Started;
+
     /// <summary>
     /// Whether the component was last switched on (its OnEnable ran) rather than off. The hooks
     /// follow this flag, so that each switch on is matched by exactly one switch off.

@@ -6,7 +6,7 @@ namespace Tilefuse.Engine;
 /// A platform for tests and tools: a fixed frame time chosen by the caller, a scripted pointer
 /// and keys, no drawing, and a record of every sound played and every log line.
 /// </summary>
-public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
+public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IScriptedPointer
 {
     private readonly RecordingTarget effectTarget;
     private KeySet held;

@@ -473,10 +473,11 @@ public sealed class World
     public void Step()
     {
         // 1. input
-        Input.State = Platform.ReadInput();
+        var script = Script;
+        Input.State = script is null ? Platform.ReadInput() : script.ReadInput();
 
         // 2. time
-        Time.Advance(Platform.LastFrameSeconds);
+        Time.Advance(script is null ? Platform.LastFrameSeconds : script.FrameTime);
 
         // 3. first activation; components woken from here on start next frame
         (starting, pendingStart) = (pendingStart, starting);
@@ -536,8 +537,11 @@ public sealed class World
         // 5. timed routines and repeating calls
         Scheduler.RunDue();
 
-        // 6. draw
-        Platform.Present(this);
+        // 6. draw (a scripted frame is not shown)
+        if (script is null)
+        {
+            Platform.Present(this);
+        }
 
         // 7. end of frame
         RemoveDestroyed();
@@ -545,7 +549,35 @@ public sealed class World
         {
             LoadSceneNow(next);
         }
+
+        // Work that must come between two frames, never inside one (it may play frames of its own).
+        if (betweenFrames is { } work)
+        {
+            betweenFrames = null;
+            work();
+        }
     }
+
+    private Action? betweenFrames;
+
+    /// <summary>
+    /// The frames' input and lengths come from this script instead of the platform, and they are
+    /// neither drawn nor heard; null for the machine's own.
+    /// </summary>
+    public FrameScript? Script
+    {
+        get => script;
+        set
+        {
+            script = value;
+            Audio.Silenced = value is not null;
+        }
+    }
+
+    private FrameScript? script;
+
+    /// <summary>Runs the work once the frame under way has ended, before the next one begins.</summary>
+    public void BetweenFrames(Action work) => betweenFrames += work;
 
     private void RemoveDestroyed()
     {

@@ -121,6 +121,7 @@ public sealed partial class Game : Component
     {
         level = 46;
         playCount = 0;
+        ForgetHistory();
     }
 
     // ---- lookups -----------------------------------------------------------------------------
@@ -229,7 +230,11 @@ public sealed partial class Game : Component
     protected override void Awake()
     {
         ac = World.FindObjectOfType<AudioController>();
-        World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);
+        // A round played again behind the scenes (an undo) shows no fade and is no new play.
+        if (!Rebuilding)
+        {
+            World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);
+        }
         if (levelText is not null)
         {
             levelText.text = I18n.Instance.Get("round") + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -250,7 +255,10 @@ public sealed partial class Game : Component
             return;
         }
 
-        playCount++;
+        if (!Rebuilding)
+        {
+            playCount++;
+        }
     }
 
     private static string Number(float n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);

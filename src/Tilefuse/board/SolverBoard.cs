@@ -75,8 +75,8 @@ public static class SolverBoard
                 continue;
             }
 
-            var phase = !bomb.Swelling ? SwellPhase.Stopped : bomb.Growing ? SwellPhase.Growing : SwellPhase.Resting;
-            var frames = phase == SwellPhase.Stopped ? 0 : FramesUntil(bomb.NextSwellStep, now, frameTime);
+            var phase = !bomb.HasStarted ? SwellPhase.Waking : !bomb.Swelling ? SwellPhase.Stopped : bomb.Growing ? SwellPhase.Growing : SwellPhase.Resting;
+            var frames = phase is SwellPhase.Stopped or SwellPhase.Waking ? 0 : FramesUntil(bomb.NextSwellStep, now, frameTime);
             bombs.Add(new BombState(x, y, kind, bomb.size, bomb.Step, obj.LocalScale.X, phase, frames));
         }
 
@@ -86,7 +86,8 @@ public static class SolverBoard
             Floors = floors,
             Spinners = spinners,
             SpinnerTurn = spinners.Count > 0 && spinner is not null ? TurnOf(spinner.Direction) : 0,
-            SpinnerFramesToTurn = spinners.Count > 0 && spinner is not null ? FramesUntil(spinner.NextTurn, now, frameTime) : 0,
+            // Spinners not woken yet start turning from the next frame.
+            SpinnerFramesToTurn = spinners.Count == 0 || spinner is null ? 0 : !spinner.HasStarted ? -1 : FramesUntil(spinner.NextTurn, now, frameTime),
             Bombs = bombs,
             Mines = game.Mines.Select(m => (Cell(m.Position).x, Cell(m.Position).y, m.GetComponent<Mine>()!.size)).ToList(),
             Drones = drones,

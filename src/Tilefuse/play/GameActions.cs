@@ -2,6 +2,7 @@ using Tilefuse.Engine;
 using Tilefuse.Explosives;
 using Tilefuse.Play;
 using Tilefuse.Shell;
+using Tilefuse.Solver;
 using Tilefuse.Switches;
 
 namespace Tilefuse.Board;
@@ -54,6 +55,7 @@ public sealed partial class Game
         }
 
         activeBomb = bomb;
+        Accepted(PlayAction.Fire);
         foreach (var b in bombs.ToArray())
         {
             b.GetComponent<Bomb>()?.StopSwelling();
@@ -84,6 +86,7 @@ public sealed partial class Game
             }
 
             carriedBomb = bomb;
+            Accepted(PlayAction.Carry);
             if (squeak)
             {
                 ac?.PlayRailSound();
@@ -107,6 +110,7 @@ public sealed partial class Game
 
             carryBeam?.SetActive(false);
             carriedBomb = null;
+            Accepted(PlayAction.Carry);
         }
 
         UpdateButtons();
@@ -121,6 +125,7 @@ public sealed partial class Game
         }
 
         ac?.PlayDroneSound();
+        Accepted(PlayAction.Drone);
         activePlayer = drone.GetComponent<Player>();
         droneActivationButton?.gameObject.SetActive(false);
     }
@@ -134,6 +139,7 @@ public sealed partial class Game
         }
 
         ac?.PlaySwitchSound();
+        Accepted(PlayAction.Switch);
         sw.GetComponent<Switch>()?.Use();
         sw.GetComponentInChildren<SwitchRotation>()?.TurnSwitch();
     }

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
+using Tilefuse.Play;
+using Tilefuse.Solver;
 
 namespace Tilefuse.Board;
 
@@ -10,6 +12,12 @@ public sealed partial class Game
     /// <summary>The move gate: a move starts only on a quiet board, with the piece at rest and a floor tile ahead.</summary>
     protected override void Update()
     {
+        // Every frame the game's clock runs goes into the round's record, the first one too.
+        Record.AddFrame(World.Time.deltaTime);
+        recordedFrame = World.Time.FrameCount;
+        TakeBackWhenSettled();
+        SearchWhenSettled();
+
         // A level that could not be built is not played: its panel covers what was placed.
         if (gameOver || exploding || activePlayer is null || ConstructionFault is not null)
         {
@@ -44,6 +52,21 @@ public sealed partial class Game
         activePlayer.SetDestination(target);
         lastTile = FindFloor(activePlayer.Position);
         HideActionButtons();
+        Accepted(d.X > 0 ? PlayAction.Right : d.X < 0 ? PlayAction.Left : d.Y > 0 ? PlayAction.Up : PlayAction.Down);
+    }
+
+    /// <summary>The round so far: every frame and every accepted action.</summary>
+    public RoundRecord Record { get; private set; } = new(level);
+
+    // The frame whose length the record took last: a click comes before the board's tick in
+    // its frame, so an action in a frame not yet taken belongs to the frame after the last.
+    private long recordedFrame = -1;
+
+    private void Accepted(PlayAction action)
+    {
+        Record.Accept(action, Record.FrameTimes.Count + (recordedFrame == World.Time.FrameCount ? 0 : 1));
+        NewWayOn();
+        ForgetHint();
     }
 
     /// <summary>
@@ -223,6 +246,7 @@ public sealed partial class Game
     /// <summary>Plays the level again from the start, at once.</summary>
     public void Restart()
     {
+        KeepForRestart();
         ac?.PlayClickSound();
         World.LoadScene(World.ActiveSceneName);
     }

@@ -40,7 +40,7 @@ public sealed record ReplayResult(Outcome Outcome, int ActionsPlayed, long Frame
 /// after the one before, so only waits carry timing. The tests, the level tool and the
 /// game's own undo replay through this one class.
 /// </summary>
-public sealed class Replayer(World world, HeadlessPlatform platform)
+public sealed class Replayer(World world, IScriptedPointer platform)
 {
     /// <summary>How far the pointer is dragged for a move, in screen pixels.</summary>
     public const float DragPixels = 40;
@@ -146,6 +146,71 @@ public sealed class Replayer(World world, HeadlessPlatform platform)
 
         return new ReplayResult(OutcomeOf(Game), played, Frames - start, null, null);
     }
+
+    /// <summary>
+    /// Builds the record's level afresh and plays the record into it, frame by frame, with the
+    /// frame lengths it was played at and each action in the frame the game accepted it: the
+    /// board that comes out is the one the round had. It plays behind the scenes, undrawn and
+    /// silent, as fast as the machine goes; the actions go in by their keys.
+    /// </summary>
+    public static void Rebuild(World world, RoundRecord record, int hints = 0)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(record);
+        var script = new FrameScript();
+        var pressed = new List<Key>();
+        world.Script = script;
+        Game.Rebuilding = true;
+        try
+        {
+            Game.level = record.Level;
+            world.LoadSceneNow(TilefuseGame.GameScene);
+            var next = 0;
+            var actions = record.Actions;
+            for (var frame = 1; frame <= record.FrameTimes.Count; frame++)
+            {
+                script.FrameTime = record.FrameTimes[frame - 1];
+                while (next < actions.Count && actions[next].Frame == frame)
+                {
+                    var key = KeyOf(actions[next].Action);
+                    script.PressKey(key);
+                    pressed.Add(key);
+                    next++;
+                }
+
+                world.Step();
+                foreach (var key in pressed)
+                {
+                    script.ReleaseKey(key);
+                }
+
+                pressed.Clear();
+            }
+
+            if (world.FindObjectOfType<Game>() is { } game)
+            {
+                game.Record.Hints = hints;
+            }
+        }
+        finally
+        {
+            Game.Rebuilding = false;
+            world.Script = null;
+        }
+    }
+
+    /// <summary>The key that plays an action, as a player's keyboard would.</summary>
+    public static Key KeyOf(PlayAction action) => action switch
+    {
+        PlayAction.Up => Key.Up,
+        PlayAction.Down => Key.Down,
+        PlayAction.Left => Key.Left,
+        PlayAction.Right => Key.Right,
+        PlayAction.Fire => Key.Space,
+        PlayAction.Carry => Key.C,
+        PlayAction.Drone => Key.F,
+        _ => Key.E,
+    };
 
     public static Outcome OutcomeOf(Game game) =>
         !game.gameOver ? Outcome.Playing

@@ -97,6 +97,21 @@ public sealed class GameDriver : IDisposable
         }
     }
 
+    /// <summary>Steps frames until the board is at rest or the round over (ten seconds at most).</summary>
+    public void Settle()
+    {
+        for (var i = 0; i < 600; i++)
+        {
+            var game = World.FindObjectOfType<global::Tilefuse.Board.Game>();
+            if (game is null || game.gameOver || game.Settled)
+            {
+                return;
+            }
+
+            Step();
+        }
+    }
+
     /// <summary>Steps whole frames until at least this many seconds have passed.</summary>
     public void StepSeconds(float seconds)
     {

@@ -1,0 +1,156 @@
+using Tilefuse.Solver;
+
+namespace Tilefuse.Board;
+
+/// <summary>What a hint says: nothing yet, still thinking, the next action of a shortest way, or that no way is left.</summary>
+public enum HintKind
+{
+    None,
+    Thinking,
+    Action,
+    NoWayOut,
+    TooTangled,
+}
+
+/// <summary>A hint: its kind, and for an action which one.</summary>
+public readonly record struct Hint(HintKind Kind, PlayAction Action = PlayAction.Wait);
+
+/// <summary>
+/// Hints: the solver, from the board as it stands, finds the next action of a shortest way to
+/// clear the level. It searches off the main thread on a copy of the board, so the frame never
+/// waits; a hint asked for while something moves waits for the board to settle.
+/// </summary>
+public sealed partial class Game
+{
+    /// <summary>How long a search may run before the hint gives up.</summary>
+    public static readonly TimeSpan HintTimeLimit = TimeSpan.FromSeconds(20);
+
+    /// <summary>After this long a search shows that it is thinking.</summary>
+    public const float ThinkingAfterSeconds = 1f;
+
+    private Task<SolveResult>? hintSearch;
+    private bool hintWaiting;
+    private long hintAskedAt;
+    private Level? solverLevel;
+
+    /// <summary>The hint shown now.</summary>
+    public Hint CurrentHint { get; private set; }
+
+    /// <summary>Whether a search for a hint has run longer than a second (a small mark shows it).</summary>
+    public bool HintThinking => hintSearch is { IsCompleted: false } && System.Diagnostics.Stopwatch.GetElapsedTime(hintAskedAt).TotalSeconds > ThinkingAfterSeconds;
+
+    /// <summary>Asks for a hint: the next action of a shortest way from the board as it stands.</summary>
+    public void AskHint()
+    {
+        if (gameOver || hintWaiting || hintSearch is not null)
+        {
+            return;
+        }
+
+        hintWaiting = true;
+        Record.Hints++;
+        SearchWhenSettled();
+    }
+
+    // Every frame the game's clock runs: a waiting hint starts once the board is at rest, and a
+    // finished search is looked at. Both happen between two frames, where the board stands as
+    // the next frame will find it: the way found starts in that frame.
+    private void SearchWhenSettled()
+    {
+        if (hintWaiting && Settled && !gameOver)
+        {
+            hintWaiting = false;
+            hintMoves = Record.Moves;
+            World.BetweenFrames(StartHintSearch);
+        }
+
+        if (hintSearch is { IsCompleted: true })
+        {
+            World.BetweenFrames(PickUpHint);
+        }
+    }
+
+    private int hintMoves;
+
+    private void StartHintSearch()
+    {
+        if (!Settled || gameOver)
+        {
+            hintWaiting = true;
+            return;
+        }
+
+        solverLevel ??= SolverBoard.LevelOf(this);
+        var level = solverLevel;
+        var board = SolverBoard.Read(this);
+        hintAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        CurrentHint = new Hint(HintKind.Thinking);
+        hintSearch = Task.Run(() => Search.Solve(level, board, new SolveOptions { TimeLimit = HintTimeLimit }));
+    }
+
+    // The way was found for the board as it stood when the search began; spinners and swelling
+    // bombs have gone on since. It is played on the board as it stands now: if it still clears the
+    // level its first action is the hint, else the search starts again from here.
+    private void PickUpHint()
+    {
+        if (hintSearch is not { IsCompleted: true } done)
+        {
+            return;
+        }
+
+        hintSearch = null;
+        if (Record.Moves != hintMoves || gameOver)
+        {
+            CurrentHint = default;
+            return;
+        }
+
+        var hint = HintFrom(done);
+        if (hint.Kind == HintKind.Action && solverLevel is { } level && !StillClears(level, done.Result.Actions))
+        {
+            StartHintSearch();
+            return;
+        }
+
+        CurrentHint = hint;
+    }
+
+    private bool StillClears(Level level, IReadOnlyList<PlayAction> way)
+    {
+        var sim = Sim.FromBoardState(level, SolverBoard.Read(this));
+        foreach (var action in way)
+        {
+            if (!sim.CanPlay(action) || !sim.Play(action) || sim.Outcome == Outcome.Lost)
+            {
+                return false;
+            }
+        }
+
+        return sim.Outcome == Outcome.Cleared;
+    }
+
+    private static Hint HintFrom(Task<SolveResult> search)
+    {
+        if (search.IsFaulted || search.IsCanceled)
+        {
+            return new Hint(HintKind.TooTangled);
+        }
+
+        var result = search.Result;
+        return result.Status switch
+        {
+            SolveStatus.Solved when result.Actions.Count > 0 => new Hint(HintKind.Action, result.Actions[0]),
+            SolveStatus.Unsolvable => new Hint(HintKind.NoWayOut),
+            _ => new Hint(HintKind.TooTangled),
+        };
+    }
+
+    // A hint holds until the player acts.
+    private void ForgetHint()
+    {
+        if (hintSearch is null)
+        {
+            CurrentHint = default;
+        }
+    }
+}

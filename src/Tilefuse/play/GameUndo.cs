@@ -1,0 +1,106 @@
+using Tilefuse.Play;
+
+namespace Tilefuse.Board;
+
+/// <summary>
+/// Undo and redo. Every round keeps its record; an undo builds the level again and plays the
+/// record up to just before its last action, behind the frame the player sees, so the board is
+/// exactly as it stood then. Redo walks back along the round as it was before the first undo,
+/// until a new action is taken. Right after a restart, an undo brings back the round before it.
+/// </summary>
+public sealed partial class Game
+{
+    // The round before the last restart, for an undo right after it.
+    private static RoundRecord? roundBeforeRestart;
+
+    // The round as it stood before the first of a run of undos.
+    private static RoundRecord? undone;
+
+    /// <summary>Set while a round is being played again behind the scenes.</summary>
+    internal static bool Rebuilding { get; set; }
+
+    private bool undoWaiting;
+    private bool redoWaiting;
+
+    /// <summary>Whether there is anything to undo: an action of this round, or a round before a restart.</summary>
+    public bool CanUndo => Record.Moves > 0 || roundBeforeRestart is { Moves: > 0 };
+
+    /// <summary>Whether there is anything to redo.</summary>
+    public bool CanRedo => undone is not null && undone.Moves > Record.Moves;
+
+    /// <summary>Back to the board as it stood before the last accepted action (once the board has settled).</summary>
+    public void Undo()
+    {
+        redoWaiting = false;
+        undoWaiting = true;
+        TakeBackWhenSettled();
+    }
+
+    /// <summary>Forward again to the board as it stood after the action undone last.</summary>
+    public void Redo()
+    {
+        undoWaiting = false;
+        redoWaiting = true;
+        TakeBackWhenSettled();
+    }
+
+    internal static void ForgetHistory()
+    {
+        roundBeforeRestart = null;
+        undone = null;
+        Rebuilding = false;
+    }
+
+    // Called every frame the game's clock runs, and at once when asked: an undo waits for the
+    // board to come to rest (or the round to end), then acts between two frames.
+    private void TakeBackWhenSettled()
+    {
+        if ((!undoWaiting && !redoWaiting) || !(gameOver || Settled))
+        {
+            return;
+        }
+
+        RoundRecord? target = null;
+        if (undoWaiting)
+        {
+            if (Record.Moves > 0)
+            {
+                undone ??= Record.Copy();
+                target = Record.Before(Record.Moves - 1);
+            }
+            else if (roundBeforeRestart is { Moves: > 0 } before)
+            {
+                target = before;
+                roundBeforeRestart = null;
+                undone = null;
+            }
+        }
+        else if (CanRedo)
+        {
+            target = undone!.Before(Record.Moves + 1);
+        }
+
+        undoWaiting = redoWaiting = false;
+        if (target is not null)
+        {
+            var hints = Record.Hints;
+            World.BetweenFrames(() => Replayer.Rebuild(World, target, hints));
+        }
+    }
+
+    // A new action is a new way on: what was undone can no longer be redone.
+    private void NewWayOn()
+    {
+        if (!Rebuilding)
+        {
+            undone = null;
+        }
+    }
+
+    // Kept for an undo right after the restart.
+    private void KeepForRestart()
+    {
+        roundBeforeRestart = Record.Moves > 0 ? Record.Copy() : roundBeforeRestart;
+        undone = null;
+    }
+}

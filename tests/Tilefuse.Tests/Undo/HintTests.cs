@@ -1,0 +1,75 @@
+using Tilefuse.Board;
+using Tilefuse.Play;
+using Tilefuse.Solver;
+using Tilefuse.Tests.Driver;
+
+namespace Tilefuse.Tests.Undo;
+
+/// <summary>Hints come from the solver, from the board as it stands.</summary>
+public sealed class HintTests
+{
+    public static TheoryData<int> All() => [.. Enumerable.Range(1, global::Tilefuse.Board.Game.LEVELS)];
+
+    /// <summary>Asking for a hint before every action, and playing it, clears each level in exactly its par.</summary>
+    [Theory]
+    [MemberData(nameof(All))]
+    public void Following_hints_from_the_start_clears_the_level_in_par(int level)
+    {
+        using var d = new GameDriver();
+        var game = d.LoadLevel(level);
+        var replayer = new Replayer(d.World, d.Platform);
+        var par = LevelFiles.ReadPar(d.World.Resources, level);
+        var asked = 0;
+        for (var i = 0; i < 400 && !game.gameOver; i++)
+        {
+            var hint = Ask(d, game);
+            asked++;
+            Assert.Equal(HintKind.Action, hint.Kind);
+            Assert.Equal(ReplayStep.Played, replayer.Play(hint.Action));
+        }
+
+        Assert.Equal(Outcome.Cleared, Replayer.OutcomeOf(game));
+        Assert.Equal(par, game.Record.Moves);
+        Assert.Equal(asked, game.Record.Hints);
+    }
+
+    [Fact]
+    public void A_board_with_no_way_out_says_so()
+    {
+        using var d = new GameDriver();
+        var game = d.LoadLevel(2);
+        var replayer = new Replayer(d.World, d.Platform);
+        replayer.Play(PlayAction.Right);
+        replayer.Play(PlayAction.Right);
+        replayer.Play(PlayAction.Right);
+        replayer.Play(PlayAction.Fire);
+        replayer.Play(PlayAction.Left); // the near bomb's tile takes the way to the far one with it
+        Assert.False(game.gameOver);
+        Assert.Equal(HintKind.NoWayOut, Ask(d, game).Kind);
+    }
+
+    [Fact]
+    public void A_hint_holds_until_the_next_action()
+    {
+        using var d = new GameDriver();
+        var game = d.LoadLevel(1);
+        var hint = Ask(d, game);
+        Assert.Equal(new Hint(HintKind.Action, PlayAction.Down), hint);
+        d.Step(30);
+        Assert.Equal(hint, game.CurrentHint);
+        new Replayer(d.World, d.Platform).Play(PlayAction.Right);
+        Assert.Equal(HintKind.None, game.CurrentHint.Kind);
+    }
+
+    private static Hint Ask(GameDriver d, global::Tilefuse.Board.Game game)
+    {
+        game.AskHint();
+        for (var i = 0; i < 6000 && game.CurrentHint.Kind is HintKind.None or HintKind.Thinking; i++)
+        {
+            d.Step();
+            Thread.Sleep(i < 3 ? 0 : 1);
+        }
+
+        return game.CurrentHint;
+    }
+}

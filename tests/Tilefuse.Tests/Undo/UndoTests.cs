@@ -1,0 +1,209 @@
+using Tilefuse.Board;
+using Tilefuse.Engine;
+using Tilefuse.Play;
+using Tilefuse.Solver;
+using Tilefuse.Tests.Driver;
+
+namespace Tilefuse.Tests.Undo;
+
+/// <summary>
+/// Undo puts the board back exactly as it stood before the last accepted action, redo exactly as
+/// it stood after it, on boards of every kind, spinners and swelling bombs included; an undo works
+/// after a lost round and right after a restart, and a new action ends what can be redone.
+/// </summary>
+public sealed class UndoTests
+{
+    /// <summary>Levels of each mechanic, and how many of their solutions' actions to play and take back.</summary>
+    public static TheoryData<int, int> Boards() => new()
+    {
+        { 5, 6 },   // bombs and a chain
+        { 7, 4 },   // mines
+        { 10, 5 },  // dissolving tiles
+        { 13, 5 },  // ice
+        { 16, 6 },  // rivetted tiles
+        { 19, 5 },  // temples
+        { 21, 7 },  // rails, a carried bomb
+        { 24, 5 },  // aerial bombs
+        { 27, 4 },  // a swelling bomb (timed)
+        { 31, 6 },  // both drones
+        { 36, 8 },  // a switch that makes drones
+        { 37, 6 },  // a switch that shows a switch
+        { 39, 5 },  // teleports
+        { 41, 6 },  // spinners (timed)
+        { 43, 3 },  // a spinner and ice (timed)
+        { 47, 10 }, // drones and teleports
+    };
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void Undo_gives_back_the_board_before_each_action_and_redo_the_one_after(int level, int actions)
+    {
+        using var d = new GameDriver();
+        d.LoadLevel(level);
+        var steps = Solution.Read(level).Take(actions).ToList();
+        var before = new List<string>();
+        var after = new List<string>();
+        foreach (var step in steps)
+        {
+            before.Add(Board(d));
+            Play(d, step);
+            after.Add(Board(d));
+        }
+
+        var moves = steps.Count(s => s.Action != PlayAction.Wait);
+        for (var i = steps.Count - 1; i >= 0; i--)
+        {
+            if (steps[i].Action == PlayAction.Wait)
+            {
+                continue;
+            }
+
+            Game(d).Undo();
+            d.Step();
+            moves--;
+            Assert.Equal(moves, Game(d).Record.Moves);
+            Assert.Equal(before[i], Board(d));
+        }
+
+        for (var i = 0; i < steps.Count; i++)
+        {
+            if (steps[i].Action == PlayAction.Wait)
+            {
+                continue;
+            }
+
+            Game(d).Redo();
+            d.Step();
+            var next = NextMove(steps, i + 1);
+            Assert.Equal(next < steps.Count ? before[next] : after[^1], Board(d));
+        }
+
+        Assert.Empty(d.Log);
+    }
+
+    [Fact]
+    public void A_lost_round_is_undone_and_play_goes_on()
+    {
+        using var d = new GameDriver();
+        d.LoadLevel(3);
+        Play(d, Step(PlayAction.Right));
+        var ready = Board(d);
+        Play(d, Step(PlayAction.Fire));
+        Play(d, Step(PlayAction.Right)); // onto the medium bomb: lost
+        Assert.True(Game(d).gameOver);
+        Assert.Equal(Outcome.Lost, Replayer.OutcomeOf(Game(d)));
+
+        Game(d).Undo();
+        d.Step();
+        Assert.False(Game(d).gameOver);
+        Game(d).Undo();
+        d.Step();
+        Assert.Equal(ready, Board(d));
+        Play(d, Step(PlayAction.Fire));
+        Play(d, Step(PlayAction.Left));
+        Assert.Equal(Outcome.Cleared, Replayer.OutcomeOf(Game(d)));
+    }
+
+    [Fact]
+    public void Undo_right_after_a_restart_brings_back_the_round_before_it()
+    {
+        using var d = new GameDriver();
+        d.LoadLevel(5);
+        foreach (var step in Solution.Read(5).Take(3))
+        {
+            Play(d, step);
+        }
+
+        var last = Board(d);
+        Game(d).Restart();
+        d.Step();
+        Assert.Equal(0, Game(d).Record.Moves);
+
+        Game(d).Undo();
+        d.Step();
+        Assert.Equal(3, Game(d).Record.Moves);
+        Assert.Equal(last, Board(d));
+        Game(d).Undo();
+        d.Step();
+        Assert.Equal(2, Game(d).Record.Moves);
+    }
+
+    [Fact]
+    public void A_new_action_after_an_undo_leaves_nothing_to_redo()
+    {
+        using var d = new GameDriver();
+        d.LoadLevel(5);
+        Play(d, Step(PlayAction.Right));
+        Play(d, Step(PlayAction.Right));
+        Game(d).Undo();
+        d.Step();
+        Assert.True(Game(d).CanRedo);
+        Play(d, Step(PlayAction.Left));
+        Assert.False(Game(d).CanRedo);
+        var now = Game(d);
+        Game(d).Redo();
+        d.Step();
+        Assert.Same(now, Game(d)); // nothing was built again
+        Assert.Equal(2, Game(d).Record.Moves);
+        Assert.Equal(PlayAction.Left, Game(d).Record.Actions[^1].Action);
+    }
+
+    [Fact]
+    public void An_undo_asked_for_while_the_board_explodes_waits_for_it_to_settle()
+    {
+        using var d = new GameDriver();
+        d.LoadLevel(3);
+        Play(d, Step(PlayAction.Right));
+        Play(d, Step(PlayAction.Fire));
+        var armed = Board(d);
+        d.PressKey(Key.Left);
+        d.Step();
+        d.ReleaseKey(Key.Left);
+        d.Step(14); // the small bomb goes off as the character arrives
+        Assert.True(Game(d).exploding);
+        Game(d).Undo();
+        d.Step();
+        Assert.True(Game(d).exploding, "the undo waits for the chain");
+        d.Settle();
+        d.Step();
+        Assert.Equal(armed, Board(d));
+    }
+
+    private static int NextMove(List<SolutionStep> steps, int from)
+    {
+        var i = from;
+        while (i < steps.Count && steps[i].Action == PlayAction.Wait)
+        {
+            i++;
+        }
+
+        return i;
+    }
+
+    private static SolutionStep Step(PlayAction action) => new(action, 0, 0);
+
+    private static Game Game(GameDriver d) => d.World.FindObjectOfType<Game>()!;
+
+    // The board, field for field as the solver reads it, and the round's record.
+    private static string Board(GameDriver d)
+    {
+        var game = Game(d);
+        return SolverBoard.Read(game).Describe() + $"moves {game.Record.Moves} frames {game.Record.FrameTimes.Count}";
+    }
+
+    // An action as a player's keyboard plays it, then the board settles (a wait: its frames).
+    private static void Play(GameDriver d, SolutionStep step)
+    {
+        if (step.Action == PlayAction.Wait)
+        {
+            d.StepSeconds(step.WaitSeconds);
+            return;
+        }
+
+        var key = Replayer.KeyOf(step.Action);
+        d.PressKey(key);
+        d.Step();
+        d.ReleaseKey(key);
+        d.Settle();
+    }
+}

@@ -49,6 +49,7 @@ public sealed partial class Game
 
         hintWaiting = true;
         Record.Hints++;
+        CurrentHint = new Hint(HintKind.Thinking);
         SearchWhenSettled();
     }
 

@@ -56,6 +56,7 @@ public static class TilefuseGame
         Presentation.DontDestroy.ResetClassWide();
         Shell.I18n.ResetClassWide();
         Shell.DataController.ResetClassWide();
+        Shell.Records.ResetClassWide();
         Shell.RateWindow.ResetClassWide();
         Board.TileDictionary.ResetInstance();
     }

@@ -108,6 +108,9 @@ public sealed partial class Game : Component
     public Vector3 MouseDown => mouseDown;
     internal CameraManager? CameraFraming => cameraManager;
 
+    /// <summary>The level's par (the moves of its shortest way), when it ships one.</summary>
+    public int? Par { get; private set; }
+
     /// <summary>The floor file's lines as the level was built from them.</summary>
     public IReadOnlyList<string> FloorLines { get; private set; } = [];
 
@@ -241,6 +244,7 @@ public sealed partial class Game : Component
         }
 
         cameraManager = World.MainCamera?.GetComponent<CameraManager>();
+        Par = LevelFiles.ReadPar(World.Resources, level);
         try
         {
             CreateLevel();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
 using Tilefuse.Play;
+using Tilefuse.Shell;
 using Tilefuse.Solver;
 
 namespace Tilefuse.Board;
@@ -236,6 +237,11 @@ public sealed partial class Game
         if (!levelCleared)
         {
             player?.gameObject.SetActive(false);
+        }
+
+        if (levelCleared)
+        {
+            Records.Instance.Cleared(level, Record.Moves, Par, Record.Hints > 0);
         }
 
         gameOverScreen?.Show(levelCleared);

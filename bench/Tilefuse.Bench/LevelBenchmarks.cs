@@ -115,5 +115,26 @@ public static class ShippedLevels
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"replayed {count} solutions ({cleared} cleared) in {clock.Elapsed.TotalSeconds:F2} s"));
+
+        // A hint is the first action of a search from the board as it stands: from each level's
+        // start (the widest search a level asks for), halfway along its solution, and on the
+        // crowded board.
+        var slowestHint = (n: 0, seconds: 0.0);
+        foreach (var n in Numbers())
+        {
+            using var session = new HeadlessSession();
+            var game = session.Load(n);
+            var steps = Solution(n);
+            var start = Search.Solve(Read(n));
+            session.Replayer.PlayAll(steps.Take(steps.Count / 2).ToList());
+            var halfway = Search.Solve(SolverBoard.LevelOf(game), SolverBoard.Read(game));
+            var seconds = Math.Max(start.Elapsed.TotalSeconds, halfway.Elapsed.TotalSeconds);
+            if (seconds > slowestHint.seconds)
+            {
+                slowestHint = (n, seconds);
+            }
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest hint on a shipped level: level {slowestHint.n}, {slowestHint.seconds:F3} s; on the crowded board {Search.Solve(Crowded).Elapsed.TotalSeconds:F2} s"));
     }
 }

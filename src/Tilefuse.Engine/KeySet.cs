@@ -16,6 +16,9 @@ public readonly record struct KeySet
     /// <summary>This set with the key in it.</summary>
     public KeySet With(Key key) => new(bits | Bit(key));
 
+    /// <summary>Every key of either set.</summary>
+    public KeySet Union(KeySet other) => new(bits | other.bits);
+
     /// <summary>This set without the key.</summary>
     public KeySet Without(Key key) => new(bits & ~Bit(key));
 

@@ -475,6 +475,12 @@ public sealed class World
         // 1. input
         var script = Script;
         Input.State = script is null ? Platform.ReadInput() : script.ReadInput();
+        if (!injected.IsEmpty)
+        {
+            // Keys a demonstration presses count as pressed, and held, in this frame alone.
+            Input.State = Input.State with { KeysDown = Input.State.KeysDown.Union(injected), KeysHeld = Input.State.KeysHeld.Union(injected) };
+            injected = KeySet.Empty;
+        }
 
         // 2. time
         Time.Advance(script is null ? Platform.LastFrameSeconds : script.FrameTime);
@@ -559,6 +565,10 @@ public sealed class World
     }
 
     private Action? betweenFrames;
+    private KeySet injected;
+
+    /// <summary>Presses a key for the next frame, as if the player had: a demonstration plays this way.</summary>
+    public void PressKeyNextFrame(Key key) => injected = injected.With(key);
 
     /// <summary>
     /// The frames' input and lengths come from this script instead of the platform, and they are

@@ -69,7 +69,7 @@ public sealed class FramePlan
         var components = camera.gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is IImageEffect effect && effect.ChangesPicture)
+            if (components[i] is IImageEffect effect && components[i].enabled && effect.ChangesPicture)
             {
                 return true;
             }

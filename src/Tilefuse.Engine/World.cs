@@ -64,8 +64,11 @@ public sealed class World
 
     internal long NextSerial() => ++serial;
 
-    /// <summary>Counts changes to any object's transform; a world matrix made at one count holds until the next.</summary>
-    internal long TransformVersion { get; private set; }
+    /// <summary>
+    /// Counts changes to any object's transform; a world matrix made at one count holds until the
+    /// next. A value set to what it already is changes nothing and is not counted.
+    /// </summary>
+    public long TransformVersion { get; private set; }
 
     internal void TransformChanged() => TransformVersion++;
 
@@ -457,6 +460,9 @@ public sealed class World
         }
 
         requestedScene = null;
+
+        // A hold on the game's clock belongs to the scene that made it.
+        Time.ReleaseAll();
         foreach (var root in objects.Where(o => o.Parent is null && !o.KeptAcrossLoads).ToList())
         {
             Destroy(root);
@@ -516,12 +522,13 @@ public sealed class World
                     continue;
                 }
 
-                // A component added during the ticks has not started, so it is passed over.
+                // A component added during the ticks has not started, so it is passed over. While
+                // the game's clock is held only the components that go by the real clock tick.
                 var components = obj.ComponentList;
                 for (var i = 0; i < components.Count; i++)
                 {
                     var c = components[i];
-                    if (c.Started && c.enabled && obj.ActiveInHierarchy && !obj.IsDestroyed)
+                    if (c.Started && c.enabled && obj.ActiveInHierarchy && !obj.IsDestroyed && (c.TicksWhileHeld || !Time.Held))
                     {
                         c.Update();
                     }
@@ -533,8 +540,11 @@ public sealed class World
             ticking.Clear();
         }
 
-        // 5. timed routines and repeating calls
-        Scheduler.RunDue();
+        // 5. timed routines and repeating calls, which go by the game's clock: none while it is held
+        if (!Time.Held)
+        {
+            Scheduler.RunDue();
+        }
 
         // 6. draw
         Platform.Present(this);
@@ -783,7 +793,7 @@ public sealed class World
         return c != 0 ? c : indexA.CompareTo(indexB);
     }
 
-    /// <summary>Runs the image effects of the main camera over the finished frame.</summary>
+    /// <summary>Runs the image effects of the main camera over the finished frame; a switched-off effect is passed over.</summary>
     public void RunImageEffects(IImageEffectTarget target)
     {
         var ran = false;
@@ -792,7 +802,7 @@ public sealed class World
             var components = camera.gameObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is IImageEffect effect)
+                if (components[i] is IImageEffect effect && components[i].enabled)
                 {
                     effect.OnRenderImage(target);
                     ran = true;

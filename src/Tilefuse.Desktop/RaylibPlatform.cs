@@ -23,6 +23,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         (EngineKey.M, KeyboardKey.M), (EngineKey.V, KeyboardKey.V), (EngineKey.Escape, KeyboardKey.Escape),
         (EngineKey.Backspace, KeyboardKey.Backspace), (EngineKey.PageUp, KeyboardKey.PageUp),
         (EngineKey.PageDown, KeyboardKey.PageDown), (EngineKey.Tab, KeyboardKey.Tab),
+        (EngineKey.Home, KeyboardKey.Home), (EngineKey.End, KeyboardKey.End),
+        (EngineKey.Shift, KeyboardKey.LeftShift), (EngineKey.Shift, KeyboardKey.RightShift),
+        (EngineKey.Enter, KeyboardKey.KpEnter),
     ];
 
     // Raylib key code to the game's key, plus one (0: a key the game does not listen to).

@@ -32,7 +32,7 @@ public sealed class PictureTests(GeneratedResources generated)
         ([.. new[] { "Pause", "Restart", "SoundOn", "SoundOff", "ViewWhole", "ViewFollow", "ArrowLeft", "ArrowRight", "Back" }.Select(n => "Sprites/UI/" + n)], 96, 96),
         (["Sprites/UI/Panel", "Sprites/UI/Icon"], 256, 256),
         (["Sprites/UI/Button", "Sprites/UI/ButtonTeal"], 384, 112),
-        (["Sprites/UI/Focus"], 160, 160),
+        (["Sprites/UI/Focus", "Sprites/UI/FocusRound"], 160, 160),
         (["Sprites/UI/Bar"], 64, 64),
         (["Sprites/UI/MaskPortrait"], 256, 512),
         (["Sprites/UI/MaskLandscape"], 512, 256),

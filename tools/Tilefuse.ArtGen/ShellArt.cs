@@ -9,6 +9,7 @@ internal static class ShellArt
     [
         ("Sprites/UI/ButtonTeal", _ => Pill(Palette.TealLight, Palette.Teal, Palette.TealDark)),
         ("Sprites/UI/Focus", _ => FocusRing()),
+        ("Sprites/UI/FocusRound", _ => FocusRound()),
     ];
 
     /// <summary>A wide raised button in the shape of the coral one, for the quieter choices.</summary>
@@ -35,6 +36,26 @@ internal static class ShellArt
         }
         using var edge = Gfx.Stroke(Gfx.Darken(dark, 0.35f), 3f);
         c.DrawRoundRect(rr, edge);
+    });
+
+    /// <summary>
+    /// The same ring, round: drawn in nine slices around a round or pill-shaped button it keeps
+    /// round ends however wide the button is.
+    /// </summary>
+    public static SKBitmap FocusRound() => Gfx.Draw(160, 160, c =>
+    {
+        const float R = 66;
+        using (var glow = Gfx.Stroke(Palette.Spark.WithAlpha(170), 20f))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6f);
+            c.DrawCircle(80, 80, R, glow);
+        }
+        using (var dark = Gfx.Stroke(Palette.Navy.WithAlpha(220), 13f))
+        {
+            c.DrawCircle(80, 80, R, dark);
+        }
+        using var bright = Gfx.Stroke(Palette.Spark, 8f);
+        c.DrawCircle(80, 80, R, bright);
     });
 
     /// <summary>A bright rounded ring with a soft glow, laid over the level button that has the focus.</summary>

@@ -40,6 +40,9 @@ public sealed class BlastPreview : Component
 
     protected override void Start() => camera = World.MainCamera;
 
+    // It must see the clock held to hide.
+    protected override bool TicksWhileHeld => true;
+
     protected override void Update() => Refresh();
 
     /// <summary>Outlines the reach of the explosive under the pointer, or nothing.</summary>

@@ -29,6 +29,9 @@ public static class RoundEndScreen
         gameOver.rateObject = rate.gameObject;
         gameOver.title = title;
         gameOver.ac = audio;
+
+        // Esc does what the main menu button does; P does nothing here (there is nothing to pause).
+        ShellUi.Keys(world, art, screen, menu, next, replay, menu, rate);
         screen.SetActive(false);
         return gameOver;
     }

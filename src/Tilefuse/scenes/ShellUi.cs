@@ -109,6 +109,39 @@ public static class ShellUi
         return back;
     }
 
+    /// <summary>
+    /// Makes a panel's buttons reachable by the keys: the focus ring (hidden until a key asks for
+    /// it), the buttons in Tab order, and the button Esc presses.
+    /// </summary>
+    public static FocusGroup Keys(World world, SceneArt art, GameObject panel, Button? back, params Button[] buttons) =>
+        Keys(world, art, panel, FocusRing(world, art, panel), back, buttons);
+
+    /// <summary>The same, with a ring the panel has made for itself.</summary>
+    public static FocusGroup Keys(World world, SceneArt art, GameObject panel, GameObject ring, Button? back, Button[] buttons)
+    {
+        var group = panel.AddComponent<FocusGroup>();
+        group.back = back;
+        group.buttons.AddRange(buttons);
+        group.squareRing = art.Ui("Focus");
+        group.roundRing = art.Ui("FocusRound");
+        group.ring = ring;
+        FocusNavigator.For(world).groups.Add(group);
+        return group;
+    }
+
+    /// <summary>The ring over the focused button; it takes no presses.</summary>
+    public static GameObject FocusRing(World world, SceneArt art, GameObject parent)
+    {
+        var focus = world.CreateObject("Focus Ring", parent);
+        focus.AddComponent<RectTransform>().Anchor(Centre, Centre, Vector2.Zero, new Vector2(160, 160));
+        var ring = focus.AddComponent<Image>();
+        ring.sprite = art.Ui("Focus");
+        ring.raycastTarget = false;
+        ring.color = ring.sprite is null ? Color.FromRgb(255, 226, 122, 120) : Color.White;
+        focus.SetActive(false);
+        return focus;
+    }
+
     /// <summary>A row of a page arrow, the page number and the other page arrow, near the bottom.</summary>
     public static (GameObject left, GameObject right, Text page) PageRow(World world, SceneArt art, GameObject parent, float y)
     {

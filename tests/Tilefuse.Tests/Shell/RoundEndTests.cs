@@ -152,18 +152,20 @@ public class RoundEndTests
     }
 
     [Fact]
-    public void The_pause_button_and_esc_open_and_close_the_panel_while_play_goes_on()
+    public void The_pause_button_and_esc_open_and_close_the_panel_and_while_it_is_up_the_clock_holds()
     {
         using var r = new Round();
         var panel = r.Driver.World.Objects.First(o => o.Name == "Pause Panel");
         r.Driver.Click(r.Driver.Find("Pause"));
         Assert.True(panel.ActiveSelf);
+        Assert.True(r.Driver.World.Time.Held);
         Assert.Equal(1, r.Count("click"));
 
         r.Driver.PressKey(Key.Escape);
         r.Driver.Step();
         r.Driver.ReleaseKey(Key.Escape);
         Assert.False(panel.ActiveSelf);
+        Assert.False(r.Driver.World.Time.Held);
         r.Driver.PressKey(Key.Escape);
         r.Driver.Step();
         r.Driver.ReleaseKey(Key.Escape);
@@ -179,5 +181,53 @@ public class RoundEndTests
         Assert.Equal((1, TilefuseGame.MainScene), (r.Transition.fade, r.Transition.sName));
         r.Driver.StepSeconds(0.55f);
         Assert.Equal(TilefuseGame.MainScene, r.Driver.World.ActiveSceneName);
+        Assert.False(r.Driver.World.Time.Held);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_the_round_end_esc_leads_to_the_main_menu_p_opens_nothing_and_r_restarts(bool cleared)
+    {
+        using (var r = new Round())
+        {
+            r.Game.GameOver(cleared);
+            Tap(r, Key.P);
+            Tap(r, Key.Escape);
+            Assert.False(r.Driver.World.Objects.First(o => o.Name == "Pause Panel").ActiveSelf);
+            Assert.False(r.Driver.World.Time.Held);
+            Assert.Equal((1, TilefuseGame.MainScene), (r.Transition.fade, r.Transition.sName));
+            Assert.Equal(1, r.Count("click")); // as the main menu button clicks
+            r.Driver.StepSeconds(0.55f);
+            Assert.Equal(TilefuseGame.MainScene, r.Driver.World.ActiveSceneName);
+        }
+
+        using (var r = new Round())
+        {
+            r.Game.GameOver(cleared);
+            Tap(r, Key.R);
+            r.Driver.Step();
+            var again = r.Driver.World.FindObjectOfType<Game>()!;
+            Assert.NotSame(r.Game, again);
+            Assert.False(again.gameOver);
+        }
+    }
+
+    [Fact]
+    public void The_pause_button_does_not_open_the_panel_over_an_ended_round()
+    {
+        using var r = new Round();
+        var pause = r.Driver.World.FindObjectOfType<PauseMenu>(); // hidden: not found
+        Assert.Null(pause);
+        r.Game.GameOver(false);
+        r.Driver.World.Objects.First(o => o.Name == "Pause Panel").GetComponent<PauseMenu>()!.SetVisibility();
+        Assert.False(r.Driver.World.Objects.First(o => o.Name == "Pause Panel").ActiveSelf);
+    }
+
+    private static void Tap(Round r, Key key)
+    {
+        r.Driver.PressKey(key);
+        r.Driver.Step();
+        r.Driver.ReleaseKey(key);
     }
 }

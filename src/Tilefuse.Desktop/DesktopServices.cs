@@ -17,7 +17,16 @@ public sealed class DesktopServices : IAppServices, IDisposable
     public DesktopServices(string? dataDirectory, string? language, string? opener = null)
     {
         DataDirectory = Path.GetFullPath(dataDirectory ?? DefaultDataDirectory(Environment.GetEnvironmentVariable));
-        Directory.CreateDirectory(DataDirectory);
+        try
+        {
+            Directory.CreateDirectory(DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The game plays on; saving says on screen, once, that progress cannot be kept.
+            Console.Error.WriteLine($"Tilefuse: the data folder {DataDirectory} cannot be made: {e.Message}");
+        }
+
         SystemLanguage = language is not null
             ? LanguageName(language)
             : LanguageFromEnvironment(Environment.GetEnvironmentVariable) ?? LanguageOf(CultureInfo.CurrentUICulture);
@@ -169,6 +178,90 @@ public sealed class DesktopServices : IAppServices, IDisposable
     /// <summary>A language name as the player may type it ("german") in the form of the text files ("German").</summary>
     public static string LanguageName(string name) =>
         name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..].ToLowerInvariant();
+
+    // The languages' own names, as a player may type them.
+    private static readonly Dictionary<string, string> NativeNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["english"] = "English",
+        ["deutsch"] = "German",
+        ["français"] = "French",
+        ["francais"] = "French",
+        ["español"] = "Spanish",
+        ["espanol"] = "Spanish",
+        ["castellano"] = "Spanish",
+        ["italiano"] = "Italian",
+        ["português"] = "Portuguese",
+        ["portugues"] = "Portuguese",
+        ["nederlands"] = "Dutch",
+        ["polski"] = "Polish",
+        ["svenska"] = "Swedish",
+        ["dansk"] = "Danish",
+        ["norsk"] = "Norwegian",
+        ["suomi"] = "Finnish",
+        ["čeština"] = "Czech",
+        ["magyar"] = "Hungarian",
+        ["română"] = "Romanian",
+        ["türkçe"] = "Turkish",
+    };
+
+    /// <summary>
+    /// The language a player asks for on the command line, as one of the given text files names
+    /// it ("German"): by its English name in any case ("german"), its own name ("Deutsch",
+    /// "Français"), or a code or locale ("de", "de_DE", "fr-CA", "it_IT.UTF-8"). Null when the
+    /// game has no texts in it.
+    /// </summary>
+    public static string? ResolveLanguage(string typed, IReadOnlyCollection<string> available)
+    {
+        ArgumentNullException.ThrowIfNull(typed);
+        ArgumentNullException.ThrowIfNull(available);
+        var name = typed.Trim();
+        string? wanted = null;
+        foreach (var language in available)
+        {
+            if (string.Equals(language, name, StringComparison.OrdinalIgnoreCase))
+            {
+                wanted = language;
+            }
+        }
+
+        if (wanted is null && NativeNames.TryGetValue(name, out var native))
+        {
+            wanted = native;
+        }
+
+        if (wanted is null)
+        {
+            var code = name.Split('.', '@')[0].Split('_', '-')[0].ToLowerInvariant();
+            if (code.Length is 2 or 3 && KnownLanguages.TryGetValue(code, out var known))
+            {
+                wanted = known;
+            }
+        }
+
+        foreach (var language in available)
+        {
+            if (string.Equals(language, wanted, StringComparison.Ordinal))
+            {
+                return language;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The languages the game has texts for: the names of its text files, in order.</summary>
+    public static IReadOnlyList<string> LanguagesIn(string resourcesFolder)
+    {
+        var folder = Path.Combine(resourcesFolder, "I18n");
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+
+        var names = Directory.GetFiles(folder, "*.txt").Select(f => Path.GetFileNameWithoutExtension(f)).ToList();
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
 
     private static string SystemOpener() =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";

@@ -3,12 +3,35 @@ using Tilefuse;
 using Tilefuse.Desktop;
 using Tilefuse.Engine;
 
-var (options, error) = CommandLine.Parse(args);
+var (parsed, error) = CommandLine.Parse(args);
+if (parsed is null)
+{
+    return Refuse(error);
+}
+
+if (parsed.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    Console.Write(CommandLine.Switches);
+    return 0;
+}
+
+// Before anything opens or is written: without a display the window cannot open.
+if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+{
+    Console.Error.WriteLine(DisplayCheck.Missing);
+    return 1;
+}
+
+var (options, problem) = CommandLine.Check(parsed, DesktopServices.LanguagesIn(TilefuseGame.ResourcesFolder));
 if (options is null)
 {
-    Console.Error.WriteLine($"Tilefuse: {error}");
-    Console.Error.WriteLine(CommandLine.Usage);
-    return 2;
+    return Refuse(problem);
+}
+
+if (options.DataDirectory is { } folder && CommandLine.MakeDataDirectory(folder) is { } bad)
+{
+    return Refuse(bad);
 }
 
 using var services = new DesktopServices(options.DataDirectory, options.Language);
@@ -44,4 +67,18 @@ while (!platform.CloseRequested && !world.QuitRequested)
     }
 }
 
+// A picture that could not be saved after all is a failure, not a quiet success.
+if (platform.ScreenshotError is { } failed)
+{
+    Console.Error.WriteLine($"Tilefuse: {failed}");
+    return 1;
+}
+
 return 0;
+
+static int Refuse(string? why)
+{
+    Console.Error.WriteLine($"Tilefuse: {why}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}

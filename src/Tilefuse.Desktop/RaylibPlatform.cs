@@ -86,6 +86,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     /// <summary>The next frame drawn is also saved to this PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
 
+    /// <summary>Why the screenshot asked for could not be saved, if it could not.</summary>
+    public string? ScreenshotError => renderer.ScreenshotError;
+
     // The window is never taller than the monitor leaves room for (title bar and panels included).
     private static void FitToMonitor()
     {

@@ -188,14 +188,17 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>Why the last screenshot could not be saved, if it could not.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    // The folder was checked at the start; it is never made here.
     private void SaveScreenshot(string path)
     {
         // What is queued must reach the window before it is read back.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        Raylib.ExportImage(image, full);
+        ScreenshotError = Raylib.ExportImage(image, full) ? null : $"the screenshot could not be saved to {full}";
         Raylib.UnloadImage(image);
     }
 

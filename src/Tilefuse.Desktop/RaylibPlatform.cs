@@ -62,7 +62,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             Raylib.UnloadImage(image);
         }
 
-        renderer = new RaylibRenderer(fontMaking);
+        renderer = new RaylibRenderer(fontMaking, services.Log);
         audio = new RaylibAudio(services, audioOpening);
     }
 

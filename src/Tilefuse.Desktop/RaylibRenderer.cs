@@ -29,14 +29,24 @@ public sealed class RaylibRenderer : IDisposable
     private readonly EffectTarget effectTarget;
     private readonly Font font;
     private readonly bool ownFont;
+    private readonly Action<string> log;
+    private readonly Dictionary<(int, int), Texture2D> placeholders = [];
     private RenderTexture2D scene;
     private int sceneWidth;
     private int sceneHeight;
 
     /// <param name="fontMaking">The game's font as <see cref="GameFont.StartRasterizing"/> makes it; null for Raylib's own.</param>
-    public RaylibRenderer(Task<(Font font, Raylib_cs.Image atlas)?>? fontMaking)
+    /// <param name="log">Where a damaged picture or font is reported, once each.</param>
+    public RaylibRenderer(Task<FontMaking>? fontMaking, Action<string> log)
     {
-        if (fontMaking?.GetAwaiter().GetResult() is { } made)
+        this.log = log;
+        var making = fontMaking?.GetAwaiter().GetResult();
+        if (making is { Problem: { } problem })
+        {
+            log($"Font: {making.File} is damaged: {problem}; the built-in font is used.");
+        }
+
+        if (making?.Made is { } made)
         {
             font = GameFont.Upload(made);
             Raylib.GenTextureMipmaps(ref font.Texture);
@@ -76,10 +86,41 @@ public sealed class RaylibRenderer : IDisposable
             return;
         }
 
-        var t = Raylib.LoadTexture(texture.File);
+        var t = texture.IsPlaceholder ? default : Raylib.LoadTexture(texture.File);
+        if (!texture.IsPlaceholder && !Raylib.IsTextureValid(t))
+        {
+            // Whole on the outside but not inside: the picture's own decoder said no.
+            log($"Resources: the picture {texture.Path} ({texture.File}) is damaged: its pixels cannot be read; a marked placeholder shows in its place.");
+        }
+
+        if (!Raylib.IsTextureValid(t))
+        {
+            t = Placeholder(texture.Width, texture.Height);
+        }
+
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         textures[texture] = t;
+    }
+
+    // A plain grey plate with a magenta frame and cross: plainly not the picture, and the size it would have had.
+    private Texture2D Placeholder(int width, int height)
+    {
+        if (placeholders.TryGetValue((width, height), out var made))
+        {
+            return made;
+        }
+
+        var magenta = new RlColor(220, 40, 200, 255);
+        var thick = Math.Max(2, Math.Min(width, height) / 24);
+        var image = Raylib.GenImageColor(width, height, new RlColor(128, 128, 136, 255));
+        Raylib.ImageDrawRectangleLines(ref image, new Rectangle(0, 0, width, height), thick, magenta);
+        Raylib.ImageDrawLineEx(ref image, Vector2.Zero, new Vector2(width, height), thick, magenta);
+        Raylib.ImageDrawLineEx(ref image, new Vector2(width, 0), new Vector2(0, height), thick, magenta);
+        made = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        placeholders[(width, height)] = made;
+        return made;
     }
 
     public void Draw(World world, string? screenshotPath)
@@ -262,6 +303,14 @@ public sealed class RaylibRenderer : IDisposable
     public void Dispose()
     {
         foreach (var t in textures.Values)
+        {
+            if (!placeholders.ContainsValue(t))
+            {
+                Raylib.UnloadTexture(t);
+            }
+        }
+
+        foreach (var t in placeholders.Values)
         {
             Raylib.UnloadTexture(t);
         }

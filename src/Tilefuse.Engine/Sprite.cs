@@ -6,12 +6,24 @@ namespace Tilefuse.Engine;
 public sealed class Texture
 {
     internal Texture(string path, string file, int width, int height)
+        : this(path, file, width, height, placeholder: false)
+    {
+    }
+
+    internal Texture(string path, string file, int width, int height, bool placeholder)
     {
         Path = path;
         File = file;
         Width = width;
         Height = height;
+        IsPlaceholder = placeholder;
     }
+
+    /// <summary>
+    /// The file is damaged: a plain, marked picture of the same size (or 128 x 128, when even the
+    /// size cannot be read) stands in for it, so the game plays on and the fault shows.
+    /// </summary>
+    public bool IsPlaceholder { get; }
 
     /// <summary>The resource path, without extension ("Tiles/3").</summary>
     public string Path { get; }

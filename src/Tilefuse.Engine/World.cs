@@ -38,6 +38,9 @@ public sealed class World
     {
         Platform = platform;
         Resources = resources;
+
+        // What the resources find damaged goes to the game's log.
+        resources.Log ??= line => platform.App.Log(line);
         Time = new Time();
         Input = new Input();
         Screen = new Screen(this);

@@ -39,7 +39,11 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public RaylibPlatform(DesktopServices services, string resourcesFolder, bool vsync = true)
     {
         App = services;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // Raylib's own warnings repeat what the game says in its log (a picture that cannot be
+        // read, no sound device); only its errors are let through.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietSound.Silence();
 
         // Neither the font's glyphs nor the sound device need the window: both are made on other
         // threads while it opens, and are waited for only once it is open.
@@ -53,6 +57,15 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilefuse");
         FitToMonitor();
         Raylib.SetWindowMinSize(270, 480);
+
+        // No faster than the display shows, even where the driver does not wait for it (a
+        // software renderer would draw an idle menu as fast as its cores allow); unknown, 60.
+        if (vsync)
+        {
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         var icon = Path.Combine(resourcesFolder, "Sprites", "UI", "Icon.png");
         if (File.Exists(icon))

@@ -11,7 +11,7 @@ public sealed class DesktopServices : IAppServices, IDisposable
     private readonly Lock logLock = new();
     private readonly string opener;
 
-    /// <param name="dataDirectory">The folder for the player data and the log; the per-user data folder when null.</param>
+    /// <param name="dataDirectory">The folder for the player data, the settings and the log; the per-user folders when null.</param>
     /// <param name="language">The language to play in ("German"); the system's when null.</param>
     /// <param name="opener">The program that opens web addresses; the system's when null.</param>
     public DesktopServices(string? dataDirectory, string? language, string? opener = null)
@@ -31,6 +31,7 @@ public sealed class DesktopServices : IAppServices, IDisposable
             ? LanguageName(language)
             : LanguageFromEnvironment(Environment.GetEnvironmentVariable) ?? LanguageOf(CultureInfo.CurrentUICulture);
         this.opener = opener ?? SystemOpener();
+        Settings = new SettingsFile(Path.Combine(dataDirectory is null ? SettingsFile.DefaultFolder(Environment.GetEnvironmentVariable) : DataDirectory, SettingsFile.FileName));
         try
         {
             logFile = new StreamWriter(Path.Combine(DataDirectory, "tilefuse.log"), append: false) { AutoFlush = true };
@@ -43,6 +44,20 @@ public sealed class DesktopServices : IAppServices, IDisposable
 
     public string DataDirectory { get; }
     public string SystemLanguage { get; }
+
+    /// <summary>The settings remembered between runs.</summary>
+    public SettingsFile Settings { get; }
+
+    public string? GetSetting(string key) => Settings.Get(key);
+
+    public void SetSetting(string key, string value)
+    {
+        Settings.Set(key, value);
+        if (Settings.LastError is { } error)
+        {
+            Log($"Settings: {Settings.Path} could not be written: {error}");
+        }
+    }
 
     /// <summary>
     /// The per-user data folder for the game: the XDG data home on Linux ($XDG_DATA_HOME, or

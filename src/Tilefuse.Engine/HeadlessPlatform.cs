@@ -46,6 +46,9 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
     public List<(string clip, float volume, long frame)> Sounds { get; } = [];
 
     public List<string> LogLines { get; } = [];
+
+    /// <summary>The settings remembered "between runs": they outlive every world made on this platform.</summary>
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
     public List<string> OpenedUris { get; } = [];
     public float ListenerVolume { get; private set; } = 1f;
 
@@ -181,6 +184,10 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
     public void OpenUri(string uri) => OpenedUris.Add(uri);
 
     public void Log(string line) => LogLines.Add(line);
+
+    public string? GetSetting(string key) => Settings.TryGetValue(key, out var value) ? value : null;
+
+    public void SetSetting(string key, string value) => Settings[key] = value;
 
     private sealed class RecordingTarget(HeadlessPlatform platform) : IImageEffectTarget
     {

@@ -45,4 +45,12 @@ public interface IAppServices
     void OpenUri(string uri);
 
     void Log(string line);
+
+    /// <summary>A setting remembered between runs (a window's size, a page), or null when there is none.</summary>
+    string? GetSetting(string key) => null;
+
+    /// <summary>Remembers a setting for the next run; it never goes into the player data file.</summary>
+    void SetSetting(string key, string value)
+    {
+    }
 }

@@ -53,12 +53,23 @@ public sealed class LevelSelection : Component
     // The panel's swipes and keys, like its panel, work while nothing else is on top.
     protected override bool TicksWhileHeld => true;
 
+    /// <summary>The setting that keeps the page of the level last started for the next visit and the next run.</summary>
+    public const string PageSetting = "levels.page";
+
     protected override void Awake()
     {
         viewCamera = World.MainCamera;
         lockSwipe = false;
+        if (int.TryParse(World.App.GetSetting(PageSetting), System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture, out var remembered) && remembered >= 1)
+        {
+            currentPage = remembered; // kept within the pages once they are made
+        }
+
         CreateStageButton();
     }
+
+    /// <summary>Remembers the page shown, as a level on it starts.</summary>
+    public void RememberPage() => World.App.SetSetting(PageSetting, currentPage.ToString(CultureInfo.InvariantCulture));
 
     protected override void OnDisable() => pressed = false;
 

@@ -289,16 +289,20 @@ public sealed class DesktopServices : IAppServices, IDisposable
         return start;
     }
 
-    /// <summary>Opens an address in the browser. Where nothing can open it, one log line says so and play goes on.</summary>
-    public void OpenUri(string uri)
+    /// <summary>
+    /// Opens an address in the browser. Where nothing can open it, one log line says so, the
+    /// answer says it too (the game then shows the address on screen), and play goes on.
+    /// </summary>
+    public UriOpening OpenUri(string uri)
     {
+        var opening = new UriOpening(uri);
         try
         {
             var process = Process.Start(OpenerStart(uri));
             if (process is null)
             {
-                Log($"Could not open {uri}: {opener} did not start.");
-                return;
+                Refuse(opening, $"{opener} did not start");
+                return opening;
             }
 
             // The opener answers later; a refusal is logged when it comes, without holding up play.
@@ -307,7 +311,11 @@ public sealed class DesktopServices : IAppServices, IDisposable
             {
                 if (process.ExitCode != 0)
                 {
-                    Log($"Could not open {uri}: {opener} ended with code {process.ExitCode}.");
+                    Refuse(opening, $"{opener} ended with code {process.ExitCode}");
+                }
+                else
+                {
+                    opening.Succeed();
                 }
 
                 process.Dispose();
@@ -315,8 +323,16 @@ public sealed class DesktopServices : IAppServices, IDisposable
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log($"Could not open {uri}: {e.Message}");
+            Refuse(opening, e.Message);
         }
+
+        return opening;
+    }
+
+    private void Refuse(UriOpening opening, string why)
+    {
+        Log($"Could not open {opening.Uri}: {why}.");
+        opening.Fail(why);
     }
 
     public void Log(string line)

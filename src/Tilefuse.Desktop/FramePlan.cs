@@ -21,9 +21,13 @@ public sealed class FramePlan
     // Past this many texts the caches start again; a label that changes often must not grow them forever.
     private const int CacheLimit = 512;
 
+    /// <summary>A wrapped line runs to this share of its label's width: the letters' overhang stays inside.</summary>
+    public const float WrapShare = 0.96f;
+
     private readonly List<DrawCommand> commands = [];
     private readonly Dictionary<string, TextLayout> layouts = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, float, float, float, float), float> fitted = [];
+    private readonly Dictionary<(string, float, float, float, float), (float size, string lines)> wrapped = [];
     private readonly GlyphMetrics metrics;
 
     public FramePlan(GlyphMetrics metrics) => this.metrics = metrics;
@@ -194,11 +198,21 @@ public sealed class FramePlan
 
     private void PlanText(Text text, string content, Rectangle box, float scale)
     {
-        var layout = Layout(content);
-        var size = text.fontSize * scale;
-        if (text.resizeTextForBestFit)
+        float size;
+        TextLayout layout;
+        if (text.wrap)
         {
-            size = BestFit(content, layout, text.resizeTextMaxSize * scale, text.resizeTextMinSize * scale, box);
+            (size, var broken) = Wrapped(content, text.resizeTextForBestFit ? text.resizeTextMaxSize * scale : text.fontSize * scale, text.resizeTextForBestFit ? text.resizeTextMinSize * scale : text.fontSize * scale, box);
+            layout = Layout(broken);
+        }
+        else
+        {
+            layout = Layout(content);
+            size = text.fontSize * scale;
+            if (text.resizeTextForBestFit)
+            {
+                size = BestFit(content, layout, text.resizeTextMaxSize * scale, text.resizeTextMinSize * scale, box);
+            }
         }
 
         var spacing = size * 0.05f;
@@ -257,6 +271,41 @@ public sealed class FramePlan
         }
 
         return layout;
+    }
+
+    /// <summary>
+    /// A wrapped label's size and lines: the largest size, from the largest down to the smallest,
+    /// at which the text broken to the box's width fits its height. Found once per text and box.
+    /// </summary>
+    public (float size, string lines) Wrapped(string content, float max, float min, Rectangle box)
+    {
+        var key = (content, max, min, box.Width, box.Height);
+        if (wrapped.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        var size = max;
+        string lines;
+        while (true)
+        {
+            lines = TextWrap.Wrap(content, size, box.Width * WrapShare, metrics);
+            var m = new TextLayout(lines, metrics).Measure(size, size * 0.05f);
+            if ((m.X <= box.Width && m.Y <= box.Height) || size <= min)
+            {
+                break;
+            }
+
+            size = Math.Max(min, size - Math.Max(1f, size * 0.05f));
+        }
+
+        if (wrapped.Count >= CacheLimit)
+        {
+            wrapped.Clear();
+        }
+
+        wrapped[key] = (size, lines);
+        return (size, lines);
     }
 
     // The largest size that fits, found once per text and box rather than on every frame.

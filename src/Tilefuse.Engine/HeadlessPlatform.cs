@@ -181,7 +181,24 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
 
     public void SetListenerVolume(float volume) => ListenerVolume = volume;
 
-    public void OpenUri(string uri) => OpenedUris.Add(uri);
+    /// <summary>Whether a browser "opens" the addresses handed to it; without one, each opening fails at once.</summary>
+    public bool HasBrowser { get; set; } = true;
+
+    public UriOpening OpenUri(string uri)
+    {
+        OpenedUris.Add(uri);
+        var opening = new UriOpening(uri);
+        if (HasBrowser)
+        {
+            opening.Succeed();
+        }
+        else
+        {
+            opening.Fail("no browser on this machine");
+        }
+
+        return opening;
+    }
 
     public void Log(string line) => LogLines.Add(line);
 

@@ -42,7 +42,8 @@ public interface IAppServices
     /// <summary>The system language as an English name ("German").</summary>
     string SystemLanguage { get; }
 
-    void OpenUri(string uri);
+    /// <summary>Hands an address to the system's browser; the answer comes later, in what this returns.</summary>
+    UriOpening OpenUri(string uri);
 
     void Log(string line);
 

@@ -167,6 +167,12 @@ public sealed class Text : Graphic
     public int resizeTextMaxSize { get; set; } = 40;
     public int resizeTextMinSize { get; set; } = 10;
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>
+    /// Breaks the text into lines where the label's width needs it, at the size it is drawn (the
+    /// text's own line breaks stay). With best fit, the largest size at which the broken lines fit wins.
+    /// </summary>
+    public bool wrap { get; set; }
 }
 
 /// <summary>Runs its bound operation when clicked: pressed and released over the button.</summary>

@@ -52,6 +52,7 @@ public static class TilefuseGame
         Shell.I18n.ResetClassWide();
         Shell.DataController.ResetClassWide();
         Shell.RateWindow.ResetClassWide();
+        Shell.StoreLinks.ResetClassWide();
         Board.TileDictionary.ResetInstance();
     }
 }

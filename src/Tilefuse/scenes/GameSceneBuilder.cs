@@ -45,6 +45,7 @@ public static class GameSceneBuilder
         SceneSound.Fill(audio, world, audioSource);
 
         var ui = PlayScreen.Build(world, art, audio, cameraManager);
+        ShellUi.Notices(world, art);
 
         var gameObject = world.CreateObject("Game");
         var game = gameObject.AddComponent<Game>();

@@ -48,6 +48,7 @@ public static class MainSceneBuilder
         menu.howToPlay = HelpPanel(world, art, menu);
         menu.rateWindow = RatePanel(world, art, menu.mainMenu);
         menu.quitPrompt = QuitPanel(world, art, menu);
+        ShellUi.Notices(world, art);
     }
 
     // ---- the sea -------------------------------------------------------------------------

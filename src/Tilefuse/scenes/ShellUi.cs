@@ -142,6 +142,43 @@ public static class ShellUi
         return focus;
     }
 
+    /// <summary>
+    /// The notice card over everything, made last in a scene, and the strip at the top that
+    /// says once that progress cannot be saved.
+    /// </summary>
+    public static Notice Notices(World world, SceneArt art)
+    {
+        var strip = world.CreateObject("Save Notice");
+        strip.AddComponent<RectTransform>().Stretch(new Vector2(0, 1), new Vector2(1, 1), Top, new Vector2(0, -BarHeight - 8), new Vector2(-40, 84));
+        var back = strip.AddComponent<Image>();
+        back.color = new Color(0.55f, 0.12f, 0.08f, 0.9f);
+        back.raycastTarget = false;
+        var line = Label(world, strip, "Save Notice Line", null, Centre, Vector2.Zero, Vector2.Zero, 30, Cream);
+        line.GetComponent<RectTransform>()!.Stretch(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-24, -12));
+        line.resizeTextMinSize = 14;
+        line.wrap = true;
+        // The strip is hidden until it has something to say; what watches for that lives beside it, always on.
+        var watcher = world.CreateObject("Save Notice Watcher").AddComponent<SaveNotice>();
+        watcher.line = line;
+        watcher.strip = strip;
+        strip.SetActive(false);
+
+        var cover = Cover(world, "Notice");
+        var card = Card(world, art, cover, "Notice Card", Vector2.Zero, new Vector2(600, 580));
+        var message = Label(world, card, "Notice Message", null, Centre, new Vector2(0, 130), new Vector2(520, 220), 40, Ink);
+        message.wrap = true;
+        var address = Label(world, card, "Notice Address", null, Centre, new Vector2(0, -50), new Vector2(540, 120), 30, Color.FromRgb(30, 90, 140));
+        var ok = WideButton(world, art, card, "Notice Button", "notice_ok", new Vector2(0, -200), new Vector2(300, 104));
+        var notice = world.CreateObject("Notice Watcher").AddComponent<Notice>();
+        notice.card = cover;
+        notice.message = message;
+        notice.address = address;
+        ok.AddListener(notice.Close);
+        Keys(world, art, cover, ok, ok);
+        cover.SetActive(false);
+        return notice;
+    }
+
     /// <summary>A row of a page arrow, the page number and the other page arrow, near the bottom.</summary>
     public static (GameObject left, GameObject right, Text page) PageRow(World world, SceneArt art, GameObject parent, float y)
     {

@@ -74,11 +74,13 @@ public sealed class GameOver : Component
         FadeOutTo(TilefuseGame.MainScene);
     }
 
-    /// <summary>Opens the game's page; the screen stays as it is.</summary>
+    /// <summary>Opens the game's page; the screen stays as it is. Without a page, only the notice says so.</summary>
     public void RateGame()
     {
-        StoreLinks.Open(World, StoreLinks.StorePage);
-        DataController.Instance.SetShowRateApp(false);
+        if (StoreLinks.Open(World, StoreLinks.StorePage))
+        {
+            DataController.Instance.SetShowRateApp(false);
+        }
     }
 
     private void FadeOutTo(string scene)

@@ -29,10 +29,17 @@ public sealed class RateWindow : Component
         && !shown
         && DataController.Instance.GetShowRateApp();
 
+    /// <summary>
+    /// Opens the game's page; the prompt then never comes back. While the game has no page the
+    /// notice says so, and the prompt only closes for this run, as "Later" does: nothing was rated.
+    /// </summary>
     public void RateGame()
     {
-        StoreLinks.Open(World, StoreLinks.StorePage);
-        DataController.Instance.SetShowRateApp(false);
+        if (StoreLinks.Open(World, StoreLinks.StorePage))
+        {
+            DataController.Instance.SetShowRateApp(false);
+        }
+
         Close();
     }
 

@@ -59,8 +59,35 @@ public class LayoutTests
         Assert.Equal(bars, Shown(d));
 
         game.gameOverScreen!.Show(true); // the next-level button shows too
+        d.StepSeconds(2f); // in place once it has slid in
         Assert.True(Shown(d) > bars);
         Assert.Empty(Outside(d));
+
+        // The notice over everything, and the strip that says progress cannot be saved.
+        d.World.FindObjectOfType<global::Tilefuse.Shell.Notice>()!.Say("a notice", "https://tilefuse.test/?id=org.tilefuse.game");
+        d.World.Objects.First(o => o.Name == "Save Notice").SetActive(true);
+        Assert.Empty(Outside(d));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_control_of_the_menus_lies_inside_the_window(int width, int height)
+    {
+        using var f = new global::Tilefuse.Tests.Shell.MenuFixture(width: width, height: height);
+        var menu = f.Menu;
+        Assert.Empty(Outside(f.Driver));
+        f.OpenLevels();
+        Assert.Empty(Outside(f.Driver));
+        menu.BackToMain();
+        f.OpenHelp();
+        Assert.Empty(Outside(f.Driver));
+        menu.BackToMain();
+        menu.rateWindow!.SetActive(true);
+        menu.quitPrompt!.SetActive(true);
+        f.World.FindObjectOfType<global::Tilefuse.Shell.Notice>()!.Say("a notice", "https://tilefuse.test/?pub=Tilefuse%20Workshop");
+        f.World.Objects.First(o => o.Name == "Save Notice").SetActive(true);
+        f.Driver.Step();
+        Assert.Empty(Outside(f.Driver));
     }
 
     [Theory]

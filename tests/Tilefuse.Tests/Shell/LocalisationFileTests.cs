@@ -115,6 +115,7 @@ public class LocalisationFileTests
             m.rateWindow!.SetActive(true);
             m.quitPrompt!.SetActive(true);
             Check(f.World, font, misfits, "main menu and prompts");
+            CheckNotices(f.World, font, misfits);
             Assert.NotEmpty(s.goList);
         }
 
@@ -135,9 +136,25 @@ public class LocalisationFileTests
             game.gameOverScreen.nextButton!.SetActive(true);
             game.gameOverScreen.title!.text = I18n.Instance.Get("success");
             Check(play.World, font, misfits, "round cleared");
+            CheckNotices(play.World, font, misfits);
         }
 
         Assert.True(misfits.Count == 0, $"{language}:\n" + string.Join("\n", misfits.Select(m => m.Value + ": " + m.Key)));
+    }
+
+    // The notice with its longest message and an address as long as a page's might be, and the
+    // strip that says progress cannot be saved, with a long file name.
+    private static void CheckNotices(World world, FontMeasure font, Dictionary<string, string> misfits)
+    {
+        var notice = world.FindObjectOfType<Notice>()!;
+        notice.Say(I18n.Instance.Get("link_failed")!, "https://tilefuse-workshop.example/games/tilefuse?id=org.tilefuse.game");
+        Check(world, font, misfits, "notice");
+        notice.Close();
+        var strip = world.Objects.First(o => o.Name == "Save Notice");
+        strip.SetActive(true);
+        strip.GetComponentInChildren<Text>()!.text = I18n.Instance.Get("save_failed")!.Replace("{0}", "/home/somebody/.local/share/Tilefuse/playerData.dat", StringComparison.Ordinal);
+        Check(world, font, misfits, "save notice");
+        strip.SetActive(false);
     }
 
     private const float Margin = 0.96f;
@@ -154,7 +171,8 @@ public class LocalisationFileTests
 
             var box = obj.GetComponent<RectTransform>()!.ScreenRect;
             var size = label.resizeTextForBestFit ? label.resizeTextMinSize : label.fontSize;
-            var (width, height) = font.Measure(label.text, size);
+            var text = label.wrap ? font.Wrap(label.text, size, box.width * Margin) : label.text;
+            var (width, height) = font.Measure(text, size);
             if (width > box.width * Margin || height > box.height * Margin)
             {
                 misfits.TryAdd($"\"{label.text.Replace(Environment.NewLine, "|", StringComparison.Ordinal)}\" ({obj.Name}) needs {width:F0} x {height:F0} at {size}, the box is {box.width:F0} x {box.height:F0}", where);

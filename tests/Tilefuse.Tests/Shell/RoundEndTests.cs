@@ -143,6 +143,7 @@ public class RoundEndTests
     public void Rating_from_the_round_end_opens_the_page_writes_the_file_and_stays()
     {
         using var r = new Round();
+        StoreLinks.WebPage = MainMenuTests.TestPage;
         r.Game.GameOver(true);
         r.Driver.Click(r.Screen.rateObject!);
         Assert.Equal([StoreLinks.StorePage], r.Driver.Platform.OpenedUris);
@@ -222,6 +223,20 @@ public class RoundEndTests
         r.Game.GameOver(false);
         r.Driver.World.Objects.First(o => o.Name == "Pause Panel").GetComponent<PauseMenu>()!.SetVisibility();
         Assert.False(r.Driver.World.Objects.First(o => o.Name == "Pause Panel").ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_page_rating_from_the_round_end_says_so_and_records_nothing()
+    {
+        using var r = new Round();
+        r.Game.GameOver(true);
+        r.Driver.StepSeconds(2f);
+        r.Driver.Click(r.Screen.rateObject!);
+        Assert.Empty(r.Driver.Platform.OpenedUris);
+        var notice = r.Driver.World.FindObjectOfType<Notice>()!;
+        Assert.True(r.Shown(notice.card));
+        Assert.Contains("'rate':True,", File.ReadAllLines(r.DataFile));
+        Assert.True(r.Shown(r.Screen.rateObject));
     }
 
     private static void Tap(Round r, Key key)

@@ -28,6 +28,7 @@ public sealed class FramePlan
     private readonly Dictionary<string, TextLayout> layouts = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, float, float, float, float), float> fitted = [];
     private readonly Dictionary<(string, float, float, float, float), (float size, string lines)> wrapped = [];
+    private readonly Dictionary<string, float> groupSizes = new(StringComparer.Ordinal);
     private readonly GlyphMetrics metrics;
 
     public FramePlan(GlyphMetrics metrics) => this.metrics = metrics;
@@ -120,6 +121,7 @@ public sealed class FramePlan
 
     private void PlanInterface(float scale, IReadOnlyList<GameObject> elements)
     {
+        SizeGroups(scale, elements);
         for (var i = 0; i < elements.Count; i++)
         {
             var obj = elements[i];
@@ -215,6 +217,11 @@ public sealed class FramePlan
             }
         }
 
+        if (text.sizeGroup is { } group && groupSizes.TryGetValue(group, out var shared))
+        {
+            size = Math.Min(size, shared);
+        }
+
         var spacing = size * 0.05f;
         var measured = layout.Measure(size, spacing);
         var (h, v) = text.alignment switch
@@ -253,6 +260,24 @@ public sealed class FramePlan
             }
 
             y += lineHeight;
+        }
+    }
+
+    // The size each group of labels is drawn at: the smallest best fit among its shown labels.
+    private void SizeGroups(float scale, IReadOnlyList<GameObject> elements)
+    {
+        groupSizes.Clear();
+        for (var i = 0; i < elements.Count; i++)
+        {
+            if (elements[i].GetComponent<Text>() is not { sizeGroup: { } group, resizeTextForBestFit: true } text || string.IsNullOrEmpty(text.text))
+            {
+                continue;
+            }
+
+            var rect = elements[i].GetComponent<RectTransform>()!.ScreenRect;
+            var box = new Rectangle(rect.x, Height - rect.yMax, rect.width, rect.height);
+            var size = BestFit(text.text, Layout(text.text), text.resizeTextMaxSize * scale, text.resizeTextMinSize * scale, box);
+            groupSizes[group] = groupSizes.TryGetValue(group, out var known) ? Math.Min(known, size) : size;
         }
     }
 

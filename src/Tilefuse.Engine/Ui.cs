@@ -173,6 +173,12 @@ public sealed class Text : Graphic
     /// text's own line breaks stay). With best fit, the largest size at which the broken lines fit wins.
     /// </summary>
     public bool wrap { get; set; }
+
+    /// <summary>
+    /// Labels that share a group are drawn at one size: the smallest at which each fits, so that
+    /// buttons side by side ("Quit", "Stay") read alike. Null for a label on its own.
+    /// </summary>
+    public string? sizeGroup { get; set; }
 }
 
 /// <summary>Runs its bound operation when clicked: pressed and released over the button.</summary>

@@ -48,6 +48,7 @@ public static class InvalidLevelPanel
         menu.retryLabel = retry.gameObject.GetComponentInChildren<Text>();
         menu.menuLabel = toMenu.gameObject.GetComponentInChildren<Text>();
         ShellUi.Keys(world, art, screen, toMenu, retry, toMenu);
+        ShellUi.SameSize("invalid level", retry, toMenu);
         screen.SetActive(false);
         return menu;
     }

@@ -112,6 +112,7 @@ public static class MainSceneBuilder
         var quit = ShellUi.WideButton(world, art, panel, "Quit Button", "quit", new Vector2(0, -492), picture: "ButtonTeal");
         quit.AddListener(menu.AskToQuit);
         ShellUi.Keys(world, art, panel, quit, play, help, more, quit, sound);
+        ShellUi.SameSize("main menu", help, more, quit);
         return panel;
     }
 
@@ -243,6 +244,7 @@ public static class MainSceneBuilder
         var never = ShellUi.WideButton(world, art, card, "Rate Never Button", "rate_never", new Vector2(0, -292), new Vector2(460, 100), "ButtonTeal");
         never.AddListener(window.NeverShow);
         ShellUi.Keys(world, art, cover, later, now, later, never);
+        ShellUi.SameSize("rating", later, never);
         cover.SetActive(false);
         return cover;
     }
@@ -259,6 +261,7 @@ public static class MainSceneBuilder
 
         // Staying is the safe answer: the first key marks it.
         ShellUi.Keys(world, art, cover, no, yes, no).first = no;
+        ShellUi.SameSize("quit", yes, no);
         cover.SetActive(false);
         return cover;
     }

@@ -29,6 +29,7 @@ public static class PausePanel
         // Esc and P close the panel as they opened it; over the board they open it.
         ShellUi.Keys(world, art, panel, resume, resume, toMenu).backKeys = KeySet.Of(Key.Escape, Key.P);
         FocusNavigator.For(world).idle = menu.SetVisibility;
+        ShellUi.SameSize("pause", resume, toMenu);
         panel.SetActive(false);
         return menu;
     }

@@ -94,6 +94,18 @@ public static class ShellUi
         return obj.AddComponent<Button>();
     }
 
+    /// <summary>Buttons whose labels are drawn at one size, the smallest at which each fits.</summary>
+    public static void SameSize(string group, params Button[] buttons)
+    {
+        foreach (var button in buttons)
+        {
+            if (button.gameObject.GetComponentInChildren<Text>() is { } label)
+            {
+                label.sizeGroup = group;
+            }
+        }
+    }
+
     /// <summary>The bar across the top of a panel: a back button at the left and the panel's title.</summary>
     public static Button TopBar(World world, SceneArt art, GameObject parent, string titleKey)
     {

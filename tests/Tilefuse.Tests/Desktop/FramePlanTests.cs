@@ -136,4 +136,25 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
+
+    [Fact]
+    public void Labels_of_one_size_group_are_drawn_at_one_size_the_smallest_that_fits_each()
+    {
+        using var f = new Shell.MenuFixture(d => d.Platform.SystemLanguage = "Spanish");
+        f.Click("Quit Button");
+        var plan = new FramePlan(font.Metrics);
+        plan.Build(f.World);
+        var sizes = new Dictionary<string, float>();
+        foreach (var c in plan.Commands)
+        {
+            if (c.Kind == DrawKind.Text)
+            {
+                sizes[string.Concat(c.Line!.Codepoints.Select(char.ConvertFromUtf32))] = c.FontSize;
+            }
+        }
+
+        // "Quedarme" is longer than "Salir": both are drawn at the size "Quedarme" fits.
+        Assert.Equal(sizes["Quedarme"], sizes["Salir"]);
+        Assert.True(sizes["Salir"] < 42f);
+    }
 }

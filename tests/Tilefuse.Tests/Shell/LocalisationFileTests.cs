@@ -65,6 +65,19 @@ public class LocalisationFileTests
         Assert.DoesNotContain(texts, kv => string.IsNullOrWhiteSpace(kv.Value));
     }
 
+    /// <summary>A round end's title stands on one line, shrunk to fit if it must, clear of the button below it.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_round_end_titles_stand_on_one_line(string language)
+    {
+        var texts = Read(language);
+        foreach (var key in (string[])["success", "gameover", "paused"])
+        {
+            Assert.DoesNotContain("\\n", texts[key], StringComparison.Ordinal);
+            Assert.DoesNotContain(Environment.NewLine, texts[key], StringComparison.Ordinal);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Languages))]
     public void Every_letter_is_in_the_font_and_the_window_draws_it(string language)
@@ -133,6 +146,8 @@ public class LocalisationFileTests
             play.World.Objects.First(o => o.Name == "Pause Panel").SetActive(true);
             game.gameOverScreen!.Show(false);
             Check(play.World, font, misfits, "round lost");
+            game.gameOverScreen.reason!.text = I18n.Instance.Get("lost_tile");
+            Check(play.World, font, misfits, "round lost, its tile gone");
             game.gameOverScreen.nextButton!.SetActive(true);
             game.gameOverScreen.title!.text = I18n.Instance.Get("success");
             Check(play.World, font, misfits, "round cleared");

@@ -32,6 +32,13 @@ public class RoundEndTests
         public int Count(string clip) => Driver.SoundNames.Count(s => s == "Sounds/" + clip);
         public string[] Completed => [.. File.ReadAllLines(DataFile).Where(l => l.StartsWith("'completed'", StringComparison.Ordinal))];
 
+        /// <summary>Waits while the board stays in view and the card slides in.</summary>
+        public void Reveal()
+        {
+            Driver.StepSeconds(GameOver.REVEAL_DELAY + GameOver.SLIDE_SECONDS + 0.05f);
+            Assert.True(Screen.Revealed);
+        }
+
         public void Dispose() => Driver.Dispose();
     }
 
@@ -100,6 +107,7 @@ public class RoundEndTests
     {
         using var r = new Round(level: 5);
         r.Game.GameOver(true);
+        r.Reveal();
         r.Driver.Click(r.Screen.nextButton!);
         Assert.Equal(6, Game.level);
         Assert.Equal(1, r.Count("click"));
@@ -116,6 +124,7 @@ public class RoundEndTests
     {
         using var r = new Round(level: 5);
         r.Game.GameOver(false);
+        r.Reveal();
         r.Driver.Click(r.Driver.Find("Replay Button"));
         Assert.Equal(5, Game.level);
         Assert.Equal(0, r.Count("click"));
@@ -132,6 +141,7 @@ public class RoundEndTests
     {
         using var r = new Round();
         r.Game.GameOver(false);
+        r.Reveal();
         r.Driver.Click(r.Driver.Find("Main Menu Button"));
         Assert.Equal(1, r.Count("click"));
         Assert.Equal((1, TilefuseGame.MainScene), (r.Transition.fade, r.Transition.sName));
@@ -145,6 +155,7 @@ public class RoundEndTests
         using var r = new Round();
         StoreLinks.WebPage = MainMenuTests.TestPage;
         r.Game.GameOver(true);
+        r.Reveal();
         r.Driver.Click(r.Screen.rateObject!);
         Assert.Equal([StoreLinks.StorePage], r.Driver.Platform.OpenedUris);
         Assert.Contains("'rate':False,", File.ReadAllLines(r.DataFile));

@@ -142,7 +142,7 @@ public sealed class FramePlan
     private void PlanImage(Image image, Rectangle box, float scale)
     {
         var tint = RaylibPlatform.ToRaylib(image.color);
-        if (image.ActiveSprite is not { } sprite)
+        if (image.DisplayedSprite is not { } sprite)
         {
             if (image.color.a > 0)
             {

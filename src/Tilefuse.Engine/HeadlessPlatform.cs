@@ -157,7 +157,7 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
             sum += rect.x + rect.height;
             if (obj.GetComponent<Image>() is { } image)
             {
-                sum += image.color.a + (image.ActiveSprite?.Texture.Width ?? 0) + image.sliceBorder;
+                sum += image.color.a + (image.DisplayedSprite?.Texture.Width ?? 0) + image.sliceBorder;
             }
 
             if (obj.GetComponent<Text>() is { } text && !string.IsNullOrEmpty(text.text))

@@ -68,5 +68,11 @@ public sealed class Sprite
 
     public Sprite WithPivot(Vector2 pivot) => new(Texture, pivot, PixelsPerUnit);
 
+    /// <summary>How a button showing this picture looks under the pointer; null: as it is.</summary>
+    public Sprite? hover { get; set; }
+
+    /// <summary>How a button showing this picture looks while it is pressed; null: as it is.</summary>
+    public Sprite? pressed { get; set; }
+
     public override string ToString() => Path;
 }

@@ -431,8 +431,15 @@ public sealed class World
     internal void HierarchyChanged()
     {
         drawOrderDirty = true;
+        HierarchyVersion++;
         Canvas.ElementsChanged();
     }
+
+    /// <summary>
+    /// Counts the times objects were shown, hidden, put under another parent, added or removed:
+    /// what is worked out from the scene's objects holds while it stands.
+    /// </summary>
+    public long HierarchyVersion { get; private set; }
 
     /// <summary>A renderer's sprite, layer or order, or a sorting group's, has changed.</summary>
     internal void DrawOrderChanged() => drawOrderDirty = true;

@@ -48,6 +48,9 @@ public sealed class FramePlan
     public int Width { get; private set; }
     public int Height { get; private set; }
 
+    /// <summary>World pictures of the last frame passed over because none of them showed in the window.</summary>
+    public int Culled { get; private set; }
+
     /// <summary>Plans one frame of the world at its screen's size.</summary>
     public void Build(World world) =>
         Build(world, world.MainCamera, world.SpritesInDrawOrder(), world.Canvas.ElementsInDrawOrder());
@@ -56,6 +59,7 @@ public sealed class FramePlan
     public void Build(World world, Camera? camera, IReadOnlyList<SpriteRenderer> sprites, IReadOnlyList<GameObject> elements)
     {
         commands.Clear();
+        Culled = 0;
         Width = world.Screen.width;
         Height = world.Screen.height;
         Background = RaylibPlatform.ToRaylib(camera?.backgroundColor ?? EngineColor.Black);
@@ -104,6 +108,15 @@ public sealed class FramePlan
             var size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * unit;
             var flip = (scale.X < 0) != r.flipX;
             var pivot = sprite.Pivot;
+            var rotation = -RotationMath.ViewAxisDegrees(obj.Rotation);
+
+            // What lies wholly outside the window is not drawn, nor is its picture put on the card.
+            if (!mapping.Shows(screen, size, new Vector2(flip ? 1 - pivot.X : pivot.X, scale.Y < 0 ? 1 - pivot.Y : pivot.Y), rotation))
+            {
+                Culled++;
+                continue;
+            }
+
             commands.Add(new DrawCommand
             {
                 Kind = DrawKind.Picture,
@@ -111,7 +124,7 @@ public sealed class FramePlan
                 Source = new Rectangle(0, 0, flip ? -texture.Width : texture.Width, scale.Y < 0 ? -texture.Height : texture.Height),
                 Dest = new Rectangle(screen.X, Height - screen.Y, size.X, size.Y),
                 Origin = new Vector2((flip ? 1 - pivot.X : pivot.X) * size.X, (1 - pivot.Y) * size.Y),
-                Rotation = -RotationMath.ViewAxisDegrees(obj.Rotation),
+                Rotation = rotation,
                 Tint = RaylibPlatform.ToRaylib(r.color),
             });
         }

@@ -43,7 +43,6 @@ ProfileOptimization.SetProfileRoot(services.DataDirectory);
 ProfileOptimization.StartProfile("startup.jitprofile");
 using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, vsync: !options.NoVsync);
 var resources = new Resources(TilefuseGame.ResourcesFolder);
-resources.TextureLoaded += platform.Upload;
 var world = new World(platform, resources);
 TilefuseGame.Register(world);
 TilefuseGame.Start(world, options.Level);

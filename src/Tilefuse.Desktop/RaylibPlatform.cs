@@ -106,11 +106,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>
-    /// Puts a picture a scene loads on the graphics card (see <see cref="Resources.TextureLoaded"/>):
-    /// before the first frame that draws it, or in the frames just after the scene's first.
-    /// </summary>
-    public void Upload(Texture texture) => renderer.Upload(texture);
+    /// <summary>Pictures on the graphics card now: only those a frame has drawn.</summary>
+    public int TexturesUp => renderer.TexturesUp;
 
     /// <summary>The next frame drawn is also saved to this PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;

@@ -17,13 +17,9 @@ namespace Tilefuse.Desktop;
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
-    // Pictures loaded by a scene but not yet drawn go up a few at a time after each frame, so
-    // that the first frame shows as soon as the pictures it draws are up.
-    private const int WaitingUploadsPerFrame = 4;
-
+    // A picture goes onto the graphics card the first time a frame draws it, before anything of
+    // that frame is drawn; one a scene loads but never draws never takes room there.
     private readonly Dictionary<EngineTexture, Texture2D> textures = [];
-    private readonly Queue<EngineTexture> waiting = new();
-    private readonly HashSet<EngineTexture> queued = [];
     private readonly Dictionary<string, ShaderProgram> shaders = new(StringComparer.Ordinal);
     private readonly Func<EngineTexture, Texture2D> effectTexture;
     private readonly EffectTarget effectTarget;
@@ -65,19 +61,6 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>The managed half of the frame last drawn.</summary>
     public FramePlan Plan { get; }
-
-    /// <summary>
-    /// Puts a picture a scene has loaded on the graphics card, unless it is there already: before
-    /// anything of the first frame that draws it is drawn, or else in the frames just after the
-    /// scene's first, a few at a time. The first frame waits only for the pictures it draws.
-    /// </summary>
-    public void Upload(EngineTexture texture)
-    {
-        if (texture != EngineTexture.Screen && !textures.ContainsKey(texture) && queued.Add(texture))
-        {
-            waiting.Enqueue(texture);
-        }
-    }
 
     private void UploadNow(EngineTexture texture)
     {
@@ -153,22 +136,10 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         Raylib.EndDrawing();
-        UploadWaiting(WaitingUploadsPerFrame);
     }
 
-    // After a frame is shown: a few of the pictures still waiting go up (one drawn meanwhile is passed over).
-    private void UploadWaiting(int count)
-    {
-        while (count > 0 && waiting.TryDequeue(out var texture))
-        {
-            queued.Remove(texture);
-            if (!textures.ContainsKey(texture))
-            {
-                UploadNow(texture);
-                count--;
-            }
-        }
-    }
+    /// <summary>Pictures on the graphics card now: those drawn so far.</summary>
+    public int TexturesUp => textures.Count;
 
     // Before anything is drawn: a picture drawn smaller than its pixels gets its smaller copies
     // now, once, so that it shrinks smoothly; one never drawn smaller is spared the work.

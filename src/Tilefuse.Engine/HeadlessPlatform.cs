@@ -138,6 +138,8 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
         var camera = w.MainCamera;
         var mapping = camera?.ScreenMapping;
         var sprites = w.SpritesInDrawOrder();
+        var unit = camera?.PixelsPerUnit ?? 1f;
+        var drawn = 0;
         for (var i = 0; i < sprites.Count; i++)
         {
             var r = sprites[i];
@@ -146,7 +148,16 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
             var scale = obj.LossyScale;
             var screen = mapping is { } m ? m.WorldToScreenPoint(position) : Vector3.Zero;
             var size = r.sprite!.WorldSize * new Vector2(scale.X, scale.Y);
-            sum += screen.X + size.Y + RotationMath.ViewAxisDegrees(obj.Rotation) + r.color.a + r.sprite.Pivot.X + (r.flipX ? 1 : 0);
+            var degrees = RotationMath.ViewAxisDegrees(obj.Rotation);
+
+            // As the window's plan does, a picture wholly outside the window is passed over.
+            if (mapping is { } shown && !shown.Shows(screen, new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)) * unit, r.sprite.Pivot, degrees))
+            {
+                continue;
+            }
+
+            drawn++;
+            sum += screen.X + size.Y + degrees + r.color.a + r.sprite.Pivot.X + (r.flipX ? 1 : 0);
         }
 
         var elements = w.Canvas.ElementsInDrawOrder();
@@ -166,7 +177,7 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices
             }
         }
 
-        SpritesDrawn = sprites.Count;
+        SpritesDrawn = drawn;
         ElementsDrawn = elements.Count;
         DrawChecksum = sum;
         w.RunImageEffects(effectTarget);

@@ -31,10 +31,7 @@ public sealed class Resources
     /// <summary>A picture drawn this many pixels square when even its size cannot be read.</summary>
     public const int PlaceholderSize = 128;
 
-    /// <summary>
-    /// Raised once for every picture when it is first loaded, while the scene that asks for it is
-    /// being built, so that a window can upload it before the scene's first frame.
-    /// </summary>
+    /// <summary>Raised once for every picture when it is first loaded, while the scene that asks for it is being built.</summary>
     public event Action<Texture>? TextureLoaded;
 
     /// <summary>The file for a resource path and extension, or null when there is none. Refuses paths that leave the folder.</summary>
@@ -54,6 +51,9 @@ public sealed class Resources
     }
 
     public bool Exists(string path, string extension) => Find(path, extension) is not null;
+
+    /// <summary>Pictures loaded so far (found, damaged or not).</summary>
+    public int TexturesLoaded => textures.Values.Count(t => t is not null);
 
     /// <summary>A text resource (.txt), or null when there is none.</summary>
     public string? LoadText(string path) => Find(path, ".txt") is { } file ? File.ReadAllText(file) : null;

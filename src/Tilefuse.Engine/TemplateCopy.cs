@@ -16,7 +16,10 @@ internal static class TemplateCopy
     private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private const BindingFlags Helpers = BindingFlags.Static | BindingFlags.NonPublic;
 
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, Field[]> FieldsByType = new();
+
+    /// <summary>A field and a compiled reader for it: a board's thousands of copies read their fields fast.</summary>
+    private sealed record Field(FieldInfo Info, Func<object, object?> Read);
     private static readonly ConcurrentDictionary<Type, Copier?> CopierByType = new();
     private static readonly Func<Type, Copier?> NewCopier = MakeCopier;
 
@@ -28,7 +31,7 @@ internal static class TemplateCopy
     {
         foreach (var field in FieldsOf(component.GetType()))
         {
-            var value = field.GetValue(component);
+            var value = field.Read(component);
             if (value is null)
             {
                 continue;
@@ -37,29 +40,38 @@ internal static class TemplateCopy
             var remapped = Remap(value, map);
             if (!ReferenceEquals(remapped, value))
             {
-                field.SetValue(component, remapped);
+                field.Info.SetValue(component, remapped);
             }
         }
     }
 
     // Fields of value types hold no references worth pointing anywhere; the engine's own
     // fields on Component are the copy's already.
-    private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
+    private static Field[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
     {
-        var fields = new List<FieldInfo>();
+        var fields = new List<Field>();
         for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
         {
             foreach (var field in k.GetFields(Fields))
             {
                 if (!field.FieldType.IsValueType)
                 {
-                    fields.Add(field);
+                    fields.Add(new Field(field, Reader(field)));
                 }
             }
         }
 
         return [.. fields];
     });
+
+    // obj => (object)((TOwner)obj).field, compiled once per field.
+    private static Func<object, object?> Reader(FieldInfo field)
+    {
+        var obj = System.Linq.Expressions.Expression.Parameter(typeof(object), "obj");
+        var owner = System.Linq.Expressions.Expression.Convert(obj, field.DeclaringType!);
+        var read = System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.Field(owner, field), typeof(object));
+        return System.Linq.Expressions.Expression.Lambda<Func<object, object?>>(read, obj).Compile();
+    }
 
     private static object Remap(object value, Dictionary<object, object> map)
     {

@@ -271,6 +271,9 @@ public sealed class Canvas
     private Button? pressed;
     private Button? looked;
 
+    // What the looks were last worked out for: a pointer at rest over an unchanged screen keeps them.
+    private (Vector2 at, bool outside, bool held, long elements, long layout, int width, int height) lookedFor;
+
     internal Canvas(World world) => this.world = world;
 
     internal void ElementsChanged() => elementsDirty = true;
@@ -392,6 +395,13 @@ public sealed class Canvas
     // stays on it. A press that began elsewhere (a swipe over the board) lights up nothing.
     private void UpdateLooks(InputState input)
     {
+        var key = (input.PointerPosition, input.PointerOutside, input.PointerHeld, world.HierarchyVersion, world.LayoutVersion, world.Screen.width, world.Screen.height);
+        if (key == lookedFor && !input.PointerDown && !input.PointerUp && (looked is null || looked.interactable))
+        {
+            return;
+        }
+
+        lookedFor = key;
         Button? now = null;
         var state = ButtonState.Normal;
         if (!input.PointerOutside)

@@ -8,11 +8,19 @@ namespace Tilefuse.Engine;
 /// </summary>
 public sealed class World
 {
-    private static readonly Comparison<SpriteRenderer> DrawOrderComparison = CompareDrawOrder;
-
     private readonly List<GameObject> objects = [];
     private readonly Dictionary<string, Action<World>> sceneBuilders = [];
     private readonly List<Component> deferredAwake = [];
+
+    // Lists for the rounds of waking, lent and given back: a hook that makes objects wakes them
+    // in a round of its own, inside it, and so needs a list of its own.
+    private readonly Stack<List<Component>> spareBatches = new();
+
+    // Kept for the copying of templates: a board of thousands of tiles makes thousands of copies,
+    // and each used to bring a map and a list of its own. A copy's hooks run only after both are
+    // done with, so a copy made inside a hook finds them free.
+    private readonly Dictionary<object, object> copyMap = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> copyComponents = [];
 
     // The objects with a tick of their own, in creation order like the objects themselves:
     // most objects have none, and the frame walks only these.
@@ -23,6 +31,7 @@ public sealed class World
     private readonly HashSet<GameObject> gone = [];
     private readonly List<GameObject> goneInOrder = [];
     private readonly List<SpriteRenderer> drawOrder = [];
+    private SpriteRenderer[] sortBuffer = [];
     private List<Component> pendingStart = [];
     private List<Component> starting = [];
     private List<GameObject> pendingDestroy = [];
@@ -130,8 +139,10 @@ public sealed class World
     /// </summary>
     public GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion? rotation = null, GameObject? parent = null)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copied = new List<Component>();
+        var map = copyMap;
+        var copied = copyComponents;
+        map.Clear();
+        copied.Clear();
         var copy = CopyTree(original, parent, map, copied);
         copy.Position = position;
         copy.Rotation = rotation ?? System.Numerics.Quaternion.Identity;
@@ -139,6 +150,9 @@ public sealed class World
         {
             TemplateCopy.RemapReferences(component, map);
         }
+
+        map.Clear();
+        copied.Clear();
 
         BeginBuild();
         foreach (var obj in copy.SelfAndDescendants())
@@ -174,17 +188,20 @@ public sealed class World
             copy.SetParent(parent);
         }
 
-        foreach (var c in source.Components)
+        var components = source.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             var cc = c.CloneFor(copy);
             map[c] = cc;
             copied.Add(cc);
             copy.AttachSilently(cc);
         }
 
-        foreach (var child in source.Children)
+        var children = source.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            CopyTree(child, copy, map, copied);
+            CopyTree(children[i], copy, map, copied);
         }
 
         return copy;
@@ -278,11 +295,20 @@ public sealed class World
 
         while (deferredAwake.Count > 0)
         {
-            var batch = deferredAwake.ToList();
+            var batch = spareBatches.Count > 0 ? spareBatches.Pop() : [];
+            batch.AddRange(deferredAwake);
             deferredAwake.Clear();
-            foreach (var c in batch)
+            try
             {
-                WakeIfActive(c);
+                foreach (var c in batch)
+                {
+                    WakeIfActive(c);
+                }
+            }
+            finally
+            {
+                batch.Clear();
+                spareBatches.Push(batch);
             }
         }
     }
@@ -538,7 +564,7 @@ public sealed class World
                 for (var i = 0; i < components.Count; i++)
                 {
                     var c = components[i];
-                    if (c.Started && c.enabled && obj.ActiveInHierarchy && !obj.IsDestroyed && (c.TicksWhileHeld || !Time.Held))
+                    if (c.Started && c.enabled && obj.ActiveInHierarchy && !obj.IsDestroyed && (!Time.Held || c.TicksWhileHeld))
                     {
                         c.Update();
                     }
@@ -691,7 +717,86 @@ public sealed class World
             }
         }
 
-        drawOrder.Sort(DrawOrderComparison);
+        SortInRuns(drawOrder);
+    }
+
+    /// <summary>
+    /// Sorts the draw list by merging the runs already in order. A scene makes its pictures in
+    /// nearly the order they are drawn (a board row by row, its pieces, then the sea), so a list
+    /// of thousands comes in a few runs and is sorted in a few passes over it rather than by
+    /// comparing every picture some dozen times.
+    /// </summary>
+    private void SortInRuns(List<SpriteRenderer> list)
+    {
+        var count = list.Count;
+        if (count < 2)
+        {
+            return;
+        }
+
+        // As large as the list's own room: it grows only when the list does.
+        if (sortBuffer.Length < list.Capacity)
+        {
+            sortBuffer = new SpriteRenderer[list.Capacity];
+        }
+
+        var from = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        var into = sortBuffer.AsSpan(0, count);
+        var inList = true;
+        while (true)
+        {
+            // One pass: each run in order merged with the next into the other span.
+            var runs = 0;
+            var start = 0;
+            while (start < count)
+            {
+                var middle = RunEnd(from, start);
+                var end = middle < count ? RunEnd(from, middle) : count;
+                Merge(from, start, middle, end, into);
+                start = end;
+                runs++;
+            }
+
+            var swap = from;
+            from = into;
+            into = swap;
+            inList = !inList;
+            if (runs <= 1)
+            {
+                break;
+            }
+        }
+
+        if (!inList)
+        {
+            from.CopyTo(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
+        }
+
+        Array.Clear(sortBuffer, 0, count);
+    }
+
+    private static int RunEnd(Span<SpriteRenderer> items, int start)
+    {
+        var i = start + 1;
+        while (i < items.Length && CompareDrawOrder(items[i - 1], items[i]) <= 0)
+        {
+            i++;
+        }
+
+        return i;
+    }
+
+    private static void Merge(Span<SpriteRenderer> from, int start, int middle, int end, Span<SpriteRenderer> into)
+    {
+        int a = start, b = middle, k = start;
+        while (a < middle && b < end)
+        {
+            into[k++] = CompareDrawOrder(from[b], from[a]) < 0 ? from[b++] : from[a++];
+        }
+
+        from[a..middle].CopyTo(into[k..]);
+        k += middle - a;
+        from[b..end].CopyTo(into[k..]);
     }
 
     // The innermost sorting group on the object or above it, with the groups around it filled in.

@@ -51,6 +51,18 @@ public sealed class FocusNavigator : Component
         }
 
         var input = World.Input;
+
+        // Most frames bring no key and no press: only a ring on view needs looking after.
+        if (input.State.KeysDown.IsEmpty && !input.GetMouseButtonDown())
+        {
+            if (top?.ring is { ActiveSelf: true })
+            {
+                top.PlaceRing();
+            }
+
+            return;
+        }
+
         if (top is null)
         {
             if (idle is not null && AnyDown(input, IdleKeys))

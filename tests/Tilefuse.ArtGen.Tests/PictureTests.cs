@@ -45,7 +45,7 @@ public sealed class PictureTests(GeneratedResources generated)
         (["Sprites/UI/Bar"], 64, 64),
         (["Sprites/UI/MaskPortrait"], 256, 512),
         (["Sprites/UI/MaskLandscape"], 512, 256),
-        ([.. Enumerable.Range(1, 19).Select(n => $"Sprites/Help/{n}")], 480, 360),
+        ([.. Enumerable.Range(1, 20).Select(n => $"Sprites/Help/{n}"), "Sprites/Help/19-French"], 480, 360),
     ];
 
     public static TheoryData<string, int, int> SizeCases()

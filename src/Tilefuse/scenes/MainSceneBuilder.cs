@@ -188,6 +188,7 @@ public static class MainSceneBuilder
         ShellUi.Card(world, art, panel, "Text Card", new Vector2(0, -196), new Vector2(664, 380));
         var text = ShellUi.Label(world, panel, "Help Text", null, ShellUi.Centre, new Vector2(0, -196), HelpTextBox, HelpTextSize, ShellUi.Ink);
         text.resizeTextMinSize = HelpTextMinSize;
+        text.wrap = true; // the lines break where the box needs, in every language
 
         var (left, right, page) = ShellUi.PageRow(world, art, panel, -490);
 
@@ -199,9 +200,13 @@ public static class MainSceneBuilder
         help.helpImage = picture;
         help.helpText = text;
         var sprites = new List<Sprite>();
+        // A page whose keys a language's keyboard names otherwise has a picture of its own in it.
+        var language = I18n.Instance.Language;
         for (var n = 1; n <= HowToPlay.LAST_PAGE; n++)
         {
-            if (world.Resources.LoadSprite("Sprites/Help/" + n) is { } sprite)
+            var number = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var own = $"Sprites/Help/{number}-{language}";
+            if ((world.Resources.Exists(own, ".png") ? world.Resources.LoadSprite(own) : world.Resources.LoadSprite("Sprites/Help/" + number)) is { } sprite)
             {
                 sprites.Add(sprite);
             }

@@ -11,7 +11,8 @@ namespace Tilefuse.Shell;
 /// </summary>
 public sealed class HowToPlay : Component
 {
-    public const int LAST_PAGE = 19;
+    /// <summary>The pages: the phone's nineteen, and the desktop's page on what the resting mouse shows.</summary>
+    public const int LAST_PAGE = 20;
 
     public GameObject? howToWindow;
     public GameObject? leftBtn;

@@ -21,20 +21,20 @@ public class HowToPlayTests
             Assert.Equal(page, h.currentPage);
             Assert.Equal(I18n.Instance.Get("help" + page), h.helpText!.text);
             Assert.False(string.IsNullOrEmpty(h.helpText.text));
-            Assert.Equal($"{page}/19", h.pageText!.GetComponent<Text>()!.text);
+            Assert.Equal($"{page}/{HowToPlay.LAST_PAGE}", h.pageText!.GetComponent<Text>()!.text);
             Assert.Equal("Sprites/Help/" + page, Picture(h));
             Assert.Equal(page > 1, h.leftBtn!.ActiveSelf);
-            Assert.Equal(page < 19, h.rightBtn!.ActiveSelf);
-            if (page < 19)
+            Assert.Equal(page < HowToPlay.LAST_PAGE, h.rightBtn!.ActiveSelf);
+            if (page < HowToPlay.LAST_PAGE)
             {
                 f.Click(h.rightBtn);
             }
         }
 
         h.ChangePage(1); // nothing beyond the last page
-        Assert.Equal(19, h.currentPage);
+        Assert.Equal(HowToPlay.LAST_PAGE, h.currentPage);
         f.Click(h.leftBtn!);
-        Assert.Equal(18, h.currentPage);
+        Assert.Equal(HowToPlay.LAST_PAGE - 1, h.currentPage);
         Assert.Empty(f.Driver.Sounds);
     }
 
@@ -59,20 +59,20 @@ public class HowToPlayTests
     {
         using var f = new MenuFixture();
         var h = f.OpenHelp();
-        for (var i = 0; i < 20; i++)
+        for (var i = 0; i < HowToPlay.LAST_PAGE + 1; i++)
         {
             f.Swipe(Middle, Middle + new Vector2(-50, 0));
         }
 
-        Assert.Equal(19, h.currentPage);
-        Assert.Equal("19/19", h.pageText!.GetComponent<Text>()!.text);
+        Assert.Equal(HowToPlay.LAST_PAGE, h.currentPage);
+        Assert.Equal($"{HowToPlay.LAST_PAGE}/{HowToPlay.LAST_PAGE}", h.pageText!.GetComponent<Text>()!.text);
         f.Swipe(Middle, Middle + new Vector2(50, 10));
-        Assert.Equal(18, h.currentPage);
+        Assert.Equal(HowToPlay.LAST_PAGE - 1, h.currentPage);
 
         // swipes count only while the panel shows
         f.Menu.BackToMain();
         f.Swipe(Middle, Middle + new Vector2(50, 0));
-        Assert.Equal(18, h.currentPage);
+        Assert.Equal(HowToPlay.LAST_PAGE - 1, h.currentPage);
     }
 
     [Fact]
@@ -144,6 +144,21 @@ public class HowToPlayTests
         f.OpenHelp();
         Assert.Equal(1, h.currentPage);
         Assert.Equal("Sprites/Help/1", Picture(h));
+    }
+
+    [Theory]
+    [InlineData("French", "Sprites/Help/19-French")]
+    [InlineData("German", "Sprites/Help/19")]
+    [InlineData("English", "Sprites/Help/19")]
+    public void The_keys_page_shows_the_keys_as_the_language_s_keyboard_names_them(string language, string picture)
+    {
+        using var f = new MenuFixture(d => d.Platform.SystemLanguage = language);
+        var h = f.OpenHelp();
+        f.Key(Key.End);
+        f.Key(Key.Left);
+        Assert.Equal(19, h.currentPage);
+        Assert.Equal(picture, Picture(h));
+        Assert.Equal("Sprites/Help/18", h.helpSprites[17].Path);
     }
 
     [Fact]

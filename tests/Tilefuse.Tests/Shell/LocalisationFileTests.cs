@@ -65,6 +65,37 @@ public class LocalisationFileTests
         Assert.DoesNotContain(texts, kv => string.IsNullOrWhiteSpace(kv.Value));
     }
 
+    /// <summary>The help texts carry no breaks of their own: their lines break where the help's box needs, in every language.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_help_texts_break_where_the_layout_needs_not_where_the_file_says(string language)
+    {
+        var texts = Read(language);
+        for (var page = 1; page <= HowToPlay.LAST_PAGE; page++)
+        {
+            if (page != 19) // the keys page is a list, one item a line
+            {
+                Assert.DoesNotContain(Environment.NewLine, texts["help" + page], StringComparison.Ordinal);
+            }
+        }
+    }
+
+    /// <summary>French sets a no-break space before its high punctuation, so that a line never begins with it.</summary>
+    [Fact]
+    public void French_puts_a_no_break_space_before_a_colon_a_semicolon_a_question_and_an_exclamation_mark()
+    {
+        foreach (var (key, text) in Read("French"))
+        {
+            for (var i = 0; i < text.Length; i++)
+            {
+                if (text[i] is ':' or ';' or '?' or '!')
+                {
+                    Assert.True(i > 0 && text[i - 1] is '\u00a0' or '\u202f', $"{key}: \"{text}\" has no no-break space before its '{text[i]}'");
+                }
+            }
+        }
+    }
+
     /// <summary>A round end's title stands on one line, shrunk to fit if it must, clear of the button below it.</summary>
     [Theory]
     [MemberData(nameof(Languages))]
@@ -188,6 +219,11 @@ public class LocalisationFileTests
             var size = label.resizeTextForBestFit ? label.resizeTextMinSize : label.fontSize;
             var text = label.wrap ? font.Wrap(label.text, size, box.width * Margin) : label.text;
             var (width, height) = font.Measure(text, size);
+            if (label.wrap)
+            {
+                // Broken lines are each drawn at their own width, centred on their own.
+                width = text.Split('\n').Max(l => font.Measure(l, size).width);
+            }
             if (width > box.width * Margin || height > box.height * Margin)
             {
                 misfits.TryAdd($"\"{label.text.Replace(Environment.NewLine, "|", StringComparison.Ordinal)}\" ({obj.Name}) needs {width:F0} x {height:F0} at {size}, the box is {box.width:F0} x {box.height:F0}", where);

@@ -35,7 +35,7 @@ public static class TextWrap
                 var wordCount = 0;
                 foreach (var rune in word.EnumerateRunes())
                 {
-                    wordAdvance += metrics.Advance(rune.Value);
+                    wordAdvance += metrics.Advance(rune.Value is TextLayout.NoBreakSpace or TextLayout.NarrowNoBreakSpace ? ' ' : rune.Value);
                     wordCount++;
                 }
 

@@ -38,19 +38,19 @@ internal static class ExplosivesArt
     {
         var at = PieceArt.BurningPoint(kind);
         float beat = 0.5f + 0.5f * MathF.Sin(frame * MathF.PI / 2f);
-        using (var glow = Gfx.Radial(at, 20f + 6f * beat, Palette.Spark.WithAlpha((byte)(150 + 80 * beat)), Palette.Flame.WithAlpha(0)))
+        using (var glow = Gfx.Radial(at, 22f + 5f * beat, Palette.Spark.WithAlpha((byte)(170 + 70 * beat)), Palette.Flame.WithAlpha(0)))
         {
-            c.DrawCircle(at, 20f + 6f * beat, glow);
+            c.DrawCircle(at, 22f + 5f * beat, glow);
         }
 
         // the flame leans a little one way and the other as it burns
-        float lean = (frame % 2 == 0 ? 1 : -1) * 2.5f;
-        float tall = 13f + 4f * beat;
+        float lean = (frame % 2 == 0 ? 1 : -1) * 3.5f;
+        float tall = 19f + 6f * beat;
         using (var flame = new SKPath())
         {
             flame.MoveTo(at.X + lean, at.Y - tall);
-            flame.CubicTo(at.X + 6, at.Y - tall * 0.45f, at.X + 6, at.Y + 3, at.X, at.Y + 4);
-            flame.CubicTo(at.X - 6, at.Y + 3, at.X - 6, at.Y - tall * 0.45f, at.X + lean, at.Y - tall);
+            flame.CubicTo(at.X + 9, at.Y - tall * 0.45f, at.X + 9, at.Y + 4, at.X, at.Y + 5);
+            flame.CubicTo(at.X - 9, at.Y + 4, at.X - 9, at.Y - tall * 0.45f, at.X + lean, at.Y - tall);
             flame.Close();
             using var fill = Gfx.Linear(new SKPoint(at.X, at.Y - tall), new SKPoint(at.X, at.Y + 4), [SKColors.White, Palette.Spark, Palette.Flame], [0f, 0.4f, 1f]);
             c.DrawPath(flame, fill);
@@ -61,11 +61,11 @@ internal static class ExplosivesArt
         var rng = Rng.For($"fuse-{kind}-{frame}");
         using var spark = Gfx.Stroke(Palette.Spark, 2.2f);
         using var hot = Gfx.Fill(SKColors.White);
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 9; i++)
         {
             float angle = rng.Range(-MathF.PI, 0.2f);
-            float from = rng.Range(5f, 10f);
-            float to = from + rng.Range(5f, 12f);
+            float from = rng.Range(7f, 13f);
+            float to = from + rng.Range(7f, 16f);
             var a = new SKPoint(at.X + MathF.Cos(angle) * from, at.Y + MathF.Sin(angle) * from);
             var b = new SKPoint(at.X + MathF.Cos(angle) * to, at.Y + MathF.Sin(angle) * to);
             c.DrawLine(a, b, spark);

@@ -164,7 +164,8 @@ internal static class PieceArt
             float cy = 70;
             Gfx.Shadow(c, 64 + 2, cy + r * 0.86f, r * 0.95f, r * 0.32f + 2);
             DrawBombBody(c, 64, cy, r, Palette.BombLight, Palette.Bomb, Palette.BombDark, pips, Palette.Brass);
-            DrawFuse(c, 64, cy, r);
+            // unlit: only an armed bomb's fuse burns (its lit fuse is laid over it in play)
+            DrawFuse(c, 64, cy, r, spark: false);
         }
     });
 
@@ -375,7 +376,7 @@ internal static class PieceArt
         {
             c.DrawCircle(Cx, Cy, r, outline);
         }
-        DrawFuse(c, Cx, Cy, r);
+        DrawFuse(c, Cx, Cy, r, spark: false);
         // outward chevrons hint that it grows
         using var chev = Gfx.Stroke(Palette.SwellLight, 2.6f);
         using var chevEdge = Gfx.Stroke(Palette.SwellDark, 4.6f);

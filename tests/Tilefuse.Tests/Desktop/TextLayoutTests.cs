@@ -75,6 +75,21 @@ public sealed class TextLayoutTests(FontFixture fixture) : IClassFixture<FontFix
         Assert.DoesNotContain(lines, l => l.StartsWith(':') || l.StartsWith('!') || l.StartsWith('?') || l.StartsWith(';'));
     }
 
+    /// <summary>
+    /// French sets a no-break space before its high punctuation. The font as loaded gives its own
+    /// no-break space no width, so it would vanish ("pause: " for "pause :"); it is drawn, and
+    /// measured, as a space.
+    /// </summary>
+    [Fact]
+    public void A_no_break_space_is_drawn_and_measured_as_a_space()
+    {
+        var layout = new TextLayout("Quitter le jeu\u00a0?", metrics);
+        var spaced = new TextLayout("Quitter le jeu ?", metrics);
+        Assert.Equal(spaced.Lines[0].Codepoints, layout.Lines[0].Codepoints);
+        Assert.Equal(spaced.Measure(40, 2), layout.Measure(40, 2));
+        Assert.True(layout.Measure(40, 2).X > new TextLayout("Quitter le jeu?", metrics).Measure(40, 2).X + 5);
+    }
+
     [Fact]
     public void A_wrapped_label_takes_the_largest_size_at_which_its_broken_lines_fit()
     {

@@ -257,11 +257,12 @@ public static class MainSceneBuilder
     private static GameObject QuitPanel(World world, SceneArt art, MainMenu menu)
     {
         var cover = ShellUi.Cover(world, "Quit Prompt");
-        var card = ShellUi.Card(world, art, cover, "Quit Card", Vector2.Zero, new Vector2(600, 420));
-        ShellUi.Label(world, card, "Quit Question", "quit_question", ShellUi.Centre, new Vector2(0, 92), new Vector2(520, 140), 50, ShellUi.Ink);
-        var yes = ShellUi.WideButton(world, art, card, "Quit Yes Button", "quit_yes", new Vector2(-134, -92), new Vector2(250, 104));
+        // Wide enough for both answers at their full size in every language ("Quedarme").
+        var card = ShellUi.Card(world, art, cover, "Quit Card", Vector2.Zero, new Vector2(690, 420));
+        ShellUi.Label(world, card, "Quit Question", "quit_question", ShellUi.Centre, new Vector2(0, 92), new Vector2(560, 140), 50, ShellUi.Ink);
+        var yes = ShellUi.WideButton(world, art, card, "Quit Yes Button", "quit_yes", new Vector2(-164, -92), new Vector2(310, 104));
         yes.AddListener(menu.Quit);
-        var no = ShellUi.WideButton(world, art, card, "Quit No Button", "quit_no", new Vector2(134, -92), new Vector2(250, 104), "ButtonTeal");
+        var no = ShellUi.WideButton(world, art, card, "Quit No Button", "quit_no", new Vector2(164, -92), new Vector2(310, 104), "ButtonTeal");
         no.AddListener(menu.StayInGame);
 
         // Staying is the safe answer: the first key marks it.

@@ -17,6 +17,13 @@ public static class ShellUi
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
 
+    /// <summary>
+    /// A wide button's picture is sliced at half its height: its round ends stay whole however
+    /// high the button is drawn. A narrower slice left a band of the ends' middle between them,
+    /// drawn squeezed as grey stubs on a lower button.
+    /// </summary>
+    public const float PillSlice = 56;
+
     /// <summary>Height of the top bar, as on the play screen.</summary>
     public const float BarHeight = 110;
 
@@ -82,7 +89,7 @@ public static class ShellUi
         obj.AddComponent<RectTransform>().Anchor(Centre, Centre, offset, size);
         var image = obj.AddComponent<Image>();
         image.sprite = art.Ui(picture) ?? art.Ui("Button");
-        image.sliceBorder = 48;
+        image.sliceBorder = PillSlice; // half the picture's height: the round ends are drawn whole, never with a band between
         image.color = image.sprite is null ? Color.FromRgb(240, 160, 60) : Color.White;
         var text = Label(world, obj, "Label", key, Centre, Vector2.Zero, Vector2.Zero, (int)Math.Min(46, size.Y * 0.42f), Color.White);
         text.GetComponent<RectTransform>()!.Stretch(Vector2.Zero, Vector2.One, Centre, new Vector2(0, 5), new Vector2(-56, -34));

@@ -153,9 +153,9 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
             }
         }
 
-        // "Quedarme" is longer than "Salir": both are drawn at the size "Quedarme" fits.
+        // "Quedarme" is longer than "Salir": both are drawn at one size, the full one (43 at the reference height).
         Assert.Equal(sizes["Quedarme"], sizes["Salir"]);
-        Assert.True(sizes["Salir"] < 42f);
+        Assert.Equal(43f, sizes["Salir"]);
     }
 
     /// <summary>

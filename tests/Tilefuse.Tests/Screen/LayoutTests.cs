@@ -69,6 +69,28 @@ public class LayoutTests
         Assert.Empty(Outside(d));
     }
 
+    /// <summary>A picture drawn in nine slices is sliced at half its height or less, so its ends are drawn whole.</summary>
+    [Fact]
+    public void Every_sliced_picture_keeps_its_round_ends_whole()
+    {
+        using var f = new global::Tilefuse.Tests.Shell.MenuFixture();
+        using var d = GameDriver.WithLevel("nn", "p");
+        d.LoadLevel(1);
+        foreach (var world in new[] { f.World, d.World })
+        {
+            foreach (var image in world.Objects.Select(o => o.GetComponent<Image>()).OfType<Image>().Where(i => i.sliceBorder > 0 && i.sprite is not null))
+            {
+                var texture = image.sprite!.Texture;
+                if (image.gameObject.GetComponent<Button>() is not null)
+                {
+                    Assert.Equal(texture.Height / 2f, image.sliceBorder);
+                }
+
+                Assert.True(image.sliceBorder * 2 <= Math.Min(texture.Width, texture.Height), $"{image.gameObject.Name} is sliced at {image.sliceBorder} of {texture.Width} x {texture.Height}");
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void Every_control_of_the_menus_lies_inside_the_window(int width, int height)

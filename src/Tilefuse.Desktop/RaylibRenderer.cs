@@ -113,6 +113,7 @@ public sealed class RaylibRenderer : IDisposable
 
         if (Plan.NeedsEffectPass)
         {
+            framesWithoutEffect = 0;
             EnsureScene(Plan.Width, Plan.Height);
             Raylib.BeginTextureMode(scene);
             Raylib.ClearBackground(Plan.Background);
@@ -128,6 +129,7 @@ public sealed class RaylibRenderer : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Plan.Background);
             Submit(Plan.Commands);
+            ReleaseSceneWhenIdle();
         }
 
         if (screenshotPath is not null)
@@ -214,6 +216,20 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.UnloadImage(image);
     }
 
+    // The off-screen image serves only while a fade covers something; a while after the last
+    // one it goes, and the memory it holds (a whole window's worth) with it.
+    private const int FramesToKeepScene = 120;
+    private int framesWithoutEffect;
+
+    private void ReleaseSceneWhenIdle()
+    {
+        if (sceneWidth > 0 && ++framesWithoutEffect > FramesToKeepScene)
+        {
+            Raylib.UnloadRenderTexture(scene);
+            (sceneWidth, sceneHeight) = (0, 0);
+        }
+    }
+
     private void EnsureScene(int w, int h)
     {
         if (w == sceneWidth && h == sceneHeight)
@@ -227,8 +243,39 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         (sceneWidth, sceneHeight) = (w, h);
-        scene = Raylib.LoadRenderTexture(w, h);
+        scene = LoadColourTarget(w, h);
         Raylib.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
+    }
+
+    // An off-screen image of colour alone: the frame is drawn in order, with no depth test, so
+    // the depth buffer Raylib's own render texture carries (as large again) would never be read.
+    private static unsafe RenderTexture2D LoadColourTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            return Raylib.LoadRenderTexture(w, h);
+        }
+
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return Raylib.LoadRenderTexture(w, h);
+        }
+
+        return target;
     }
 
     // ---- image effects ----------------------------------------------------------------------
@@ -260,11 +307,12 @@ public sealed class RaylibRenderer : IDisposable
     private Texture2D EffectTexture(EngineTexture texture) =>
         Prepare(texture, texture.Width > Plan.Width || texture.Height > Plan.Height);
 
+    // The program the support test compiled, not compiled a second time.
     private ShaderProgram ShaderOf(EngineShader shader)
     {
         if (!shaders.TryGetValue(shader.File, out var program))
         {
-            program = new ShaderProgram(Raylib.LoadShader(null, shader.File));
+            program = new ShaderProgram(ShaderSupport.Program(shader.File) ?? Raylib.LoadShader(null, shader.File));
             shaders[shader.File] = program;
         }
 
@@ -286,10 +334,7 @@ public sealed class RaylibRenderer : IDisposable
             Raylib.UnloadTexture(t);
         }
 
-        foreach (var program in shaders.Values)
-        {
-            Raylib.UnloadShader(program.Shader);
-        }
+        ShaderSupport.UnloadAll();
 
         if (ownFont)
         {

@@ -18,7 +18,7 @@ internal static class TemplateCopy
 
     private static readonly ConcurrentDictionary<Type, Field[]> FieldsByType = new();
 
-    /// <summary>A field and a compiled reader for it: a board's thousands of copies read their fields fast.</summary>
+    /// <summary>A field and its reader, found once per kind of component.</summary>
     private sealed record Field(FieldInfo Info, Func<object, object?> Read);
     private static readonly ConcurrentDictionary<Type, Copier?> CopierByType = new();
     private static readonly Func<Type, Copier?> NewCopier = MakeCopier;
@@ -64,14 +64,9 @@ internal static class TemplateCopy
         return [.. fields];
     });
 
-    // obj => (object)((TOwner)obj).field, compiled once per field.
-    private static Func<object, object?> Reader(FieldInfo field)
-    {
-        var obj = System.Linq.Expressions.Expression.Parameter(typeof(object), "obj");
-        var owner = System.Linq.Expressions.Expression.Convert(obj, field.DeclaringType!);
-        var read = System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.Field(owner, field), typeof(object));
-        return System.Linq.Expressions.Expression.Lambda<Func<object, object?>>(read, obj).Compile();
-    }
+    // The runtime's own field reading: after its first calls it reads as fast as code written for
+    // the field, and it needs no compiler of its own in memory.
+    private static Func<object, object?> Reader(FieldInfo field) => field.GetValue;
 
     private static object Remap(object value, Dictionary<object, object> map)
     {

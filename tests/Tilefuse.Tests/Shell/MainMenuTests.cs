@@ -184,6 +184,22 @@ public class MainMenuTests
         Assert.Equal(!opens, menu.mainMenu!.ActiveSelf);
     }
 
+    /// <summary>Three minutes since the start are three minutes of the program's life, paused ones included.</summary>
+    [Fact]
+    public void Time_spent_paused_counts_towards_the_three_minutes()
+    {
+        using var d = new GameDriver();
+        WriteRate(d, true);
+        d.Platform.FrameTime = 1f / 3;
+        var holder = new object();
+        d.World.Time.Hold(holder);
+        d.StepSeconds(181f);
+        d.World.Time.Release(holder);
+        Assert.True(d.World.Time.time < 1f);
+        d.Load(TilefuseGame.MainScene);
+        Assert.True(d.World.FindObjectOfType<MainMenu>()!.rateWindow!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, false, false)]
     [InlineData(3, true, false)]

@@ -13,12 +13,15 @@ namespace Tilefuse.Tests.Play;
 /// </summary>
 public class PauseTests
 {
-    // Level 46: the character starts at (0, 5); below it a slot tile, right of that a large
-    // bomb on a slot tile; a swelling bomb, a spinner, mines and drones about the board.
-    private static (GameDriver d, Game game) Level46()
+    // The character starts at (0, 2); below it a slot tile, right of that a large bomb on a
+    // slot tile; a small bomb at (3, 2), a swelling bomb and a spinner on the bottom row.
+    private const string Floor = "nnnnn\noonnn\nnnnnn";
+    private const string Objects = "p  s \n l   \n w e ";
+
+    private static (GameDriver d, Game game) Board()
     {
-        var d = new GameDriver();
-        var game = d.LoadLevel(46);
+        var d = GameDriver.WithLevel(Floor, Objects);
+        var game = d.LoadLevel(1);
         d.StepSeconds(1f);
         return (d, game);
     }
@@ -32,7 +35,7 @@ public class PauseTests
 
     private static GameObject Panel(GameDriver d) => d.World.Objects.First(o => o.Name == "Pause Panel");
 
-    private static (Vector3 player, Vector3 swell, int swellSize, Vector3 spinner, Quaternion spinnerTurn) Board(Game game)
+    private static (Vector3 player, Vector3 swell, int swellSize, Vector3 spinner, Quaternion spinnerTurn) Looks(Game game)
     {
         var swell = game.Bombs.Single(b => b.GetComponent<Bomb>()!.swell);
         var spinner = game.Spinners[0].GetComponentInChildren<Spinner>()!;
@@ -42,7 +45,7 @@ public class PauseTests
     [Fact]
     public void While_paused_nothing_walks_swells_or_turns_and_closed_play_goes_on_where_it_stood()
     {
-        var (d, game) = Level46();
+        var (d, game) = Board();
         using var _ = d;
         d.PressKey(Key.Down); // held: the character walks down
         d.Step(3);
@@ -51,10 +54,10 @@ public class PauseTests
         Tap(d, Key.Escape);
         Assert.True(Panel(d).ActiveSelf);
         Assert.True(d.World.Time.Held);
-        var before = Board(game);
+        var before = Looks(game);
         var clock = d.World.Time.time;
         d.StepSeconds(3f); // long enough for the spinner to turn six times and the bomb to swell twice
-        Assert.Equal(before, Board(game));
+        Assert.Equal(before, Looks(game));
         Assert.Equal(clock, d.World.Time.time);
 
         d.ReleaseKey(Key.Down);
@@ -63,17 +66,17 @@ public class PauseTests
         Assert.False(d.World.Time.Held);
         d.StepSeconds(0.3f);
         Assert.False(game.player.Moving);
-        Assert.Equal(new Vector3(0, 4, 0), game.player.Position); // the step it was taking, and no more
+        Assert.Equal(new Vector3(0, 1, 0), game.player.Position); // the step it was taking, and no more
         d.StepSeconds(1f);
-        Assert.NotEqual(before.spinner, Board(game).spinner);
+        Assert.NotEqual(before.spinner, Looks(game).spinner);
     }
 
     [Fact]
     public void A_blast_under_way_waits_for_the_pause_and_ends_after_it()
     {
-        var (d, game) = Level46();
+        var (d, game) = Board();
         using var _ = d;
-        var bomb = game.Bombs.First(b => b.Position == new Vector3(3, 5, 0));
+        var bomb = game.Bombs.First(b => b.Position == new Vector3(3, 2, 0));
         game.DetonateExplosive(bomb);
         d.Step(3);
         Tap(d, Key.Escape);
@@ -89,14 +92,14 @@ public class PauseTests
     [Fact]
     public void While_paused_no_key_no_click_and_no_drag_reaches_the_board()
     {
-        var (d, game) = Level46();
+        var (d, game) = Board();
         using var _ = d;
         Tap(d, Key.Down);
         d.StepSeconds(0.4f);
-        Assert.Equal(new Vector3(0, 4, 0), game.player!.Position);
+        Assert.Equal(new Vector3(0, 1, 0), game.player!.Position);
         Tap(d, Key.Right);
         d.StepSeconds(0.4f);
-        Assert.Equal(new Vector3(1, 4, 0), game.player!.Position); // on the large bomb: fire and carry show
+        Assert.Equal(new Vector3(1, 1, 0), game.player!.Position); // on the large bomb: fire and carry show
         var fire = game.bombActivationButton!;
         Assert.True(fire.gameObject.ActiveInHierarchy);
         var fireAt = fire.GetComponent<RectTransform>()!.ScreenRect.center;
@@ -119,7 +122,7 @@ public class PauseTests
 
         Assert.Null(game.ActiveBomb);
         Assert.Null(game.CarriedBomb);
-        Assert.Equal(new Vector3(1, 4, 0), game.player.Position);
+        Assert.Equal(new Vector3(1, 1, 0), game.player.Position);
         Assert.False(game.player.Moving);
         Assert.True(Panel(d).ActiveSelf); // the keys went to the panel's ring, not through it
     }
@@ -127,10 +130,10 @@ public class PauseTests
     [Fact]
     public void While_paused_the_hover_help_hides_and_comes_back_after()
     {
-        var (d, game) = Level46();
+        var (d, game) = Board();
         using var _ = d;
         var preview = d.World.FindObjectOfType<BlastPreview>()!;
-        var bomb = game.Bombs.First(b => b.Position == new Vector3(3, 5, 0));
+        var bomb = game.Bombs.First(b => b.Position == new Vector3(3, 2, 0));
         var at = d.World.MainCamera!.WorldToScreenPoint(bomb.Position);
         d.MoveTo(at.X, at.Y);
         d.Step();
@@ -150,7 +153,7 @@ public class PauseTests
     [Fact]
     public void The_top_bar_stays_in_reach_restart_included_and_a_new_round_is_not_held()
     {
-        var (d, _) = Level46();
+        var (d, _) = Board();
         using var __ = d;
         Tap(d, Key.Escape);
         Tap(d, Key.R);

@@ -57,6 +57,10 @@ public sealed class RaylibRenderer : IDisposable
         Plan = new FramePlan(GlyphMetrics.FromFont(font));
         effectTexture = EffectTexture;
         effectTarget = new EffectTarget(this);
+
+        // The first call into a native function binds it, and the binding allocates; the release
+        // of the fade's image comes in a steady frame, so it is bound here, before any frame.
+        Marshal.Prelink(typeof(Raylib).GetMethod(nameof(Raylib.UnloadRenderTexture))!);
     }
 
     /// <summary>The managed half of the frame last drawn.</summary>

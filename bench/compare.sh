@@ -3,7 +3,8 @@
 # side by side under one Xvfb, several rounds in one run. Each program is timed from outside,
 # the same way: start-up to the first frame is a whole run of --frames 1; the frame time is the
 # difference between a run of SKIP+FRAMES+1 frames and one of SKIP+1 frames, divided by FRAMES
-# (the first SKIP frames, with the opening fade, are in both and cancel out). Medians are printed.
+# (the first SKIP frames, with the opening fade, are in both and cancel out); the peak memory is
+# the largest resident size of the long run (GNU time's %M). Medians are printed.
 #
 #   bench/compare.sh                  ROUNDS=5 FRAMES=1000 SKIP=500 DISPLAY_NUMBER=72 (the Xvfb display it starts)
 #   SOUND=null bench/compare.sh       the game with ALSA's null sound card instead of none (see below)
@@ -56,11 +57,11 @@ export ALSA_CONFIG_PATH="$work/alsa.conf"
 # The window is 540 x 960 (the screen leaves room for it); the draw list is made at that size.
 dotnet "$BENCH" drawlist "$work/level46.draws" 540 960 >/dev/null
 
-# Microseconds for one run of the command.
+# Microseconds for one run of the command; its peak resident size (kilobytes) is left in $work/rss.
 timed() {
   local start end
   start=$(date +%s%N)
-  "$@" >/dev/null 2>&1
+  /usr/bin/time -f %M -o "$work/rss" "$@" >/dev/null 2>&1
   end=$(date +%s%N)
   echo $(( (end - start) / 1000 ))
 }
@@ -73,13 +74,13 @@ bare() { timed dotnet "$BARE" --draws "$work/level46.draws" --resources "$RESOUR
 game 1 >/dev/null; bare 1 >/dev/null
 
 echo "sound card for the game: $SOUND; $ROUNDS rounds of $FRAMES frames after $SKIP"
-echo "round  game start-up  game frame  bare start-up  bare frame   (milliseconds)"
+echo "round  game start-up  game frame  bare start-up  bare frame  game peak  bare peak   (milliseconds; megabytes)"
 : > "$work/rounds"
 for round in $(seq 1 "$ROUNDS"); do
-  g1=$(game 1); ga=$(game $((SKIP + 1))); gb=$(game $((SKIP + FRAMES + 1)))
-  b1=$(bare 1); ba=$(bare $((SKIP + 1))); bb=$(bare $((SKIP + FRAMES + 1)))
-  echo "$g1 $(( (gb - ga) / FRAMES )) $b1 $(( (bb - ba) / FRAMES ))" >> "$work/rounds"
-  awk -v r="$round" '{ printf "%5d  %13.1f  %10.3f  %13.1f  %10.3f\n", r, $1 / 1000, $2 / 1000, $3 / 1000, $4 / 1000 }' <(tail -n 1 "$work/rounds")
+  g1=$(game 1); ga=$(game $((SKIP + 1))); gb=$(game $((SKIP + FRAMES + 1))); gm=$(cat "$work/rss")
+  b1=$(bare 1); ba=$(bare $((SKIP + 1))); bb=$(bare $((SKIP + FRAMES + 1))); bm=$(cat "$work/rss")
+  echo "$g1 $(( (gb - ga) / FRAMES )) $b1 $(( (bb - ba) / FRAMES )) $gm $bm" >> "$work/rounds"
+  awk -v r="$round" '{ printf "%5d  %13.1f  %10.3f  %13.1f  %10.3f  %9.1f  %9.1f\n", r, $1 / 1000, $2 / 1000, $3 / 1000, $4 / 1000, $5 / 1024, $6 / 1024 }' <(tail -n 1 "$work/rounds")
 done
 
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
@@ -87,8 +88,10 @@ gs=$(cut -d' ' -f1 "$work/rounds" | median); gf=$(cut -d' ' -f2 "$work/rounds" |
 bs=$(cut -d' ' -f3 "$work/rounds" | median); bf=$(cut -d' ' -f4 "$work/rounds" | median)
 # The ratio within each round too: both programs of a round ran under the same load.
 rs=$(awk '{ print $1 / $3 }' "$work/rounds" | median); rf=$(awk '{ print $2 / $4 }' "$work/rounds" | median)
-awk -v gs="$gs" -v gf="$gf" -v bs="$bs" -v bf="$bf" -v rs="$rs" -v rf="$rf" -v n="$ROUNDS" 'BEGIN {
+gm=$(cut -d' ' -f5 "$work/rounds" | median); bm=$(cut -d' ' -f6 "$work/rounds" | median); rm_=$(awk '{ print $5 / $6 }' "$work/rounds" | median)
+awk -v gs="$gs" -v gf="$gf" -v bs="$bs" -v bf="$bf" -v rs="$rs" -v rf="$rf" -v gm="$gm" -v bm="$bm" -v rm="$rm_" -v n="$ROUNDS" 'BEGIN {
   printf "median of %d rounds\n", n
   printf "start-up to the first frame: game %.1f ms, bare %.1f ms, ratio %.2f; median ratio within a round %.2f (target at most 1.15)\n", gs / 1000, bs / 1000, gs / bs, rs
   printf "frame time:                  game %.3f ms, bare %.3f ms, ratio %.2f; median ratio within a round %.2f (target at most 1.10)\n", gf / 1000, bf / 1000, gf / bf, rf
+  printf "peak memory:                 game %.1f MB, bare %.1f MB, ratio %.2f; median ratio within a round %.2f (target at most 1.10)\n", gm / 1024, bm / 1024, gm / bm, rm
 }'

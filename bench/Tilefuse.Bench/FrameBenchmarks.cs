@@ -14,6 +14,7 @@ public class FrameBenchmarks
     private LargestLevel level = null!;
     private Player player = null!;
     private Key key = Key.Left;
+    private System.Numerics.Vector2 hoverAt;
 
     [GlobalSetup]
     public void Setup()
@@ -23,6 +24,9 @@ public class FrameBenchmarks
 
         // Found once: a search of the scene for the round in every frame would be measured too.
         player = level.Game.player!;
+        var bomb = level.Game.FindExplosive(new System.Numerics.Vector3(1, 4, 0))!;
+        var at = level.World.MainCamera!.WorldToScreenPoint(bomb.Position);
+        hoverAt = new System.Numerics.Vector2(at.X, at.Y);
     }
 
     [GlobalCleanup]
@@ -30,6 +34,17 @@ public class FrameBenchmarks
 
     [Benchmark]
     public void IdleFrame() => level.World.Step();
+
+    /// <summary>
+    /// Standing still with the mouse pointer resting on the large bomb: the hover help shows the
+    /// bomb's blast and the ring beyond it in every frame.
+    /// </summary>
+    [Benchmark]
+    public void HoverFrame()
+    {
+        level.Platform.MovePointer(hoverAt);
+        level.World.Step();
+    }
 
     /// <summary>
     /// The player walks between the two top-left tiles, a key press for each tile, so that

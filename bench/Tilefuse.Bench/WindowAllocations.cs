@@ -20,7 +20,6 @@ public static class WindowAllocations
             using var window = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, vsync: false);
             var platform = new Counting(window);
             var resources = new Resources(TilefuseGame.ResourcesFolder);
-            resources.TextureLoaded += window.Upload;
             var world = new World(platform, resources);
             TilefuseGame.Register(world);
             TilefuseGame.Start(world, LargestLevel.Level);

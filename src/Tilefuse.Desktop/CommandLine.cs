@@ -6,7 +6,24 @@ namespace Tilefuse.Desktop;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Tilefuse [--frames N] [--screenshot FILE] [--level N] [--data-dir DIR] [--lang NAME] [--levels DIR] [--no-vsync] [--version]";
+        "usage: Tilefuse [--frames N] [--screenshot FILE] [--level N] [--data-dir DIR] [--lang NAME] [--levels DIR] [--no-vsync] [--version] [--help]";
+
+    /// <summary>What --help prints below the usage line.</summary>
+    public const string Switches =
+        """
+          --frames N         quit after N frames
+          --screenshot FILE  save the last frame as a PNG file (in a folder that exists), then quit
+          --level N          start straight in level N (1 to 50)
+          --data-dir DIR     keep the player data, the settings and the log in DIR
+          --lang NAME        play in this language: a name (German, Deutsch) or a code (de, de_AT)
+          --levels DIR       play the level files in DIR instead of the shipped ones
+          --no-vsync         draw as fast as the machine can, without the frame cap (for measuring)
+          --version          print the game's version and quit
+          --help, -h         print this and quit
+        """;
+
+    /// <summary>Print the usage and quit.</summary>
+    public bool Help { get; init; }
 
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
@@ -50,6 +67,12 @@ public sealed record CommandLine
                 continue;
             }
 
+            if (name is "--help" or "-h")
+            {
+                options = options with { Help = true };
+                continue;
+            }
+
             if (name is not ("--frames" or "--screenshot" or "--level" or "--data-dir" or "--lang" or "--levels"))
             {
                 return (null, $"unknown switch \"{name}\"");
@@ -88,6 +111,11 @@ public sealed record CommandLine
                     options = options with { Screenshot = value };
                     break;
                 case "--data-dir":
+                    if (value.Trim().Length == 0)
+                    {
+                        return (null, "--data-dir needs a folder, not an empty name");
+                    }
+
                     options = options with { DataDirectory = value };
                     break;
                 case "--levels":
@@ -99,7 +127,8 @@ public sealed record CommandLine
                     options = options with { LevelsDirectory = value };
                     break;
                 case "--lang":
-                    if (value.Length == 0 || !value.All(char.IsLetter))
+                    // A name or a locale code ("de_AT.UTF-8"); nothing that could name a file elsewhere.
+                    if (value.Length == 0 || !char.IsLetter(value[0]) || !value.All(c => char.IsLetterOrDigit(c) || c is '_' or '-' or '.' or '@'))
                     {
                         return (null, $"--lang needs a language name such as English or German, not \"{value}\"");
                     }
@@ -110,5 +139,109 @@ public sealed record CommandLine
         }
 
         return (options, null);
+    }
+
+    /// <summary>
+    /// The checks that need the machine: the language must be one the game has texts for (its
+    /// name, its native name or a code), the data folder must be one that can be made, and a
+    /// screenshot must go into a folder that exists, as a file that can be written. Gives the
+    /// options with the language written as its file is, or says in one line what is wrong.
+    /// Nothing is left behind: a folder is made only when the data folder is checked.
+    /// </summary>
+    public static (CommandLine? options, string? error) Check(CommandLine options, IReadOnlyCollection<string> languages)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Language is { } typed)
+        {
+            if (DesktopServices.ResolveLanguage(typed, languages) is not { } language)
+            {
+                return (null, $"--lang: there are no texts in \"{typed}\"; the game speaks {string.Join(", ", languages)} (a name, a native name such as Deutsch, or a code such as de or fr_CA)");
+            }
+
+            options = options with { Language = language };
+        }
+
+        if (options.Screenshot is { } shot && ScreenshotProblem(shot) is { } problem)
+        {
+            return (null, problem);
+        }
+
+        return (options, null);
+    }
+
+    /// <summary>Makes the data folder, or says why it cannot be made.</summary>
+    public static string? MakeDataDirectory(string folder)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--data-dir: \"{folder}\" is not a folder name ({e.Message})";
+        }
+
+        if (File.Exists(full))
+        {
+            return $"--data-dir names a file, not a folder: {full}";
+        }
+
+        try
+        {
+            Directory.CreateDirectory(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"--data-dir: the folder {full} cannot be made ({e.Message})";
+        }
+    }
+
+    private static string? ScreenshotProblem(string shot)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(shot);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot: \"{shot}\" is not a file name ({e.Message})";
+        }
+
+        if (Directory.Exists(full))
+        {
+            return $"--screenshot names a folder, not a file: {full}";
+        }
+
+        var parent = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(parent))
+        {
+            return File.Exists(parent)
+                ? $"--screenshot: {parent} is a file, not a folder to put the picture in"
+                : $"--screenshot: the folder {parent} does not exist";
+        }
+
+        // Written and taken away again now, so that a picture that cannot be saved is said at
+        // the start, not found out at the end.
+        var existed = File.Exists(full);
+        try
+        {
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+
+            if (!existed)
+            {
+                File.Delete(full);
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--screenshot: {full} cannot be written ({e.Message})";
+        }
     }
 }

@@ -11,17 +11,27 @@ public sealed class DesktopServices : IAppServices, IDisposable
     private readonly Lock logLock = new();
     private readonly string opener;
 
-    /// <param name="dataDirectory">The folder for the player data and the log; the per-user data folder when null.</param>
+    /// <param name="dataDirectory">The folder for the player data, the settings and the log; the per-user folders when null.</param>
     /// <param name="language">The language to play in ("German"); the system's when null.</param>
     /// <param name="opener">The program that opens web addresses; the system's when null.</param>
     public DesktopServices(string? dataDirectory, string? language, string? opener = null)
     {
         DataDirectory = Path.GetFullPath(dataDirectory ?? DefaultDataDirectory(Environment.GetEnvironmentVariable));
-        Directory.CreateDirectory(DataDirectory);
+        try
+        {
+            Directory.CreateDirectory(DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // The game plays on; saving says on screen, once, that progress cannot be kept.
+            Console.Error.WriteLine($"Tilefuse: the data folder {DataDirectory} cannot be made: {e.Message}");
+        }
+
         SystemLanguage = language is not null
             ? LanguageName(language)
             : LanguageFromEnvironment(Environment.GetEnvironmentVariable) ?? LanguageOf(CultureInfo.CurrentUICulture);
         this.opener = opener ?? SystemOpener();
+        Settings = new SettingsFile(Path.Combine(dataDirectory is null ? SettingsFile.DefaultFolder(Environment.GetEnvironmentVariable) : DataDirectory, SettingsFile.FileName));
         try
         {
             logFile = new StreamWriter(Path.Combine(DataDirectory, "tilefuse.log"), append: false) { AutoFlush = true };
@@ -34,6 +44,20 @@ public sealed class DesktopServices : IAppServices, IDisposable
 
     public string DataDirectory { get; }
     public string SystemLanguage { get; }
+
+    /// <summary>The settings remembered between runs.</summary>
+    public SettingsFile Settings { get; }
+
+    public string? GetSetting(string key) => Settings.Get(key);
+
+    public void SetSetting(string key, string value)
+    {
+        Settings.Set(key, value);
+        if (Settings.LastError is { } error)
+        {
+            Log($"Settings: {Settings.Path} could not be written: {error}");
+        }
+    }
 
     /// <summary>
     /// The per-user data folder for the game: the XDG data home on Linux ($XDG_DATA_HOME, or
@@ -170,6 +194,90 @@ public sealed class DesktopServices : IAppServices, IDisposable
     public static string LanguageName(string name) =>
         name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..].ToLowerInvariant();
 
+    // The languages' own names, as a player may type them.
+    private static readonly Dictionary<string, string> NativeNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["english"] = "English",
+        ["deutsch"] = "German",
+        ["français"] = "French",
+        ["francais"] = "French",
+        ["español"] = "Spanish",
+        ["espanol"] = "Spanish",
+        ["castellano"] = "Spanish",
+        ["italiano"] = "Italian",
+        ["português"] = "Portuguese",
+        ["portugues"] = "Portuguese",
+        ["nederlands"] = "Dutch",
+        ["polski"] = "Polish",
+        ["svenska"] = "Swedish",
+        ["dansk"] = "Danish",
+        ["norsk"] = "Norwegian",
+        ["suomi"] = "Finnish",
+        ["čeština"] = "Czech",
+        ["magyar"] = "Hungarian",
+        ["română"] = "Romanian",
+        ["türkçe"] = "Turkish",
+    };
+
+    /// <summary>
+    /// The language a player asks for on the command line, as one of the given text files names
+    /// it ("German"): by its English name in any case ("german"), its own name ("Deutsch",
+    /// "Français"), or a code or locale ("de", "de_DE", "fr-CA", "it_IT.UTF-8"). Null when the
+    /// game has no texts in it.
+    /// </summary>
+    public static string? ResolveLanguage(string typed, IReadOnlyCollection<string> available)
+    {
+        ArgumentNullException.ThrowIfNull(typed);
+        ArgumentNullException.ThrowIfNull(available);
+        var name = typed.Trim();
+        string? wanted = null;
+        foreach (var language in available)
+        {
+            if (string.Equals(language, name, StringComparison.OrdinalIgnoreCase))
+            {
+                wanted = language;
+            }
+        }
+
+        if (wanted is null && NativeNames.TryGetValue(name, out var native))
+        {
+            wanted = native;
+        }
+
+        if (wanted is null)
+        {
+            var code = name.Split('.', '@')[0].Split('_', '-')[0].ToLowerInvariant();
+            if (code.Length is 2 or 3 && KnownLanguages.TryGetValue(code, out var known))
+            {
+                wanted = known;
+            }
+        }
+
+        foreach (var language in available)
+        {
+            if (string.Equals(language, wanted, StringComparison.Ordinal))
+            {
+                return language;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The languages the game has texts for: the names of its text files, in order.</summary>
+    public static IReadOnlyList<string> LanguagesIn(string resourcesFolder)
+    {
+        var folder = Path.Combine(resourcesFolder, "I18n");
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+
+        var names = Directory.GetFiles(folder, "*.txt").Select(f => Path.GetFileNameWithoutExtension(f)).ToList();
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
     private static string SystemOpener() =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
@@ -181,16 +289,20 @@ public sealed class DesktopServices : IAppServices, IDisposable
         return start;
     }
 
-    /// <summary>Opens an address in the browser. Where nothing can open it, one log line says so and play goes on.</summary>
-    public void OpenUri(string uri)
+    /// <summary>
+    /// Opens an address in the browser. Where nothing can open it, one log line says so, the
+    /// answer says it too (the game then shows the address on screen), and play goes on.
+    /// </summary>
+    public UriOpening OpenUri(string uri)
     {
+        var opening = new UriOpening(uri);
         try
         {
             var process = Process.Start(OpenerStart(uri));
             if (process is null)
             {
-                Log($"Could not open {uri}: {opener} did not start.");
-                return;
+                Refuse(opening, $"{opener} did not start");
+                return opening;
             }
 
             // The opener answers later; a refusal is logged when it comes, without holding up play.
@@ -199,7 +311,11 @@ public sealed class DesktopServices : IAppServices, IDisposable
             {
                 if (process.ExitCode != 0)
                 {
-                    Log($"Could not open {uri}: {opener} ended with code {process.ExitCode}.");
+                    Refuse(opening, $"{opener} ended with code {process.ExitCode}");
+                }
+                else
+                {
+                    opening.Succeed();
                 }
 
                 process.Dispose();
@@ -207,8 +323,16 @@ public sealed class DesktopServices : IAppServices, IDisposable
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log($"Could not open {uri}: {e.Message}");
+            Refuse(opening, e.Message);
         }
+
+        return opening;
+    }
+
+    private void Refuse(UriOpening opening, string why)
+    {
+        Log($"Could not open {opening.Uri}: {why}.");
+        opening.Fail(why);
     }
 
     public void Log(string line)

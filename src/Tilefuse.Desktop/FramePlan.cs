@@ -21,9 +21,14 @@ public sealed class FramePlan
     // Past this many texts the caches start again; a label that changes often must not grow them forever.
     private const int CacheLimit = 512;
 
+    /// <summary>A wrapped line runs to this share of its label's width: the letters' overhang stays inside.</summary>
+    public const float WrapShare = 0.96f;
+
     private readonly List<DrawCommand> commands = [];
     private readonly Dictionary<string, TextLayout> layouts = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, float, float, float, float), float> fitted = [];
+    private readonly Dictionary<(string, float, float, float, float), (float size, string lines)> wrapped = [];
+    private readonly Dictionary<string, float> groupSizes = new(StringComparer.Ordinal);
     private readonly GlyphMetrics metrics;
 
     public FramePlan(GlyphMetrics metrics) => this.metrics = metrics;
@@ -43,6 +48,9 @@ public sealed class FramePlan
     public int Width { get; private set; }
     public int Height { get; private set; }
 
+    /// <summary>World pictures of the last frame passed over because none of them showed in the window.</summary>
+    public int Culled { get; private set; }
+
     /// <summary>Plans one frame of the world at its screen's size.</summary>
     public void Build(World world) =>
         Build(world, world.MainCamera, world.SpritesInDrawOrder(), world.Canvas.ElementsInDrawOrder());
@@ -51,6 +59,7 @@ public sealed class FramePlan
     public void Build(World world, Camera? camera, IReadOnlyList<SpriteRenderer> sprites, IReadOnlyList<GameObject> elements)
     {
         commands.Clear();
+        Culled = 0;
         Width = world.Screen.width;
         Height = world.Screen.height;
         Background = RaylibPlatform.ToRaylib(camera?.backgroundColor ?? EngineColor.Black);
@@ -69,7 +78,7 @@ public sealed class FramePlan
         var components = camera.gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is IImageEffect effect && effect.ChangesPicture)
+            if (components[i] is IImageEffect effect && components[i].enabled && effect.ChangesPicture)
             {
                 return true;
             }
@@ -99,6 +108,15 @@ public sealed class FramePlan
             var size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * unit;
             var flip = (scale.X < 0) != r.flipX;
             var pivot = sprite.Pivot;
+            var rotation = -RotationMath.ViewAxisDegrees(obj.Rotation);
+
+            // What lies wholly outside the window is not drawn, nor is its picture put on the card.
+            if (!mapping.Shows(screen, size, new Vector2(flip ? 1 - pivot.X : pivot.X, scale.Y < 0 ? 1 - pivot.Y : pivot.Y), rotation))
+            {
+                Culled++;
+                continue;
+            }
+
             commands.Add(new DrawCommand
             {
                 Kind = DrawKind.Picture,
@@ -106,7 +124,7 @@ public sealed class FramePlan
                 Source = new Rectangle(0, 0, flip ? -texture.Width : texture.Width, scale.Y < 0 ? -texture.Height : texture.Height),
                 Dest = new Rectangle(screen.X, Height - screen.Y, size.X, size.Y),
                 Origin = new Vector2((flip ? 1 - pivot.X : pivot.X) * size.X, (1 - pivot.Y) * size.Y),
-                Rotation = -RotationMath.ViewAxisDegrees(obj.Rotation),
+                Rotation = rotation,
                 Tint = RaylibPlatform.ToRaylib(r.color),
             });
         }
@@ -116,6 +134,7 @@ public sealed class FramePlan
 
     private void PlanInterface(float scale, IReadOnlyList<GameObject> elements)
     {
+        SizeGroups(scale, elements);
         for (var i = 0; i < elements.Count; i++)
         {
             var obj = elements[i];
@@ -136,7 +155,7 @@ public sealed class FramePlan
     private void PlanImage(Image image, Rectangle box, float scale)
     {
         var tint = RaylibPlatform.ToRaylib(image.color);
-        if (image.ActiveSprite is not { } sprite)
+        if (image.DisplayedSprite is not { } sprite)
         {
             if (image.color.a > 0)
             {
@@ -194,11 +213,26 @@ public sealed class FramePlan
 
     private void PlanText(Text text, string content, Rectangle box, float scale)
     {
-        var layout = Layout(content);
-        var size = text.fontSize * scale;
-        if (text.resizeTextForBestFit)
+        float size;
+        TextLayout layout;
+        if (text.wrap)
         {
-            size = BestFit(content, layout, text.resizeTextMaxSize * scale, text.resizeTextMinSize * scale, box);
+            (size, var broken) = Wrapped(content, text.resizeTextForBestFit ? text.resizeTextMaxSize * scale : text.fontSize * scale, text.resizeTextForBestFit ? text.resizeTextMinSize * scale : text.fontSize * scale, box);
+            layout = Layout(broken);
+        }
+        else
+        {
+            layout = Layout(content);
+            size = text.fontSize * scale;
+            if (text.resizeTextForBestFit)
+            {
+                size = BestFit(content, layout, text.resizeTextMaxSize * scale, text.resizeTextMinSize * scale, box);
+            }
+        }
+
+        if (text.sizeGroup is { } group && groupSizes.TryGetValue(group, out var shared))
+        {
+            size = Math.Min(size, shared);
         }
 
         var spacing = size * 0.05f;
@@ -242,6 +276,24 @@ public sealed class FramePlan
         }
     }
 
+    // The size each group of labels is drawn at: the smallest best fit among its shown labels.
+    private void SizeGroups(float scale, IReadOnlyList<GameObject> elements)
+    {
+        groupSizes.Clear();
+        for (var i = 0; i < elements.Count; i++)
+        {
+            if (elements[i].GetComponent<Text>() is not { sizeGroup: { } group, resizeTextForBestFit: true } text || string.IsNullOrEmpty(text.text))
+            {
+                continue;
+            }
+
+            var rect = elements[i].GetComponent<RectTransform>()!.ScreenRect;
+            var box = new Rectangle(rect.x, Height - rect.yMax, rect.width, rect.height);
+            var size = BestFit(text.text, Layout(text.text), text.resizeTextMaxSize * scale, text.resizeTextMinSize * scale, box);
+            groupSizes[group] = groupSizes.TryGetValue(group, out var known) ? Math.Min(known, size) : size;
+        }
+    }
+
     /// <summary>A text's lines, split the first time the text is drawn.</summary>
     public TextLayout Layout(string content)
     {
@@ -257,6 +309,41 @@ public sealed class FramePlan
         }
 
         return layout;
+    }
+
+    /// <summary>
+    /// A wrapped label's size and lines: the largest size, from the largest down to the smallest,
+    /// at which the text broken to the box's width fits its height. Found once per text and box.
+    /// </summary>
+    public (float size, string lines) Wrapped(string content, float max, float min, Rectangle box)
+    {
+        var key = (content, max, min, box.Width, box.Height);
+        if (wrapped.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        var size = max;
+        string lines;
+        while (true)
+        {
+            lines = TextWrap.Wrap(content, size, box.Width * WrapShare, metrics);
+            var m = new TextLayout(lines, metrics).Measure(size, size * 0.05f);
+            if ((m.X <= box.Width && m.Y <= box.Height) || size <= min)
+            {
+                break;
+            }
+
+            size = Math.Max(min, size - Math.Max(1f, size * 0.05f));
+        }
+
+        if (wrapped.Count >= CacheLimit)
+        {
+            wrapped.Clear();
+        }
+
+        wrapped[key] = (size, lines);
+        return (size, lines);
     }
 
     // The largest size that fits, found once per text and box rather than on every frame.

@@ -48,6 +48,11 @@ public static class GameFont
     /// </summary>
     public static unsafe Font LoadWithoutWindow(string file, int size, int[] codepoints)
     {
+        if (FontFile.Problem(System.IO.File.ReadAllBytes(file)) is { } problem)
+        {
+            throw new InvalidDataException($"the font {file} is damaged: {problem}");
+        }
+
         var (font, atlas) = Rasterize(file, size, codepoints) ?? throw new InvalidDataException($"the font {file} could not be read");
         Raylib.UnloadImage(atlas);
         return font;
@@ -62,10 +67,33 @@ public static class GameFont
     /// <summary>
     /// Starts making the game's font on another thread: the glyphs drawn and packed into their
     /// atlas take the processor a while, and need no window, so they are made while it opens.
-    /// Null when the resources hold no font; the task's result is null when the font file cannot be read.
+    /// Null when the resources hold no font. A damaged font file is never handed to the
+    /// rasterizer: the result then holds no font and says why, and the built-in font is used.
     /// </summary>
-    public static Task<(Font font, Image atlas)?>? StartRasterizing(string resourcesFolder) =>
-        File(resourcesFolder) is { } file ? Task.Run(() => Rasterize(file, BaseSize, Codepoints())) : null;
+    public static Task<FontMaking>? StartRasterizing(string resourcesFolder) =>
+        File(resourcesFolder) is { } file ? Task.Run(() => Make(file)) : null;
+
+    private static FontMaking Make(string file)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = System.IO.File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new FontMaking(file, null, $"it cannot be read ({e.Message})");
+        }
+
+        if (FontFile.Problem(bytes) is { } problem)
+        {
+            return new FontMaking(file, null, problem);
+        }
+
+        return Rasterize(file, BaseSize, Codepoints()) is { } made
+            ? new FontMaking(file, made, null)
+            : new FontMaking(file, null, "the rasterizer could not read it");
+    }
 
     /// <summary>
     /// The font made by <see cref="StartRasterizing"/>, put on the graphics card: exactly the font
@@ -103,3 +131,6 @@ public static class GameFont
         return (new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs }, atlas);
     }
 }
+
+/// <summary>The game's font as it was made on its own thread, or why it could not be.</summary>
+public sealed record FontMaking(string File, (Font font, Image atlas)? Made, string? Problem);

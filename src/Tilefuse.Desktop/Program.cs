@@ -4,18 +4,41 @@ using Tilefuse.Desktop;
 using Tilefuse.Engine;
 
 ParentConsole.Attach();
-var (options, error) = CommandLine.Parse(args);
-if (options is null)
+var (parsed, error) = CommandLine.Parse(args);
+if (parsed is null)
 {
-    Console.Error.WriteLine($"Tilefuse: {error}");
-    Console.Error.WriteLine(CommandLine.Usage);
-    return 2;
+    return Refuse(error);
 }
 
-if (options.ShowVersion)
+if (parsed.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    Console.Write(CommandLine.Switches);
+    return 0;
+}
+
+if (parsed.ShowVersion)
 {
     Console.WriteLine($"Tilefuse {TilefuseGame.Version}");
     return 0;
+}
+
+// Before anything opens or is written: without a display the window cannot open.
+if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+{
+    Console.Error.WriteLine(DisplayCheck.Missing);
+    return 1;
+}
+
+var (options, problem) = CommandLine.Check(parsed, DesktopServices.LanguagesIn(TilefuseGame.ResourcesFolder));
+if (options is null)
+{
+    return Refuse(problem);
+}
+
+if (options.DataDirectory is { } folder && CommandLine.MakeDataDirectory(folder) is { } bad)
+{
+    return Refuse(bad);
 }
 
 using var services = new DesktopServices(options.DataDirectory, options.Language);
@@ -27,7 +50,6 @@ ProfileOptimization.SetProfileRoot(services.DataDirectory);
 ProfileOptimization.StartProfile("startup.jitprofile");
 using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, vsync: !options.NoVsync);
 var resources = new Resources(TilefuseGame.ResourcesFolder, levels: options.LevelsDirectory);
-resources.TextureLoaded += platform.Upload;
 var world = new World(platform, resources);
 TilefuseGame.Register(world);
 TilefuseGame.Start(world, options.Level);
@@ -51,4 +73,18 @@ while (!platform.CloseRequested && !world.QuitRequested)
     }
 }
 
+// A picture that could not be saved after all is a failure, not a quiet success.
+if (platform.ScreenshotError is { } failed)
+{
+    Console.Error.WriteLine($"Tilefuse: {failed}");
+    return 1;
+}
+
 return 0;
+
+static int Refuse(string? why)
+{
+    Console.Error.WriteLine($"Tilefuse: {why}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}

@@ -24,6 +24,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         (EngineKey.M, KeyboardKey.M), (EngineKey.V, KeyboardKey.V), (EngineKey.Escape, KeyboardKey.Escape),
         (EngineKey.Backspace, KeyboardKey.Backspace), (EngineKey.PageUp, KeyboardKey.PageUp),
         (EngineKey.PageDown, KeyboardKey.PageDown), (EngineKey.Tab, KeyboardKey.Tab),
+        (EngineKey.Home, KeyboardKey.Home), (EngineKey.End, KeyboardKey.End),
+        (EngineKey.Shift, KeyboardKey.LeftShift), (EngineKey.Shift, KeyboardKey.RightShift),
+        (EngineKey.Enter, KeyboardKey.KpEnter),
     ];
 
     // Raylib key code to the game's key, plus one (0: a key the game does not listen to).
@@ -32,13 +35,24 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio audio;
     private readonly GamepadKeys gamepad = new();
+    private readonly DesktopServices services;
     private string? screenshotPath;
+
+    // The window as it was last seen in a window (not full screen): what the next run opens.
+    private int windowWidth;
+    private int windowHeight;
+    private Vector2 windowPlace;
 
     /// <param name="vsync">Wait for the display between frames; off only for measuring.</param>
     public RaylibPlatform(DesktopServices services, string resourcesFolder, bool vsync = true)
     {
         App = services;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        this.services = services;
+
+        // Raylib's own warnings repeat what the game says in its log (a picture that cannot be
+        // read, no sound device); only its errors are let through.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietSound.Silence();
 
         // Neither the font's glyphs nor the sound device need the window: both are made on other
         // threads while it opens, and are waited for only once it is open.
@@ -49,13 +63,31 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         // filtered pictures, and a frame drawn through a fade could not have it; extra samples
         // would only shade the seams between tiles, for a cost on every frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilefuse");
-        FitToMonitor();
-        Raylib.SetWindowMinSize(270, 480);
+        var settings = services.Settings;
+        var width = settings.GetInt("window.width") is >= MinWidth and <= 16384 and var w ? w : DefaultWidth;
+        var height = settings.GetInt("window.height") is >= MinHeight and <= 16384 and var h ? h : DefaultHeight;
+        Raylib.InitWindow(width, height, "Tilefuse");
+        FitToMonitor(width, height);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        PlaceAsRemembered(settings.GetInt("window.x"), settings.GetInt("window.y"));
+        RememberWindow();
+        if (settings.Get("window.fullscreen") == "true")
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        // No faster than the display shows, even where the driver does not wait for it (a
+        // software renderer would draw an idle menu as fast as its cores allow); unknown, 60.
+        if (vsync)
+        {
+            var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         SetWindowIcons(Path.Combine(resourcesFolder, "Sprites", "Icon"));
 
-        renderer = new RaylibRenderer(fontMaking);
+        renderer = new RaylibRenderer(fontMaking, services.Log);
         audio = new RaylibAudio(services, audioOpening);
     }
 
@@ -70,24 +102,27 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>
-    /// Puts a picture a scene loads on the graphics card (see <see cref="Resources.TextureLoaded"/>):
-    /// before the first frame that draws it, or in the frames just after the scene's first.
-    /// </summary>
-    public void Upload(Texture texture) => renderer.Upload(texture);
+    /// <summary>Pictures on the graphics card now: only those a frame has drawn.</summary>
+    public int TexturesUp => renderer.TexturesUp;
 
     /// <summary>The next frame drawn is also saved to this PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
 
+    /// <summary>Why the screenshot asked for could not be saved, if it could not.</summary>
+    public string? ScreenshotError => renderer.ScreenshotError;
+
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+
     // The window is never taller than the monitor leaves room for (title bar and panels included).
-    private static void FitToMonitor()
+    private static void FitToMonitor(int width, int height)
     {
         var monitor = Raylib.GetCurrentMonitor();
         var room = Raylib.GetMonitorHeight(monitor) - 100;
-        if (room > 0 && room < DefaultHeight)
+        if (room > 0 && room < height)
         {
-            var height = Math.Max(480, room);
-            Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
+            var fitted = Math.Max(MinHeight, room);
+            Raylib.SetWindowSize(Math.Max(MinWidth, fitted * width / height), fitted);
         }
     }
 
@@ -125,6 +160,37 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     }
 
     private static readonly int[] WindowIconSizes = [16, 24, 32, 48, 64, 128, 256];
+
+    // Where the window stood last time, as long as that is still on a monitor (one may have gone since).
+    private static void PlaceAsRemembered(int? x, int? y)
+    {
+        if (x is not { } left || y is not { } top)
+        {
+            return;
+        }
+
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            if (left >= at.X && top >= at.Y && left < at.X + Raylib.GetMonitorWidth(m) - 40 && top < at.Y + Raylib.GetMonitorHeight(m) - 40)
+            {
+                Raylib.SetWindowPosition(left, top);
+                return;
+            }
+        }
+    }
+
+    private void RememberWindow()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            return;
+        }
+
+        windowWidth = Raylib.GetScreenWidth();
+        windowHeight = Raylib.GetScreenHeight();
+        windowPlace = Raylib.GetWindowPosition();
+    }
 
     public InputState ReadInput()
     {
@@ -186,11 +252,22 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         renderer.Draw(world, screenshotPath);
         screenshotPath = null;
         WindowControls.Update();
+        RememberWindow();
         audio.ReleaseFinished();
     }
 
     public void Dispose()
     {
+        // The window as the player left it opens the next run.
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        services.Settings.Set(
+        [
+            ("window.width", windowWidth.ToString(c)),
+            ("window.height", windowHeight.ToString(c)),
+            ("window.x", ((int)windowPlace.X).ToString(c)),
+            ("window.y", ((int)windowPlace.Y).ToString(c)),
+            ("window.fullscreen", Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "true" : "false"),
+        ]);
         renderer.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();

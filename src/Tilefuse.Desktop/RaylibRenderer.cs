@@ -17,26 +17,32 @@ namespace Tilefuse.Desktop;
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
-    // Pictures loaded by a scene but not yet drawn go up a few at a time after each frame, so
-    // that the first frame shows as soon as the pictures it draws are up.
-    private const int WaitingUploadsPerFrame = 4;
-
+    // A picture goes onto the graphics card the first time a frame draws it, before anything of
+    // that frame is drawn; one a scene loads but never draws never takes room there.
     private readonly Dictionary<EngineTexture, Texture2D> textures = [];
-    private readonly Queue<EngineTexture> waiting = new();
-    private readonly HashSet<EngineTexture> queued = [];
     private readonly Dictionary<string, ShaderProgram> shaders = new(StringComparer.Ordinal);
     private readonly Func<EngineTexture, Texture2D> effectTexture;
     private readonly EffectTarget effectTarget;
     private readonly Font font;
     private readonly bool ownFont;
+    private readonly Action<string> log;
+    private readonly Dictionary<(int, int), Texture2D> placeholders = [];
     private RenderTexture2D scene;
     private int sceneWidth;
     private int sceneHeight;
 
     /// <param name="fontMaking">The game's font as <see cref="GameFont.StartRasterizing"/> makes it; null for Raylib's own.</param>
-    public RaylibRenderer(Task<(Font font, Raylib_cs.Image atlas)?>? fontMaking)
+    /// <param name="log">Where a damaged picture or font is reported, once each.</param>
+    public RaylibRenderer(Task<FontMaking>? fontMaking, Action<string> log)
     {
-        if (fontMaking?.GetAwaiter().GetResult() is { } made)
+        this.log = log;
+        var making = fontMaking?.GetAwaiter().GetResult();
+        if (making is { Problem: { } problem })
+        {
+            log($"Font: {making.File} is damaged: {problem}; the built-in font is used.");
+        }
+
+        if (making?.Made is { } made)
         {
             font = GameFont.Upload(made);
             Raylib.GenTextureMipmaps(ref font.Texture);
@@ -51,23 +57,14 @@ public sealed class RaylibRenderer : IDisposable
         Plan = new FramePlan(GlyphMetrics.FromFont(font));
         effectTexture = EffectTexture;
         effectTarget = new EffectTarget(this);
+
+        // The first call into a native function binds it, and the binding allocates; the release
+        // of the fade's image comes in a steady frame, so it is bound here, before any frame.
+        Marshal.Prelink(typeof(Raylib).GetMethod(nameof(Raylib.UnloadRenderTexture))!);
     }
 
     /// <summary>The managed half of the frame last drawn.</summary>
     public FramePlan Plan { get; }
-
-    /// <summary>
-    /// Puts a picture a scene has loaded on the graphics card, unless it is there already: before
-    /// anything of the first frame that draws it is drawn, or else in the frames just after the
-    /// scene's first, a few at a time. The first frame waits only for the pictures it draws.
-    /// </summary>
-    public void Upload(EngineTexture texture)
-    {
-        if (texture != EngineTexture.Screen && !textures.ContainsKey(texture) && queued.Add(texture))
-        {
-            waiting.Enqueue(texture);
-        }
-    }
 
     private void UploadNow(EngineTexture texture)
     {
@@ -76,10 +73,41 @@ public sealed class RaylibRenderer : IDisposable
             return;
         }
 
-        var t = Raylib.LoadTexture(texture.File);
+        var t = texture.IsPlaceholder ? default : Raylib.LoadTexture(texture.File);
+        if (!texture.IsPlaceholder && !Raylib.IsTextureValid(t))
+        {
+            // Whole on the outside but not inside: the picture's own decoder said no.
+            log($"Resources: the picture {texture.Path} ({texture.File}) is damaged: its pixels cannot be read; a marked placeholder shows in its place.");
+        }
+
+        if (!Raylib.IsTextureValid(t))
+        {
+            t = Placeholder(texture.Width, texture.Height);
+        }
+
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         textures[texture] = t;
+    }
+
+    // A plain grey plate with a magenta frame and cross: plainly not the picture, and the size it would have had.
+    private Texture2D Placeholder(int width, int height)
+    {
+        if (placeholders.TryGetValue((width, height), out var made))
+        {
+            return made;
+        }
+
+        var magenta = new RlColor(220, 40, 200, 255);
+        var thick = Math.Max(2, Math.Min(width, height) / 24);
+        var image = Raylib.GenImageColor(width, height, new RlColor(128, 128, 136, 255));
+        Raylib.ImageDrawRectangleLines(ref image, new Rectangle(0, 0, width, height), thick, magenta);
+        Raylib.ImageDrawLineEx(ref image, Vector2.Zero, new Vector2(width, height), thick, magenta);
+        Raylib.ImageDrawLineEx(ref image, new Vector2(width, 0), new Vector2(0, height), thick, magenta);
+        made = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        placeholders[(width, height)] = made;
+        return made;
     }
 
     public void Draw(World world, string? screenshotPath)
@@ -89,6 +117,7 @@ public sealed class RaylibRenderer : IDisposable
 
         if (Plan.NeedsEffectPass)
         {
+            framesWithoutEffect = 0;
             EnsureScene(Plan.Width, Plan.Height);
             Raylib.BeginTextureMode(scene);
             Raylib.ClearBackground(Plan.Background);
@@ -104,6 +133,7 @@ public sealed class RaylibRenderer : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Plan.Background);
             Submit(Plan.Commands);
+            ReleaseSceneWhenIdle();
         }
 
         if (screenshotPath is not null)
@@ -112,22 +142,10 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         Raylib.EndDrawing();
-        UploadWaiting(WaitingUploadsPerFrame);
     }
 
-    // After a frame is shown: a few of the pictures still waiting go up (one drawn meanwhile is passed over).
-    private void UploadWaiting(int count)
-    {
-        while (count > 0 && waiting.TryDequeue(out var texture))
-        {
-            queued.Remove(texture);
-            if (!textures.ContainsKey(texture))
-            {
-                UploadNow(texture);
-                count--;
-            }
-        }
-    }
+    /// <summary>Pictures on the graphics card now: those drawn so far.</summary>
+    public int TexturesUp => textures.Count;
 
     // Before anything is drawn: a picture drawn smaller than its pixels gets its smaller copies
     // now, once, so that it shrinks smoothly; one never drawn smaller is spared the work.
@@ -188,15 +206,32 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>Why the last screenshot could not be saved, if it could not.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    // The folder was checked at the start; it is never made here.
     private void SaveScreenshot(string path)
     {
         // What is queued must reach the window before it is read back.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        Raylib.ExportImage(image, full);
+        ScreenshotError = Raylib.ExportImage(image, full) ? null : $"the screenshot could not be saved to {full}";
         Raylib.UnloadImage(image);
+    }
+
+    // The off-screen image serves only while a fade covers something; a while after the last
+    // one it goes, and the memory it holds (a whole window's worth) with it.
+    private const int FramesToKeepScene = 120;
+    private int framesWithoutEffect;
+
+    private void ReleaseSceneWhenIdle()
+    {
+        if (sceneWidth > 0 && ++framesWithoutEffect > FramesToKeepScene)
+        {
+            Raylib.UnloadRenderTexture(scene);
+            (sceneWidth, sceneHeight) = (0, 0);
+        }
     }
 
     private void EnsureScene(int w, int h)
@@ -212,8 +247,39 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         (sceneWidth, sceneHeight) = (w, h);
-        scene = Raylib.LoadRenderTexture(w, h);
+        scene = LoadColourTarget(w, h);
         Raylib.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
+    }
+
+    // An off-screen image of colour alone: the frame is drawn in order, with no depth test, so
+    // the depth buffer Raylib's own render texture carries (as large again) would never be read.
+    private static unsafe RenderTexture2D LoadColourTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            return Raylib.LoadRenderTexture(w, h);
+        }
+
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Raylib.UnloadRenderTexture(target);
+            return Raylib.LoadRenderTexture(w, h);
+        }
+
+        return target;
     }
 
     // ---- image effects ----------------------------------------------------------------------
@@ -245,11 +311,12 @@ public sealed class RaylibRenderer : IDisposable
     private Texture2D EffectTexture(EngineTexture texture) =>
         Prepare(texture, texture.Width > Plan.Width || texture.Height > Plan.Height);
 
+    // The program the support test compiled, not compiled a second time.
     private ShaderProgram ShaderOf(EngineShader shader)
     {
         if (!shaders.TryGetValue(shader.File, out var program))
         {
-            program = new ShaderProgram(Raylib.LoadShader(null, shader.File));
+            program = new ShaderProgram(ShaderSupport.Program(shader.File) ?? Raylib.LoadShader(null, shader.File));
             shaders[shader.File] = program;
         }
 
@@ -260,13 +327,18 @@ public sealed class RaylibRenderer : IDisposable
     {
         foreach (var t in textures.Values)
         {
+            if (!placeholders.ContainsValue(t))
+            {
+                Raylib.UnloadTexture(t);
+            }
+        }
+
+        foreach (var t in placeholders.Values)
+        {
             Raylib.UnloadTexture(t);
         }
 
-        foreach (var program in shaders.Values)
-        {
-            Raylib.UnloadShader(program.Shader);
-        }
+        ShaderSupport.UnloadAll();
 
         if (ownFont)
         {

@@ -6,24 +6,46 @@ namespace Tilefuse.Desktop;
 /// <summary>
 /// Whether this machine's graphics driver compiles a shader. Raylib falls back to its default
 /// program when a fragment program does not compile, so a program that comes back as the
-/// default one did not compile. Each file is tried once per run.
+/// default one did not compile. Each file is compiled once per run, and a program that compiles
+/// is kept for the drawing: a software renderer's compiler takes memory and time for each.
 /// </summary>
 public static class ShaderSupport
 {
-    private static readonly Dictionary<string, bool> Known = [];
+    private static readonly Dictionary<string, Raylib_cs.Shader?> Known = [];
 
-    public static bool Compiles(EngineShader shader)
+    public static bool Compiles(EngineShader shader) => Program(shader.File) is not null;
+
+    /// <summary>The compiled program of a fragment program's file, or null when it does not compile here.</summary>
+    public static Raylib_cs.Shader? Program(string file)
     {
-        if (!Known.TryGetValue(shader.File, out var compiles))
+        if (!Known.TryGetValue(file, out var program))
         {
-            var program = Raylib.LoadShader(null, shader.File);
-            compiles = program.Id != 0 && program.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(program);
+            var loaded = Raylib.LoadShader(null, file);
+            var compiles = loaded.Id != 0 && loaded.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(loaded);
+            if (!compiles)
+            {
+                // Unloading leaves the default program alone, so this is safe either way.
+                Raylib.UnloadShader(loaded);
+            }
 
-            // Unloading leaves the default program alone, so this is safe either way.
-            Raylib.UnloadShader(program);
-            Known[shader.File] = compiles;
+            program = compiles ? loaded : null;
+            Known[file] = program;
         }
 
-        return compiles;
+        return program;
+    }
+
+    /// <summary>Lets go of every program kept, as the window closes.</summary>
+    public static void UnloadAll()
+    {
+        foreach (var program in Known.Values)
+        {
+            if (program is { } p)
+            {
+                Raylib.UnloadShader(p);
+            }
+        }
+
+        Known.Clear();
     }
 }

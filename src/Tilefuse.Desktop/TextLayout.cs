@@ -22,10 +22,13 @@ public sealed class TextLayout
             codepoints.Clear();
             var advance = 0f;
             // A lone surrogate reaches the font as the replacement character, as in any UTF-8 text.
+            // A no-break space (French sets one before : ; ? !) is drawn as the space it is: the
+            // font, as loaded, gives its own no-break space no width at all.
             foreach (var rune in parts[i].EnumerateRunes())
             {
-                codepoints.Add(rune.Value);
-                advance += metrics.Advance(rune.Value);
+                var codepoint = rune.Value is NoBreakSpace or NarrowNoBreakSpace ? ' ' : rune.Value;
+                codepoints.Add(codepoint);
+                advance += metrics.Advance(codepoint);
             }
 
             Lines[i] = new TextLine([.. codepoints], advance);
@@ -35,6 +38,9 @@ public sealed class TextLayout
 
         IsEmpty = text.Length == 0;
     }
+
+    public const int NoBreakSpace = 0x00A0;
+    public const int NarrowNoBreakSpace = 0x202F;
 
     public TextLine[] Lines { get; }
 

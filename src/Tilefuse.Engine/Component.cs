@@ -44,6 +44,12 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// Whether the component ticks while the game's clock is held (<see cref="Time.Hold"/>): the
+    /// menus, the fades and the hover helps do, going by the real clock; play does not.
+    /// </summary>
+    protected internal virtual bool TicksWhileHeld => false;
+
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
 

@@ -128,6 +128,11 @@ public sealed class GameObject
         get => localPosition;
         set
         {
+            if (localPosition == value)
+            {
+                return;
+            }
+
             localPosition = value;
             World.TransformChanged();
         }
@@ -138,6 +143,11 @@ public sealed class GameObject
         get => localRotation;
         set
         {
+            if (localRotation == value)
+            {
+                return;
+            }
+
             localRotation = value;
             World.TransformChanged();
         }
@@ -148,6 +158,11 @@ public sealed class GameObject
         get => localScale;
         set
         {
+            if (localScale == value)
+            {
+                return;
+            }
+
             localScale = value;
             World.TransformChanged();
             if (HasRectTransform)
@@ -200,16 +215,24 @@ public sealed class GameObject
         }
         set
         {
+            Vector3 local;
             if (parent is null)
             {
-                localPosition = value;
+                local = value;
             }
             else
             {
                 Matrix4x4.Invert(parent.LocalToWorld, out var inverse);
-                localPosition = Vector3.Transform(value, inverse);
+                local = Vector3.Transform(value, inverse);
             }
 
+            // A place set to the one it has changes nothing: no kept matrix goes out of date.
+            if (local == localPosition)
+            {
+                return;
+            }
+
+            localPosition = local;
             World.TransformChanged();
         }
     }
@@ -236,7 +259,13 @@ public sealed class GameObject
         }
         set
         {
-            localRotation = parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+            var local = parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
+            if (local == localRotation)
+            {
+                return;
+            }
+
+            localRotation = local;
             World.TransformChanged();
         }
     }
@@ -249,6 +278,11 @@ public sealed class GameObject
     /// <summary>Moves the object along its own axes.</summary>
     public void Translate(Vector3 delta)
     {
+        if (delta == Vector3.Zero)
+        {
+            return;
+        }
+
         // Turned by no rotation the move stays as it is (at most a zero loses its sign).
         localPosition += localRotation.IsIdentity ? delta : Vector3.Transform(delta, localRotation);
         World.TransformChanged();
@@ -257,6 +291,11 @@ public sealed class GameObject
     /// <summary>Turns the object about the view axis by the given degrees (counter-clockwise positive).</summary>
     public void Rotate(float degrees)
     {
+        if (degrees == 0)
+        {
+            return;
+        }
+
         localRotation = Quaternion.Normalize(localRotation * RotationMath.AboutViewAxis(degrees));
         World.TransformChanged();
     }

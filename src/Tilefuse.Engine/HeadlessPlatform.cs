@@ -46,6 +46,9 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
     public List<(string clip, float volume, long frame)> Sounds { get; } = [];
 
     public List<string> LogLines { get; } = [];
+
+    /// <summary>The settings remembered "between runs": they outlive every world made on this platform.</summary>
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
     public List<string> OpenedUris { get; } = [];
     public float ListenerVolume { get; private set; } = 1f;
 
@@ -135,6 +138,8 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
         var camera = w.MainCamera;
         var mapping = camera?.ScreenMapping;
         var sprites = w.SpritesInDrawOrder();
+        var unit = camera?.PixelsPerUnit ?? 1f;
+        var drawn = 0;
         for (var i = 0; i < sprites.Count; i++)
         {
             var r = sprites[i];
@@ -143,7 +148,16 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
             var scale = obj.LossyScale;
             var screen = mapping is { } m ? m.WorldToScreenPoint(position) : Vector3.Zero;
             var size = r.sprite!.WorldSize * new Vector2(scale.X, scale.Y);
-            sum += screen.X + size.Y + RotationMath.ViewAxisDegrees(obj.Rotation) + r.color.a + r.sprite.Pivot.X + (r.flipX ? 1 : 0);
+            var degrees = RotationMath.ViewAxisDegrees(obj.Rotation);
+
+            // As the window's plan does, a picture wholly outside the window is passed over.
+            if (mapping is { } shown && !shown.Shows(screen, new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)) * unit, r.sprite.Pivot, degrees))
+            {
+                continue;
+            }
+
+            drawn++;
+            sum += screen.X + size.Y + degrees + r.color.a + r.sprite.Pivot.X + (r.flipX ? 1 : 0);
         }
 
         var elements = w.Canvas.ElementsInDrawOrder();
@@ -154,7 +168,7 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
             sum += rect.x + rect.height;
             if (obj.GetComponent<Image>() is { } image)
             {
-                sum += image.color.a + (image.ActiveSprite?.Texture.Width ?? 0) + image.sliceBorder;
+                sum += image.color.a + (image.DisplayedSprite?.Texture.Width ?? 0) + image.sliceBorder;
             }
 
             if (obj.GetComponent<Text>() is { } text && !string.IsNullOrEmpty(text.text))
@@ -163,7 +177,7 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
             }
         }
 
-        SpritesDrawn = sprites.Count;
+        SpritesDrawn = drawn;
         ElementsDrawn = elements.Count;
         DrawChecksum = sum;
         w.RunImageEffects(effectTarget);
@@ -178,9 +192,30 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
 
     public void SetListenerVolume(float volume) => ListenerVolume = volume;
 
-    public void OpenUri(string uri) => OpenedUris.Add(uri);
+    /// <summary>Whether a browser "opens" the addresses handed to it; without one, each opening fails at once.</summary>
+    public bool HasBrowser { get; set; } = true;
+
+    public UriOpening OpenUri(string uri)
+    {
+        OpenedUris.Add(uri);
+        var opening = new UriOpening(uri);
+        if (HasBrowser)
+        {
+            opening.Succeed();
+        }
+        else
+        {
+            opening.Fail("no browser on this machine");
+        }
+
+        return opening;
+    }
 
     public void Log(string line) => LogLines.Add(line);
+
+    public string? GetSetting(string key) => Settings.TryGetValue(key, out var value) ? value : null;
+
+    public void SetSetting(string key, string value) => Settings[key] = value;
 
     private sealed class RecordingTarget(HeadlessPlatform platform) : IImageEffectTarget
     {

@@ -25,4 +25,9 @@ public enum Key
     PageUp,
     PageDown,
     Tab,
+    Home,
+    End,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
 }

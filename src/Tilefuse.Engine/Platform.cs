@@ -42,7 +42,16 @@ public interface IAppServices
     /// <summary>The system language as an English name ("German").</summary>
     string SystemLanguage { get; }
 
-    void OpenUri(string uri);
+    /// <summary>Hands an address to the system's browser; the answer comes later, in what this returns.</summary>
+    UriOpening OpenUri(string uri);
 
     void Log(string line);
+
+    /// <summary>A setting remembered between runs (a window's size, a page), or null when there is none.</summary>
+    string? GetSetting(string key) => null;
+
+    /// <summary>Remembers a setting for the next run; it never goes into the player data file.</summary>
+    void SetSetting(string key, string value)
+    {
+    }
 }

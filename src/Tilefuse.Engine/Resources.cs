@@ -33,10 +33,13 @@ public sealed class Resources
     /// <summary>The folder of level files played instead of the shipped ones, if one was given.</summary>
     public string? Levels { get; }
 
-    /// <summary>
-    /// Raised once for every picture when it is first loaded, while the scene that asks for it is
-    /// being built, so that a window can upload it before the scene's first frame.
-    /// </summary>
+    /// <summary>Where a damaged file is reported, once per file (the world sets it to the game's log).</summary>
+    public Action<string>? Log { get; set; }
+
+    /// <summary>A picture drawn this many pixels square when even its size cannot be read.</summary>
+    public const int PlaceholderSize = 128;
+
+    /// <summary>Raised once for every picture when it is first loaded, while the scene that asks for it is being built.</summary>
     public event Action<Texture>? TextureLoaded;
 
     /// <summary>The file for a resource path and extension, or null when there is none. Refuses paths that leave the folder.</summary>
@@ -65,6 +68,9 @@ public sealed class Resources
 
     public bool Exists(string path, string extension) => Find(path, extension) is not null;
 
+    /// <summary>Pictures loaded so far (found, damaged or not).</summary>
+    public int TexturesLoaded => textures.Values.Count(t => t is not null);
+
     /// <summary>A text resource (.txt), or null when there is none.</summary>
     public string? LoadText(string path) => Find(path, ".txt") is { } file ? File.ReadAllText(file) : null;
 
@@ -79,7 +85,7 @@ public sealed class Resources
         if (!textures.TryGetValue(path, out var texture))
         {
             var file = Find(path, ".png");
-            texture = file is null ? null : ReadPng(path, file);
+            texture = file is null ? null : ReadPicture(path, file);
             textures[path] = texture;
             if (texture is not null)
             {
@@ -113,7 +119,7 @@ public sealed class Resources
         if (!clips.TryGetValue(path, out var clip))
         {
             var file = Find(path, ".wav");
-            clip = file is null ? null : new AudioClip(path, file, ReadWavSeconds(file));
+            clip = file is null ? null : ReadClip(path, file);
             clips[path] = clip;
         }
 
@@ -192,57 +198,165 @@ public sealed class Resources
         return names;
     }
 
-    private static Texture ReadPng(string path, string file)
+    // A damaged picture is not a reason to stop: a placeholder shows where it would, and the log says which file and why.
+    private Texture ReadPicture(string path, string file)
     {
-        Span<byte> header = stackalloc byte[24];
-        using (var stream = File.OpenRead(file))
+        var (width, height, problem) = ReadPng(file);
+        if (problem is null)
         {
-            stream.ReadExactly(header);
+            return new Texture(path, file, width, height);
         }
 
-        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (!header[..8].SequenceEqual(signature))
-        {
-            throw new InvalidDataException($"The picture \"{path}\" is not a PNG file.");
-        }
-
-        var width = BinaryPrimitives.ReadInt32BigEndian(header[16..20]);
-        var height = BinaryPrimitives.ReadInt32BigEndian(header[20..24]);
-        return new Texture(path, file, width, height);
+        Log?.Invoke($"Resources: the picture {path} ({file}) is damaged: {problem}; a marked placeholder shows in its place.");
+        return width > 0 && height > 0
+            ? new Texture(path, file, width, height, placeholder: true)
+            : new Texture(path, file, PlaceholderSize, PlaceholderSize, placeholder: true);
     }
 
-    // Only the chunk headers are read, not the samples.
-    private static float ReadWavSeconds(string file)
+    // A damaged sound stays silent: no clip, and one line in the log.
+    private AudioClip? ReadClip(string path, string file)
     {
-        using var stream = File.OpenRead(file);
-        Span<byte> head = stackalloc byte[44];
-        if (stream.Length < 44 || stream.Read(head) < 44 || head[0] != 'R' || head[8] != 'W')
+        var (seconds, problem) = ReadWav(file);
+        if (problem is null)
         {
-            throw new InvalidDataException($"The clip \"{file}\" is not a WAV file.");
+            return new AudioClip(path, file, seconds);
         }
 
-        var byteRate = BinaryPrimitives.ReadInt32LittleEndian(head[28..32]);
-        Span<byte> chunk = stackalloc byte[8];
-        long offset = 12;
-        while (offset + 8 <= stream.Length)
+        Log?.Invoke($"Resources: the sound {path} ({file}) is damaged: {problem}; it stays silent.");
+        return null;
+    }
+
+    /// <summary>
+    /// The size of a PNG picture from its header, once the file is seen to be whole: the
+    /// signature, a header chunk with a sensible size, and the end chunk where the file ends
+    /// (a file cut short lacks it). The pixels themselves are read by whatever draws it. The
+    /// problem is null for a good file; the size is 0 when even it cannot be read.
+    /// </summary>
+    public static (int width, int height, string? problem) ReadPng(string file)
+    {
+        try
         {
-            stream.Position = offset;
-            stream.ReadExactly(chunk);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
-            if (size < 0)
+            using var stream = File.OpenRead(file);
+            Span<byte> header = stackalloc byte[33];
+            if (stream.Length < header.Length + 12 || stream.Read(header) < header.Length)
             {
-                // A damaged size would walk back through the file for ever.
-                throw new InvalidDataException($"The clip \"{file}\" is damaged: a chunk claims a negative size.");
+                return (0, 0, $"it is only {stream.Length} bytes long, too short for a picture");
             }
 
-            if (chunk[..4].SequenceEqual("data"u8))
+            ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+            if (!header[..8].SequenceEqual(signature))
             {
-                return byteRate > 0 ? (float)size / byteRate : 0f;
+                return (0, 0, "it is not a PNG file");
             }
 
-            offset += 8L + size + (size & 1);
+            if (BinaryPrimitives.ReadInt32BigEndian(header[8..12]) != 13 || !header[12..16].SequenceEqual("IHDR"u8))
+            {
+                return (0, 0, "its header is damaged");
+            }
+
+            var width = BinaryPrimitives.ReadInt32BigEndian(header[16..20]);
+            var height = BinaryPrimitives.ReadInt32BigEndian(header[20..24]);
+            if (width is <= 0 or > 16384 || height is <= 0 or > 16384)
+            {
+                return (0, 0, $"its header claims a size of {width} x {height}");
+            }
+
+            ReadOnlySpan<byte> end = [0, 0, 0, 0, 0x49, 0x45, 0x4E, 0x44, 0xAE, 0x42, 0x60, 0x82];
+            Span<byte> tail = stackalloc byte[12];
+            stream.Position = stream.Length - tail.Length;
+            stream.ReadExactly(tail);
+            return tail.SequenceEqual(end) ? (width, height, null) : (width, height, "it ends early (the file was cut short)");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (0, 0, $"it cannot be read ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// The length in seconds of a WAV sound, once its chunks are seen to be sound: a RIFF file
+    /// of WAVE chunks, each inside the file, a format chunk of plain samples before a data
+    /// chunk that the file really holds. Only the chunk headers are read, not the samples. The
+    /// problem is null for a good file.
+    /// </summary>
+    public static (float seconds, string? problem) ReadWav(string file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            Span<byte> head = stackalloc byte[12];
+            if (stream.Length < 44 || stream.Read(head) < head.Length)
+            {
+                return (0, $"it is only {stream.Length} bytes long, too short for a sound");
+            }
+
+            if (!head[..4].SequenceEqual("RIFF"u8) || !head[8..12].SequenceEqual("WAVE"u8))
+            {
+                return (0, "it is not a WAV file");
+            }
+
+            Span<byte> chunk = stackalloc byte[8];
+            Span<byte> format = stackalloc byte[16];
+            var byteRate = 0;
+            long offset = 12;
+            while (offset + 8 <= stream.Length)
+            {
+                stream.Position = offset;
+                stream.ReadExactly(chunk);
+                var size = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
+                if (size < 0)
+                {
+                    // A damaged size would walk back through the file for ever.
+                    return (0, "a chunk claims a negative size");
+                }
+
+                if (offset + 8 + size > stream.Length)
+                {
+                    return (0, $"the {Name(chunk[..4])} chunk claims {size} bytes, more than the file holds (the file was cut short, or its size is damaged)");
+                }
+
+                if (chunk[..4].SequenceEqual("fmt "u8))
+                {
+                    if (size < 16)
+                    {
+                        return (0, "its format chunk is too short");
+                    }
+
+                    stream.ReadExactly(format);
+                    var kind = BinaryPrimitives.ReadUInt16LittleEndian(format[..2]);
+                    var channels = BinaryPrimitives.ReadUInt16LittleEndian(format[2..4]);
+                    var rate = BinaryPrimitives.ReadInt32LittleEndian(format[4..8]);
+                    byteRate = BinaryPrimitives.ReadInt32LittleEndian(format[8..12]);
+                    var bits = BinaryPrimitives.ReadUInt16LittleEndian(format[14..16]);
+                    if (kind is not (1 or 3 or 0xFFFE) || channels is < 1 or > 8 || rate is < 1 or > 384000 || bits is not (8 or 16 or 24 or 32) || byteRate <= 0)
+                    {
+                        return (0, $"its format is not one of plain samples (kind {kind}, {channels} channel(s), {rate} Hz, {bits} bits)");
+                    }
+                }
+                else if (chunk[..4].SequenceEqual("data"u8))
+                {
+                    return byteRate > 0 ? ((float)size / byteRate, null) : (0, "its samples come before their format");
+                }
+
+                offset += 8L + size + (size & 1);
+            }
+
+            return (0, "it holds no samples");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (0, $"it cannot be read ({e.Message})");
         }
 
-        return 0f;
+        static string Name(ReadOnlySpan<byte> id)
+        {
+            Span<char> chars = stackalloc char[4];
+            for (var i = 0; i < 4; i++)
+            {
+                chars[i] = id[i] is >= 32 and < 127 ? (char)id[i] : '?';
+            }
+
+            return new string(chars).Trim();
+        }
     }
 }

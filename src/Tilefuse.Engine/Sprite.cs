@@ -6,12 +6,24 @@ namespace Tilefuse.Engine;
 public sealed class Texture
 {
     internal Texture(string path, string file, int width, int height)
+        : this(path, file, width, height, placeholder: false)
+    {
+    }
+
+    internal Texture(string path, string file, int width, int height, bool placeholder)
     {
         Path = path;
         File = file;
         Width = width;
         Height = height;
+        IsPlaceholder = placeholder;
     }
+
+    /// <summary>
+    /// The file is damaged: a plain, marked picture of the same size (or 128 x 128, when even the
+    /// size cannot be read) stands in for it, so the game plays on and the fault shows.
+    /// </summary>
+    public bool IsPlaceholder { get; }
 
     /// <summary>The resource path, without extension ("Tiles/3").</summary>
     public string Path { get; }
@@ -55,6 +67,12 @@ public sealed class Sprite
     public Vector2 WorldSize { get; }
 
     public Sprite WithPivot(Vector2 pivot) => new(Texture, pivot, PixelsPerUnit);
+
+    /// <summary>How a button showing this picture looks under the pointer; null: as it is.</summary>
+    public Sprite? hover { get; set; }
+
+    /// <summary>How a button showing this picture looks while it is pressed; null: as it is.</summary>
+    public Sprite? pressed { get; set; }
 
     public override string ToString() => Path;
 }

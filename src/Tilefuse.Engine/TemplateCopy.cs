@@ -24,7 +24,10 @@ internal static class TemplateCopy
     private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private const BindingFlags Helpers = BindingFlags.Static | BindingFlags.NonPublic;
 
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, Field[]> FieldsByType = new();
+
+    /// <summary>A field and its reader, found once per kind of component.</summary>
+    private sealed record Field(FieldInfo Info, Func<object, object?> Read);
     private static readonly ConcurrentDictionary<Type, Copier?> CopierByType = new();
     private static readonly Func<Type, Copier?> NewCopier = MakeCopier;
 
@@ -36,7 +39,7 @@ internal static class TemplateCopy
     {
         foreach (var field in FieldsOf(component.GetType()))
         {
-            var value = field.GetValue(component);
+            var value = field.Read(component);
             if (value is null)
             {
                 continue;
@@ -45,7 +48,7 @@ internal static class TemplateCopy
             var remapped = Remap(value, map);
             if (!ReferenceEquals(remapped, value))
             {
-                field.SetValue(component, remapped);
+                field.Info.SetValue(component, remapped);
             }
         }
     }
@@ -54,22 +57,26 @@ internal static class TemplateCopy
     // fields on Component are the copy's already.
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole)]
-    private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
+    private static Field[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
     {
-        var fields = new List<FieldInfo>();
+        var fields = new List<Field>();
         for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
         {
             foreach (var field in k.GetFields(Fields))
             {
                 if (!field.FieldType.IsValueType)
                 {
-                    fields.Add(field);
+                    fields.Add(new Field(field, Reader(field)));
                 }
             }
         }
 
         return [.. fields];
     });
+
+    // The runtime's own field reading: after its first calls it reads as fast as code written for
+    // the field, and it needs no compiler of its own in memory.
+    private static Func<object, object?> Reader(FieldInfo field) => field.GetValue;
 
     private static object Remap(object value, Dictionary<object, object> map)
     {

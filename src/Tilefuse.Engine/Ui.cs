@@ -130,6 +130,38 @@ public sealed class Image : Graphic
 
     public Sprite? ActiveSprite => overrideSprite ?? sprite;
 
+    private Button? ownButton;
+    private bool buttonLooked;
+
+    /// <summary>
+    /// The picture drawn now: the active sprite, or its look under the pointer or pressed while
+    /// the button on this element is so (and the picture has such a look).
+    /// </summary>
+    public Sprite? DisplayedSprite
+    {
+        get
+        {
+            var shown = ActiveSprite;
+            if (shown is null)
+            {
+                return null;
+            }
+
+            if (!buttonLooked)
+            {
+                ownButton = GetComponent<Button>();
+                buttonLooked = true;
+            }
+
+            return ownButton?.state switch
+            {
+                ButtonState.Pressed => shown.pressed ?? shown,
+                ButtonState.Hovered => shown.hover ?? shown,
+                _ => shown,
+            };
+        }
+    }
+
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool preserveAspect { get; set; }
 
@@ -167,6 +199,26 @@ public sealed class Text : Graphic
     public int resizeTextMaxSize { get; set; } = 40;
     public int resizeTextMinSize { get; set; } = 10;
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>
+    /// Breaks the text into lines where the label's width needs it, at the size it is drawn (the
+    /// text's own line breaks stay). With best fit, the largest size at which the broken lines fit wins.
+    /// </summary>
+    public bool wrap { get; set; }
+
+    /// <summary>
+    /// Labels that share a group are drawn at one size: the smallest at which each fits, so that
+    /// buttons side by side ("Quit", "Stay") read alike. Null for a label on its own.
+    /// </summary>
+    public string? sizeGroup { get; set; }
+}
+
+/// <summary>How a button looks to the pointer.</summary>
+public enum ButtonState
+{
+    Normal,
+    Hovered,
+    Pressed,
 }
 
 /// <summary>Runs its bound operation when clicked: pressed and released over the button.</summary>
@@ -175,6 +227,9 @@ public sealed class Button : Component
     private readonly List<Action> listeners = [];
 
     public bool interactable { get; set; } = true;
+
+    /// <summary>Under the pointer, pressed (held down and still under it), or neither; the canvas keeps it.</summary>
+    public ButtonState state { get; internal set; }
 
     public void AddListener(Action action) => listeners.Add(action);
 
@@ -214,6 +269,10 @@ public sealed class Canvas
     private readonly List<GameObject> hits = [];
     private bool elementsDirty = true;
     private Button? pressed;
+    private Button? looked;
+
+    // What the looks were last worked out for: a pointer at rest over an unchanged screen keeps them.
+    private (Vector2 at, bool outside, bool held, long elements, long layout, int width, int height) lookedFor;
 
     internal Canvas(World world) => this.world = world;
 
@@ -322,8 +381,59 @@ public sealed class Canvas
         return null;
     }
 
+    /// <summary>The button that looks pressed or hovered now, if any.</summary>
+    public Button? Looked => looked;
+
     /// <summary>Press on a button and release over the same button: a click.</summary>
     internal void DispatchPointer(InputState input)
+    {
+        DispatchClicks(input);
+        UpdateLooks(input);
+    }
+
+    // The button under the pointer looks hovered; the one pressed looks pressed while the pointer
+    // stays on it. A press that began elsewhere (a swipe over the board) lights up nothing.
+    private void UpdateLooks(InputState input)
+    {
+        var key = (input.PointerPosition, input.PointerOutside, input.PointerHeld, world.HierarchyVersion, world.LayoutVersion, world.Screen.width, world.Screen.height);
+        if (key == lookedFor && !input.PointerDown && !input.PointerUp && (looked is null || looked.interactable))
+        {
+            return;
+        }
+
+        lookedFor = key;
+        Button? now = null;
+        var state = ButtonState.Normal;
+        if (!input.PointerOutside)
+        {
+            var hits = RaycastAll(input.PointerPosition);
+            var over = hits.Count > 0 ? ButtonOf(hits[0]) : null;
+            if (over is { interactable: true })
+            {
+                if (pressed is not null && input.PointerHeld)
+                {
+                    (now, state) = over == pressed ? (over, ButtonState.Pressed) : (null, ButtonState.Normal);
+                }
+                else if (!input.PointerHeld)
+                {
+                    (now, state) = (over, ButtonState.Hovered);
+                }
+            }
+        }
+
+        if (looked is not null && (looked != now || looked.gameObject.IsDestroyed))
+        {
+            looked.state = ButtonState.Normal;
+        }
+
+        looked = now;
+        if (now is not null)
+        {
+            now.state = state;
+        }
+    }
+
+    private void DispatchClicks(InputState input)
     {
         if (input.PointerDown)
         {

@@ -8,11 +8,19 @@ namespace Tilefuse.Engine;
 /// </summary>
 public sealed class World
 {
-    private static readonly Comparison<SpriteRenderer> DrawOrderComparison = CompareDrawOrder;
-
     private readonly List<GameObject> objects = [];
     private readonly Dictionary<string, Action<World>> sceneBuilders = [];
     private readonly List<Component> deferredAwake = [];
+
+    // Lists for the rounds of waking, lent and given back: a hook that makes objects wakes them
+    // in a round of its own, inside it, and so needs a list of its own.
+    private readonly Stack<List<Component>> spareBatches = new();
+
+    // Kept for the copying of templates: a board of thousands of tiles makes thousands of copies,
+    // and each used to bring a map and a list of its own. A copy's hooks run only after both are
+    // done with, so a copy made inside a hook finds them free.
+    private readonly Dictionary<object, object> copyMap = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> copyComponents = [];
 
     // The objects with a tick of their own, in creation order like the objects themselves:
     // most objects have none, and the frame walks only these.
@@ -23,6 +31,7 @@ public sealed class World
     private readonly HashSet<GameObject> gone = [];
     private readonly List<GameObject> goneInOrder = [];
     private readonly List<SpriteRenderer> drawOrder = [];
+    private SpriteRenderer[] sortBuffer = [];
     private List<Component> pendingStart = [];
     private List<Component> starting = [];
     private List<GameObject> pendingDestroy = [];
@@ -38,6 +47,9 @@ public sealed class World
     {
         Platform = platform;
         Resources = resources;
+
+        // What the resources find damaged goes to the game's log.
+        resources.Log ??= line => platform.App.Log(line);
         Time = new Time();
         Input = new Input();
         Screen = new Screen(this);
@@ -64,8 +76,11 @@ public sealed class World
 
     internal long NextSerial() => ++serial;
 
-    /// <summary>Counts changes to any object's transform; a world matrix made at one count holds until the next.</summary>
-    internal long TransformVersion { get; private set; }
+    /// <summary>
+    /// Counts changes to any object's transform; a world matrix made at one count holds until the
+    /// next. A value set to what it already is changes nothing and is not counted.
+    /// </summary>
+    public long TransformVersion { get; private set; }
 
     internal void TransformChanged() => TransformVersion++;
 
@@ -124,8 +139,10 @@ public sealed class World
     /// </summary>
     public GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion? rotation = null, GameObject? parent = null)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copied = new List<Component>();
+        var map = copyMap;
+        var copied = copyComponents;
+        map.Clear();
+        copied.Clear();
         var copy = CopyTree(original, parent, map, copied);
         copy.Position = position;
         copy.Rotation = rotation ?? System.Numerics.Quaternion.Identity;
@@ -133,6 +150,9 @@ public sealed class World
         {
             TemplateCopy.RemapReferences(component, map);
         }
+
+        map.Clear();
+        copied.Clear();
 
         BeginBuild();
         foreach (var obj in copy.SelfAndDescendants())
@@ -168,17 +188,20 @@ public sealed class World
             copy.SetParent(parent);
         }
 
-        foreach (var c in source.Components)
+        var components = source.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             var cc = c.CloneFor(copy);
             map[c] = cc;
             copied.Add(cc);
             copy.AttachSilently(cc);
         }
 
-        foreach (var child in source.Children)
+        var children = source.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            CopyTree(child, copy, map, copied);
+            CopyTree(children[i], copy, map, copied);
         }
 
         return copy;
@@ -272,11 +295,20 @@ public sealed class World
 
         while (deferredAwake.Count > 0)
         {
-            var batch = deferredAwake.ToList();
+            var batch = spareBatches.Count > 0 ? spareBatches.Pop() : [];
+            batch.AddRange(deferredAwake);
             deferredAwake.Clear();
-            foreach (var c in batch)
+            try
             {
-                WakeIfActive(c);
+                foreach (var c in batch)
+                {
+                    WakeIfActive(c);
+                }
+            }
+            finally
+            {
+                batch.Clear();
+                spareBatches.Push(batch);
             }
         }
     }
@@ -425,8 +457,15 @@ public sealed class World
     internal void HierarchyChanged()
     {
         drawOrderDirty = true;
+        HierarchyVersion++;
         Canvas.ElementsChanged();
     }
+
+    /// <summary>
+    /// Counts the times objects were shown, hidden, put under another parent, added or removed:
+    /// what is worked out from the scene's objects holds while it stands.
+    /// </summary>
+    public long HierarchyVersion { get; private set; }
 
     /// <summary>A renderer's sprite, layer or order, or a sorting group's, has changed.</summary>
     internal void DrawOrderChanged() => drawOrderDirty = true;
@@ -457,6 +496,9 @@ public sealed class World
         }
 
         requestedScene = null;
+
+        // A hold on the game's clock belongs to the scene that made it.
+        Time.ReleaseAll();
         foreach (var root in objects.Where(o => o.Parent is null && !o.KeptAcrossLoads).ToList())
         {
             Destroy(root);
@@ -523,12 +565,13 @@ public sealed class World
                     continue;
                 }
 
-                // A component added during the ticks has not started, so it is passed over.
+                // A component added during the ticks has not started, so it is passed over. While
+                // the game's clock is held only the components that go by the real clock tick.
                 var components = obj.ComponentList;
                 for (var i = 0; i < components.Count; i++)
                 {
                     var c = components[i];
-                    if (c.Started && c.enabled && obj.ActiveInHierarchy && !obj.IsDestroyed)
+                    if (c.Started && c.enabled && obj.ActiveInHierarchy && !obj.IsDestroyed && (!Time.Held || c.TicksWhileHeld))
                     {
                         c.Update();
                     }
@@ -540,8 +583,11 @@ public sealed class World
             ticking.Clear();
         }
 
-        // 5. timed routines and repeating calls
-        Scheduler.RunDue();
+        // 5. timed routines and repeating calls, which go by the game's clock: none while it is held
+        if (!Time.Held)
+        {
+            Scheduler.RunDue();
+        }
 
         // 6. draw (a scripted frame is not shown)
         if (script is null)
@@ -713,7 +759,86 @@ public sealed class World
             }
         }
 
-        drawOrder.Sort(DrawOrderComparison);
+        SortInRuns(drawOrder);
+    }
+
+    /// <summary>
+    /// Sorts the draw list by merging the runs already in order. A scene makes its pictures in
+    /// nearly the order they are drawn (a board row by row, its pieces, then the sea), so a list
+    /// of thousands comes in a few runs and is sorted in a few passes over it rather than by
+    /// comparing every picture some dozen times.
+    /// </summary>
+    private void SortInRuns(List<SpriteRenderer> list)
+    {
+        var count = list.Count;
+        if (count < 2)
+        {
+            return;
+        }
+
+        // As large as the list's own room: it grows only when the list does.
+        if (sortBuffer.Length < list.Capacity)
+        {
+            sortBuffer = new SpriteRenderer[list.Capacity];
+        }
+
+        var from = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        var into = sortBuffer.AsSpan(0, count);
+        var inList = true;
+        while (true)
+        {
+            // One pass: each run in order merged with the next into the other span.
+            var runs = 0;
+            var start = 0;
+            while (start < count)
+            {
+                var middle = RunEnd(from, start);
+                var end = middle < count ? RunEnd(from, middle) : count;
+                Merge(from, start, middle, end, into);
+                start = end;
+                runs++;
+            }
+
+            var swap = from;
+            from = into;
+            into = swap;
+            inList = !inList;
+            if (runs <= 1)
+            {
+                break;
+            }
+        }
+
+        if (!inList)
+        {
+            from.CopyTo(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
+        }
+
+        Array.Clear(sortBuffer, 0, count);
+    }
+
+    private static int RunEnd(Span<SpriteRenderer> items, int start)
+    {
+        var i = start + 1;
+        while (i < items.Length && CompareDrawOrder(items[i - 1], items[i]) <= 0)
+        {
+            i++;
+        }
+
+        return i;
+    }
+
+    private static void Merge(Span<SpriteRenderer> from, int start, int middle, int end, Span<SpriteRenderer> into)
+    {
+        int a = start, b = middle, k = start;
+        while (a < middle && b < end)
+        {
+            into[k++] = CompareDrawOrder(from[b], from[a]) < 0 ? from[b++] : from[a++];
+        }
+
+        from[a..middle].CopyTo(into[k..]);
+        k += middle - a;
+        from[b..end].CopyTo(into[k..]);
     }
 
     // The innermost sorting group on the object or above it, with the groups around it filled in.
@@ -825,7 +950,7 @@ public sealed class World
         return c != 0 ? c : indexA.CompareTo(indexB);
     }
 
-    /// <summary>Runs the image effects of the main camera over the finished frame.</summary>
+    /// <summary>Runs the image effects of the main camera over the finished frame; a switched-off effect is passed over.</summary>
     public void RunImageEffects(IImageEffectTarget target)
     {
         var ran = false;
@@ -834,7 +959,7 @@ public sealed class World
             var components = camera.gameObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is IImageEffect effect)
+                if (components[i] is IImageEffect effect && components[i].enabled)
                 {
                     effect.OnRenderImage(target);
                     ran = true;

@@ -58,6 +58,7 @@ public static class TilefuseGame
         Shell.DataController.ResetClassWide();
         Shell.Records.ResetClassWide();
         Shell.RateWindow.ResetClassWide();
+        Shell.StoreLinks.ResetClassWide();
         Board.TileDictionary.ResetInstance();
     }
 }

@@ -19,24 +19,33 @@ public sealed class PictureTests(GeneratedResources generated)
         [.. new[] { "SmallBomb", "MediumBomb", "LargeBomb", "SmallAerialBomb", "MediumAerialBomb", "LargeAerialBomb", "SwellBomb", "SmallMine", "LargeMine" }
             .Select(n => "Sprites/Pieces/Boom/" + n)];
 
+    /// <summary>A button's picture in its three looks: at rest, under the pointer and pressed.</summary>
+    private static string[] Looks(params string[] names) => [.. names.SelectMany(n => new[] { n, n + "Hover", n + "Pressed" })];
+
+    private static readonly string[] FusedBombs = ["SmallBomb", "MediumBomb", "LargeBomb", "SmallAerialBomb", "MediumAerialBomb", "LargeAerialBomb", "SwellBomb"];
+
     /// <summary>Every picture the game loads, in groups of one size.</summary>
     private static readonly (string[] Names, int Width, int Height)[] Sizes =
     [
         (FloorTiles, 128, 160),
-        ([.. Pieces, .. Booms, "Sprites/Floor/TeleportRing", "Sprites/UI/LevelButton", "Sprites/UI/LevelButtonDone"], 128, 128),
+        ([.. Pieces, .. Booms, "Sprites/Floor/TeleportRing", .. Looks("Sprites/UI/LevelButton", "Sprites/UI/LevelButtonDone")], 128, 128),
+        ([.. FusedBombs.SelectMany(b => Enumerable.Range(0, 4).Select(f => $"Sprites/Pieces/Fuse/{b}{f}"))], 128, 128),
+        (["Sprites/Overlay/TeleportExit", "Sprites/Overlay/ActiveRing"], 128, 128),
+        (["Sprites/Overlay/TeleportArrow"], 64, 64),
+        (["Sprites/Overlay/TeleportDot"], 32, 32),
         (["Sprites/Pieces/Beam"], 128, 192),
         (["Sprites/Overlay/BlastOutline", "Sprites/Overlay/ShockwaveOutline", "Sprites/Overlay/SwitchTargetOutline"], 128, 128),
         ([.. Booms.SelectMany(b => Enumerable.Range(1, 4).Select(f => b + f))], 192, 192),
         (["Sprites/Waves/Wave0", "Sprites/Waves/Wave1", "Sprites/Waves/Wave2"], 512, 256),
-        ([.. new[] { "Fire", "Carry", "Drone", "Switch" }.Select(n => "Sprites/UI/Action" + n)], 200, 200),
-        ([.. new[] { "Pause", "Restart", "SoundOn", "SoundOff", "ViewWhole", "ViewFollow", "ArrowLeft", "ArrowRight", "Back" }.Select(n => "Sprites/UI/" + n)], 96, 96),
+        (Looks([.. new[] { "Fire", "Carry", "Drone", "Switch" }.Select(n => "Sprites/UI/Action" + n)]), 200, 200),
+        (Looks([.. new[] { "Pause", "Restart", "SoundOn", "SoundOff", "ViewWhole", "ViewFollow", "ArrowLeft", "ArrowRight", "Back" }.Select(n => "Sprites/UI/" + n)]), 96, 96),
         (["Sprites/UI/Panel", "Sprites/UI/Icon"], 256, 256),
-        (["Sprites/UI/Button", "Sprites/UI/ButtonTeal"], 384, 112),
-        (["Sprites/UI/Focus"], 160, 160),
+        (Looks("Sprites/UI/Button", "Sprites/UI/ButtonTeal"), 384, 112),
+        (["Sprites/UI/Focus", "Sprites/UI/FocusRound"], 160, 160),
         (["Sprites/UI/Bar"], 64, 64),
         (["Sprites/UI/MaskPortrait"], 256, 512),
         (["Sprites/UI/MaskLandscape"], 512, 256),
-        ([.. Enumerable.Range(1, 20).Select(n => $"Sprites/Help/{n}")], 480, 360),
+        ([.. Enumerable.Range(1, 21).Select(n => $"Sprites/Help/{n}"), "Sprites/Help/19-French"], 480, 360),
         .. new[] { 16, 24, 32, 48, 64, 128, 256, 512 }.Select(n => ((string[])[$"Sprites/Icon/{n}"], n, n)),
     ];
 
@@ -248,6 +257,79 @@ public sealed class PictureTests(GeneratedResources generated)
         // the mark sits in a corner, leaving the middle for the level number
         Assert.True(Picture.Difference(done[100, 78], done[64, 58]) > 60, $"no mark in the corner: {done[100, 78]} vs {done[64, 58]}");
         Assert.True(Picture.Difference(plain[100, 78], plain[64, 58]) < 40, $"the plain button has a mark: {plain[100, 78]} vs {plain[64, 58]}");
+    }
+
+    public static TheoryData<string> WideButtons() => [.. Looks("Sprites/UI/Button", "Sprites/UI/ButtonTeal")];
+
+    /// <summary>
+    /// A wide button is drawn in nine slices, its middle rows stretched to the button's height:
+    /// beside the face at mid-height nothing may stand (a shadow there showed as grey stubs on
+    /// the ends of lower buttons), so the outermost columns of the middle rows are clear.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WideButtons))]
+    public void A_wide_button_leaves_its_ends_clear_at_mid_height(string name)
+    {
+        var pic = generated.Picture(name);
+        for (int y = 44; y <= 68; y++)
+        {
+            for (int x = 0; x <= 3; x++)
+            {
+                Assert.True(pic[x, y].Alpha < 12 && pic[pic.Width - 1 - x, y].Alpha < 12, $"{name}: something stands beside the face at ({x}, {y})");
+            }
+        }
+    }
+
+    public static TheoryData<string, int, int> ButtonLooks() => new()
+    {
+        { "Sprites/UI/Button", 192, 30 },
+        { "Sprites/UI/ButtonTeal", 192, 30 },
+        { "Sprites/UI/LevelButton", 40, 40 },
+        { "Sprites/UI/LevelButtonDone", 40, 40 },
+        { "Sprites/UI/Pause", 30, 30 },
+        { "Sprites/UI/ActionFire", 60, 60 },
+    };
+
+    /// <summary>Under the pointer a button lights up; pressed it darkens: the three looks read apart.</summary>
+    [Theory]
+    [MemberData(nameof(ButtonLooks))]
+    public void A_button_lights_up_under_the_pointer_and_darkens_pressed(string name, int x, int y)
+    {
+        var rest = generated.Picture(name);
+        var hover = generated.Picture(name + "Hover");
+        var pressed = generated.Picture(name + "Pressed");
+        Assert.True(Luma(hover[x, y]) > Luma(rest[x, y]) + 10, $"{name}: the look under the pointer is not lighter ({hover[x, y]} vs {rest[x, y]})");
+        Assert.True(Luma(pressed[x, y + 5]) < Luma(rest[x, y]) - 5, $"{name}: the pressed look is not darker ({pressed[x, y + 5]} vs {rest[x, y]})");
+    }
+
+    public static TheoryData<string> Fused() => [.. FusedBombs];
+
+    /// <summary>The lit fuse burns where the bomb's picture burns, and its frames differ, so the loop moves.</summary>
+    [Theory]
+    [MemberData(nameof(Fused))]
+    public void An_armed_bomb_s_fuse_burns_at_its_tip_and_flickers(string bomb)
+    {
+        var frames = Enumerable.Range(0, 4).Select(f => generated.Picture($"Sprites/Pieces/Fuse/{bomb}{f}")).ToArray();
+        var at = PieceArt.BurningPoint(bomb);
+        foreach (var frame in frames)
+        {
+            Assert.Equal(255, frame[(int)at.X, (int)at.Y].Alpha);
+            Assert.Equal(0, frame[4, 124].Alpha); // the rest of the picture is left to the bomb
+        }
+
+        for (int i = 1; i < frames.Length; i++)
+        {
+            long change = 0;
+            for (int y = 0; y < 128; y++)
+            {
+                for (int x = 0; x < 128; x++)
+                {
+                    change += Picture.Difference(frames[i][x, y], frames[i - 1][x, y]);
+                }
+            }
+
+            Assert.True(change > 2000, $"{bomb}: frame {i} is hardly different from the one before");
+        }
     }
 
     private static int OpaqueWidthThroughMiddle(Picture pic, int row)

@@ -22,6 +22,60 @@ internal static class ExplosivesArt
     /// <summary>Burst frames leave room to grow past their tile.</summary>
     public const int BurstSize = 192;
 
+    /// <summary>Frames of the loop an armed bomb's lit fuse plays.</summary>
+    public const int FuseFrames = 4;
+
+    /// <summary>Every bomb that can be armed: each has its own lit fuse, where its picture burns.</summary>
+    public static readonly string[] FusedBombs =
+        ["SmallBomb", "MediumBomb", "LargeBomb", "SmallAerialBomb", "MediumAerialBomb", "LargeAerialBomb", "SwellBomb"];
+
+    /// <summary>
+    /// Frame <paramref name="frame"/> of an armed bomb's lit fuse, laid over the bomb's own
+    /// picture (the same size and place): a flame that flickers at the burning point, a glow that
+    /// breathes, and sparks that fly off it, different in every frame, so the loop crackles.
+    /// </summary>
+    public static SKBitmap LitFuse(string kind, int frame) => Gfx.Draw(Cell, Cell, c =>
+    {
+        var at = PieceArt.BurningPoint(kind);
+        float beat = 0.5f + 0.5f * MathF.Sin(frame * MathF.PI / 2f);
+        using (var glow = Gfx.Radial(at, 22f + 5f * beat, Palette.Spark.WithAlpha((byte)(170 + 70 * beat)), Palette.Flame.WithAlpha(0)))
+        {
+            c.DrawCircle(at, 22f + 5f * beat, glow);
+        }
+
+        // the flame leans a little one way and the other as it burns
+        float lean = (frame % 2 == 0 ? 1 : -1) * 3.5f;
+        float tall = 19f + 6f * beat;
+        using (var flame = new SKPath())
+        {
+            flame.MoveTo(at.X + lean, at.Y - tall);
+            flame.CubicTo(at.X + 9, at.Y - tall * 0.45f, at.X + 9, at.Y + 4, at.X, at.Y + 5);
+            flame.CubicTo(at.X - 9, at.Y + 4, at.X - 9, at.Y - tall * 0.45f, at.X + lean, at.Y - tall);
+            flame.Close();
+            using var fill = Gfx.Linear(new SKPoint(at.X, at.Y - tall), new SKPoint(at.X, at.Y + 4), [SKColors.White, Palette.Spark, Palette.Flame], [0f, 0.4f, 1f]);
+            c.DrawPath(flame, fill);
+            using var edge = Gfx.Stroke(Palette.Ember.WithAlpha(200), 1.5f);
+            c.DrawPath(flame, edge);
+        }
+
+        var rng = Rng.For($"fuse-{kind}-{frame}");
+        using var spark = Gfx.Stroke(Palette.Spark, 2.2f);
+        using var hot = Gfx.Fill(SKColors.White);
+        for (int i = 0; i < 9; i++)
+        {
+            float angle = rng.Range(-MathF.PI, 0.2f);
+            float from = rng.Range(7f, 13f);
+            float to = from + rng.Range(7f, 16f);
+            var a = new SKPoint(at.X + MathF.Cos(angle) * from, at.Y + MathF.Sin(angle) * from);
+            var b = new SKPoint(at.X + MathF.Cos(angle) * to, at.Y + MathF.Sin(angle) * to);
+            c.DrawLine(a, b, spark);
+            c.DrawCircle(b, 1.4f, hot);
+        }
+
+        using var core = Gfx.Fill(SKColors.White);
+        c.DrawCircle(at, 3.2f + beat, core);
+    });
+
     public static SKBitmap BlastOutline() => Gfx.Draw(Cell, Cell, c =>
     {
         var box = new SKRect(10, 10, Cell - 10, Cell - 10);

@@ -8,11 +8,14 @@ namespace Tilefuse.ArtGen;
 /// </summary>
 internal static class HelpArt
 {
-    public const int PageCount = 20;
+    public const int PageCount = 21;
+
+    /// <summary>Pages drawn again for a language whose keyboard names the keys otherwise.</summary>
+    public static readonly (int Page, string Language)[] Variants = [(19, "French")];
     internal const int W = 480;
     internal const int H = 360;
 
-    public static SKBitmap Page(Library lib, int page) => Gfx.Draw(W, H, c =>
+    public static SKBitmap Page(Library lib, int page, string? language = null) => Gfx.Draw(W, H, c =>
     {
         Sea(c, lib);
         switch (page)
@@ -35,8 +38,9 @@ internal static class HelpArt
             case 16: Teleports(new Scene(c, lib, 76, 6, 3)); break;
             case 17: Spinners(new Scene(c, lib, 80, 5, 3)); break;
             case 18: HelpPanels.Buttons(c, lib); break;
-            case 19: HelpPanels.Keys(c, lib); break;
+            case 19: HelpPanels.Keys(c, lib, language == "French" ? HelpPanels.Azerty : HelpPanels.Qwerty); break;
             case 20: PadArt.Page(c, lib); break;
+            case 21: HoverHelps(c, lib); break;
             default: throw new ArgumentOutOfRangeException(nameof(page));
         }
         // a soft frame so the scene sits well on a panel
@@ -66,22 +70,46 @@ internal static class HelpArt
         s.Arrow(s.At(1.65f, 1), s.At(0.65f, 1));
         s.Arrow(s.At(2, 0.62f), s.At(2, -0.3f));
         s.Arrow(s.At(2, 1.4f), s.At(2, 2.3f));
-        Swipe(s.C, new SKPoint(350, 330), new SKPoint(440, 330));
+
+        // the finger presses on the board and drags a little, over the tiles
+        Swipe(s.C, s.At(2.75f, 2.05f), s.At(3.85f, 2.05f));
     }
 
     private static void Goal(SKCanvas c, Library lib)
     {
-        var before = new Scene(c, lib, 60, 3, 3, 40, 90);
-        before.Floors("NNN", "NNN", ".NN");
-        before.Piece("SmallBomb", 0, 0);
-        before.Piece("LargeMine", 2, 1);
-        before.Piece("MediumBomb", 1, 2);
+        // Before: three explosives, the character out of every blast's reach. After: the board
+        // as the blasts leave it, tiles broken where each blast reached, the character safe.
+        string[] floor = ["NNNN", "NNNN", ".NNN"];
+        (string Piece, int Col, int Row, int Reach)[] explosives = [("SmallBomb", 0, 0, 0), ("MediumBomb", 3, 0, 1), ("SmallMine", 3, 2, 0)];
+        var before = new Scene(c, lib, 48, 4, 3, 24, 104);
+        before.Floors(floor);
+        foreach (var (piece, col, row, _) in explosives)
+        {
+            before.Piece(piece, col, row);
+        }
         before.Piece("PlayerDown", 1, 1);
-        var after = new Scene(c, lib, 60, 3, 3, 260, 90);
-        after.Floors("NNN", "NNN", ".NN");
+        var after = new Scene(c, lib, 48, 4, 3, 264, 104);
+        after.Floors(AfterBlasts(floor, [.. explosives.Select(e => (e.Col, e.Row, e.Reach))]));
         after.Piece("PlayerDown", 1, 1);
-        Scene.DrawArrow(c, new SKPoint(224, 180), new SKPoint(256, 180), 10);
-        Badge(c, new SKPoint(420, 86), true);
+        Scene.DrawArrow(c, new SKPoint(222, 176), new SKPoint(258, 176), 10);
+        Badge(c, new SKPoint(440, 96), true);
+    }
+
+    /// <summary>A board's rows with every tile a blast reaches taken away: the tiles within each blast's reach of its explosive.</summary>
+    internal static string[] AfterBlasts(string[] floor, (int Col, int Row, int Reach)[] blasts)
+    {
+        var rows = floor.Select(r => r.ToCharArray()).ToArray();
+        for (int row = 0; row < rows.Length; row++)
+        {
+            for (int col = 0; col < rows[row].Length; col++)
+            {
+                if (blasts.Any(b => Math.Abs(b.Col - col) + Math.Abs(b.Row - row) <= b.Reach))
+                {
+                    rows[row][col] = '.';
+                }
+            }
+        }
+        return [.. rows.Select(r => new string(r))];
     }
 
     private static void Arming(Scene s)
@@ -263,7 +291,7 @@ internal static class HelpArt
         s.Floors("NNN.NN", "NNN..N", "NNN.NN");
         s.Piece("SwitchBase", 1, 1);
         s.Piece("SwitchLever", 1, 1, rot: 45f);
-        s.Piece("PlayerRight", 0, 1);
+        s.Piece("PlayerRight", 0.72f, 0.8f); // on the switch's tile, stepped aside to share it
         // the tiles the switch brings in
         foreach (var (col, row) in new[] { (3, 1), (4, 1) })
         {
@@ -281,19 +309,24 @@ internal static class HelpArt
 
     private static void BubbleDrone(Scene s)
     {
+        // The character stands on Bubble's tile and takes control; Bubble rolls on and sets off a mine.
         s.Floors("NNNNN", "NNNNN", "NNNNN");
-        s.Piece("PlayerDown", 0, 0);
-        s.Piece("BubbleBody", 1.6f, 1);
-        s.Arrow(s.At(2.05f, 1.45f), s.At(2.7f, 1.45f), 7);
+        s.Piece("BubbleBody", 0, 1);
+        s.Piece("PlayerDown", -0.28f, 0.8f);
+        Tap(s.C, s.Lib, "ActionDrone", s.At(0, 2) + new SKPoint(0, 8));
+        s.Arrow(s.At(0.45f, 1.45f), s.At(2.6f, 1.45f), 7);
+        s.Piece("BubbleBody", 3, 1, alpha: 0.7f);
+        s.Boom("SmallMine", 3, 1, 1.4f);
         s.Piece("LargeMine", 4, 2);
-        s.Boom("MediumBomb", 3, 1, 1.1f);
-        Tap(s.C, s.Lib, "ActionDrone", s.At(0, 1) + new SKPoint(0, 6));
     }
 
     private static void SqueakDrone(Scene s)
     {
-        // along the rail Squeak carries a bomb with no beam; on a bomb, the fire button sets it off at once
+        // the character stands on Squeak's tile and takes control; along the rail Squeak carries
+        // a bomb with no beam; on a bomb, the fire button sets it off at once
         s.Floors("NNNNN", "1==2N", "NNNNN");
+        s.Piece("SqueakBody", 0, 0);
+        s.Piece("PlayerDown", -0.28f, -0.2f);
         s.Piece("SmallBomb", 0, 1, alpha: 0.3f);
         s.Piece("SqueakBody", 2, 1);
         s.Piece("SmallBomb", 2.05f, 0.62f, 0.9f);
@@ -305,21 +338,22 @@ internal static class HelpArt
 
     private static void Aerial(Scene s)
     {
+        // Four winged bombs, linked; the first goes off and the others light up with it.
         s.Floors("NN.NN", "NNNNN", "NN.NN");
-        (float Col, float Row, string Kind)[] bombs = [(0, 0, "Small"), (4, 0, "Medium"), (1, 2, "Small"), (3.5f, 2, "Large")];
+        (int Col, int Row, string Kind)[] bombs = [(0, 0, "Small"), (4, 0, "Medium"), (1, 2, "Small"), (4, 2, "Large")];
         using var dash = Gfx.Stroke(SKColors.White.WithAlpha(230), 4f);
         dash.PathEffect = SKPathEffect.CreateDash([9f, 7f], 0);
-        for (int i = 0; i < bombs.Length; i++)
+        for (int i = 1; i < bombs.Length; i++)
         {
-            var a = s.At(bombs[i].Col, bombs[i].Row);
-            var b = s.At(bombs[(i + 1) % bombs.Length].Col, bombs[(i + 1) % bombs.Length].Row);
-            s.C.DrawLine(a, b, dash);
+            s.C.DrawLine(s.At(bombs[0].Col, bombs[0].Row), s.At(bombs[i].Col, bombs[i].Row), dash);
         }
-        foreach (var (col, row, kind) in bombs)
+        foreach (var (col, row, kind) in bombs.Skip(1))
         {
-            s.Piece(kind + "AerialBomb", col, row, alpha: 0.55f);
-            s.Boom(kind + "AerialBomb", col, row, 0.95f, 0.9f);
+            Glow(s.C, s.At(col, row), 40, Palette.Spark);
+            s.Piece(kind + "AerialBomb", col, row);
         }
+        s.Piece(bombs[0].Kind + "AerialBomb", bombs[0].Col, bombs[0].Row);
+        s.Boom(bombs[0].Kind + "AerialBomb", bombs[0].Col, bombs[0].Row, 1.05f, 0.75f);
         s.Piece("PlayerDown", 2, 1);
     }
 
@@ -337,6 +371,61 @@ internal static class HelpArt
         Scene.DrawArrow(c, new SKPoint(286, 96), new SKPoint(338, 96), 8, bend: 10);
         Scene.DrawArrow(c, new SKPoint(338, 292), new SKPoint(286, 292), 8, bend: 10);
         Scene.DrawArrow(c, new SKPoint(180, 292), new SKPoint(128, 292), 8, bend: 10);
+    }
+
+    private static void HoverHelps(SKCanvas c, Library lib)
+    {
+        // Left: the pointer rests on a large bomb; the blast's tiles are framed, the shockwave's
+        // ring marked at its corners, and the water gets nothing.
+        var s = new Scene(c, lib, 40, 6, 6, 8, 54);
+        s.Floors("NNNNN.", "NNNNN.", "NNNNNN", "NNNNNN", "NNNNN.", "NNNN..");
+        s.Piece("LargeBomb", 2, 2);
+        for (int row = 0; row < 6; row++)
+        {
+            for (int col = 0; col < 6; col++)
+            {
+                int d = Math.Abs(col - 2) + Math.Abs(row - 2);
+                if (d <= 3 && "NNNNN.NNNNN.NNNNNNNNNNNNNNNNN.NNNN.."[row * 6 + col] == 'N')
+                {
+                    s.Overlay(d <= 2 ? "Overlay/BlastOutline" : "Overlay/ShockwaveOutline", col, row, 1f, 0.5f);
+                }
+            }
+        }
+        Pointer(c, s.At(2.25f, 2.3f));
+
+        // Right: on a teleport, the dots lead to its exit.
+        var t = new Scene(c, lib, 48, 4, 3, 270, 108);
+        t.Floors("NNNN", "PNNN", "NNNP");
+        t.Overlay("Floor/TeleportRing", 0, 1, 1f, 0.5f);
+        t.Overlay("Floor/TeleportRing", 3, 2, 1f, 0.5f, 120f);
+        var from = t.At(0, 1);
+        var to = t.At(3, 2);
+        for (float f = 0.18f; f < 0.8f; f += 0.15f)
+        {
+            var at = new SKPoint(from.X + (to.X - from.X) * f, from.Y + (to.Y - from.Y) * f);
+            Gfx.Blit(c, lib.Get("Sprites/Overlay/TeleportDot"), at.X, at.Y, 48f / 128f);
+        }
+        var head = new SKPoint(from.X + (to.X - from.X) * 0.86f, from.Y + (to.Y - from.Y) * 0.86f);
+        var degrees = MathF.Atan2(to.Y - from.Y, to.X - from.X) * 180f / MathF.PI;
+        Gfx.Blit(c, lib.Get("Sprites/Overlay/TeleportArrow"), head.X, head.Y, 48f / 128f, rotDeg: degrees);
+        Gfx.Blit(c, lib.Get("Sprites/Overlay/TeleportExit"), to.X, to.Y, 48f / 128f);
+        Pointer(c, from + new SKPoint(6, 8));
+    }
+
+    /// <summary>A mouse pointer resting with its tip at a point.</summary>
+    private static void Pointer(SKCanvas c, SKPoint tip)
+    {
+        using var arrow = Gfx.Poly(tip, tip + new SKPoint(0, 30), tip + new SKPoint(8, 23), tip + new SKPoint(14, 35), tip + new SKPoint(19, 32), tip + new SKPoint(13, 21), tip + new SKPoint(22, 21));
+        using var fill = Gfx.Fill(SKColors.White);
+        using var edge = Gfx.Stroke(Palette.Ink, 2.5f);
+        using var shadow = Gfx.Fill(SKColors.Black.WithAlpha(90));
+        shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f);
+        c.Save();
+        c.Translate(2, 3);
+        c.DrawPath(arrow, shadow);
+        c.Restore();
+        c.DrawPath(arrow, fill);
+        c.DrawPath(arrow, edge);
     }
 
     // ---------------------------------------------------------------- marks

@@ -52,46 +52,95 @@ internal static class HelpPanels
         }
     }
 
-    /// <summary>Keycaps, each beside the button or move it stands for.</summary>
-    public static void Keys(SKCanvas c, Library lib)
+    /// <summary>The names a keyboard prints on the keys the picture shows.</summary>
+    internal sealed record KeyNames(string Up, string Left, string Down, string Right, string Escape, string Home, string End);
+
+    /// <summary>The keys as a QWERTY (or QWERTZ) keyboard names them.</summary>
+    internal static readonly KeyNames Qwerty = new("W", "A", "S", "D", "Esc", "Home", "End");
+
+    /// <summary>The same keys on a French AZERTY keyboard: W A S D stand where Z Q S D are printed.</summary>
+    internal static readonly KeyNames Azerty = new("Z", "Q", "S", "D", "Échap", "Début", "Fin");
+
+    /// <summary>
+    /// Every key the game knows, each beside the button or move it stands for: walking on the
+    /// left, the play buttons' keys, pause, view, sound and full screen on the right, the page
+    /// keys at the bottom.
+    /// </summary>
+    public static void Keys(SKCanvas c, Library lib, KeyNames names)
     {
         using var typeface = LoadFont();
 
-        // walking: the arrow keys and W A S D, with the character between them
-        const float K = 44;
-        Key(c, typeface, new SKRect(78, 70, 78 + K, 70 + K), arrow: 0);
-        Key(c, typeface, new SKRect(30, 118, 30 + K, 118 + K), arrow: 3);
-        Key(c, typeface, new SKRect(78, 118, 78 + K, 118 + K), arrow: 2);
-        Key(c, typeface, new SKRect(126, 118, 126 + K, 118 + K), arrow: 1);
-        Key(c, typeface, new SKRect(78, 216, 78 + K, 216 + K), "W");
-        Key(c, typeface, new SKRect(30, 264, 30 + K, 264 + K), "A");
-        Key(c, typeface, new SKRect(78, 264, 78 + K, 264 + K), "S");
-        Key(c, typeface, new SKRect(126, 264, 126 + K, 264 + K), "D");
-        Gfx.Blit(c, lib.Get("Sprites/Pieces/PlayerDown"), 100, 190, 0.36f);
+        // walking: the arrow keys and the letters, with the character between them
+        const float K = 40;
+        Key(c, typeface, new SKRect(74, 46, 74 + K, 46 + K), arrow: 0);
+        Key(c, typeface, new SKRect(30, 90, 30 + K, 90 + K), arrow: 3);
+        Key(c, typeface, new SKRect(74, 90, 74 + K, 90 + K), arrow: 2);
+        Key(c, typeface, new SKRect(118, 90, 118 + K, 90 + K), arrow: 1);
+        Key(c, typeface, new SKRect(74, 186, 74 + K, 186 + K), names.Up);
+        Key(c, typeface, new SKRect(30, 230, 30 + K, 230 + K), names.Left);
+        Key(c, typeface, new SKRect(74, 230, 74 + K, 230 + K), names.Down);
+        Key(c, typeface, new SKRect(118, 230, 118 + K, 230 + K), names.Right);
+        Gfx.Blit(c, lib.Get("Sprites/Pieces/PlayerDown"), 94, 158, 0.32f);
 
-        // the action buttons' keys, two to a row
-        float[] rows = [34, 96, 158, 220, 282];
-        Key(c, typeface, new SKRect(214, rows[0], 304, rows[0] + K), "");
-        Key(c, typeface, new SKRect(312, rows[0], 356, rows[0] + K), enter: true);
-        Icon(c, lib, "Sprites/UI/ActionFire", 400, rows[0] + K / 2, 0.26f);
-        Pair(c, typeface, lib, 214, rows[1], "C", "Sprites/UI/ActionCarry", 0.26f);
-        Pair(c, typeface, lib, 346, rows[1], "F", "Sprites/UI/ActionDrone", 0.26f);
-        Pair(c, typeface, lib, 214, rows[2], "E", "Sprites/UI/ActionSwitch", 0.26f);
-        Pair(c, typeface, lib, 346, rows[2], "R", "Sprites/UI/Restart", 0.5f);
-        Key(c, typeface, new SKRect(214, rows[3], 270, rows[3] + K), "Esc");
-        Icon(c, lib, "Sprites/UI/Pause", 304, rows[3] + K / 2, 0.5f);
+        // the play buttons' keys, two to a row, and the top bar's
+        float[] rows = [14, 64, 114, 164, 214];
+        Key(c, typeface, new SKRect(190, rows[0], 266, rows[0] + K), "");
+        Key(c, typeface, new SKRect(272, rows[0], 312, rows[0] + K), enter: true);
+        Icon(c, lib, "Sprites/UI/ActionFire", 346, rows[0] + K / 2, 0.23f);
+        Pair(c, typeface, lib, 190, rows[1], "C", "Sprites/UI/ActionCarry", 0.23f);
+        Pair(c, typeface, lib, 330, rows[1], "F", "Sprites/UI/ActionDrone", 0.23f);
+        Pair(c, typeface, lib, 190, rows[2], "E", "Sprites/UI/ActionSwitch", 0.23f);
+        Pair(c, typeface, lib, 330, rows[2], "R", "Sprites/UI/Restart", 0.44f);
+        Key(c, typeface, new SKRect(190, rows[3], 190 + (names.Escape.Length > 3 ? 66 : 52), rows[3] + K), names.Escape);
+        Key(c, typeface, new SKRect(190 + (names.Escape.Length > 3 ? 72 : 58), rows[3], 230 + (names.Escape.Length > 3 ? 72 : 58), rows[3] + K), "P");
+        Icon(c, lib, "Sprites/UI/Pause", 190 + (names.Escape.Length > 3 ? 142 : 128), rows[3] + K / 2, 0.44f);
+        Pair(c, typeface, lib, 374, rows[3], "V", "Sprites/UI/ViewWhole", 0.44f);
+        Pair(c, typeface, lib, 190, rows[4], "M", "Sprites/UI/SoundOn", 0.44f);
+        Key(c, typeface, new SKRect(300, rows[4], 346, rows[4] + K), "F11");
+        FullScreen(c, new SKPoint(376, rows[4] + K / 2));
+        Key(c, typeface, new SKRect(398, rows[4], 440, rows[4] + K), "Alt");
+        Key(c, typeface, new SKRect(444, rows[4], 476, rows[4] + K), enter: true);
 
-        // in the menus: the page keys turn the pages
-        Key(c, typeface, new SKRect(214, rows[4], 258, rows[4] + K), page: -1);
-        Icon(c, lib, "Sprites/UI/ArrowLeft", 288, rows[4] + K / 2, 0.42f);
-        Key(c, typeface, new SKRect(346, rows[4], 390, rows[4] + K), page: 1);
-        Icon(c, lib, "Sprites/UI/ArrowRight", 420, rows[4] + K / 2, 0.42f);
+        // in the menus: the page keys, Home and End turn the pages; Tab moves the ring
+        float y = 282;
+        Key(c, typeface, new SKRect(30, y, 70, y + K), page: -1);
+        Key(c, typeface, new SKRect(76, y, 116, y + K), page: 1);
+        Icon(c, lib, "Sprites/UI/ArrowRight", 140, y + K / 2, 0.38f);
+        Key(c, typeface, new SKRect(170, y, 224, y + K), names.Home);
+        Key(c, typeface, new SKRect(230, y, 284, y + K), names.End);
+        Key(c, typeface, new SKRect(300, y, 370, y + K), "Tab");
+        Ring(c, new SKRect(390, y - 2, 460, y + K + 2));
     }
 
     private static void Pair(SKCanvas c, SKTypeface typeface, Library lib, float x, float y, string letter, string icon, float scale)
     {
-        Key(c, typeface, new SKRect(x, y, x + 44, y + 44), letter);
-        Icon(c, lib, icon, x + 76, y + 22, scale);
+        Key(c, typeface, new SKRect(x, y, x + 40, y + 40), letter);
+        Icon(c, lib, icon, x + 68, y + 20, scale);
+    }
+
+    // Four corners pointing out: the whole screen.
+    private static void FullScreen(SKCanvas c, SKPoint at)
+    {
+        using var line = Gfx.Stroke(SKColors.White, 3.5f);
+        foreach (var (sx, sy) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            using var corner = new SKPath();
+            corner.MoveTo(at.X + sx * 12, at.Y + sy * 4);
+            corner.LineTo(at.X + sx * 12, at.Y + sy * 12);
+            corner.LineTo(at.X + sx * 4, at.Y + sy * 12);
+            c.DrawPath(corner, line);
+        }
+    }
+
+    // The focus ring the keys move over the menus' buttons, round a small button.
+    private static void Ring(SKCanvas c, SKRect r)
+    {
+        using (var face = Gfx.Fill(Palette.Teal))
+        {
+            c.DrawRoundRect(new SKRoundRect(new SKRect(r.Left + 8, r.Top + 8, r.Right - 8, r.Bottom - 8), 12), face);
+        }
+        using var ring = Gfx.Stroke(Palette.Spark, 4f);
+        c.DrawRoundRect(new SKRoundRect(r, 18), ring);
     }
 
     private static void Icon(SKCanvas c, Library lib, string name, float x, float y, float scale) =>
@@ -126,7 +175,7 @@ internal static class HelpPanels
         using var line = Gfx.Stroke(Palette.Ink, 3.5f);
         if (!string.IsNullOrEmpty(label))
         {
-            using var font = new SKFont(typeface, label.Length > 1 ? 17 : 24) { Edging = SKFontEdging.Antialias };
+            using var font = new SKFont(typeface, label.Length > 3 ? 14 : label.Length > 1 ? 16 : 22) { Edging = SKFontEdging.Antialias };
             font.MeasureText(label, out var bounds);
             c.DrawText(label, mid.X, mid.Y - bounds.MidY, SKTextAlign.Center, font, ink);
         }

@@ -94,23 +94,7 @@ internal sealed class Library : IDisposable
             ("Sprites/Waves/Wave0", _ => WaveArt.Wave(0)),
             ("Sprites/Waves/Wave1", _ => WaveArt.Wave(1)),
             ("Sprites/Waves/Wave2", _ => WaveArt.Wave(2)),
-            ("Sprites/UI/ActionFire", _ => UiArt.Action(ActionIcon.Fire)),
-            ("Sprites/UI/ActionCarry", _ => UiArt.Action(ActionIcon.Carry)),
-            ("Sprites/UI/ActionDrone", _ => UiArt.Action(ActionIcon.Drone)),
-            ("Sprites/UI/ActionSwitch", _ => UiArt.Action(ActionIcon.Switch)),
-            ("Sprites/UI/Pause", _ => UiArt.Icon(UiGlyph.Pause)),
-            ("Sprites/UI/Restart", _ => UiArt.Icon(UiGlyph.Restart)),
-            ("Sprites/UI/SoundOn", _ => UiArt.Icon(UiGlyph.SoundOn)),
-            ("Sprites/UI/SoundOff", _ => UiArt.Icon(UiGlyph.SoundOff)),
-            ("Sprites/UI/ViewWhole", _ => UiArt.Icon(UiGlyph.ViewWhole)),
-            ("Sprites/UI/ViewFollow", _ => UiArt.Icon(UiGlyph.ViewFollow)),
-            ("Sprites/UI/ArrowLeft", _ => UiArt.Icon(UiGlyph.ArrowLeft)),
-            ("Sprites/UI/ArrowRight", _ => UiArt.Icon(UiGlyph.ArrowRight)),
-            ("Sprites/UI/Back", _ => UiArt.Icon(UiGlyph.Back)),
-            ("Sprites/UI/LevelButton", _ => UiArt.LevelButton(done: false)),
-            ("Sprites/UI/LevelButtonDone", _ => UiArt.LevelButton(done: true)),
             ("Sprites/UI/Panel", _ => UiArt.Panel()),
-            ("Sprites/UI/Button", _ => UiArt.Button()),
             ("Sprites/UI/Bar", _ => UiArt.Bar()),
             ("Sprites/UI/MaskPortrait", _ => WaveArt.Mask(256, 512)),
             ("Sprites/UI/MaskLandscape", _ => WaveArt.Mask(512, 256)),
@@ -124,12 +108,55 @@ internal sealed class Library : IDisposable
                 list.Add(($"Sprites/Pieces/Boom/{boom}{f}", lib => ExplosivesArt.BurstFrame(lib.Get("Sprites/Pieces/Boom/" + boom), f)));
             }
         }
+        // Every button in its three looks: at rest, under the pointer and pressed.
+        foreach (var state in Enum.GetValues<ButtonLook>())
+        {
+            var look = state;
+            var suffix = ShellArt.StateSuffix(look);
+            foreach (var icon in Enum.GetValues<ActionIcon>())
+            {
+                var i = icon;
+                list.Add(($"Sprites/UI/Action{i}{suffix}", _ => UiArt.Action(i, look)));
+            }
+
+            foreach (var glyph in Enum.GetValues<UiGlyph>())
+            {
+                var g = glyph;
+                list.Add(($"Sprites/UI/{g}{suffix}", _ => UiArt.Icon(g, look)));
+            }
+
+            list.Add(($"Sprites/UI/LevelButton{suffix}", _ => UiArt.LevelButton(done: false, look)));
+            list.Add(($"Sprites/UI/LevelButtonDone{suffix}", _ => UiArt.LevelButton(done: true, look)));
+        }
+
+        // The lit fuse of an armed bomb, a short loop of frames for each kind of bomb.
+        foreach (var kind in ExplosivesArt.FusedBombs)
+        {
+            for (int frame = 0; frame < ExplosivesArt.FuseFrames; frame++)
+            {
+                var (k, f) = (kind, frame);
+                list.Add(($"Sprites/Pieces/Fuse/{k}{f}", _ => ExplosivesArt.LitFuse(k, f)));
+            }
+        }
+
+        list.AddRange(
+        [
+            ("Sprites/Overlay/TeleportDot", _ => BoardOverlays.TeleportDot()),
+            ("Sprites/Overlay/TeleportArrow", _ => BoardOverlays.TeleportArrow()),
+            ("Sprites/Overlay/TeleportExit", _ => BoardOverlays.TeleportExit()),
+            ("Sprites/Overlay/ActiveRing", _ => BoardOverlays.ActiveRing()),
+        ]);
         list.AddRange(ShellArt.Pictures());
         list.AddRange(IconArt.Pictures());
         for (int page = 1; page <= HelpArt.PageCount; page++)
         {
             int p = page;
             list.Add(($"Sprites/Help/{p}", lib => HelpArt.Page(lib, p)));
+        }
+        foreach (var (page, language) in HelpArt.Variants)
+        {
+            var (p, l) = (page, language);
+            list.Add(($"Sprites/Help/{p}-{l}", lib => HelpArt.Page(lib, p, l)));
         }
         return [.. list];
     }

@@ -164,7 +164,8 @@ internal static class PieceArt
             float cy = 70;
             Gfx.Shadow(c, 64 + 2, cy + r * 0.86f, r * 0.95f, r * 0.32f + 2);
             DrawBombBody(c, 64, cy, r, Palette.BombLight, Palette.Bomb, Palette.BombDark, pips, Palette.Brass);
-            DrawFuse(c, 64, cy, r);
+            // unlit: only an armed bomb's fuse burns (its lit fuse is laid over it in play)
+            DrawFuse(c, 64, cy, r, spark: false);
         }
     });
 
@@ -214,6 +215,31 @@ internal static class PieceArt
     }
 
     /// <summary>Metal cap on the upper right of the ball and a curling fuse with a spark; returns the fuse's tip.</summary>
+    /// <summary>Where the tip of the fuse that <see cref="DrawFuse"/> draws ends: where an armed bomb burns.</summary>
+    public static SKPoint FuseEnd(float cx, float cy, float r)
+    {
+        float a = -55f * MathF.PI / 180f;
+        var capAt = new SKPoint(cx + r * 0.92f * MathF.Cos(a), cy + r * 0.92f * MathF.Sin(a));
+        float ch = Math.Max(5f, r * 0.26f);
+        float len = 10f + r * 0.3f;
+        var start = new SKPoint(capAt.X + ch * 0.8f * MathF.Sin(35f * MathF.PI / 180f), capAt.Y - ch * 0.8f * MathF.Cos(35f * MathF.PI / 180f));
+        return new SKPoint(start.X + len * 0.75f, start.Y - len * 0.55f);
+    }
+
+    /// <summary>Where an armed bomb of a kind burns, in its picture: the tip of its fuse, or an aerial bomb's propeller hub.</summary>
+    public static SKPoint BurningPoint(string kind)
+    {
+        var size = kind.StartsWith("Small", StringComparison.Ordinal) || kind == "SwellBomb" ? BombSize.Small
+            : kind.StartsWith("Medium", StringComparison.Ordinal) ? BombSize.Medium : BombSize.Large;
+        float r = BombRadius(size);
+        return kind switch
+        {
+            "SwellBomb" => FuseEnd(64, 68, r),
+            _ when kind.Contains("Aerial", StringComparison.Ordinal) => new SKPoint(64, 62 - r - 7),
+            _ => FuseEnd(64, 70, r),
+        };
+    }
+
     public static SKPoint DrawFuse(SKCanvas c, float cx, float cy, float r, bool spark = true)
     {
         float a = -55f * MathF.PI / 180f;
@@ -350,7 +376,7 @@ internal static class PieceArt
         {
             c.DrawCircle(Cx, Cy, r, outline);
         }
-        DrawFuse(c, Cx, Cy, r);
+        DrawFuse(c, Cx, Cy, r, spark: false);
         // outward chevrons hint that it grows
         using var chev = Gfx.Stroke(Palette.SwellLight, 2.6f);
         using var chevEdge = Gfx.Stroke(Palette.SwellDark, 4.6f);

@@ -29,11 +29,18 @@ internal static class UiArt
     // ---------------------------------------------------------------- round buttons
 
     /// <summary>A round, slightly raised button; returns the centre and radius of its face.</summary>
-    private static (float X, float Y, float R) RoundButton(SKCanvas c, int size, SKColor light, SKColor mid, SKColor dark)
+    private static (float X, float Y, float R) RoundButton(SKCanvas c, int size, SKColor light, SKColor mid, SKColor dark, ButtonLook state = ButtonLook.Normal)
     {
         float depth = size * 0.035f;
         float r = size * 0.45f - depth * 0.5f;
         float cx = size / 2f, cy = size / 2f - depth * 0.6f;
+        (light, mid, dark) = ShellArt.Shade(light, mid, dark, state);
+        if (state == ButtonLook.Pressed)
+        {
+            // sunk onto its side
+            cy += depth * 0.8f;
+            depth *= 0.2f;
+        }
         using (var sh = Gfx.Fill(SKColors.Black.WithAlpha(80)))
         {
             sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, size * 0.02f);
@@ -47,7 +54,7 @@ internal static class UiArt
         {
             c.DrawCircle(cx, cy, r, face);
         }
-        using (var rim = Gfx.Stroke(SKColors.White.WithAlpha(120), size * 0.015f))
+        using (var rim = Gfx.Stroke(SKColors.White.WithAlpha(state == ButtonLook.Hover ? (byte)230 : (byte)120), size * (state == ButtonLook.Hover ? 0.03f : 0.015f)))
         {
             c.DrawCircle(cx, cy, r - size * 0.03f, rim);
         }
@@ -86,7 +93,7 @@ internal static class UiArt
         draw(c, fill, stroke);
     }
 
-    public static SKBitmap Action(ActionIcon icon) => Gfx.Draw(200, 200, c =>
+    public static SKBitmap Action(ActionIcon icon, ButtonLook state = ButtonLook.Normal) => Gfx.Draw(200, 200, c =>
     {
         var (light, mid, dark) = icon switch
         {
@@ -95,7 +102,7 @@ internal static class UiArt
             ActionIcon.Drone => (Gfx.Hex(0xB9A2F0), Gfx.Hex(0x7D5FD0), Gfx.Hex(0x4A3294)),
             _ => (Gfx.Hex(0xF7CF6E), Gfx.Hex(0xE0A526), Gfx.Hex(0x9C6C0E)),
         };
-        var (cx, cy, _) = RoundButton(c, 200, light, mid, dark);
+        var (cx, cy, _) = RoundButton(c, 200, light, mid, dark, state);
         c.Save();
         c.Translate(cx, cy);
         switch (icon)
@@ -211,9 +218,9 @@ internal static class UiArt
         c.DrawPath(head, fill);
     }
 
-    public static SKBitmap Icon(UiGlyph glyph) => Gfx.Draw(96, 96, c =>
+    public static SKBitmap Icon(UiGlyph glyph, ButtonLook state = ButtonLook.Normal) => Gfx.Draw(96, 96, c =>
     {
-        var (cx, cy, _) = RoundButton(c, 96, Palette.TealLight, Palette.Teal, Palette.TealDark);
+        var (cx, cy, _) = RoundButton(c, 96, Palette.TealLight, Palette.Teal, Palette.TealDark, state);
         c.Save();
         c.Translate(cx, cy);
         Glyph(c, 1.1f, (k, fill, stroke) => IconGlyph(k, glyph, fill, stroke));
@@ -320,12 +327,14 @@ internal static class UiArt
 
     // ---------------------------------------------------------------- level buttons
 
-    public static SKBitmap LevelButton(bool done) => Gfx.Draw(128, 128, c =>
+    public static SKBitmap LevelButton(bool done, ButtonLook state = ButtonLook.Normal) => Gfx.Draw(128, 128, c =>
     {
         var (light, mid, dark, side) = done
             ? (Palette.LeafLight, Palette.Leaf, Palette.LeafDark, Gfx.Darken(Palette.LeafDark, 0.3f))
             : (Palette.SandLight, Palette.Sand, Palette.SandDark, Palette.SandSide);
-        var top = new SKRect(8, 6, 120, 112);
+        (light, mid, dark) = ShellArt.Shade(light, mid, dark, state);
+        var sink = state == ButtonLook.Pressed ? 5f : 0f;
+        var top = new SKRect(8, 6 + sink, 120, 112 + sink);
         using (var sh = Gfx.Fill(SKColors.Black.WithAlpha(80)))
         {
             sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
@@ -333,7 +342,7 @@ internal static class UiArt
         }
         using (var sp = Gfx.Fill(side))
         {
-            c.DrawRoundRect(new SKRoundRect(new SKRect(top.Left, top.Top + 8, top.Right, top.Bottom + 8), 18), sp);
+            c.DrawRoundRect(new SKRoundRect(new SKRect(top.Left, top.Top + 8 - sink, top.Right, 112 + 8), 18), sp);
         }
         var face = new SKRoundRect(top, 18);
         using (var fp = Gfx.Linear(new SKPoint(top.Left, top.Top), new SKPoint(top.Right, top.Bottom), [light, mid, dark], [0f, 0.55f, 1f]))
@@ -348,10 +357,16 @@ internal static class UiArt
         {
             c.DrawRoundRect(face, edge);
         }
+        if (state == ButtonLook.Hover)
+        {
+            using var glow = Gfx.Stroke(SKColors.White.WithAlpha(230), 4f);
+            c.DrawRoundRect(new SKRoundRect(new SKRect(top.Left + 4, top.Top + 4, top.Right - 4, top.Bottom - 4), 15), glow);
+        }
         if (done)
         {
             // a check-mark badge in the corner leaves the middle free for the number
-            const float Bx = 100, By = 92, Br = 19;
+            const float Bx = 100, Br = 19;
+            float By = 92 + sink;
             using (var badge = Gfx.Fill(SKColors.White))
             {
                 c.DrawCircle(Bx, By, Br, badge);
@@ -389,31 +404,6 @@ internal static class UiArt
             c.DrawRoundRect(new SKRoundRect(new SKRect(rect.Left + 7, rect.Top + 7, rect.Right - 7, rect.Bottom - 7), 24), inner);
         }
         using var edge = Gfx.Stroke(Palette.PanelEdge, 4f);
-        c.DrawRoundRect(rr, edge);
-    });
-
-    public static SKBitmap Button() => Gfx.Draw(384, 112, c =>
-    {
-        var face = new SKRect(6, 6, 378, 96);
-        using (var sh = Gfx.Fill(SKColors.Black.WithAlpha(80)))
-        {
-            sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
-            c.DrawRoundRect(new SKRoundRect(new SKRect(face.Left, face.Top + 10, face.Right, face.Bottom + 10), 40), sh);
-        }
-        using (var side = Gfx.Fill(Gfx.Darken(Palette.CoralDark, 0.2f)))
-        {
-            c.DrawRoundRect(new SKRoundRect(new SKRect(face.Left, face.Top + 8, face.Right, face.Bottom + 8), 40), side);
-        }
-        var rr = new SKRoundRect(face, 40);
-        using (var fill = Gfx.Linear(new SKPoint(0, face.Top), new SKPoint(0, face.Bottom), [Palette.CoralLight, Palette.Coral, Palette.CoralDark], [0f, 0.5f, 1f]))
-        {
-            c.DrawRoundRect(rr, fill);
-        }
-        using (var gloss = Gfx.Linear(new SKPoint(0, face.Top), new SKPoint(0, face.MidY), SKColors.White.WithAlpha(90), SKColors.White.WithAlpha(0)))
-        {
-            c.DrawRoundRect(new SKRoundRect(new SKRect(face.Left + 14, face.Top + 5, face.Right - 14, face.MidY), 30), gloss);
-        }
-        using var edge = Gfx.Stroke(Gfx.Darken(Palette.CoralDark, 0.35f), 3f);
         c.DrawRoundRect(rr, edge);
     });
 

@@ -8,10 +8,12 @@ namespace Tilefuse.Explosives;
 /// <summary>
 /// A help for the mouse: while the pointer rests over a bomb or a mine with no button held,
 /// the tiles its blast would reach get a solid frame and, for a bomb, the ring its shockwave
-/// would reach gets corner marks. The ranges come from the very code the blast uses, so what
-/// is shown is what happens, temple tiles and a swelling bomb's current size included. It only
-/// looks: it takes no clicks and changes nothing. It hides while the board explodes, after the
-/// round end, and while the pointer is over a control.
+/// would reach gets corner marks, on the cells that hold a tile or a piece (never over water).
+/// The ranges come from the very code the blast uses, so what is shown is what happens, temple
+/// tiles and a swelling bomb's current size included. It only looks: it takes no clicks and
+/// changes nothing. It hides while the board explodes, after the round end, while the game is
+/// held and while the pointer is over a control. The reach is worked out again only when the
+/// explosive under the pointer, its size or the board changes.
 /// </summary>
 public sealed class BlastPreview : Component
 {
@@ -35,10 +37,20 @@ public sealed class BlastPreview : Component
     private readonly List<Vector3> work2 = new(LargestReach);
     private Camera? camera;
 
+    // What the outlines on view were worked out for: the explosive, where it stood, its size,
+    // and the board as it stood (the scene's count of objects shown, hidden, added and removed).
+    private (GameObject? explosive, Vector3 at, int size, long board) shownFor;
+
     /// <summary>The explosive outlined in this frame, if any.</summary>
     public GameObject? Hovered { get; private set; }
 
+    /// <summary>How many times the reach has been worked out: once for each new look, not each frame.</summary>
+    public int Workings { get; private set; }
+
     protected override void Start() => camera = World.MainCamera;
+
+    // It must see the clock held to hide.
+    protected override bool TicksWhileHeld => true;
 
     protected override void Update() => Refresh();
 
@@ -53,13 +65,27 @@ public sealed class BlastPreview : Component
         Hovered = ExplosiveUnderPointer();
         if (Hovered is null || game is null)
         {
-            outlines.Clear();
+            if (shownFor.explosive is not null)
+            {
+                outlines.Clear();
+                shownFor = default;
+            }
+
             return;
         }
 
+        var bomb = Hovered.GetComponent<Bomb>();
+        var look = (Hovered, Hovered.Position, bomb?.size ?? -1, World.HierarchyVersion);
+        if (look == shownFor)
+        {
+            return;
+        }
+
+        shownFor = look;
+        Workings++;
         blast.Clear();
         shockwave.Clear();
-        if (Hovered.GetComponent<Bomb>() is { } bomb)
+        if (bomb is not null)
         {
             bomb.GetRanges(game, blast, shockwave, work, work2);
         }
@@ -71,16 +97,31 @@ public sealed class BlastPreview : Component
         outlines.Begin();
         for (var i = 0; i < blast.Count; i++)
         {
-            outlines.Add(blast[i], blastOutline);
+            if (HoldsSomething(game, blast[i]))
+            {
+                outlines.Add(blast[i], blastOutline);
+            }
         }
 
         for (var i = 0; i < shockwave.Count; i++)
         {
-            outlines.Add(shockwave[i], shockwaveOutline);
+            if (HoldsSomething(game, shockwave[i]))
+            {
+                outlines.Add(shockwave[i], shockwaveOutline);
+            }
         }
 
         outlines.End();
     }
+
+    /// <summary>Whether a cell holds a tile or a piece: the water around the board gets no outline.</summary>
+    internal static bool HoldsSomething(Game board, Vector3 cell) =>
+        board.FindFloor(cell) is not null
+        || board.FindExplosive(cell) is not null
+        || board.FindDrone(cell) is not null
+        || board.FindSwitch(cell) is not null
+        || board.FindSpinner(cell) is not null
+        || (board.player is { } character && character.gameObject.ActiveInHierarchy && character.Position == cell);
 
     private GameObject? ExplosiveUnderPointer() =>
         BoardPointer.Find(game, camera, static (board, cell) => board.FindExplosive(cell));

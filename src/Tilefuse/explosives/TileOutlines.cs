@@ -40,7 +40,10 @@ public sealed class TileOutlines : Component
     public void Begin() => placed = 0;
 
     /// <summary>Outlines one cell with a picture.</summary>
-    public void Add(Vector3 cell, Sprite? picture)
+    public void Add(Vector3 cell, Sprite? picture) => Add(cell, picture, 0f);
+
+    /// <summary>Lays a picture at a place, turned by the given degrees (counter-clockwise).</summary>
+    public void Add(Vector3 at, Sprite? picture, float degrees)
     {
         if (placed == pool.Count)
         {
@@ -48,7 +51,14 @@ public sealed class TileOutlines : Component
         }
 
         var outline = pool[placed++];
-        outline.gameObject.Position = cell;
+        var obj = outline.gameObject;
+        obj.Position = at;
+        var turn = degrees == 0f ? System.Numerics.Quaternion.Identity : RotationMath.AboutViewAxis(degrees);
+        if (obj.LocalRotation != turn)
+        {
+            obj.LocalRotation = turn;
+        }
+
         outline.sprite = picture;
     }
 

@@ -83,10 +83,12 @@ public sealed partial class Game
         undoWaiting = redoWaiting = false;
         if (target is not null)
         {
-            var hints = Record.Hints;
-            World.BetweenFrames(() => Replayer.Rebuild(World, target, hints));
+            BuildAgain(target, Record.Hints);
         }
     }
+
+    // In a method of its own, so that the frames that take nothing back make no closure.
+    private void BuildAgain(RoundRecord target, int hints) => World.BetweenFrames(() => Replayer.Rebuild(World, target, hints));
 
     // A new action is a new way on: what was undone can no longer be redone.
     private void NewWayOn()

@@ -5,7 +5,9 @@ namespace Tilefuse.Play;
 /// <summary>
 /// The keyboard, beyond the phone: keys press the play screen's buttons, each only while its
 /// button is shown, through the same operation as a click. (Arrow keys and W, A, S, D walk:
-/// the move gate reads them like a held drag.)
+/// the move gate reads them like a held drag.) While the game's clock is held (the pause panel
+/// is up) the action buttons' keys reach nothing; the top bar's restart, view and sound, which
+/// stay in sight and take clicks, keep their keys.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -17,27 +19,32 @@ public sealed class KeyboardControls : Component
     public Button? viewToggle;
     public Button? sound;
 
+    protected override bool TicksWhileHeld => true;
+
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter))
+        if (!World.Time.Held)
         {
-            bombActivation?.Click();
-        }
+            if (input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter))
+            {
+                bombActivation?.Click();
+            }
 
-        if (input.GetKeyDown(Key.C))
-        {
-            bombManipulation?.Click();
-        }
+            if (input.GetKeyDown(Key.C))
+            {
+                bombManipulation?.Click();
+            }
 
-        if (input.GetKeyDown(Key.F))
-        {
-            droneActivation?.Click();
-        }
+            if (input.GetKeyDown(Key.F))
+            {
+                droneActivation?.Click();
+            }
 
-        if (input.GetKeyDown(Key.E))
-        {
-            switchActivation?.Click();
+            if (input.GetKeyDown(Key.E))
+            {
+                switchActivation?.Click();
+            }
         }
 
         if (input.GetKeyDown(Key.R))

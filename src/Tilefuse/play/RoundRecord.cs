@@ -15,8 +15,10 @@ public readonly record struct RecordedAction(int Frame, PlayAction Action);
 /// </summary>
 public sealed class RoundRecord
 {
-    private readonly List<float> frames = [];
-    private readonly List<RecordedAction> actions = [];
+    // Room for a few minutes of frames from the start: the frames of play add to the record
+    // without making garbage.
+    private readonly List<float> frames = new(8192);
+    private readonly List<RecordedAction> actions = new(256);
 
     public RoundRecord(int level) => Level = level;
 

@@ -49,6 +49,22 @@ public sealed class CameraManager : Component
     private bool wholeViewChosen;
     private readonly List<GameObject> waves = [];
 
+    // A wave shorter than this many pixels a row is not laid; and never more than this many waves.
+    private const float MIN_ROW_PIXELS = 6f;
+    internal const int MAX_WAVES = 4096;
+
+    // The sea moves a little in the frame after its waves are laid: they reach this far past the view.
+    private const float SWAY_MARGIN = 0.05f;
+
+    // The sea: the waves' parent, which sways them as one, and the lattice they stand on.
+    private GameObject? sea;
+    private Vector2 waveStep;
+    private Vector2 waveOrigin;
+    private int firstOrder;
+    private int wavePictures;
+    private (float left, float right, float bottom, float top) waveExtent;
+    private (int k0, int k1, int r0, int r1) laidFor;
+
     public float MaxCameraSize => maxCameraSize;
     public Vector3 Center => center;
     public bool TargetPlayer => targetPlayer;
@@ -58,8 +74,14 @@ public sealed class CameraManager : Component
     internal (int height, int width) LevelSize => (levelHeight, levelWidth);
     internal (float minX, float maxX, float minY, float maxY) Bounds => (minX, maxX, minY, maxY);
 
-    /// <summary>Every wave laid out behind the board, in the order they were made.</summary>
+    /// <summary>Every wave the sea has made, shown or kept hidden for later, in the order they were made.</summary>
     internal IReadOnlyList<GameObject> Waves => waves;
+
+    /// <summary>The waves laid out behind the board now: the shown ones.</summary>
+    internal IEnumerable<GameObject> LaidWaves => waves.Where(w => w.ActiveSelf);
+
+    /// <summary>The sea the waves stand in; it sways them all as one.</summary>
+    internal GameObject? Sea => sea;
 
     protected override void Awake()
     {
@@ -186,6 +208,9 @@ public sealed class CameraManager : Component
         }
     }
 
+    // A window resized while the game is held is framed anew all the same.
+    protected override bool TicksWhileHeld => true;
+
     protected override void Update()
     {
         if (framed && (World.Screen.width != framedWidth || World.Screen.height != framedHeight))
@@ -193,6 +218,12 @@ public sealed class CameraManager : Component
             Frame(reframe: true);
         }
 
+        Follow();
+        LayWaves();
+    }
+
+    private void Follow()
+    {
         if (!targetPlayer || game is null || !game.activePlayer.Exists())
         {
             return;
@@ -240,6 +271,7 @@ public sealed class CameraManager : Component
             camera.orthographicSize = maxCameraSize;
             Position = center;
             cameraShake?.SetCamDefaultPos();
+            LayWaves();
         }
         else
         {
@@ -258,53 +290,127 @@ public sealed class CameraManager : Component
     }
 
     /// <summary>
-    /// Rows of waves behind the board: their number follows the board's height, the waves in a
-    /// row the width seen at the whole-board size. Each row is drawn behind the rows made before it.
+    /// The sea behind the board: waves on the lattice the rows of waves make (the first row at
+    /// half the board's height, rounded up to even, below the bottom row, from x = -5; each next
+    /// wave where the one before ends, each next row where the row below ends), each row drawn
+    /// behind the row below it. Only the waves the camera can see are laid, and laid again as it
+    /// moves: a board of any width costs the waves of one window, not those of its whole view
+    /// at every place the camera could go. The whole sea sways as one.
     /// </summary>
     private void CreateWave()
     {
-        foreach (var old in waves)
-        {
-            World.Destroy(old);
-        }
-
-        waves.Clear();
         if (wave is null || wave.Children.Count < 5)
         {
             return;
         }
 
-        var aspect = GetComponent<Camera>()!.aspect;
-        var count = (int)MathF.Ceiling(2 * maxCameraSize * aspect / 15);
-        var even = levelHeight % 2 == 0 ? levelHeight : levelHeight + 1;
-        var y = -even / 2f;
-        var order = levelHeight + levelHeight / 2;
-        for (var i = -even / 2; i < even / 2 + levelHeight; i++)
+        var step = new Vector2(wave.GetChild(4).LocalPosition.X, wave.GetChild(3).LocalPosition.Y);
+        if (step.X <= 0 || step.Y <= 0)
         {
-            var first = MakeWave(new Vector3(-5, y, 0));
-            var last = first;
-            for (var k = 0; k < count; k++)
-            {
-                last = MakeWave(new Vector3(last.GetChild(4).Position.X, y, 0));
-                SetSortingOrders(last, order);
-            }
-
-            y = first.GetChild(3).Position.Y;
-            order = SetSortingOrders(first, order);
+            return;
         }
 
-        CoverTheWindow(aspect, count + 1, even + levelHeight);
+        if (sea is null)
+        {
+            sea = World.CreateObject("Sea");
+            var template = wave.GetComponent<WaveBehavior>();
+            if (template is not null)
+            {
+                // Set up as one build, so that its leg starts from the duration it is given.
+                World.Build(() =>
+                {
+                    var sway = sea.AddComponent<WaveBehavior>();
+                    sway.duration = template.duration;
+                    sway.directionX = template.directionX;
+                    sway.directionY = template.directionY;
+                    sway.speed = template.speed;
+                });
+            }
+        }
+
+        waveStep = step;
+        var even = levelHeight % 2 == 0 ? levelHeight : levelHeight + 1;
+        waveOrigin = new Vector2(-5, -even / 2f);
+        firstOrder = levelHeight + levelHeight / 2;
+        wavePictures = wave.Children.Count - 2;
+        waveExtent = PictureExtent(wave);
+        laidFor = (int.MinValue, 0, 0, 0);
+        LayWaves();
     }
 
-    private GameObject MakeWave(Vector3 at)
+    /// <summary>
+    /// Lays the waves over what the camera sees now, reaching past its edges by the sea's sway and
+    /// the shake. Nothing happens while the same cells stay in view.
+    /// </summary>
+    private void LayWaves()
     {
-        var made = World.Instantiate(wave!, at, Quaternion.Identity);
-        waves.Add(made);
-        return made;
+        if (sea is null || wave is null)
+        {
+            return;
+        }
+
+        // The view in the sea's own place (it sways; a frame's sway is the margin), from the lattice's origin.
+        var camera = GetComponent<Camera>()!;
+        var at = Position - sea.LocalPosition;
+        var size = camera.orthographicSize;
+        var half = new Vector2(size * camera.aspect, size + SHAKE_REACH) + new Vector2(SWAY_MARGIN);
+        var (left, right, bottom, top) = waveExtent;
+        var min = new Vector2(at.X, at.Y) - half - waveOrigin;
+        var max = new Vector2(at.X, at.Y) + half - waveOrigin;
+
+        // The cells whose pictures reach into the view.
+        var k0 = (int)MathF.Floor((min.X - right) / waveStep.X) + 1;
+        var k1 = (int)MathF.Ceiling((max.X - left) / waveStep.X) - 1;
+        var r0 = (int)MathF.Floor((min.Y - top) / waveStep.Y) + 1;
+        var r1 = (int)MathF.Ceiling((max.Y - bottom) / waveStep.Y) - 1;
+
+        // A wave drawn only a few pixels high is no wave any more: the sea's own colour shows.
+        var pixelsPerRow = waveStep.Y * World.Screen.height / (2 * size);
+        var count = (long)(k1 - k0 + 1) * (r1 - r0 + 1);
+        if (pixelsPerRow < MIN_ROW_PIXELS || count > MAX_WAVES || count <= 0)
+        {
+            (k0, k1, r0, r1) = (0, -1, 0, -1);
+            count = 0;
+        }
+
+        if (laidFor == (k0, k1, r0, r1))
+        {
+            return;
+        }
+
+        laidFor = (k0, k1, r0, r1);
+        var i = 0;
+        for (var r = r0; r <= r1; r++)
+        {
+            var order = firstOrder - (wavePictures * r);
+            for (var k = k0; k <= k1; k++, i++)
+            {
+                if (i == waves.Count)
+                {
+                    var made = World.Instantiate(wave, Vector3.Zero, Quaternion.Identity, sea);
+                    if (made.GetComponent<WaveBehavior>() is { } own)
+                    {
+                        own.enabled = false; // the sea sways them all as one
+                    }
+
+                    waves.Add(made);
+                }
+
+                var w = waves[i];
+                w.LocalPosition = new Vector3(waveOrigin.X + (k * waveStep.X), waveOrigin.Y + (r * waveStep.Y), 0);
+                SetSortingOrders(w, order);
+                w.SetActive(true);
+            }
+        }
+
+        for (; i < waves.Count; i++)
+        {
+            waves[i].SetActive(false);
+        }
     }
 
-    /// <summary>Gives the pictures of a wave, in child order, the orders from the given one down; returns the next free order.</summary>
-    private static int SetSortingOrders(GameObject made, int order)
+    /// <summary>Gives the pictures of a wave, in child order, the orders from the given one down.</summary>
+    private static void SetSortingOrders(GameObject made, int order)
     {
         var pictures = made.Children.Count - 2;
         for (var j = 0; j < pictures; j++)
@@ -314,95 +420,7 @@ public sealed class CameraManager : Component
                 r.sortingOrder = order - j;
             }
         }
-
-        return order - pictures;
     }
-
-    /// <summary>
-    /// The rows above reach far enough for a phone's tall screen; a wide desktop window can see
-    /// past their left or right end, or below the lowest row. Waves are added there, to the left
-    /// and right in each row's own orders and below in front of the lowest row, as far as the
-    /// whole-board view, the following camera and a shake can see.
-    /// </summary>
-    private void CoverTheWindow(float aspect, int perRow, int rows)
-    {
-        var first = waves[0];
-        var stepX = first.GetChild(4).Position.X - first.Position.X;
-        var stepY = first.GetChild(3).Position.Y - first.Position.Y;
-        if (stepX <= 0 || stepY <= 0)
-        {
-            return;
-        }
-
-        // What the template's pictures cover around a wave's own position.
-        var (left, right, bottom, top) = PictureExtent(first);
-        var sway = wave!.GetComponent<WaveBehavior>();
-        var reach = sway is null ? 0f : MathF.Abs(sway.duration * sway.speed);
-        var swayX = reach * Math.Abs(sway?.directionX ?? 0);
-        var swayY = reach * Math.Abs(sway?.directionY ?? 0);
-
-        var seenLeft = center.X - maxCameraSize * aspect;
-        var seenRight = center.X + maxCameraSize * aspect;
-        var seenBottom = center.Y - maxCameraSize - SHAKE_REACH;
-        var seenTop = center.Y + maxCameraSize + SHAKE_REACH;
-        if (maxCameraSize > IDEAL_CAMERA_SIZE)
-        {
-            var half = IDEAL_CAMERA_SIZE * aspect;
-            seenLeft = MathF.Min(seenLeft, MathF.Min(minX, maxX) - half);
-            seenRight = MathF.Max(seenRight, MathF.Max(minX, maxX) + half);
-            seenBottom = MathF.Min(seenBottom, MathF.Min(minY, maxY) - IDEAL_CAMERA_SIZE - SHAKE_REACH);
-            seenTop = MathF.Max(seenTop, MathF.Max(minY, maxY) + IDEAL_CAMERA_SIZE + SHAKE_REACH);
-        }
-
-        var firstX = first.Position.X;
-        var lowestY = first.Position.Y;
-
-        // The sway may take the sea either way, so each edge is taken where it reaches least far.
-        var addLeft = Beyond(firstX + left + swayX, seenLeft, stepX);
-        var addRight = Beyond(seenRight, firstX + (perRow - 1) * stepX + right - swayX, stepX);
-        var addBelow = Beyond(lowestY + bottom + swayY, seenBottom, stepY);
-        var addAbove = Beyond(seenTop, lowestY + (rows - 1) * stepY + top - swayY, stepY);
-        if (addLeft + addRight + addBelow + addAbove == 0)
-        {
-            return;
-        }
-
-        var pictures = first.Children.Count - 2;
-        for (var r = 0; r < rows; r++)
-        {
-            var rowFirst = waves[r * perRow];
-            var order = rowFirst.GetChild(0).GetComponent<SpriteRenderer>()?.sortingOrder ?? 0;
-            var y = rowFirst.Position.Y;
-            for (var k = 1; k <= addLeft; k++)
-            {
-                SetSortingOrders(MakeWave(new Vector3(firstX - k * stepX, y, 0)), order);
-            }
-
-            for (var k = 0; k < addRight; k++)
-            {
-                SetSortingOrders(MakeWave(new Vector3(firstX + (perRow + k) * stepX, y, 0)), order);
-            }
-        }
-
-        // Lower rows are drawn in front: rows added below take orders above the bottom row's,
-        // rows added above orders below the top row's.
-        var bottomRowOrder = first.GetChild(0).GetComponent<SpriteRenderer>()?.sortingOrder ?? 0;
-        var topRowOrder = waves[(rows - 1) * perRow].GetChild(0).GetComponent<SpriteRenderer>()?.sortingOrder ?? 0;
-        for (var k = 1; k <= addBelow + addAbove; k++)
-        {
-            var below = k <= addBelow;
-            var y = below ? lowestY - k * stepY : lowestY + (rows - 1 + k - addBelow) * stepY;
-            var order = below ? bottomRowOrder + k * pictures : topRowOrder - (k - addBelow) * pictures;
-            for (var c = -addLeft; c < perRow + addRight; c++)
-            {
-                SetSortingOrders(MakeWave(new Vector3(firstX + c * stepX, y, 0)), order);
-            }
-        }
-    }
-
-    /// <summary>How many steps of the given length it takes to get from <paramref name="from"/> past <paramref name="to"/>, when it lies beyond.</summary>
-    private static int Beyond(float from, float to, float step) =>
-        from > to ? (int)MathF.Ceiling((from - to) / step) : 0;
 
     /// <summary>The box the pictures of a wave cover, relative to the wave's own position.</summary>
     private static (float left, float right, float bottom, float top) PictureExtent(GameObject made)

@@ -35,6 +35,9 @@ public sealed class ScreenTransitionImageEffect : Component, IImageEffect
     /// <summary>At a mask value of 0 or below nothing is covered: the screen shows as it is.</summary>
     public bool ChangesPicture => Drawing && shader is not null && maskValue > 0f;
 
+    /// <summary>A fade runs on the real clock: a way out of a held game must still cover the screen.</summary>
+    protected override bool TicksWhileHeld => true;
+
     protected override void Awake() => SetMaskTexture();
 
     /// <summary>
@@ -93,7 +96,7 @@ public sealed class ScreenTransitionImageEffect : Component, IImageEffect
             return;
         }
 
-        maskValue += World.Time.deltaTime * fade * 2;
+        maskValue += World.Time.unscaledDeltaTime * fade * 2;
 
         // A fade ends at the end it runs towards: a frame that takes no time (the first frame of
         // a run) leaves a fade-in at 1 or a fade-out at 0 and must not end it there.

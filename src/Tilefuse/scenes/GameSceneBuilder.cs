@@ -45,6 +45,7 @@ public static class GameSceneBuilder
         SceneSound.Fill(audio, world, audioSource);
 
         var ui = PlayScreen.Build(world, art, audio, cameraManager);
+        ShellUi.Notices(world, art);
 
         var gameObject = world.CreateObject("Game");
         var game = gameObject.AddComponent<Game>();
@@ -64,6 +65,9 @@ public static class GameSceneBuilder
         ui.restart.AddListener(game.Restart);
         BuildBlastPreview(world, art, game);
         BuildSwitchTargetPreview(world, art, game);
+        BuildTeleportPreview(world, art, game);
+        BuildArmedFuse(world, art, game);
+        BuildDroneRing(world, art, game);
         var keys = gameObject.AddComponent<KeyboardControls>();
         keys.bombActivation = ui.fire;
         keys.bombManipulation = ui.carry;
@@ -83,6 +87,55 @@ public static class GameSceneBuilder
         preview.outlines = obj.AddComponent<TileOutlines>();
         preview.blastOutline = art.Overlay("BlastOutline");
         preview.shockwaveOutline = art.Overlay("ShockwaveOutline");
+    }
+
+    // The mouse's hover help over teleports: the way to the exit, from an outline pool of its own.
+    private static void BuildTeleportPreview(World world, SceneArt art, Game game)
+    {
+        var obj = world.CreateObject("Teleport Preview");
+        var preview = obj.AddComponent<TeleportPreview>();
+        preview.game = game;
+        var outlines = obj.AddComponent<TileOutlines>();
+        outlines.initialPoolSize = 12;
+        preview.outlines = outlines;
+        preview.dot = art.Overlay("TeleportDot");
+        preview.arrow = art.Overlay("TeleportArrow");
+        preview.exitRing = art.Overlay("TeleportExit");
+    }
+
+    // The burning fuse over the armed bomb, in the kind of each bomb.
+    private static void BuildArmedFuse(World world, SceneArt art, Game game)
+    {
+        var obj = world.CreateObject("Armed Fuse");
+        var look = obj.AddComponent<SpriteRenderer>();
+        look.sortingLayer = TileArt.PieceLayer;
+        look.sortingOrder = BoardTemplates.BombOrder + 1;
+        var fuse = world.CreateObject("Armed Fuse Clock").AddComponent<ArmedFuse>();
+        fuse.game = game;
+        fuse.look = look;
+        foreach (var tag in (string[])["Small Bomb", "Medium Bomb", "Large Bomb", "Small Aerial Bomb", "Medium Aerial Bomb", "Large Aerial Bomb", "Swell Bomb"])
+        {
+            var frames = new List<Sprite>();
+            for (var i = 0; art.Piece($"Fuse/{tag.Replace(" ", "", StringComparison.Ordinal)}{i}") is { } frame; i++)
+            {
+                frames.Add(frame);
+            }
+
+            fuse.frames[tag] = [.. frames];
+        }
+    }
+
+    // The ring round the drone the swipes move.
+    private static void BuildDroneRing(World world, SceneArt art, Game game)
+    {
+        var obj = world.CreateObject("Drone Ring");
+        var ring = obj.AddComponent<SpriteRenderer>();
+        ring.sortingLayer = TileArt.PieceLayer;
+        ring.sortingOrder = BoardTemplates.DroneOrder - 1;
+        var watch = world.CreateObject("Drone Ring Watch").AddComponent<DroneRing>();
+        watch.game = game;
+        watch.ring = ring;
+        watch.picture = art.Overlay("ActiveRing");
     }
 
     // The mouse's hover help over switches: the tile a throw acts on, from an outline pool of its own.
@@ -107,7 +160,18 @@ public sealed class SceneArt(World world)
 
     public Sprite? Overlay(string name) => world.Resources.LoadSprite("Sprites/Overlay/" + name);
 
-    public Sprite? Ui(string name) => world.Resources.LoadSprite("Sprites/UI/" + name);
+    /// <summary>A picture of the interface, with its looks under the pointer and pressed when it has them.</summary>
+    public Sprite? Ui(string name)
+    {
+        var sprite = world.Resources.LoadSprite("Sprites/UI/" + name);
+        if (sprite is not null && sprite.hover is null && !name.EndsWith("Hover", StringComparison.Ordinal) && !name.EndsWith("Pressed", StringComparison.Ordinal))
+        {
+            sprite.hover = world.Resources.LoadSprite("Sprites/UI/" + name + "Hover");
+            sprite.pressed = world.Resources.LoadSprite("Sprites/UI/" + name + "Pressed");
+        }
+
+        return sprite;
+    }
 
     public Texture? Texture(string path) => world.Resources.LoadTexture(path);
 }

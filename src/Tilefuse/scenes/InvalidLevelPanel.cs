@@ -47,6 +47,8 @@ public static class InvalidLevelPanel
         toMenu.AddListener(menu.GoToMainMenu);
         menu.retryLabel = retry.gameObject.GetComponentInChildren<Text>();
         menu.menuLabel = toMenu.gameObject.GetComponentInChildren<Text>();
+        ShellUi.Keys(world, art, screen, toMenu, retry, toMenu);
+        ShellUi.SameSize("invalid level", retry, toMenu);
         screen.SetActive(false);
         return menu;
     }

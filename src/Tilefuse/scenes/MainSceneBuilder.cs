@@ -40,6 +40,7 @@ public static class MainSceneBuilder
         var audio = world.CreateObject("Audio").AddComponent<AudioController>();
         SceneSound.Fill(audio, world, audioSource);
 
+        FocusNavigator.For(world);
         var controller = world.CreateObject("Main Menu Controller");
         var menu = controller.AddComponent<MainMenu>();
         menu.mainMenu = MainPanel(world, art, menu, audio);
@@ -47,6 +48,7 @@ public static class MainSceneBuilder
         menu.howToPlay = HelpPanel(world, art, menu);
         menu.rateWindow = RatePanel(world, art, menu.mainMenu);
         menu.quitPrompt = QuitPanel(world, art, menu);
+        ShellUi.Notices(world, art);
     }
 
     // ---- the sea -------------------------------------------------------------------------
@@ -87,6 +89,7 @@ public static class MainSceneBuilder
         audio.audioButton = sound.GetComponent<Image>();
         audio.soundButtonSprite = art.Ui("SoundOn") is { } on && art.Ui("SoundOff") is { } off ? [on, off] : [];
         sound.AddListener(audio.Mute);
+        menu.soundButton = sound;
 
         var icon = world.CreateObject("Game Icon", panel);
         icon.AddComponent<RectTransform>().Anchor(ShellUi.Top, ShellUi.Centre, new Vector2(0, -250), new Vector2(260, 260));
@@ -100,10 +103,16 @@ public static class MainSceneBuilder
         ShellUi.Label(world, panel, "Game Title", null, ShellUi.Top, new Vector2(0, -458), new Vector2(640, 130), 112, ShellUi.Cream).text = "Tilefuse";
         ShellUi.Label(world, panel, "Tagline", "tagline", ShellUi.Top, new Vector2(0, -548), new Vector2(640, 60), 36, Tagline);
 
-        ShellUi.WideButton(world, art, panel, "Play Button", "play", new Vector2(0, -110), new Vector2(440, 124)).AddListener(menu.ShowLevelSelection);
-        ShellUi.WideButton(world, art, panel, "How To Play Button", "howto", new Vector2(0, -252), picture: "ButtonTeal").AddListener(menu.ShowHowToPlay);
-        ShellUi.WideButton(world, art, panel, "More Games Button", "moregames", new Vector2(0, -372), picture: "ButtonTeal").AddListener(menu.GoToPlayStore);
-        ShellUi.WideButton(world, art, panel, "Quit Button", "quit", new Vector2(0, -492), picture: "ButtonTeal").AddListener(menu.AskToQuit);
+        var play = ShellUi.WideButton(world, art, panel, "Play Button", "play", new Vector2(0, -110), new Vector2(440, 124));
+        play.AddListener(menu.ShowLevelSelection);
+        var help = ShellUi.WideButton(world, art, panel, "How To Play Button", "howto", new Vector2(0, -252), picture: "ButtonTeal");
+        help.AddListener(menu.ShowHowToPlay);
+        var more = ShellUi.WideButton(world, art, panel, "More Games Button", "moregames", new Vector2(0, -372), picture: "ButtonTeal");
+        more.AddListener(menu.GoToPlayStore);
+        var quit = ShellUi.WideButton(world, art, panel, "Quit Button", "quit", new Vector2(0, -492), picture: "ButtonTeal");
+        quit.AddListener(menu.AskToQuit);
+        ShellUi.Keys(world, art, panel, quit, play, help, more, quit, sound);
+        ShellUi.SameSize("main menu", help, more, quit);
 
         // which build this is, small in the corner, for a player writing to us
         ShellUi.Label(world, panel, "Version", null, new Vector2(1, 0), new Vector2(-110, 28), new Vector2(200, 36), 26, Tagline, alignment: TextAnchor.LowerRight).text = "v" + TilefuseGame.Version;
@@ -122,12 +131,9 @@ public static class MainSceneBuilder
         var window = world.CreateObject("Level Window", panel);
         window.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, new Vector2(0, 40), new Vector2(640, 800));
 
-        var focus = world.CreateObject("Focus Mark", window);
-        focus.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, Vector2.Zero, new Vector2(160, 160));
-        var ring = focus.AddComponent<Image>();
-        ring.sprite = art.Ui("Focus");
-        ring.raycastTarget = false;
-        ring.color = ring.sprite is null ? Color.FromRgb(255, 226, 122, 120) : Color.White;
+        var focus = ShellUi.FocusRing(world, art, window);
+        focus.Name = "Focus Mark";
+        focus.SetActive(true); // hidden again once the buttons are made
 
         var (left, right, page) = ShellUi.PageRow(world, art, panel, -532);
 
@@ -139,11 +145,11 @@ public static class MainSceneBuilder
         selection.levelWindow = window;
         selection.completedBtnSprite = art.Ui("LevelButtonDone");
         selection.focusMark = focus;
+        selection.focus = ShellUi.Keys(world, art, panel, focus, back, []);
 
         left.GetComponent<Button>()!.AddListener(() => selection.ChangePage(-1));
         right.GetComponent<Button>()!.AddListener(() => selection.ChangePage(1));
-        back.AddListener(selection.BackToMain);
-        back.AddListener(menu.BackToMain);
+        back.AddListener(menu.LeaveLevelSelection);
         panel.SetActive(false);
         return panel;
     }
@@ -185,6 +191,7 @@ public static class MainSceneBuilder
         ShellUi.Card(world, art, panel, "Text Card", new Vector2(0, -196), new Vector2(664, 380));
         var text = ShellUi.Label(world, panel, "Help Text", null, ShellUi.Centre, new Vector2(0, -196), HelpTextBox, HelpTextSize, ShellUi.Ink);
         text.resizeTextMinSize = HelpTextMinSize;
+        text.wrap = true; // the lines break where the box needs, in every language
 
         var (left, right, page) = ShellUi.PageRow(world, art, panel, -490);
 
@@ -196,9 +203,13 @@ public static class MainSceneBuilder
         help.helpImage = picture;
         help.helpText = text;
         var sprites = new List<Sprite>();
+        // A page whose keys a language's keyboard names otherwise has a picture of its own in it.
+        var language = I18n.Instance.Language;
         for (var n = 1; n <= HowToPlay.LAST_PAGE; n++)
         {
-            if (world.Resources.LoadSprite("Sprites/Help/" + n) is { } sprite)
+            var number = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var own = $"Sprites/Help/{number}-{language}";
+            if ((world.Resources.Exists(own, ".png") ? world.Resources.LoadSprite(own) : world.Resources.LoadSprite("Sprites/Help/" + number)) is { } sprite)
             {
                 sprites.Add(sprite);
             }
@@ -211,6 +222,9 @@ public static class MainSceneBuilder
         right.GetComponent<Button>()!.AddListener(() => help.ChangePage(1));
         back.AddListener(help.BackToMain);
         back.AddListener(menu.BackToMain);
+
+        // The arrows turn the pages here; the panel's only key of its own is Esc.
+        ShellUi.Keys(world, art, panel, back);
         panel.SetActive(false);
         return panel;
     }
@@ -231,9 +245,14 @@ public static class MainSceneBuilder
         ShellUi.Label(world, card, "Rate Text", "rate_text", ShellUi.Centre, new Vector2(0, 128), new Vector2(540, 210), 36, ShellUi.Ink);
         var window = cover.AddComponent<RateWindow>();
         window.mainMenu = mainMenu;
-        ShellUi.WideButton(world, art, card, "Rate Now Button", "rate_now", new Vector2(0, -62), new Vector2(460, 112)).AddListener(window.RateGame);
-        ShellUi.WideButton(world, art, card, "Rate Later Button", "rate_later", new Vector2(0, -180), new Vector2(460, 100), "ButtonTeal").AddListener(window.Close);
-        ShellUi.WideButton(world, art, card, "Rate Never Button", "rate_never", new Vector2(0, -292), new Vector2(460, 100), "ButtonTeal").AddListener(window.NeverShow);
+        var now = ShellUi.WideButton(world, art, card, "Rate Now Button", "rate_now", new Vector2(0, -62), new Vector2(460, 112));
+        now.AddListener(window.RateGame);
+        var later = ShellUi.WideButton(world, art, card, "Rate Later Button", "rate_later", new Vector2(0, -180), new Vector2(460, 100), "ButtonTeal");
+        later.AddListener(window.Close);
+        var never = ShellUi.WideButton(world, art, card, "Rate Never Button", "rate_never", new Vector2(0, -292), new Vector2(460, 100), "ButtonTeal");
+        never.AddListener(window.NeverShow);
+        ShellUi.Keys(world, art, cover, later, now, later, never);
+        ShellUi.SameSize("rating", later, never);
         cover.SetActive(false);
         return cover;
     }
@@ -241,10 +260,17 @@ public static class MainSceneBuilder
     private static GameObject QuitPanel(World world, SceneArt art, MainMenu menu)
     {
         var cover = ShellUi.Cover(world, "Quit Prompt");
-        var card = ShellUi.Card(world, art, cover, "Quit Card", Vector2.Zero, new Vector2(600, 420));
-        ShellUi.Label(world, card, "Quit Question", "quit_question", ShellUi.Centre, new Vector2(0, 92), new Vector2(520, 140), 50, ShellUi.Ink);
-        ShellUi.WideButton(world, art, card, "Quit Yes Button", "quit_yes", new Vector2(-134, -92), new Vector2(250, 104)).AddListener(menu.Quit);
-        ShellUi.WideButton(world, art, card, "Quit No Button", "quit_no", new Vector2(134, -92), new Vector2(250, 104), "ButtonTeal").AddListener(menu.StayInGame);
+        // Wide enough for both answers at their full size in every language ("Quedarme").
+        var card = ShellUi.Card(world, art, cover, "Quit Card", Vector2.Zero, new Vector2(690, 420));
+        ShellUi.Label(world, card, "Quit Question", "quit_question", ShellUi.Centre, new Vector2(0, 92), new Vector2(560, 140), 50, ShellUi.Ink);
+        var yes = ShellUi.WideButton(world, art, card, "Quit Yes Button", "quit_yes", new Vector2(-164, -92), new Vector2(310, 104));
+        yes.AddListener(menu.Quit);
+        var no = ShellUi.WideButton(world, art, card, "Quit No Button", "quit_no", new Vector2(164, -92), new Vector2(310, 104), "ButtonTeal");
+        no.AddListener(menu.StayInGame);
+
+        // Staying is the safe answer: the first key marks it.
+        ShellUi.Keys(world, art, cover, no, yes, no).first = no;
+        ShellUi.SameSize("quit", yes, no);
         cover.SetActive(false);
         return cover;
     }

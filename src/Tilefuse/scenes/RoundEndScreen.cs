@@ -14,6 +14,10 @@ public static class RoundEndScreen
         var card = ShellUi.Card(world, art, screen, "Panel", Vector2.Zero, new Vector2(600, 740));
         var title = ShellUi.Label(world, card, "Title", null, ShellUi.Centre, new Vector2(0, 262), new Vector2(520, 130), 72, ShellUi.Ink);
 
+        // A lost round has no next level: why it was lost stands where that button would.
+        var reason = ShellUi.Label(world, card, "Reason", null, ShellUi.Centre, new Vector2(0, 130), new Vector2(500, 110), 40, Color.FromRgb(150, 40, 30));
+        reason.wrap = true;
+        reason.gameObject.SetActive(false);
         var next = ShellUi.WideButton(world, art, card, "Next Button", "next", new Vector2(0, 122), new Vector2(440, 116));
         var replay = ShellUi.WideButton(world, art, card, "Replay Button", "replay", new Vector2(0, -6), new Vector2(440, 108), "ButtonTeal");
         var menu = ShellUi.WideButton(world, art, card, "Main Menu Button", "menu", new Vector2(0, -126), new Vector2(440, 108), "ButtonTeal");
@@ -28,7 +32,14 @@ public static class RoundEndScreen
         gameOver.nextButton = next.gameObject;
         gameOver.rateObject = rate.gameObject;
         gameOver.title = title;
+        gameOver.reason = reason;
+        gameOver.card = card.GetComponent<RectTransform>();
+        gameOver.cover = screen.GetComponent<Image>();
         gameOver.ac = audio;
+
+        // Esc does what the main menu button does; P does nothing here (there is nothing to pause).
+        gameOver.keys = ShellUi.Keys(world, art, screen, menu, next, replay, menu, rate);
+        ShellUi.SameSize("round end", replay, menu, rate);
         screen.SetActive(false);
         return gameOver;
     }

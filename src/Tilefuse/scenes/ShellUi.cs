@@ -17,6 +17,13 @@ public static class ShellUi
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
 
+    /// <summary>
+    /// A wide button's picture is sliced at half its height: its round ends stay whole however
+    /// high the button is drawn. A narrower slice left a band of the ends' middle between them,
+    /// drawn squeezed as grey stubs on a lower button.
+    /// </summary>
+    public const float PillSlice = 56;
+
     /// <summary>Height of the top bar, as on the play screen.</summary>
     public const float BarHeight = 110;
 
@@ -82,7 +89,7 @@ public static class ShellUi
         obj.AddComponent<RectTransform>().Anchor(Centre, Centre, offset, size);
         var image = obj.AddComponent<Image>();
         image.sprite = art.Ui(picture) ?? art.Ui("Button");
-        image.sliceBorder = 48;
+        image.sliceBorder = PillSlice; // half the picture's height: the round ends are drawn whole, never with a band between
         image.color = image.sprite is null ? Color.FromRgb(240, 160, 60) : Color.White;
         var text = Label(world, obj, "Label", key, Centre, Vector2.Zero, Vector2.Zero, (int)Math.Min(46, size.Y * 0.42f), Color.White);
         text.GetComponent<RectTransform>()!.Stretch(Vector2.Zero, Vector2.One, Centre, new Vector2(0, 5), new Vector2(-56, -34));
@@ -92,6 +99,18 @@ public static class ShellUi
         }
 
         return obj.AddComponent<Button>();
+    }
+
+    /// <summary>Buttons whose labels are drawn at one size, the smallest at which each fits.</summary>
+    public static void SameSize(string group, params Button[] buttons)
+    {
+        foreach (var button in buttons)
+        {
+            if (button.gameObject.GetComponentInChildren<Text>() is { } label)
+            {
+                label.sizeGroup = group;
+            }
+        }
     }
 
     /// <summary>The bar across the top of a panel: a back button at the left and the panel's title.</summary>
@@ -107,6 +126,76 @@ public static class ShellUi
         var title = Label(world, bar, "Title", titleKey, Centre, Vector2.Zero, new Vector2(440, 80), 52, Cream);
         title.gameObject.Name = "Panel Title";
         return back;
+    }
+
+    /// <summary>
+    /// Makes a panel's buttons reachable by the keys: the focus ring (hidden until a key asks for
+    /// it), the buttons in Tab order, and the button Esc presses.
+    /// </summary>
+    public static FocusGroup Keys(World world, SceneArt art, GameObject panel, Button? back, params Button[] buttons) =>
+        Keys(world, art, panel, FocusRing(world, art, panel), back, buttons);
+
+    /// <summary>The same, with a ring the panel has made for itself.</summary>
+    public static FocusGroup Keys(World world, SceneArt art, GameObject panel, GameObject ring, Button? back, Button[] buttons)
+    {
+        var group = panel.AddComponent<FocusGroup>();
+        group.back = back;
+        group.buttons.AddRange(buttons);
+        group.squareRing = art.Ui("Focus");
+        group.roundRing = art.Ui("FocusRound");
+        group.ring = ring;
+        FocusNavigator.For(world).groups.Add(group);
+        return group;
+    }
+
+    /// <summary>The ring over the focused button; it takes no presses.</summary>
+    public static GameObject FocusRing(World world, SceneArt art, GameObject parent)
+    {
+        var focus = world.CreateObject("Focus Ring", parent);
+        focus.AddComponent<RectTransform>().Anchor(Centre, Centre, Vector2.Zero, new Vector2(160, 160));
+        var ring = focus.AddComponent<Image>();
+        ring.sprite = art.Ui("Focus");
+        ring.raycastTarget = false;
+        ring.color = ring.sprite is null ? Color.FromRgb(255, 226, 122, 120) : Color.White;
+        focus.SetActive(false);
+        return focus;
+    }
+
+    /// <summary>
+    /// The notice card over everything, made last in a scene, and the strip at the top that
+    /// says once that progress cannot be saved.
+    /// </summary>
+    public static Notice Notices(World world, SceneArt art)
+    {
+        var strip = world.CreateObject("Save Notice");
+        strip.AddComponent<RectTransform>().Stretch(new Vector2(0, 1), new Vector2(1, 1), Top, new Vector2(0, -BarHeight - 8), new Vector2(-40, 84));
+        var back = strip.AddComponent<Image>();
+        back.color = new Color(0.55f, 0.12f, 0.08f, 0.9f);
+        back.raycastTarget = false;
+        var line = Label(world, strip, "Save Notice Line", null, Centre, Vector2.Zero, Vector2.Zero, 30, Cream);
+        line.GetComponent<RectTransform>()!.Stretch(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-24, -12));
+        line.resizeTextMinSize = 14;
+        line.wrap = true;
+        // The strip is hidden until it has something to say; what watches for that lives beside it, always on.
+        var watcher = world.CreateObject("Save Notice Watcher").AddComponent<SaveNotice>();
+        watcher.line = line;
+        watcher.strip = strip;
+        strip.SetActive(false);
+
+        var cover = Cover(world, "Notice");
+        var card = Card(world, art, cover, "Notice Card", Vector2.Zero, new Vector2(600, 580));
+        var message = Label(world, card, "Notice Message", null, Centre, new Vector2(0, 130), new Vector2(520, 220), 40, Ink);
+        message.wrap = true;
+        var address = Label(world, card, "Notice Address", null, Centre, new Vector2(0, -50), new Vector2(540, 120), 30, Color.FromRgb(30, 90, 140));
+        var ok = WideButton(world, art, card, "Notice Button", "notice_ok", new Vector2(0, -200), new Vector2(300, 104));
+        var notice = world.CreateObject("Notice Watcher").AddComponent<Notice>();
+        notice.card = cover;
+        notice.message = message;
+        notice.address = address;
+        ok.AddListener(notice.Close);
+        Keys(world, art, cover, ok, ok);
+        cover.SetActive(false);
+        return notice;
     }
 
     /// <summary>A row of a page arrow, the page number and the other page arrow, near the bottom.</summary>

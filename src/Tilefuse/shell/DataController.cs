@@ -27,6 +27,10 @@ public sealed class DataController
     private readonly World world;
     private bool saveFailing;
 
+    // The first failure of the run, waiting to be shown on screen; shown once, never again.
+    private static string? unsaidFailure;
+    private static bool failureSaid;
+
     private DataController(World world)
     {
         this.world = world;
@@ -118,6 +122,11 @@ public sealed class DataController
             }
 
             saveFailing = true;
+            if (!failureSaid)
+            {
+                failureSaid = true;
+                unsaidFailure = filePath;
+            }
         }
     }
 
@@ -130,6 +139,8 @@ public sealed class DataController
         else if (Directory.Exists(filePath))
         {
             world.Log($"DataController: {filePath} is a folder, not the player data file; progress made now cannot be kept.");
+            failureSaid = true;
+            unsaidFailure = filePath;
         }
         else
         {
@@ -257,9 +268,22 @@ public sealed class DataController
         world.Log($"DataController: the player data file {filePath} is damaged: {what}; everything that still reads is kept and {kept}.");
     }
 
+    /// <summary>
+    /// The file that could not be saved, the first time in the run that a save failed, for the
+    /// notice on screen; null at every later asking, and while every save has gone well.
+    /// </summary>
+    public static string? TakeFailure()
+    {
+        var file = unsaidFailure;
+        unsaidFailure = null;
+        return file;
+    }
+
     internal static void ResetClassWide()
     {
         instance = null;
         BeforeReplace = null;
+        unsaidFailure = null;
+        failureSaid = false;
     }
 }

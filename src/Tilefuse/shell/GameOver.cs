@@ -5,19 +5,49 @@ using Tilefuse.Presentation;
 namespace Tilefuse.Shell;
 
 /// <summary>
-/// The round end screen: it says whether the level was cleared, records a cleared level, and
-/// offers the next level, a replay, the main menu and the rating link.
+/// The round end screen: it says whether the level was cleared (and, for a lost one, why),
+/// records a cleared level, and offers the next level, a replay, the main menu and the rating
+/// link. The round ends, and is recorded, the moment it is decided; the screen lets the board be
+/// seen for a second first (what happened stays in view), then its card slides in.
 /// </summary>
 public sealed class GameOver : Component
 {
+    /// <summary>Seconds the board stays in view before the card comes.</summary>
+    public const float REVEAL_DELAY = 1.0f;
+
+    /// <summary>Seconds the card takes to slide in.</summary>
+    public const float SLIDE_SECONDS = 0.35f;
+
+    /// <summary>Where the card starts, below the window, in reference pixels.</summary>
+    private const float SLIDE_FROM = -1100f;
+
     public GameObject? nextButton;
     public GameObject? rateObject;
     public Text? title;
     public ScreenTransitionImageEffect? screenTransition;
     public AudioController? ac;
 
+    /// <summary>The line under the title of a lost round that says why.</summary>
+    public Text? reason;
+
+    /// <summary>The card that slides in, and the cover that darkens the board behind it.</summary>
+    public RectTransform? card;
+    public Image? cover;
+
+    /// <summary>The screen's keys: they move the ring only once the card is in place (Esc works at once).</summary>
+    public FocusGroup? keys;
+
+    private float coverAlpha = -1;
+    private float revealed = -1;
+
     /// <summary>How the round ended, once <see cref="Show"/> has been called.</summary>
     public bool? LastResult { get; private set; }
+
+    /// <summary>Why a lost round was lost: the key of its text ("lost_blast" or "lost_tile"); null for a cleared round.</summary>
+    public string? LostReason { get; private set; }
+
+    /// <summary>Whether the card is in place.</summary>
+    public bool Revealed => revealed >= REVEAL_DELAY + SLIDE_SECONDS;
 
     protected override void Awake()
     {
@@ -27,6 +57,14 @@ public sealed class GameOver : Component
     public void Show(bool levelCleared)
     {
         LastResult = levelCleared;
+        LostReason = levelCleared ? null : WhyLost();
+        if (reason is not null)
+        {
+            reason.text = LostReason is { } why ? I18n.Instance.Get(why) : "";
+            reason.gameObject.SetActive(LostReason is not null);
+        }
+
+        BeginReveal();
         if (!DataController.Instance.GetShowRateApp())
         {
             rateObject?.SetActive(false);
@@ -59,6 +97,65 @@ public sealed class GameOver : Component
         gameObject.SetActive(true);
     }
 
+    /// <summary>
+    /// Seen from the board as it stands when the round is lost: the character's tile gone (it
+    /// fell, or the character slid off onto the water), or else a blast reached the character
+    /// while its tile still stood.
+    /// </summary>
+    private string WhyLost()
+    {
+        var game = World.FindObjectOfType<Game>();
+        var player = game?.player;
+        return player is not null && game!.FindFloor(player.Position) is null ? "lost_tile" : "lost_blast";
+    }
+
+    private void BeginReveal()
+    {
+        revealed = 0;
+        if (cover is not null)
+        {
+            coverAlpha = coverAlpha < 0 ? cover.color.a : coverAlpha;
+        }
+
+        Reveal();
+    }
+
+    // The board in view for a moment, then the card sliding up into place as the cover darkens.
+    private void Reveal()
+    {
+        var t = Math.Clamp((revealed - REVEAL_DELAY) / SLIDE_SECONDS, 0f, 1f);
+        var eased = 1 - ((1 - t) * (1 - t) * (1 - t));
+        if (card is not null)
+        {
+            var y = SLIDE_FROM * (1 - eased);
+            if (card.anchoredPosition.Y != y)
+            {
+                card.anchoredPosition = new System.Numerics.Vector2(card.anchoredPosition.X, y);
+            }
+        }
+
+        if (cover is not null && coverAlpha >= 0)
+        {
+            cover.color = cover.color.WithAlpha(coverAlpha * eased);
+        }
+
+        if (keys is not null)
+        {
+            keys.navigable = t >= 1;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (revealed < 0 || Revealed)
+        {
+            return;
+        }
+
+        revealed += World.Time.unscaledDeltaTime;
+        Reveal();
+    }
+
     public void GoToNextLevel()
     {
         ac?.PlayClickSound();
@@ -74,11 +171,13 @@ public sealed class GameOver : Component
         FadeOutTo(TilefuseGame.MainScene);
     }
 
-    /// <summary>Opens the game's page; the screen stays as it is.</summary>
+    /// <summary>Opens the game's page; the screen stays as it is. Without a page, only the notice says so.</summary>
     public void RateGame()
     {
-        StoreLinks.Open(World, StoreLinks.StorePage);
-        DataController.Instance.SetShowRateApp(false);
+        if (StoreLinks.Open(World, StoreLinks.StorePage))
+        {
+            DataController.Instance.SetShowRateApp(false);
+        }
     }
 
     private void FadeOutTo(string scene)

@@ -5,12 +5,14 @@ using Tilefuse.Engine;
 namespace Tilefuse.Shell;
 
 /// <summary>
-/// The help panel: twenty pages of a text and a picture (the last one shows the gamepad), turned by the arrows, by horizontal
-/// swipes, and on a desktop also by the arrow keys, Page Up and Page Down and the mouse wheel.
+/// The help panel: pages of a text and a picture, turned by the arrows, by horizontal swipes,
+/// and on a desktop also by the arrow keys (Right and Down on, Left and Up back), Page Up and
+/// Page Down and the mouse wheel; Home and End go to the first and the last page.
 /// </summary>
 public sealed class HowToPlay : Component
 {
-    public const int LAST_PAGE = 20;
+    /// <summary>The pages: the phone's nineteen, and the desktop's pages on the gamepad and on what the resting mouse shows.</summary>
+    public const int LAST_PAGE = 21;
 
     public GameObject? howToWindow;
     public GameObject? leftBtn;
@@ -25,7 +27,14 @@ public sealed class HowToPlay : Component
     public Text? helpText;
     private float wheel;
 
+    // A release turns the page only after a press seen while the panel showed (see LevelSelection).
+    private bool pressed;
+
+    protected override bool TicksWhileHeld => true;
+
     protected override void Awake() => InitializeCurrentPage();
+
+    protected override void OnDisable() => pressed = false;
 
     public void InitializeCurrentPage()
     {
@@ -86,10 +95,12 @@ public sealed class HowToPlay : Component
         if (input.GetMouseButtonDown())
         {
             firstPressPos = input.State.PointerPosition;
+            pressed = true;
         }
 
-        if (input.GetMouseButtonUp())
+        if (input.GetMouseButtonUp() && pressed)
         {
+            pressed = false;
             secondPressPos = input.State.PointerPosition;
             var moved = secondPressPos - firstPressPos;
             currentSwipe = moved.Length() > 0.00001f ? Vector2.Normalize(moved) : Vector2.Zero;
@@ -116,14 +127,26 @@ public sealed class HowToPlay : Component
             }
         }
 
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.PageDown))
+        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.PageDown))
         {
             ChangePage(1);
         }
 
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.PageUp))
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.PageUp))
         {
             ChangePage(-1);
+        }
+
+        if (input.GetKeyDown(Key.Home))
+        {
+            currentPage = 1;
+            RefreshPage();
+        }
+
+        if (input.GetKeyDown(Key.End))
+        {
+            currentPage = LAST_PAGE;
+            RefreshPage();
         }
 
         var notches = input.mouseScrollDelta;

@@ -7,7 +7,8 @@ namespace Tilefuse.Shell;
 
 /// <summary>
 /// The panel over a level that cannot be built: which file, which line and what is wrong, with a
-/// way back to the main menu (Esc too) and a way to try the level again.
+/// way back to the main menu (Esc too, through the panel's focus group) and a way to try the
+/// level again.
 /// </summary>
 public sealed class InvalidLevelMenu : Component
 {
@@ -52,14 +53,6 @@ public sealed class InvalidLevelMenu : Component
         SetText(retryLabel, Localised("levelfault.retry", DefaultRetry));
         leaving = false;
         gameObject.SetActive(true);
-    }
-
-    protected override void Update()
-    {
-        if (World.Input.GetKeyDown(Key.Escape))
-        {
-            GoToMainMenu();
-        }
     }
 
     public void GoToMainMenu() => Leave("Main");

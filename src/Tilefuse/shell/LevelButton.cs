@@ -36,6 +36,7 @@ public sealed class LevelButton : Component
         {
             levelSelection.lockSwipe = true;
             levelSelection.clickLocked = true;
+            levelSelection.RememberPage();
         }
 
         Game.level = level;

@@ -7,8 +7,9 @@ namespace Tilefuse.Shell;
 
 /// <summary>
 /// The level selection: one button per level on pages of twenty, completed levels marked,
-/// turned by the arrows, by horizontal swipes, by the mouse wheel and by Page Up and Page Down.
-/// The arrow keys and Tab move a focus mark over the buttons; Enter plays the focused level.
+/// turned by the arrows, by horizontal swipes, by the mouse wheel, by Page Up and Page Down, and
+/// to the first and last page by Home and End. The arrow keys and Tab move the panel's focus
+/// ring over the buttons, across the pages; Enter plays the focused level.
 /// </summary>
 public sealed class LevelSelection : Component
 {
@@ -22,6 +23,9 @@ public sealed class LevelSelection : Component
     /// <summary>The ring drawn over the button that has the keyboard's focus.</summary>
     public GameObject? focusMark;
 
+    /// <summary>The panel's keys: its focus ring walks the grid and turns the pages as it goes.</summary>
+    public FocusGroup? focus;
+
     private readonly int levelPerPage = 20;
     private readonly int levelPerLine = 4;
     public int currentPage = 1;
@@ -33,8 +37,9 @@ public sealed class LevelSelection : Component
     public bool lockSwipe;
     public bool clickLocked;
 
-    // The button with the keyboard's focus, as an index into goList; -1 until a key asks for it.
-    private int focused = -1;
+    // A release turns the page only after a press seen while the panel showed: a panel forgets
+    // its press when it is hidden, so a click that opens it is not taken for a swipe.
+    private bool pressed;
     private float wheel;
     private Camera? viewCamera;
 
@@ -43,14 +48,30 @@ public sealed class LevelSelection : Component
     public int LevelPerLine => levelPerLine;
 
     /// <summary>The index in <see cref="goList"/> of the focused button, or -1 while no mark shows.</summary>
-    public int Focused => focused;
+    public int Focused => focus?.Focused ?? -1;
+
+    // The panel's swipes and keys, like its panel, work while nothing else is on top.
+    protected override bool TicksWhileHeld => true;
+
+    /// <summary>The setting that keeps the page of the level last started for the next visit and the next run.</summary>
+    public const string PageSetting = "levels.page";
 
     protected override void Awake()
     {
         viewCamera = World.MainCamera;
         lockSwipe = false;
+        if (int.TryParse(World.App.GetSetting(PageSetting), System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture, out var remembered) && remembered >= 1)
+        {
+            currentPage = remembered; // kept within the pages once they are made
+        }
+
         CreateStageButton();
     }
+
+    /// <summary>Remembers the page shown, as a level on it starts.</summary>
+    public void RememberPage() => World.App.SetSetting(PageSetting, currentPage.ToString(CultureInfo.InvariantCulture));
+
+    protected override void OnDisable() => pressed = false;
 
     public void CreateStageButton()
     {
@@ -95,6 +116,21 @@ public sealed class LevelSelection : Component
             focusMark.SetActive(false);
         }
 
+        if (focus is not null)
+        {
+            focus.buttons.Clear();
+            foreach (var button in goList)
+            {
+                if (button.GetComponent<Button>() is { } b)
+                {
+                    focus.buttons.Add(b);
+                }
+            }
+
+            focus.ring = focusMark;
+            focus.navigate = Navigate;
+        }
+
         if (currentPage > lastPage)
         {
             currentPage = lastPage;
@@ -126,10 +162,18 @@ public sealed class LevelSelection : Component
         rightBtn?.SetActive(currentPage < lastPage);
 
         // The focus keeps its place in the grid when the page turns.
+        var focused = Focused;
         if (focused >= 0 && (focused < first || focused >= end))
         {
             Focus(Math.Min(first + focused % levelPerPage, end - 1));
         }
+    }
+
+    /// <summary>Turns to a page, the first or the last one included.</summary>
+    public void ShowPage(int page)
+    {
+        currentPage = Math.Clamp(page, 1, lastPage);
+        RefreshPage();
     }
 
     public void ChangePage(int v)
@@ -164,10 +208,12 @@ public sealed class LevelSelection : Component
         if (input.GetMouseButtonDown())
         {
             firstPressPos = ViewportX(input.mousePosition);
+            pressed = true;
         }
 
-        if (input.GetMouseButtonUp())
+        if (input.GetMouseButtonUp() && pressed)
         {
+            pressed = false;
             secondPressPos = ViewportX(input.mousePosition);
             currentSwipe = secondPressPos - firstPressPos;
             if (currentSwipe < -0.01f)
@@ -191,7 +237,6 @@ public sealed class LevelSelection : Component
         }
 
         TurnByWheelAndKeys(input);
-        MoveFocus(input);
     }
 
     private float ViewportX(Vector3 pointer) =>
@@ -226,55 +271,62 @@ public sealed class LevelSelection : Component
         {
             ChangePage(-1);
         }
+
+        if (input.GetKeyDown(Key.Home))
+        {
+            ShowPage(1);
+        }
+
+        if (input.GetKeyDown(Key.End))
+        {
+            ShowPage(lastPage);
+        }
     }
 
-    private void MoveFocus(Input input)
+    // The grid's own walk: sideways and Tab run on across the pages, up and down stay on the page.
+    private bool Navigate(FocusStep step)
     {
+        var focused = Focused;
         var first = levelPerPage * (currentPage - 1);
         var end = Math.Min(currentPage * levelPerPage, Game.LEVELS);
-        var right = input.GetKeyDown(Key.Right);
-        var left = input.GetKeyDown(Key.Left);
-        var down = input.GetKeyDown(Key.Down);
-        var up = input.GetKeyDown(Key.Up);
-        var tab = input.GetKeyDown(Key.Tab);
-        var enter = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
-        if (!(right || left || down || up || tab || enter))
+        switch (step)
         {
-            return;
-        }
+            case FocusStep.Next:
+                GoTo((focused + 1) % goList.Count);
+                return true;
+            case FocusStep.Previous:
+                GoTo((focused - 1 + goList.Count) % goList.Count);
+                return true;
+            case FocusStep.Right:
+                if (focused + 1 < goList.Count)
+                {
+                    GoTo(focused + 1);
+                }
 
-        // The first key only shows where the focus is.
-        if (focused < 0)
-        {
-            Focus(first);
-            return;
-        }
+                return true;
+            case FocusStep.Left:
+                if (focused > 0)
+                {
+                    GoTo(focused - 1);
+                }
 
-        if (enter)
-        {
-            goList[focused].GetComponent<Button>()?.Click();
-            return;
-        }
+                return true;
+            case FocusStep.Down:
+                if (focused + levelPerLine < end)
+                {
+                    Focus(focused + levelPerLine);
+                }
 
-        if (tab)
-        {
-            GoTo((focused + 1) % goList.Count);
-        }
-        else if (right && focused + 1 < goList.Count)
-        {
-            GoTo(focused + 1);
-        }
-        else if (left && focused > 0)
-        {
-            GoTo(focused - 1);
-        }
-        else if (down && focused + levelPerLine < end)
-        {
-            Focus(focused + levelPerLine);
-        }
-        else if (up && focused - levelPerLine >= first)
-        {
-            Focus(focused - levelPerLine);
+                return true;
+            case FocusStep.Up:
+                if (focused - levelPerLine >= first)
+                {
+                    Focus(focused - levelPerLine);
+                }
+
+                return true;
+            default:
+                return false;
         }
     }
 
@@ -282,7 +334,6 @@ public sealed class LevelSelection : Component
     private void GoTo(int index)
     {
         var page = index / levelPerPage + 1;
-        focused = index;
         if (page != currentPage)
         {
             currentPage = page;
@@ -292,18 +343,5 @@ public sealed class LevelSelection : Component
         Focus(index);
     }
 
-    private void Focus(int index)
-    {
-        focused = index;
-        if (focusMark is null)
-        {
-            return;
-        }
-
-        focusMark.SetActive(true);
-        if (focusMark.GetComponent<RectTransform>() is { } mark && goList[index].GetComponent<RectTransform>() is { } target)
-        {
-            mark.anchoredPosition = target.anchoredPosition;
-        }
-    }
+    private void Focus(int index) => focus?.Focus(index);
 }

@@ -5,8 +5,9 @@ namespace Tilefuse.Shell;
 
 /// <summary>
 /// Switches between the panels of the "Main" scene: the main menu, the level selection, the
-/// how-to-play pages and the rating prompt. Esc goes back one panel, and on the main menu asks
-/// before the game closes.
+/// how-to-play pages and the rating prompt. (Esc presses each panel's way back, through the
+/// scene's <see cref="FocusNavigator"/>; on the main menu that asks before the game closes.) M
+/// toggles the sound while the menu with its sound button shows.
 /// </summary>
 public sealed class MainMenu : Component
 {
@@ -17,6 +18,9 @@ public sealed class MainMenu : Component
 
     /// <summary>The question asked before the game closes.</summary>
     public GameObject? quitPrompt;
+
+    /// <summary>The sound button of the main menu, which M presses.</summary>
+    public Button? soundButton;
 
     protected override void Awake()
     {
@@ -56,42 +60,26 @@ public sealed class MainMenu : Component
 
     public void Quit() => World.Quit();
 
-    /// <summary>Esc, one step back from wherever the player is.</summary>
+    /// <summary>M, as a click on the sound button, while nothing lies over the menu.</summary>
     protected override void Update()
     {
-        if (!World.Input.GetKeyDown(Key.Escape))
+        if (World.Input.GetKeyDown(Key.M) && Shown(mainMenu) && !Shown(quitPrompt) && !Shown(rateWindow))
+        {
+            soundButton?.Click();
+        }
+    }
+
+    /// <summary>The level selection's back button: back to the menu, unless a level is already on its way in.</summary>
+    public void LeaveLevelSelection()
+    {
+        var selection = levelSelection?.GetComponentInChildren<LevelSelection>();
+        if (selection is not null && selection.clickLocked)
         {
             return;
         }
 
-        if (Shown(quitPrompt))
-        {
-            StayInGame();
-        }
-        else if (Shown(rateWindow))
-        {
-            rateWindow!.GetComponent<RateWindow>()?.Close();
-        }
-        else if (Shown(levelSelection))
-        {
-            var selection = levelSelection!.GetComponentInChildren<LevelSelection>();
-            if (selection is not null && selection.clickLocked)
-            {
-                return; // a level is on its way in
-            }
-
-            selection?.BackToMain();
-            BackToMain();
-        }
-        else if (Shown(howToPlay))
-        {
-            howToPlay!.GetComponentInChildren<HowToPlay>()?.BackToMain();
-            BackToMain();
-        }
-        else if (Shown(mainMenu))
-        {
-            AskToQuit();
-        }
+        selection?.BackToMain();
+        BackToMain();
     }
 
     private static bool Shown(GameObject? panel) => panel is not null && panel.ActiveInHierarchy;

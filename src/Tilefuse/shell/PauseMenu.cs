@@ -1,17 +1,28 @@
+using Tilefuse.Board;
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
 
 namespace Tilefuse.Shell;
 
-/// <summary>The pause panel; showing it does not stop the game, it only covers the board.</summary>
+/// <summary>
+/// The pause panel. While it is up the game's clock is held (nothing swells, turns, burns or
+/// walks) and nothing reaches the board: the panel covers it and the bottom bar, and the keys go
+/// to the panel. It does not open over a round that has ended or a level that could not be built.
+/// </summary>
 public sealed class PauseMenu : Component
 {
     public AudioController? ac;
 
     public void SetVisibility()
     {
+        var opening = !gameObject.ActiveSelf;
+        if (opening && !MayOpen())
+        {
+            return;
+        }
+
         ac?.PlayClickSound();
-        gameObject.SetActive(!gameObject.ActiveSelf);
+        gameObject.SetActive(opening);
     }
 
     public void GotoMainMenu()
@@ -27,4 +38,11 @@ public sealed class PauseMenu : Component
             World.LoadScene(TilefuseGame.MainScene);
         }
     }
+
+    // The panel up is the clock held: shown, it holds; hidden (or gone with its scene), it lets go.
+    protected override void OnEnable() => World.Time.Hold(this);
+
+    protected override void OnDisable() => World.Time.Release(this);
+
+    private bool MayOpen() => World.FindObjectOfType<Game>() is not { } game || (!game.gameOver && game.ConstructionFault is null);
 }

@@ -9,7 +9,7 @@ namespace Tilefuse.Shell;
 /// </summary>
 public sealed class RateWindow : Component
 {
-    /// <summary>Seconds since the program started.</summary>
+    /// <summary>Seconds since the program started, on the real clock: a pause counts too.</summary>
     public const float MIN_PLAY_TIME = 180.0f;
 
     /// <summary>Play scenes started in this run.</summary>
@@ -25,14 +25,21 @@ public sealed class RateWindow : Component
     /// only read once the player has played long enough and the prompt is still unseen.
     /// </summary>
     public static bool ShouldOpen(World world) =>
-        (world.Time.time >= MIN_PLAY_TIME || Game.playCount >= MIN_PLAY_COUNT)
+        (world.Time.realtimeSinceStartup >= MIN_PLAY_TIME || Game.playCount >= MIN_PLAY_COUNT)
         && !shown
         && DataController.Instance.GetShowRateApp();
 
+    /// <summary>
+    /// Opens the game's page; the prompt then never comes back. While the game has no page the
+    /// notice says so, and the prompt only closes for this run, as "Later" does: nothing was rated.
+    /// </summary>
     public void RateGame()
     {
-        StoreLinks.Open(World, StoreLinks.StorePage);
-        DataController.Instance.SetShowRateApp(false);
+        if (StoreLinks.Open(World, StoreLinks.StorePage))
+        {
+            DataController.Instance.SetShowRateApp(false);
+        }
+
         Close();
     }
 

@@ -26,6 +26,9 @@ public sealed class SwitchTargetPreview : Component
 
     protected override void Start() => camera = World.MainCamera;
 
+    // It must see the clock held to hide.
+    protected override bool TicksWhileHeld => true;
+
     protected override void Update() => Refresh();
 
     internal void Refresh()

@@ -41,10 +41,75 @@ public class CommandLineTests
     [InlineData("--lang ../../etc", "language name")]
     [InlineData("--frames 10 extra", "unknown switch")]
     [InlineData("--no-vsync yes", "unknown switch")]
+    [InlineData("--lang de/DE", "language name")]
+    [InlineData("--data-dir  ", "needs a folder")]
     public void A_bad_switch_or_value_is_named(string line, string expected)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
         Assert.Null(options);
         Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("German", "German")]
+    [InlineData("german", "German")]
+    [InlineData("Deutsch", "German")]
+    [InlineData("de", "German")]
+    [InlineData("de_DE", "German")]
+    [InlineData("de-AT", "German")]
+    [InlineData("de_DE.UTF-8", "German")]
+    [InlineData("fr", "French")]
+    [InlineData("Français", "French")]
+    [InlineData("francais", "French")]
+    [InlineData("fr_CA", "French")]
+    [InlineData("Español", "Spanish")]
+    [InlineData("es_MX", "Spanish")]
+    [InlineData("Italiano", "Italian")]
+    [InlineData("it", "Italian")]
+    [InlineData("en_GB", "English")]
+    [InlineData("Klingon", null)]
+    [InlineData("tlh", null)]
+    [InlineData("pt", null)] // a language the game has no texts for
+    [InlineData("Gremlin", null)]
+    public void A_language_is_found_by_its_name_its_own_name_or_its_code(string typed, string? expected)
+    {
+        string[] shipped = ["English", "French", "German", "Italian", "Spanish"];
+        Assert.Equal(expected, DesktopServices.ResolveLanguage(typed, shipped));
+        var (options, error) = CommandLine.Check(new CommandLine { Language = typed }, shipped);
+        Assert.Equal(expected, options?.Language);
+        Assert.Equal(expected is null, error is not null);
+    }
+
+    [Fact]
+    public void The_languages_are_those_the_game_has_texts_for()
+    {
+        Assert.Equal(["English", "French", "German", "Italian", "Spanish"], DesktopServices.LanguagesIn(TilefuseGame.ResourcesFolder));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames 5 --help")]
+    public void Help_is_asked_for_with_either_name(string line)
+    {
+        var (options, error) = CommandLine.Parse(line.Split(' '));
+        Assert.Null(error);
+        Assert.True(options!.Help);
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData(":0", null, true)]
+    [InlineData("", "wayland-0", true)]
+    [InlineData("", "", false)]
+    public void A_display_is_an_x_display_or_a_wayland_one(string? x, string? wayland, bool has)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            Assert.True(DisplayCheck.HasDisplay(_ => null));
+            return;
+        }
+
+        Assert.Equal(has, DisplayCheck.HasDisplay(name => name == "DISPLAY" ? x : name == "WAYLAND_DISPLAY" ? wayland : null));
     }
 }

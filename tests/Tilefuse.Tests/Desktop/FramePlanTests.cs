@@ -136,4 +136,69 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
+
+    [Fact]
+    public void Labels_of_one_size_group_are_drawn_at_one_size_the_smallest_that_fits_each()
+    {
+        using var f = new Shell.MenuFixture(d => d.Platform.SystemLanguage = "Spanish");
+        f.Click("Quit Button");
+        var plan = new FramePlan(font.Metrics);
+        plan.Build(f.World);
+        var sizes = new Dictionary<string, float>();
+        foreach (var c in plan.Commands)
+        {
+            if (c.Kind == DrawKind.Text)
+            {
+                sizes[string.Concat(c.Line!.Codepoints.Select(char.ConvertFromUtf32))] = c.FontSize;
+            }
+        }
+
+        // "Quedarme" is longer than "Salir": both are drawn at one size, the full one (43 at the reference height).
+        Assert.Equal(sizes["Quedarme"], sizes["Salir"]);
+        Assert.Equal(43f, sizes["Salir"]);
+    }
+
+    /// <summary>
+    /// What the window cannot show is not drawn: on a board wider than the window, with the
+    /// camera following the character, the tiles far off have no command (and so their pictures
+    /// never go onto the graphics card), and every command drawn reaches into the window. Of the
+    /// many pictures level 46 loads, a frame draws only a few.
+    /// </summary>
+    [Fact]
+    public void A_frame_plans_only_what_the_window_shows()
+    {
+        using (var s = Presentation.Boards.Load(7, 40, 720, 1280))
+        {
+            s.Driver.StepSeconds(0.6f);
+            var plan = new FramePlan(font.Metrics);
+            plan.Build(s.Driver.World);
+            Assert.True(plan.Culled > 150, $"only {plan.Culled} pictures passed over");
+            Assert.Equal(s.Driver.Platform.SpritesDrawn, s.Driver.World.SpritesInDrawOrder().Count - plan.Culled);
+            foreach (var c in plan.Commands)
+            {
+                if (c.Kind == DrawKind.Picture && c.Origin != System.Numerics.Vector2.Zero)
+                {
+                    var left = c.Dest.X - c.Origin.X;
+                    var top = c.Dest.Y - c.Origin.Y;
+                    Assert.True(left <= plan.Width && left + c.Dest.Width >= 0 && top <= plan.Height && top + c.Dest.Height >= 0, $"{c.Texture} at ({left}, {top}) lies outside the window");
+                }
+            }
+        }
+
+        using var d = new GameDriver(540, 960);
+        d.LoadLevel(LargestLevel);
+        d.StepSeconds(1f);
+        var level = new FramePlan(font.Metrics);
+        level.Build(d.World);
+        var drawn = new HashSet<Texture>();
+        foreach (var c in level.Commands)
+        {
+            if (c.Kind == DrawKind.Picture)
+            {
+                drawn.Add(c.Texture!);
+            }
+        }
+
+        Assert.True(drawn.Count * 2 < d.World.Resources.TexturesLoaded, $"{drawn.Count} of {d.World.Resources.TexturesLoaded} pictures drawn");
+    }
 }

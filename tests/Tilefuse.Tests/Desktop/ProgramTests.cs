@@ -34,6 +34,38 @@ public class ProgramTests
         Directory.Delete(dir, true);
     }
 
+    [WindowFact]
+    public void Without_a_sound_card_the_console_holds_one_line_about_it()
+    {
+        var dir = Directory.CreateTempSubdirectory("tilefuse-nocard").FullName;
+        var alsa = Path.Combine(dir, "no-card.conf");
+        File.WriteAllText(alsa, "# no sound card at all\n");
+        var (code, _, stderr) = RealWindow.Run(["--frames", "20", "--data-dir", Path.Combine(dir, "data")], TimeSpan.FromMinutes(2), environment: new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa });
+
+        Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["Sound: no audio device could be opened; the game runs silent."], lines);
+        Directory.Delete(dir, true);
+    }
+
+    /// <summary>
+    /// 180 frames at no more than 60 a second take three seconds at the least, however fast the
+    /// machine draws (under Xvfb nothing waits for a display). A lower bound only: a busy machine
+    /// is slower, never faster.
+    /// </summary>
+    [WindowFact]
+    public void The_frames_are_capped_at_the_display_s_rate()
+    {
+        var dir = Directory.CreateTempSubdirectory("tilefuse-cap").FullName;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var (code, _, stderr) = RealWindow.Run(["--frames", "180", "--data-dir", Path.Combine(dir, "data")], TimeSpan.FromMinutes(2));
+        clock.Stop();
+
+        Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
+        Assert.True(clock.Elapsed >= TimeSpan.FromSeconds(2.9), $"180 frames took only {clock.Elapsed.TotalSeconds:0.00} s");
+        Directory.Delete(dir, true);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]

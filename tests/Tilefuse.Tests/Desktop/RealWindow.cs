@@ -18,6 +18,18 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that each start the real program with a display; skipped as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (RealWindow.Launcher() is null && Environment.GetEnvironmentVariable("CI") != "true")
+        {
+            Skip = "no display and no xvfb-run on this machine; install Xvfb (apt-get install xvfb) to run the real window";
+        }
+    }
+}
+
 /// <summary>Runs the real program the way a player starts it, under Xvfb when there is no display.</summary>
 public static class RealWindow
 {
@@ -34,7 +46,8 @@ public static class RealWindow
     /// <summary>The built program beside the tests.</summary>
     public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "Tilefuse.Desktop.dll");
 
-    public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> arguments, TimeSpan timeout, bool window = true)
+    /// <param name="environment">Variables to set for the program; a null value takes the variable away.</param>
+    public static (int exitCode, string stdout, string stderr) Run(IEnumerable<string> arguments, TimeSpan timeout, bool window = true, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
     {
         var launcher = window ? Launcher() : "";
         var start = new ProcessStartInfo
@@ -55,7 +68,7 @@ public static class RealWindow
             start.FileName = "dotnet";
         }
 
-        start.ArgumentList.Add(ProgramDll);
+        start.ArgumentList.Add(program ?? ProgramDll);
         foreach (var a in arguments)
         {
             start.ArgumentList.Add(a);
@@ -65,6 +78,17 @@ public static class RealWindow
         var alsa = Path.Combine(Path.GetTempPath(), "tilefuse-alsa-null.conf");
         File.WriteAllText(alsa, "</usr/share/alsa/alsa.conf>\npcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         start.Environment["ALSA_CONFIG_PATH"] = alsa;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
 
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -90,9 +90,7 @@ public class SoundDeviceTests
         public string DataDirectory => Path.GetTempPath();
         public string SystemLanguage => "English";
 
-        public void OpenUri(string uri)
-        {
-        }
+        public UriOpening OpenUri(string uri) => new(uri);
 
         public void Log(string line) => Lines.Add(line);
     }

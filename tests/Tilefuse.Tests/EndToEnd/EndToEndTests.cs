@@ -76,6 +76,10 @@ public sealed class EndToEndTests(PlayerBuild build) : IDisposable
             Assert.True(game.gameOver && game.gameOverScreen!.LastResult == true, "the solution does not clear level 1 headless");
             WaitFor(() => ReadData().Contains("'completed':1,"), 5, "level 1 was not recorded in the player data file");
 
+            // The level is recorded the moment it is cleared; the card with its buttons comes a moment later.
+            twin.Wait(GameOver.REVEAL_DELAY + GameOver.SLIDE_SECONDS + 0.3);
+            Assert.True(game.gameOverScreen!.Revealed);
+
             twin.Press(window, "Next Button", settle: 1.6);
             Assert.Equal(2, Game.level);
             if (twin.Game is { ConstructionFault: null })
@@ -132,7 +136,9 @@ public sealed class EndToEndTests(PlayerBuild build) : IDisposable
         Assert.Null(twin.Driver.World.Find("Resume Button"));
         var resumed = window.Look(shots + "-resumed.png");
 
-        Assert.True(Distance(before.Mean(resume), paused.Mean(resume)) > 60, $"no pause panel after Esc: {before.Mean(resume)} then {paused.Mean(resume)}");
+        // The Resume button's face is a warm orange nothing on a board is (a lit sand tile comes nearest).
+        Assert.False(Orange(before.Mean(resume)), $"the spot for the Resume button is orange before Esc: {before.Mean(resume)}");
+        Assert.True(Orange(paused.Mean(resume)), $"no pause panel after Esc: {before.Mean(resume)} then {paused.Mean(resume)}");
         Assert.True(Distance(before.Mean(resume), resumed.Mean(resume)) < 30, $"the pause panel stayed after the second Esc: {before.Mean(resume)} then {resumed.Mean(resume)}");
     }
 
@@ -142,6 +148,8 @@ public sealed class EndToEndTests(PlayerBuild build) : IDisposable
         var rect = button.GetComponent<RectTransform>()!.ScreenRect;
         return new Vector2(rect.x + rect.width * along, rect.y + rect.height * 0.5f);
     }
+
+    private static bool Orange((float r, float g, float b) c) => c.r - c.g > 70 && c.r - c.b > 110;
 
     private static float Distance((float r, float g, float b) a, (float r, float g, float b) b) =>
         MathF.Max(MathF.Abs(a.r - b.r), MathF.Max(MathF.Abs(a.g - b.g), MathF.Abs(a.b - b.b)));

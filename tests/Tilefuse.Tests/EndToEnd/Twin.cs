@@ -75,5 +75,12 @@ internal sealed class Twin : IDisposable
         replayer.Play(step.Action, step.WaitSeconds);
     }
 
+    /// <summary>Lets both run on for a while, nothing pressed.</summary>
+    public void Wait(double seconds)
+    {
+        Driver.StepSeconds((float)seconds);
+        GameWindow.Pause(seconds);
+    }
+
     public void Dispose() => Driver.Dispose();
 }

@@ -40,9 +40,12 @@ internal sealed class XServer : IDisposable
     public string XDoTool(params string[] args) =>
         Tool.Check("xdotool", args, TimeSpan.FromSeconds(30), new Dictionary<string, string> { ["DISPLAY"] = Display });
 
-    /// <summary>The whole screen as a PNG file.</summary>
+    /// <summary>
+    /// The whole screen as a true-colour PNG file (left to itself, the tool writes a palette
+    /// when a screen has few colours, and the test's reader takes only RGB).
+    /// </summary>
     public void Screenshot(string file) =>
-        Tool.Check("import", ["-display", Display, "-window", "root", file], TimeSpan.FromSeconds(30));
+        Tool.Check("import", ["-display", Display, "-window", "root", "PNG24:" + file], TimeSpan.FromSeconds(30));
 
     public void Dispose()
     {

@@ -86,6 +86,42 @@ public class DrawListTests
         Assert.Same(kept, s.F.World.SpritesInDrawOrder());
     }
 
+    /// <summary>
+    /// However the pictures come (in runs already in order, as a board is made, reversed, or in
+    /// no order at all), the list comes out by layer, then order, then creation.
+    /// </summary>
+    [Theory]
+    [InlineData("in order", 300)]
+    [InlineData("reversed", 300)]
+    [InlineData("shuffled", 500)]
+    [InlineData("in runs", 400)]
+    [InlineData("one", 1)]
+    public void Pictures_come_out_by_layer_then_order_then_creation_whatever_order_they_are_made_in(string arrangement, int count)
+    {
+        var f = new EngineFixture();
+        var texture = ActivationTests.FakeTexture();
+        var random = new Random(count);
+        var made = new List<(int layer, int order, SpriteRenderer r)>();
+        for (var i = 0; i < count; i++)
+        {
+            var (layer, order) = arrangement switch
+            {
+                "in order" => (i / 100, i % 100),
+                "reversed" => (3 - (i / 100), 100 - (i % 100)),
+                "in runs" => (i % 4 == 0 ? -10 : 0, i / 7),
+                _ => (random.Next(4), random.Next(10)),
+            };
+            var r = f.World.CreateObject("p" + i).AddComponent<SpriteRenderer>();
+            r.sprite = new Sprite(texture);
+            r.sortingLayer = layer;
+            r.sortingOrder = order;
+            made.Add((layer, order, r));
+        }
+
+        var expected = made.OrderBy(m => m.layer).ThenBy(m => m.order).Select(m => m.r).ToList(); // a stable sort keeps creation order
+        Assert.Equal(expected, f.World.SpritesInDrawOrder());
+    }
+
     [Fact]
     public void A_group_inside_a_group_sorts_as_one_unit_inside_it()
     {

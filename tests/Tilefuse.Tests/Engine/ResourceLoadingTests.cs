@@ -8,15 +8,26 @@ public sealed class ResourceLoadingTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, true);
 
-    private void WritePng(string relative, int width, int height)
+    // The signature, a header chunk and the end chunk: as much of a picture as its loading reads.
+    internal static byte[] PngOutline(int width, int height)
+    {
+        var bytes = new byte[33 + 12];
+        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
+        "IHDR"u8.CopyTo(bytes.AsSpan(12));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        new byte[] { 0, 0, 0, 0, 0x49, 0x45, 0x4E, 0x44, 0xAE, 0x42, 0x60, 0x82 }.CopyTo(bytes, 33);
+        return bytes;
+    }
+
+    private void WritePng(string relative, int width, int height) => Write(relative, PngOutline(width, height));
+
+    private void Write(string relative, byte[] bytes)
     {
         var file = Path.Combine(root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var header = new byte[24];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(header, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(16), width);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(20), height);
-        File.WriteAllBytes(file, header);
+        File.WriteAllBytes(file, bytes);
     }
 
     [Fact]
@@ -67,11 +78,111 @@ public sealed class ResourceLoadingTests : IDisposable
         File.WriteAllBytes(file, withNote);
         Assert.Equal(0.5f, new Resources(root).LoadClip("Sounds/beam")!.length, 4);
 
-        // A chunk that claims a negative size must not send the reader round for ever.
+        // A chunk that claims a negative size must not send the reader round for ever: the
+        // sound is refused (it stays silent) and the log says which file and why.
         var damaged = (byte[])withNote.Clone();
         BitConverter.GetBytes(-8).CopyTo(damaged, 40);
         File.WriteAllBytes(file, damaged);
-        var error = Assert.Throws<InvalidDataException>(() => new Resources(root).LoadClip("Sounds/beam"));
-        Assert.Contains("damaged", error.Message, StringComparison.Ordinal);
+        var log = new List<string>();
+        Assert.Null(new Resources(root) { Log = log.Add }.LoadClip("Sounds/beam"));
+        Assert.Contains("negative size", Assert.Single(log), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> DamagedSounds() => new()
+    {
+        { "cut short", "more than the file holds" },
+        { "text", "not a WAV file" },
+        { "negative chunk size", "negative size" },
+        { "two gigabytes of samples claimed", "more than the file holds" },
+        { "samples before their format", "before their format" },
+        { "no samples", "no samples" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSounds))]
+    public void A_damaged_sound_stays_silent_and_the_log_says_once_which_and_why(string damage, string why)
+    {
+        Directory.CreateDirectory(Path.Combine(root, "Sounds"));
+        var file = Path.Combine(root, "Sounds", "click.wav");
+        SoundTests.WriteSilentWav(file, 22050);
+        var wav = File.ReadAllBytes(file);
+        byte[] bytes = damage switch
+        {
+            "cut short" => wav[..(wav.Length / 2)],
+            "text" => "this is not a sound, only a few words of text written over one"u8.ToArray(),
+            "negative chunk size" => Patched(wav, 16, -2),
+            "two gigabytes of samples claimed" => Patched(wav, 40, int.MaxValue),
+            "samples before their format" => [.. wav[..12], .. wav[36..], .. wav[12..36]],
+            _ => [.. wav[..36], .. "LIST"u8.ToArray(), 8, 0, 0, 0, .. new byte[8]],
+        };
+        File.WriteAllBytes(file, bytes);
+        var log = new List<string>();
+        var resources = new Resources(root) { Log = log.Add };
+
+        Assert.Null(resources.LoadClip("Sounds/click"));
+        Assert.Null(resources.LoadClip("Sounds/click"));
+        var line = Assert.Single(log);
+        Assert.Contains("Sounds/click", line, StringComparison.Ordinal);
+        Assert.Contains(why, line, StringComparison.Ordinal);
+
+        static byte[] Patched(byte[] wav, int at, int value)
+        {
+            var copy = (byte[])wav.Clone();
+            BitConverter.GetBytes(value).CopyTo(copy, at);
+            return copy;
+        }
+    }
+
+    public static TheoryData<string, string, int> DamagedPictures() => new()
+    {
+        { "cut short", "ends early", 64 },
+        { "text", "not a PNG file", Resources.PlaceholderSize },
+        { "empty", "too short", Resources.PlaceholderSize },
+        { "absurd size", "claims a size", Resources.PlaceholderSize },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedPictures))]
+    public void A_damaged_picture_gives_a_marked_placeholder_and_the_log_says_once_which_and_why(string damage, string why, int size)
+    {
+        var whole = PngOutline(64, 64);
+        byte[] bytes = damage switch
+        {
+            "cut short" => [.. whole[..33], .. new byte[40]],
+            "text" => "<html>this is not a picture but a page someone saved over it</html>"u8.ToArray(),
+            "empty" => [],
+            _ => PngOutline(64, 1 << 20),
+        };
+        Write("Sprites/UI/Button.png", bytes);
+        var log = new List<string>();
+        var resources = new Resources(root) { Log = log.Add };
+
+        var picture = resources.LoadTexture("Sprites/UI/Button")!;
+        Assert.Same(picture, resources.LoadSprite("Sprites/UI/Button")!.Texture);
+        Assert.True(picture.IsPlaceholder);
+        Assert.Equal((size, size), (picture.Width, picture.Height));
+        var line = Assert.Single(log);
+        Assert.Contains("Sprites/UI/Button", line, StringComparison.Ordinal);
+        Assert.Contains(why, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_shipped_picture_and_sound_reads_as_whole()
+    {
+        var log = new List<string>();
+        var resources = new Resources(TilefuseGame.ResourcesFolder) { Log = log.Add };
+        var folder = TilefuseGame.ResourcesFolder;
+        foreach (var file in Directory.GetFiles(folder, "*.png", SearchOption.AllDirectories))
+        {
+            var path = Path.GetRelativePath(folder, file)[..^4].Replace('\\', '/');
+            Assert.False(resources.LoadTexture(path)!.IsPlaceholder, path);
+        }
+
+        foreach (var file in Directory.GetFiles(Path.Combine(folder, "Sounds"), "*.wav"))
+        {
+            Assert.NotNull(resources.LoadClip("Sounds/" + Path.GetFileNameWithoutExtension(file)));
+        }
+
+        Assert.Empty(log);
     }
 }

@@ -111,10 +111,12 @@ public class BlastPreviewTests
     [Fact]
     public void The_outline_follows_a_swelling_bomb_through_its_sizes()
     {
-        using var b = new Blasts("nnnnnnn\nnnnnnnn\nnnnnnnn\nnnnnnnn\nnnnnnnn", "       \n       \n   w   \n       \np      ");
-        var bomb = b.At(3, 2).GetComponent<Bomb>()!;
+        // A board wide enough for a large bomb's blast and the ring beyond it: no cell of either lies over water.
+        var rows = Enumerable.Repeat("nnnnnnnnn", 9);
+        using var b = new Blasts(string.Join("\n", rows), "         \n         \n         \n         \n    w    \n         \n         \n         \np        ");
+        var bomb = b.At(4, 4).GetComponent<Bomb>()!;
         var seen = new HashSet<int>();
-        Hover(b, P(3, 2));
+        Hover(b, P(4, 4));
         for (var i = 0; i < 220; i++)
         {
             // The help looks at the board as the frame begins; a change of size comes later in the frame.
@@ -132,9 +134,9 @@ public class BlastPreviewTests
     [Fact]
     public void The_outline_shows_only_over_an_explosive_with_no_button_held_on_a_quiet_board()
     {
-        using var b = new Blasts("nnnnnnn", "p l   a");
+        using var b = new Blasts(string.Join("\n", Enumerable.Repeat("nnnnnnn", 7)), "p      \n       \n       \n   l  a\n       \n       \n       ");
         var outlines = Preview(b).outlines!;
-        Hover(b, P(2, 0));
+        Hover(b, P(3, 3));
         Assert.Equal(25, outlines.Count);
 
         b.Driver.Platform.MovePointerOutside(); // the mouse leaves the window over the bomb
@@ -143,22 +145,22 @@ public class BlastPreviewTests
 
         Hover(b, P(4, 0)); // a plain tile
         Assert.Equal(0, outlines.Count);
-        Hover(b, P(6, 0)); // a small mine: its own tile
+        Hover(b, P(6, 3)); // a small mine: its own tile
         Assert.Equal(1, outlines.Count);
 
-        b.Driver.Press(ScreenPoint(b, P(2, 0)));
+        b.Driver.Press(ScreenPoint(b, P(3, 3)));
         b.Driver.Step();
         Assert.Equal(0, outlines.Count);
         b.Driver.Release();
         b.Driver.Step(2);
         Assert.Equal(25, outlines.Count);
 
-        b.SetOff(6, 0); // the board explodes
+        b.SetOff(6, 3); // the board explodes
         b.Driver.Step();
         Assert.Equal(0, outlines.Count);
         b.StepToBlast();
         b.Driver.Step();
-        Assert.Equal(25, outlines.Count);
+        Assert.Equal(24, outlines.Count); // the mine's tile is gone: that cell is water now
 
         b.Game.GameOver(false);
         b.Driver.Step();
@@ -175,7 +177,7 @@ public class BlastPreviewTests
         var point = new Vector2(over.X, over.Y);
         b.MoveTo(point.X, point.Y);
         f.Step();
-        Assert.Equal(13, preview.outlines!.Count);
+        Assert.Equal(3, preview.outlines!.Count); // the bomb's tile, the one left of it and the ring's one beyond: the rest is water
         Assert.False(f.Game.IsOverControl(point)); // the outlines are no control
 
         // A swipe begun on the outlined bomb walks the character as any swipe does.
@@ -192,6 +194,54 @@ public class BlastPreviewTests
         f.Step();
         Assert.Equal(0, preview.outlines.Count);
         Assert.Null(preview.Hovered);
+    }
+
+    /// <summary>
+    /// The marks lie only on cells that hold a tile or a piece: a bomb by the edge of the board
+    /// marks no water, and a mine left standing over water is marked all the same.
+    /// </summary>
+    [Fact]
+    public void The_outline_lies_only_over_tiles_and_pieces_never_over_water()
+    {
+        using var b = new Blasts("nnn  \nnnn  \nnnn  ", "     \nl  a \np    ");
+        Hover(b, P(0, 1));
+        var (blast, shockwave) = Outlined(b);
+        var mine = P(3, 1);
+        Assert.Null(b.Game.FindFloor(mine)); // the mine stands where there is no tile
+        Assert.Contains(mine, blast.Concat(shockwave));
+        foreach (var cell in blast.Concat(shockwave))
+        {
+            Assert.True(b.Game.FindFloor(cell) is not null || cell == mine, $"{cell} is water");
+        }
+
+        // A large bomb reaches 13 tiles and a ring of 12; by the edge of this board 7 and 3 of them hold something.
+        Assert.Equal(7, blast.Count);
+        Assert.Equal([P(2, 0), P(2, 2), mine], shockwave.OrderBy(c => (c.X, c.Y)));
+    }
+
+    /// <summary>The reach is worked out when the explosive under the pointer, its size or the board changes, and never in between.</summary>
+    [Fact]
+    public void The_reach_is_worked_out_again_only_when_something_it_depends_on_changes()
+    {
+        using var b = new Blasts("nnnnn\nnnnnn\nnnnnn", "     \n l  a\np    ");
+        var preview = Preview(b);
+        Hover(b, P(1, 1));
+        var first = preview.Workings;
+        var shown = preview.outlines!.Count;
+        Assert.True(shown > 0);
+        b.Driver.Step(30); // the waves sway and the character bobs: nothing the reach depends on
+        Assert.Equal(first, preview.Workings);
+        Assert.Equal(shown, preview.outlines.Count);
+
+        Hover(b, P(4, 1)); // another explosive
+        Assert.Equal(first + 1, preview.Workings);
+        Hover(b, P(1, 1));
+        Assert.Equal(first + 2, preview.Workings);
+
+        b.Game.DestroyFloor(b.Game.FindFloor(P(1, 0)), false); // the board changes under the help
+        b.Driver.Step(2);
+        Assert.Equal(first + 3, preview.Workings);
+        Assert.DoesNotContain(P(1, 0), Outlined(b).blast);
     }
 
     [Fact]

@@ -82,9 +82,10 @@ public class SteadyFrameTests
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // A small bomb reaches 1 tile and a ring of 4, a medium one 5 and 8, a large one 13 and 12.
+        // A small bomb reaches 1 tile and a ring of 4, a medium one 5 and 8, a large one 13 and
+        // 12; three cells of the large one's ring lie over water there and are left unmarked.
         Assert.All(hovered, h => Assert.Same(bomb, h));
-        Assert.Equal([5, 13, 25], outlined.Distinct().Order());
+        Assert.Equal([5, 13, 22], outlined.Distinct().Order());
         Assert.Equal(0, allocated);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
+using Tilefuse.Scenes;
 using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
@@ -101,6 +102,34 @@ internal sealed class Scene(GameDriver driver, Game game) : IDisposable
         Driver.Platform.ScreenWidth = width;
         Driver.Platform.ScreenHeight = height;
         Driver.Step();
+    }
+
+    /// <summary>
+    /// The view as the camera shows it now, widened by how far the shake moves it; every point of
+    /// it lies over a laid wave, and every laid wave reaches into it (widened by the sea's sway).
+    /// </summary>
+    public void AssertTheSeaFillsTheView()
+    {
+        var aspect = (float)Driver.Platform.ScreenWidth / Driver.Platform.ScreenHeight;
+        var at = CameraAt;
+        var half = new Vector2(Camera.orthographicSize * aspect, Camera.orthographicSize + 0.1f);
+        var covers = Manager.LaidWaves.Select(w => (x0: w.Position.X, x1: w.Position.X + WaveTemplate.Width, y0: w.Position.Y - WaveTemplate.RowPitch, y1: w.Position.Y)).ToList();
+        Assert.NotEmpty(covers);
+        for (var fx = 0f; fx <= 1f; fx += 0.125f)
+        {
+            for (var fy = 0f; fy <= 1f; fy += 0.125f)
+            {
+                var p = new Vector2(at.X + ((fx * 2) - 1) * half.X, at.Y + ((fy * 2) - 1) * half.Y);
+                Assert.True(covers.Exists(c => p.X >= c.x0 && p.X <= c.x1 && p.Y >= c.y0 && p.Y <= c.y1), $"no wave under {p} in the view at {at}");
+            }
+        }
+
+        var sway = WaveTemplate.SwaySeconds * WaveTemplate.SwaySpeed;
+        foreach (var (x0, x1, y0, y1) in covers)
+        {
+            var outside = x1 < at.X - half.X - (2 * sway) || x0 > at.X + half.X + (2 * sway) || y1 < at.Y - half.Y || y0 > at.Y + half.Y;
+            Assert.False(outside, $"a wave from ({x0}, {y0}) to ({x1}, {y1}) lies wholly outside the view at {at}");
+        }
     }
 
     public void Dispose() => Driver.Dispose();

@@ -164,10 +164,7 @@ public class CameraFramingTests
         Assert.True(m.TargetPlayer);
         Assert.Equal(0.5f + (1280f / 720) * 5, m.MaxCameraSize, Tol);
         Assert.True(s.Toggle.ActiveSelf);
-        var portraitWaves = m.Waves.ToList();
-
-        // Fifteen rows of two, and in this tall window a row more below them.
-        Assert.Equal(16 * 2, portraitWaves.Count);
+        s.AssertTheSeaFillsTheView();
 
         s.Resize(1280, 720);
         Assert.False(m.TargetPlayer);
@@ -179,17 +176,16 @@ public class CameraFramingTests
         Assert.Equal((m.Center.X, m.Center.X, m.Center.Y, m.Center.Y), m.Bounds);
         Assert.False(s.Toggle.ActiveSelf);
 
-        // The old waves are gone at the end of the frame; the new rows hold three waves each.
-        Assert.Equal(15 * 3, m.Waves.Count);
-        Assert.All(portraitWaves, w => Assert.False(w.Exists()));
-        Assert.Equal(15 * 3, s.Driver.World.FindObjectsOfType<Tilefuse.Presentation.WaveBehavior>().Count);
+        // The sea is laid again for the wide window.
+        s.Driver.Step();
+        s.AssertTheSeaFillsTheView();
 
         s.Resize(720, 1280);
         Assert.True(m.TargetPlayer);
         Assert.Equal(6f, s.Camera.orthographicSize);
         Assert.True(s.Toggle.ActiveSelf);
         Assert.Equal(new Vector3(m.Bounds.maxX, m.Center.Y, -10), s.CameraAt);
-        Assert.Equal(16 * 2, m.Waves.Count);
+        s.AssertTheSeaFillsTheView();
     }
 
     [Fact]

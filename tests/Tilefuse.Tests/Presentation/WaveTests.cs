@@ -9,33 +9,36 @@ namespace Tilefuse.Tests.Presentation;
 public class WaveTests
 {
     [Theory]
-    // 1920 x 1080 with 7 x 10: the whole-board size is about 4.8 at 16:9, so two waves join the first.
-    [InlineData(7, 10, 1920, 1080, 15, 10, 3)]
-    // A portrait window with 8 x 5: E is 8 as for 7 rows, but there are 16 rows and the orders start at 12.
-    [InlineData(8, 5, 720, 1280, 16, 12, 2)]
-    public void Rows_of_waves_fall_in_order_from_the_bottom_row_up(int levelHeight, int levelWidth, int width, int height, int rows, int firstOrder, int perRow)
+    // 1920 x 1080 with 7 x 10: E is 8, the first row at -4 with orders from 10.
+    [InlineData(7, 10, 1920, 1080, 10)]
+    // A portrait window with 8 x 5: E is 8 as for 7 rows, and the orders start at 12.
+    [InlineData(8, 5, 720, 1280, 12)]
+    [InlineData(16, 24, 720, 1280, 24)]
+    public void Every_wave_stands_on_the_rows_lattice_and_each_row_is_drawn_behind_the_one_below(int levelHeight, int levelWidth, int width, int height, int firstOrder)
     {
-        using var s = Boards.Load(levelHeight, levelWidth, width, height, step: false);
-        var waves = s.Manager.Waves;
-        Assert.Equal(rows * perRow, waves.Count);
-
+        using var s = Boards.Load(levelHeight, levelWidth, width, height);
         var even = levelHeight + levelHeight % 2;
-        for (var r = 0; r < rows; r++)
+        var laid = s.Manager.LaidWaves.ToList();
+        Assert.NotEmpty(laid);
+        foreach (var w in laid)
         {
-            var row = waves.Skip(r * perRow).Take(perRow).ToList();
-            var order = firstOrder - 3 * r;
-            for (var k = 0; k < perRow; k++)
-            {
-                // The first wave at x = -5, every next one where the one before ends; a row's height from the row below.
-                Assert.Equal(new Vector3(-5 + k * WaveTemplate.Width, -even / 2f + r * WaveTemplate.RowPitch, 0), row[k].Position);
-                Assert.Equal([order, order - 1, order - 2], Orders(row[k]));
-            }
+            // The first wave of the first row at x = -5, every next one where the one before
+            // ends; a row's height from the row below; the orders fall by three a row.
+            var k = (w.LocalPosition.X + 5) / WaveTemplate.Width;
+            var r = (w.LocalPosition.Y + (even / 2f)) / WaveTemplate.RowPitch;
+            Assert.Equal(MathF.Round(k), k, 4);
+            Assert.Equal(MathF.Round(r), r, 4);
+            var order = firstOrder - (3 * (int)MathF.Round(r));
+            Assert.Equal([order, order - 1, order - 2], Orders(w));
         }
 
-        // Each row is drawn behind the rows made before it.
-        var lowest = Orders(waves[0]).Min();
-        var next = Orders(waves[perRow]).Max();
-        Assert.True(next < lowest);
+        foreach (var upper in laid)
+        {
+            foreach (var lower in laid.Where(l => l.LocalPosition.Y < upper.LocalPosition.Y))
+            {
+                Assert.True(Orders(upper).Max() < Orders(lower).Min());
+            }
+        }
     }
 
     [Fact]
@@ -55,39 +58,64 @@ public class WaveTests
     [InlineData(1, 3, 720, 1280)]
     [InlineData(16, 24, 2560, 1080)]
     [InlineData(2, 40, 720, 1280)]
-    public void The_waves_reach_every_edge_the_window_can_show(int levelHeight, int levelWidth, int width, int height)
+    public void The_waves_fill_every_view_the_window_can_show_and_none_lies_outside_it(int levelHeight, int levelWidth, int width, int height)
     {
-        using var s = Boards.Load(levelHeight, levelWidth, width, height, step: false);
+        using var s = Boards.Load(levelHeight, levelWidth, width, height);
+        s.AssertTheSeaFillsTheView();
         var m = s.Manager;
-        var aspect = (float)width / height;
-        var views = new List<(Vector2 at, float size)> { (new Vector2(m.Center.X, m.Center.Y), m.MaxCameraSize) };
         if (m.MaxCameraSize > 6)
         {
-            var (minX, maxX, minY, maxY) = m.Bounds;
-            views.Add((new Vector2(minX, minY), 6));
-            views.Add((new Vector2(maxX, maxY), 6));
-            views.Add((new Vector2(minX, maxY), 6));
-            views.Add((new Vector2(maxX, minY), 6));
-        }
-
-        // The sea sways as one up to 0.75 to the left and back; the shake moves the view 0.1 up or down.
-        var covers = m.Waves.Select(w => (x0: w.Position.X, x1: w.Position.X + WaveTemplate.Width, y0: w.Position.Y - WaveTemplate.RowPitch, y1: w.Position.Y)).ToList();
-        foreach (var sway in new[] { 0f, -WaveTemplate.SwaySeconds * WaveTemplate.SwaySpeed })
-        {
-            foreach (var (at, size) in views)
+            // Following, at every corner of the bounds, and as the sea sways to and fro.
+            foreach (var corner in new[] { new Vector3(0, 0, 0), new Vector3(levelWidth - 1, levelHeight - 1, 0), new Vector3(0, levelHeight - 1, 0), new Vector3(levelWidth - 1, 0, 0) })
             {
-                for (var fx = 0f; fx <= 1f; fx += 0.125f)
-                {
-                    for (var fy = 0f; fy <= 1f; fy += 0.125f)
-                    {
-                        var p = new Vector2(at.X + (fx * 2 - 1) * size * aspect, at.Y + (fy * 2 - 1) * (size + 0.1f));
-                        Assert.True(
-                            covers.Exists(c => p.X >= c.x0 + sway && p.X <= c.x1 + sway && p.Y >= c.y0 && p.Y <= c.y1),
-                            $"no wave under {p} in the view of size {size} at {at}, swayed by {sway}");
-                    }
-                }
+                s.Place(corner);
+                s.Driver.Step();
+                s.AssertTheSeaFillsTheView();
+                s.Driver.StepSeconds(WaveTemplate.SwaySeconds / 2);
+                s.AssertTheSeaFillsTheView();
             }
+
+            s.Driver.Click(s.Toggle); // the whole board
+            s.AssertTheSeaFillsTheView();
+            s.Driver.StepSeconds(WaveTemplate.SwaySeconds);
+            s.AssertTheSeaFillsTheView();
         }
+    }
+
+    /// <summary>
+    /// A single row as wide as a board may be: the following camera sees a window's worth of
+    /// waves, the whole board's view no more than the sea's cap, and back on the player a
+    /// window's worth again.
+    /// </summary>
+    [Fact]
+    public void A_row_as_wide_as_a_board_may_be_lays_only_the_waves_a_window_shows()
+    {
+        using var s = Boards.Load(1, Tilefuse.Board.LevelFiles.MaxSide, 540, 960, playerX: Tilefuse.Board.LevelFiles.MaxSide / 2);
+        var m = s.Manager;
+        Assert.True(m.TargetPlayer);
+        s.AssertTheSeaFillsTheView();
+        Assert.True(m.Waves.Count <= 40, $"{m.Waves.Count} waves for one window");
+
+        s.Driver.Click(s.Toggle);
+        Assert.False(m.TargetPlayer);
+        var laid = m.LaidWaves.Count();
+        Assert.InRange(laid, 1, CameraManager.MAX_WAVES);
+        s.Driver.Click(s.Toggle);
+        s.Driver.Step();
+        s.AssertTheSeaFillsTheView();
+        Assert.True(m.LaidWaves.Count() <= 40, $"{m.LaidWaves.Count()} waves still laid back on the player");
+    }
+
+    [Fact]
+    public void The_sea_sways_as_one_and_its_waves_do_not_tick_of_their_own()
+    {
+        using var s = Boards.Load(7, 10, 720, 1280);
+        var sea = s.Manager.Sea!;
+        var before = sea.Position;
+        s.Driver.StepSeconds(1f);
+        Assert.True(sea.Position.X < before.X);
+        Assert.All(s.Manager.Waves, w => Assert.False(w.GetComponent<WaveBehavior>()!.enabled));
+        Assert.Single(s.Driver.World.FindObjectsOfType<WaveBehavior>(), b => b.enabled);
     }
 
     [Theory]

@@ -59,8 +59,57 @@ public class LayoutTests
         Assert.Equal(bars, Shown(d));
 
         game.gameOverScreen!.Show(true); // the next-level button shows too
+        d.StepSeconds(2f); // in place once it has slid in
         Assert.True(Shown(d) > bars);
         Assert.Empty(Outside(d));
+
+        // The notice over everything, and the strip that says progress cannot be saved.
+        d.World.FindObjectOfType<global::Tilefuse.Shell.Notice>()!.Say("a notice", "https://tilefuse.test/?id=org.tilefuse.game");
+        d.World.Objects.First(o => o.Name == "Save Notice").SetActive(true);
+        Assert.Empty(Outside(d));
+    }
+
+    /// <summary>A picture drawn in nine slices is sliced at half its height or less, so its ends are drawn whole.</summary>
+    [Fact]
+    public void Every_sliced_picture_keeps_its_round_ends_whole()
+    {
+        using var f = new global::Tilefuse.Tests.Shell.MenuFixture();
+        using var d = GameDriver.WithLevel("nn", "p");
+        d.LoadLevel(1);
+        foreach (var world in new[] { f.World, d.World })
+        {
+            foreach (var image in world.Objects.Select(o => o.GetComponent<Image>()).OfType<Image>().Where(i => i.sliceBorder > 0 && i.sprite is not null))
+            {
+                var texture = image.sprite!.Texture;
+                if (image.gameObject.GetComponent<Button>() is not null)
+                {
+                    Assert.Equal(texture.Height / 2f, image.sliceBorder);
+                }
+
+                Assert.True(image.sliceBorder * 2 <= Math.Min(texture.Width, texture.Height), $"{image.gameObject.Name} is sliced at {image.sliceBorder} of {texture.Width} x {texture.Height}");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_control_of_the_menus_lies_inside_the_window(int width, int height)
+    {
+        using var f = new global::Tilefuse.Tests.Shell.MenuFixture(width: width, height: height);
+        var menu = f.Menu;
+        Assert.Empty(Outside(f.Driver));
+        f.OpenLevels();
+        Assert.Empty(Outside(f.Driver));
+        menu.BackToMain();
+        f.OpenHelp();
+        Assert.Empty(Outside(f.Driver));
+        menu.BackToMain();
+        menu.rateWindow!.SetActive(true);
+        menu.quitPrompt!.SetActive(true);
+        f.World.FindObjectOfType<global::Tilefuse.Shell.Notice>()!.Say("a notice", "https://tilefuse.test/?pub=Tilefuse%20Workshop");
+        f.World.Objects.First(o => o.Name == "Save Notice").SetActive(true);
+        f.Driver.Step();
+        Assert.Empty(Outside(f.Driver));
     }
 
     [Theory]

@@ -135,7 +135,9 @@ public class DesktopServicesTests
             var log = Path.Combine(dir, "tilefuse.log");
             using (var services = new DesktopServices(dir, "English", Path.Combine(dir, "no-such-opener")))
             {
-                services.OpenUri("https://tilefuse.example.org/");
+                var opening = services.OpenUri("https://tilefuse.example.org/");
+                Assert.True(opening.Decided && opening.Failed);
+                Assert.NotNull(opening.Problem);
             }
 
             var lines = File.ReadAllLines(log);
@@ -161,9 +163,11 @@ public class DesktopServicesTests
             var log = Path.Combine(dir, "tilefuse.log");
             using var services = new DesktopServices(dir, "English", opener);
 
-            services.OpenUri("https://tilefuse.example.org/");
+            var opening = services.OpenUri("https://tilefuse.example.org/");
 
             Assert.True(WaitFor(() => File.ReadAllText(log).Contains("code 3", StringComparison.Ordinal)), "the refusal was never logged");
+            Assert.True(WaitFor(() => opening.Decided));
+            Assert.True(opening.Failed);
             Assert.Single(File.ReadAllLines(log));
         }
         finally

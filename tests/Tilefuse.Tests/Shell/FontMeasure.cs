@@ -64,6 +64,39 @@ public sealed class FontMeasure : IDisposable
         return (widest * factor + Math.Max(0, longest - 1) * Spacing * size, lines.Length * size + (lines.Length - 1) * LineGap);
     }
 
+    /// <summary>
+    /// The text broken into lines as the window breaks a wrapped label: at the blank before the
+    /// first word that would run past the width at this size; its own breaks stay.
+    /// </summary>
+    public string Wrap(string text, float size, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                if (line.Length == 0)
+                {
+                    line = word;
+                }
+                else if (Measure(line + " " + word, size).width <= width)
+                {
+                    line += " " + word;
+                }
+                else
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+            }
+
+            lines.Add(line);
+        }
+
+        return string.Join('\n', lines);
+    }
+
     private int Advance(int codepoint)
     {
         if (!advances.TryGetValue(codepoint, out var advance))

@@ -65,14 +65,14 @@ public class HowToPlayTests
         }
 
         Assert.Equal(HowToPlay.LAST_PAGE, h.currentPage);
-        Assert.Equal("20/20", h.pageText!.GetComponent<Text>()!.text);
+        Assert.Equal($"{HowToPlay.LAST_PAGE}/{HowToPlay.LAST_PAGE}", h.pageText!.GetComponent<Text>()!.text);
         f.Swipe(Middle, Middle + new Vector2(50, 10));
-        Assert.Equal(19, h.currentPage);
+        Assert.Equal(HowToPlay.LAST_PAGE - 1, h.currentPage);
 
         // swipes count only while the panel shows
         f.Menu.BackToMain();
         f.Swipe(Middle, Middle + new Vector2(50, 0));
-        Assert.Equal(19, h.currentPage);
+        Assert.Equal(HowToPlay.LAST_PAGE - 1, h.currentPage);
     }
 
     [Fact]
@@ -95,6 +95,45 @@ public class HowToPlayTests
     }
 
     [Fact]
+    public void Up_and_down_turn_the_pages_too_and_home_and_end_go_to_the_first_and_the_last()
+    {
+        using var f = new MenuFixture();
+        var h = f.OpenHelp();
+        f.Key(Key.Down);
+        f.Key(Key.Down);
+        Assert.Equal(3, h.currentPage);
+        f.Key(Key.Up);
+        Assert.Equal(2, h.currentPage);
+        f.Key(Key.End);
+        Assert.Equal(HowToPlay.LAST_PAGE, h.currentPage);
+        Assert.False(h.rightBtn!.ActiveSelf);
+        f.Key(Key.Home);
+        Assert.Equal(1, h.currentPage);
+        Assert.False(h.leftBtn!.ActiveSelf);
+        Assert.Equal(I18n.Instance.Get("help1"), h.helpText!.text);
+    }
+
+    /// <summary>
+    /// A drag turns a page; Esc leaves; a click on "How to play" left of where the drag began
+    /// opens the panel again. The old press must not make that click a swipe.
+    /// </summary>
+    [Fact]
+    public void The_panel_forgets_its_press_when_it_is_hidden()
+    {
+        using var f = new MenuFixture();
+        var h = f.OpenHelp();
+        f.Swipe(new Vector2(700, 900), new Vector2(650, 900));
+        Assert.Equal(2, h.currentPage);
+        f.Driver.Press(new Vector2(700, 900)); // pressed, and then Esc while still held
+        f.Driver.Step();
+        f.Key(Key.Escape);
+        f.Driver.Release();
+        f.Driver.Step();
+        f.OpenHelp();
+        Assert.Equal(1, h.currentPage);
+    }
+
+    [Fact]
     public void Leaving_and_coming_back_starts_again_on_page_one()
     {
         using var f = new MenuFixture();
@@ -105,6 +144,22 @@ public class HowToPlayTests
         f.OpenHelp();
         Assert.Equal(1, h.currentPage);
         Assert.Equal("Sprites/Help/1", Picture(h));
+    }
+
+    [Theory]
+    [InlineData("French", "Sprites/Help/19-French")]
+    [InlineData("German", "Sprites/Help/19")]
+    [InlineData("English", "Sprites/Help/19")]
+    public void The_keys_page_shows_the_keys_as_the_language_s_keyboard_names_them(string language, string picture)
+    {
+        using var f = new MenuFixture(d => d.Platform.SystemLanguage = language);
+        var h = f.OpenHelp();
+        f.Key(Key.End);
+        f.Key(Key.Left);
+        f.Key(Key.Left);
+        Assert.Equal(19, h.currentPage);
+        Assert.Equal(picture, Picture(h));
+        Assert.Equal("Sprites/Help/18", h.helpSprites[17].Path);
     }
 
     [Fact]

@@ -228,6 +228,72 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void Home_and_end_turn_to_the_first_and_the_last_page()
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+        f.Key(Key.End);
+        Assert.Equal(3, s.currentPage);
+        Assert.Equal(Enumerable.Range(41, 10), ShownLevels(s));
+        f.Key(Key.Home);
+        Assert.Equal(1, s.currentPage);
+        Assert.Equal("1/3", PageLabel(s));
+    }
+
+    [Fact]
+    public void The_panel_forgets_its_press_when_it_is_hidden()
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+        f.Swipe(new Vector2(600, 1190), new Vector2(300, 1190));
+        Assert.Equal(2, s.currentPage);
+        f.Driver.Press(new Vector2(700, 1190));
+        f.Driver.Step();
+        f.Key(Key.Escape); // out while the pointer is down
+        f.Driver.Release();
+        f.Driver.Step();
+
+        // The play button lies left of where the press began: its release must not be a swipe.
+        f.OpenLevels();
+        Assert.Equal(1, s.currentPage);
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData("2", 2)]
+    [InlineData("9", 3)] // more pages than there are: the last
+    [InlineData("0", 1)]
+    [InlineData("two", 1)]
+    public void The_selection_opens_on_the_page_remembered(string? remembered, int page)
+    {
+        using var f = new MenuFixture(d =>
+        {
+            if (remembered is not null)
+            {
+                d.Platform.Settings[LevelSelection.PageSetting] = remembered;
+            }
+        });
+        Assert.Equal(page, f.OpenLevels().currentPage);
+    }
+
+    [Fact]
+    public void The_page_of_the_level_started_is_remembered_for_the_next_visit_and_the_next_run()
+    {
+        using var f = new MenuFixture();
+        var s = f.OpenLevels();
+        f.Key(Key.End);
+        f.Click(Button(s, 45));
+        Assert.Equal("3", f.Driver.Platform.Settings[LevelSelection.PageSetting]);
+        f.Driver.StepSeconds(0.6f);
+
+        TilefuseGame.ResetClassWide(); // the next run, on the same machine
+        TilefuseGame.Register(f.World);
+        TilefuseGame.Start(f.World, null);
+        f.Driver.Step();
+        Assert.Equal(3, f.OpenLevels().currentPage);
+    }
+
+    [Fact]
     public void The_back_button_returns_to_the_menu_on_page_one()
     {
         using var f = new MenuFixture();

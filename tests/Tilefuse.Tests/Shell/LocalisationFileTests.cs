@@ -65,6 +65,50 @@ public class LocalisationFileTests
         Assert.DoesNotContain(texts, kv => string.IsNullOrWhiteSpace(kv.Value));
     }
 
+    /// <summary>The help texts carry no breaks of their own: their lines break where the help's box needs, in every language.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_help_texts_break_where_the_layout_needs_not_where_the_file_says(string language)
+    {
+        var texts = Read(language);
+        for (var page = 1; page <= HowToPlay.LAST_PAGE; page++)
+        {
+            if (page is not (19 or 20)) // the keys and the gamepad pages are lists, one item a line
+            {
+                Assert.DoesNotContain(Environment.NewLine, texts["help" + page], StringComparison.Ordinal);
+            }
+        }
+    }
+
+    /// <summary>French sets a no-break space before its high punctuation, so that a line never begins with it.</summary>
+    [Fact]
+    public void French_puts_a_no_break_space_before_a_colon_a_semicolon_a_question_and_an_exclamation_mark()
+    {
+        foreach (var (key, text) in Read("French"))
+        {
+            for (var i = 0; i < text.Length; i++)
+            {
+                if (text[i] is ':' or ';' or '?' or '!')
+                {
+                    Assert.True(i > 0 && text[i - 1] is '\u00a0' or '\u202f', $"{key}: \"{text}\" has no no-break space before its '{text[i]}'");
+                }
+            }
+        }
+    }
+
+    /// <summary>A round end's title stands on one line, shrunk to fit if it must, clear of the button below it.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_round_end_titles_stand_on_one_line(string language)
+    {
+        var texts = Read(language);
+        foreach (var key in (string[])["success", "gameover", "paused"])
+        {
+            Assert.DoesNotContain("\\n", texts[key], StringComparison.Ordinal);
+            Assert.DoesNotContain(Environment.NewLine, texts[key], StringComparison.Ordinal);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Languages))]
     public void Every_letter_is_in_the_font_and_the_window_draws_it(string language)
@@ -115,6 +159,7 @@ public class LocalisationFileTests
             m.rateWindow!.SetActive(true);
             m.quitPrompt!.SetActive(true);
             Check(f.World, font, misfits, "main menu and prompts");
+            CheckNotices(f.World, font, misfits);
             Assert.NotEmpty(s.goList);
         }
 
@@ -132,12 +177,30 @@ public class LocalisationFileTests
             play.World.Objects.First(o => o.Name == "Pause Panel").SetActive(true);
             game.gameOverScreen!.Show(false);
             Check(play.World, font, misfits, "round lost");
+            game.gameOverScreen.reason!.text = I18n.Instance.Get("lost_tile");
+            Check(play.World, font, misfits, "round lost, its tile gone");
             game.gameOverScreen.nextButton!.SetActive(true);
             game.gameOverScreen.title!.text = I18n.Instance.Get("success");
             Check(play.World, font, misfits, "round cleared");
+            CheckNotices(play.World, font, misfits);
         }
 
         Assert.True(misfits.Count == 0, $"{language}:\n" + string.Join("\n", misfits.Select(m => m.Value + ": " + m.Key)));
+    }
+
+    // The notice with its longest message and an address as long as a page's might be, and the
+    // strip that says progress cannot be saved, with a long file name.
+    private static void CheckNotices(World world, FontMeasure font, Dictionary<string, string> misfits)
+    {
+        var notice = world.FindObjectOfType<Notice>()!;
+        notice.Say(I18n.Instance.Get("link_failed")!, "https://tilefuse-workshop.example/games/tilefuse?id=org.tilefuse.game");
+        Check(world, font, misfits, "notice");
+        notice.Close();
+        var strip = world.Objects.First(o => o.Name == "Save Notice");
+        strip.SetActive(true);
+        strip.GetComponentInChildren<Text>()!.text = I18n.Instance.Get("save_failed")!.Replace("{0}", "/home/somebody/.local/share/Tilefuse/playerData.dat", StringComparison.Ordinal);
+        Check(world, font, misfits, "save notice");
+        strip.SetActive(false);
     }
 
     private const float Margin = 0.96f;
@@ -154,7 +217,13 @@ public class LocalisationFileTests
 
             var box = obj.GetComponent<RectTransform>()!.ScreenRect;
             var size = label.resizeTextForBestFit ? label.resizeTextMinSize : label.fontSize;
-            var (width, height) = font.Measure(label.text, size);
+            var text = label.wrap ? font.Wrap(label.text, size, box.width * Margin) : label.text;
+            var (width, height) = font.Measure(text, size);
+            if (label.wrap)
+            {
+                // Broken lines are each drawn at their own width, centred on their own.
+                width = text.Split('\n').Max(l => font.Measure(l, size).width);
+            }
             if (width > box.width * Margin || height > box.height * Margin)
             {
                 misfits.TryAdd($"\"{label.text.Replace(Environment.NewLine, "|", StringComparison.Ordinal)}\" ({obj.Name}) needs {width:F0} x {height:F0} at {size}, the box is {box.width:F0} x {box.height:F0}", where);

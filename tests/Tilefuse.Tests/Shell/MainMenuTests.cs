@@ -80,13 +80,80 @@ public class MainMenuTests
     [Fact]
     public void More_games_opens_the_publishers_page()
     {
-        using var f = new MenuFixture();
+        using var f = new MenuFixture(_ => StoreLinks.WebPage = TestPage);
         f.Click("More Games Button");
         Assert.Equal([StoreLinks.PublisherPage], f.Driver.Platform.OpenedUris);
-        Assert.StartsWith(StoreLinks.WEB_PAGE, StoreLinks.PublisherPage, StringComparison.Ordinal);
+        Assert.StartsWith(TestPage, StoreLinks.PublisherPage, StringComparison.Ordinal);
         Assert.Contains(Uri.EscapeDataString(StoreLinks.PUBLISHER_NAME), StoreLinks.PublisherPage, StringComparison.Ordinal);
         Assert.Contains(StoreLinks.PACKAGE_IDENTIFIER, StoreLinks.StorePage, StringComparison.Ordinal);
         Assert.True(f.Shown(f.Menu.mainMenu));
+        Assert.False(f.Shown(f.World.FindObjectOfType<Notice>()!.card)); // it opened: nothing to say
+    }
+
+    /// <summary>A page the tests lend the game; the game itself ships with none yet.</summary>
+    internal const string TestPage = "https://tilefuse.test/";
+
+    [Fact]
+    public void While_the_game_has_no_page_more_games_says_so_on_screen_and_opens_nothing()
+    {
+        using var f = new MenuFixture();
+        Assert.False(StoreLinks.HasPage);
+        f.Click("More Games Button");
+        Assert.Empty(f.Driver.Platform.OpenedUris);
+        var notice = f.World.FindObjectOfType<Notice>()!;
+        Assert.True(f.Shown(notice.card));
+        Assert.Equal(I18n.Instance.Get("link_nopage"), notice.message!.text);
+        Assert.Equal("", notice.address!.text);
+
+        f.Key(Key.Escape); // the notice's own way back, not the menu's
+        Assert.False(f.Shown(notice.card));
+        Assert.False(f.Shown(f.Menu.quitPrompt));
+    }
+
+    [Fact]
+    public void Where_no_browser_opens_the_page_the_notice_shows_the_address_to_type()
+    {
+        using var f = new MenuFixture(d =>
+        {
+            StoreLinks.WebPage = TestPage;
+            d.Platform.HasBrowser = false;
+        });
+        f.Click("More Games Button");
+        var notice = f.World.FindObjectOfType<Notice>()!;
+        Assert.True(f.Shown(notice.card));
+        Assert.Equal(I18n.Instance.Get("link_failed"), notice.message!.text);
+        Assert.Equal(StoreLinks.PublisherPage, notice.address!.text!.Replace("\n", "", StringComparison.Ordinal)); // cut into lines, nothing added
+        f.Click("Notice Button");
+        Assert.False(f.Shown(notice.card));
+    }
+
+    [Fact]
+    public void The_first_save_that_fails_says_so_once_on_screen()
+    {
+        string? blocked = null;
+        using (var f = new MenuFixture(d =>
+        {
+            blocked = d.Platform.DataDirectory;
+            File.WriteAllText(Path.Combine(blocked, "blocker"), "a file where the data folder should be");
+            d.Platform.DataDirectory = Path.Combine(blocked, "blocker", "data");
+        }))
+        {
+            var strip = f.World.Objects.First(o => o.Name == "Save Notice");
+            Assert.True(strip.ActiveSelf);
+            var line = strip.GetComponentInChildren<Text>()!.text!;
+            Assert.Equal(I18n.Instance.Get("save_failed")!.Replace("{0}", Path.Combine(f.Driver.Platform.DataDirectory, DataController.FILE_NAME), StringComparison.Ordinal), line);
+            Assert.Contains(f.Driver.Log, l => l.StartsWith("DataController: the player data could not be saved", StringComparison.Ordinal));
+
+            f.Driver.StepSeconds(SaveNotice.SHOWN_SECONDS + 0.1f);
+            Assert.False(strip.ActiveSelf);
+            f.Key(Key.M); // the sound saves, and fails again: nothing more is said
+            Assert.False(strip.ActiveSelf);
+            f.Driver.Load(TilefuseGame.MainScene);
+            f.Driver.Step();
+            Assert.False(f.World.Objects.First(o => o.Name == "Save Notice").ActiveSelf);
+        }
+
+        Directory.Delete(blocked!, true);
     }
 
     // ---- the rating prompt -------------------------------------------------------------
@@ -117,6 +184,22 @@ public class MainMenuTests
         Assert.Equal(!opens, menu.mainMenu!.ActiveSelf);
     }
 
+    /// <summary>Three minutes since the start are three minutes of the program's life, paused ones included.</summary>
+    [Fact]
+    public void Time_spent_paused_counts_towards_the_three_minutes()
+    {
+        using var d = new GameDriver();
+        WriteRate(d, true);
+        d.Platform.FrameTime = 1f / 3;
+        var holder = new object();
+        d.World.Time.Hold(holder);
+        d.StepSeconds(181f);
+        d.World.Time.Release(holder);
+        Assert.True(d.World.Time.time < 1f);
+        d.Load(TilefuseGame.MainScene);
+        Assert.True(d.World.FindObjectOfType<MainMenu>()!.rateWindow!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, false, false)]
     [InlineData(3, true, false)]
@@ -133,7 +216,11 @@ public class MainMenuTests
     [Fact]
     public void Rating_now_opens_the_page_and_the_prompt_never_comes_back()
     {
-        using var f = new MenuFixture(_ => Game.playCount = 3);
+        using var f = new MenuFixture(_ =>
+        {
+            Game.playCount = 3;
+            StoreLinks.WebPage = TestPage;
+        });
         Assert.True(f.Shown(f.Menu.rateWindow));
         f.Click("Rate Now Button");
 
@@ -146,6 +233,18 @@ public class MainMenuTests
         // a later run: the file keeps it closed
         NextRun(f, plays: 5);
         Assert.False(f.World.FindObjectOfType<MainMenu>()!.rateWindow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_page_rating_now_says_so_records_nothing_and_closes_for_this_run()
+    {
+        using var f = new MenuFixture(_ => Game.playCount = 3);
+        f.Click("Rate Now Button");
+        Assert.Empty(f.Driver.Platform.OpenedUris);
+        Assert.True(f.Shown(f.World.FindObjectOfType<Notice>()!.card));
+        Assert.False(f.Shown(f.Menu.rateWindow));
+        Assert.Contains("'rate':True,", File.ReadAllLines(f.DataFile));
+        Assert.True(RateWindow.shown);
     }
 
     [Fact]

@@ -32,6 +32,13 @@ public class RoundEndTests
         public int Count(string clip) => Driver.SoundNames.Count(s => s == "Sounds/" + clip);
         public string[] Completed => [.. File.ReadAllLines(DataFile).Where(l => l.StartsWith("'completed'", StringComparison.Ordinal))];
 
+        /// <summary>Waits while the board stays in view and the card slides in.</summary>
+        public void Reveal()
+        {
+            Driver.StepSeconds(GameOver.REVEAL_DELAY + GameOver.SLIDE_SECONDS + 0.05f);
+            Assert.True(Screen.Revealed);
+        }
+
         public void Dispose() => Driver.Dispose();
     }
 
@@ -100,6 +107,7 @@ public class RoundEndTests
     {
         using var r = new Round(level: 5);
         r.Game.GameOver(true);
+        r.Reveal();
         r.Driver.Click(r.Screen.nextButton!);
         Assert.Equal(6, Game.level);
         Assert.Equal(1, r.Count("click"));
@@ -117,6 +125,7 @@ public class RoundEndTests
     {
         using var r = new Round(level: 5);
         r.Game.GameOver(false);
+        r.Reveal();
         r.Driver.Click(r.Driver.Find("Replay Button"));
         Assert.Equal(5, Game.level);
         Assert.Equal(0, r.Count("click"));
@@ -133,6 +142,7 @@ public class RoundEndTests
     {
         using var r = new Round();
         r.Game.GameOver(false);
+        r.Reveal();
         r.Driver.Click(r.Driver.Find("Main Menu Button"));
         Assert.Equal(1, r.Count("click"));
         Assert.Equal((1, TilefuseGame.MainScene), (r.Transition.fade, r.Transition.sName));
@@ -144,7 +154,9 @@ public class RoundEndTests
     public void Rating_from_the_round_end_opens_the_page_writes_the_file_and_stays()
     {
         using var r = new Round();
+        StoreLinks.WebPage = MainMenuTests.TestPage;
         r.Game.GameOver(true);
+        r.Reveal();
         r.Driver.Click(r.Screen.rateObject!);
         Assert.Equal([StoreLinks.StorePage], r.Driver.Platform.OpenedUris);
         Assert.Contains("'rate':False,", File.ReadAllLines(r.DataFile));
@@ -153,18 +165,20 @@ public class RoundEndTests
     }
 
     [Fact]
-    public void The_pause_button_and_esc_open_and_close_the_panel_while_play_goes_on()
+    public void The_pause_button_and_esc_open_and_close_the_panel_and_while_it_is_up_the_clock_holds()
     {
         using var r = new Round();
         var panel = r.Driver.World.Objects.First(o => o.Name == "Pause Panel");
         r.Driver.Click(r.Driver.Find("Pause"));
         Assert.True(panel.ActiveSelf);
+        Assert.True(r.Driver.World.Time.Held);
         Assert.Equal(1, r.Count("click"));
 
         r.Driver.PressKey(Key.Escape);
         r.Driver.Step();
         r.Driver.ReleaseKey(Key.Escape);
         Assert.False(panel.ActiveSelf);
+        Assert.False(r.Driver.World.Time.Held);
         r.Driver.PressKey(Key.Escape);
         r.Driver.Step();
         r.Driver.ReleaseKey(Key.Escape);
@@ -180,5 +194,67 @@ public class RoundEndTests
         Assert.Equal((1, TilefuseGame.MainScene), (r.Transition.fade, r.Transition.sName));
         r.Driver.StepSeconds(0.55f);
         Assert.Equal(TilefuseGame.MainScene, r.Driver.World.ActiveSceneName);
+        Assert.False(r.Driver.World.Time.Held);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_the_round_end_esc_leads_to_the_main_menu_p_opens_nothing_and_r_restarts(bool cleared)
+    {
+        using (var r = new Round())
+        {
+            r.Game.GameOver(cleared);
+            Tap(r, Key.P);
+            Tap(r, Key.Escape);
+            Assert.False(r.Driver.World.Objects.First(o => o.Name == "Pause Panel").ActiveSelf);
+            Assert.False(r.Driver.World.Time.Held);
+            Assert.Equal((1, TilefuseGame.MainScene), (r.Transition.fade, r.Transition.sName));
+            Assert.Equal(1, r.Count("click")); // as the main menu button clicks
+            r.Driver.StepSeconds(0.55f);
+            Assert.Equal(TilefuseGame.MainScene, r.Driver.World.ActiveSceneName);
+        }
+
+        using (var r = new Round())
+        {
+            r.Game.GameOver(cleared);
+            Tap(r, Key.R);
+            r.Driver.Step();
+            var again = r.Driver.World.FindObjectOfType<Game>()!;
+            Assert.NotSame(r.Game, again);
+            Assert.False(again.gameOver);
+        }
+    }
+
+    [Fact]
+    public void The_pause_button_does_not_open_the_panel_over_an_ended_round()
+    {
+        using var r = new Round();
+        var pause = r.Driver.World.FindObjectOfType<PauseMenu>(); // hidden: not found
+        Assert.Null(pause);
+        r.Game.GameOver(false);
+        r.Driver.World.Objects.First(o => o.Name == "Pause Panel").GetComponent<PauseMenu>()!.SetVisibility();
+        Assert.False(r.Driver.World.Objects.First(o => o.Name == "Pause Panel").ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_page_rating_from_the_round_end_says_so_and_records_nothing()
+    {
+        using var r = new Round();
+        r.Game.GameOver(true);
+        r.Driver.StepSeconds(2f);
+        r.Driver.Click(r.Screen.rateObject!);
+        Assert.Empty(r.Driver.Platform.OpenedUris);
+        var notice = r.Driver.World.FindObjectOfType<Notice>()!;
+        Assert.True(r.Shown(notice.card));
+        Assert.Contains("'rate':True,", File.ReadAllLines(r.DataFile));
+        Assert.True(r.Shown(r.Screen.rateObject));
+    }
+
+    private static void Tap(Round r, Key key)
+    {
+        r.Driver.PressKey(key);
+        r.Driver.Step();
+        r.Driver.ReleaseKey(key);
     }
 }

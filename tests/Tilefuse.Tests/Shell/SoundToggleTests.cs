@@ -95,4 +95,26 @@ public class SoundToggleTests
         Assert.Equal(0f, f.World.Audio.ListenerVolume);
         Assert.Equal("Sprites/UI/SoundOff", audio.audioButton!.overrideSprite!.Path);
     }
+
+    [Fact]
+    public void M_toggles_the_sound_on_the_main_menu_as_its_button_does_and_not_under_a_question()
+    {
+        using var f = new MenuFixture();
+        f.Key(Key.M);
+        Assert.Equal(0f, f.World.Audio.ListenerVolume);
+        Assert.Contains("'sound':0", File.ReadAllLines(f.DataFile));
+        Assert.Equal(1, f.Count("click"));
+
+        f.Click("Quit Button");
+        f.Key(Key.M);
+        Assert.Equal(0f, f.World.Audio.ListenerVolume);
+        f.Key(Key.Escape);
+
+        f.OpenLevels(); // the sound button is not on this panel
+        f.Key(Key.M);
+        Assert.Equal(0f, f.World.Audio.ListenerVolume);
+        f.Key(Key.Escape);
+        f.Key(Key.M);
+        Assert.Equal(1f, f.World.Audio.ListenerVolume);
+    }
 }

@@ -1,0 +1,230 @@
+using Tilefuse.Engine;
+using Tilefuse.Presentation;
+using Tilefuse.Shell;
+using Tilefuse.Tests.Driver;
+using Game = Tilefuse.Board.Game;
+
+namespace Tilefuse.Tests.Shell;
+
+/// <summary>
+/// Every panel by keyboard, through the one focus mechanism: the first key shows the ring on
+/// the panel's first button, the arrows move it to the button that lies that way, Tab walks the
+/// buttons in order (Shift with Tab back) and round, Enter or Space presses the focused one.
+/// </summary>
+public class FocusTests
+{
+    private sealed class Opened(GameDriver driver, IDisposable? owner) : IDisposable
+    {
+        public GameDriver Driver { get; } = driver;
+
+        public FocusGroup Group => Driver.World.FindObjectOfType<FocusNavigator>()!.Current!;
+
+        public void Key(Key key, Key? with = null)
+        {
+            if (with is { } held)
+            {
+                Driver.PressKey(held);
+            }
+
+            Driver.PressKey(key);
+            Driver.Step();
+            Driver.ReleaseKey(key);
+            if (with is { } h)
+            {
+                Driver.ReleaseKey(h);
+            }
+        }
+
+        public string? FocusedName => Group.FocusedButton?.gameObject.Name;
+
+        public void Dispose()
+        {
+            if (owner is null)
+            {
+                Driver.Dispose();
+            }
+            else
+            {
+                owner.Dispose();
+            }
+        }
+    }
+
+    private static Opened Open(string panel)
+    {
+        switch (panel)
+        {
+            case "main menu":
+                {
+                    var f = new MenuFixture();
+                    return new Opened(f.Driver, f);
+                }
+
+            case "quit question":
+                {
+                    var f = new MenuFixture();
+                    f.Click("Quit Button");
+                    return new Opened(f.Driver, f);
+                }
+
+            case "rating prompt":
+                {
+                    var f = new MenuFixture(_ => Game.playCount = 3);
+                    return new Opened(f.Driver, f);
+                }
+
+            case "pause panel":
+                {
+                    var d = GameDriver.WithLevel("nnn", "p s");
+                    d.LoadLevel(1);
+                    d.StepSeconds(0.6f);
+                    d.Click(d.Find("Pause"));
+                    return new Opened(d, null);
+                }
+
+            case "round end":
+                {
+                    var d = GameDriver.WithLevel("nnn", "p s", level: 5);
+                    var game = d.LoadLevel(5);
+                    d.StepSeconds(0.6f);
+                    game.GameOver(true);
+                    d.StepSeconds(2f);
+                    return new Opened(d, null);
+                }
+
+            default: // "invalid level"
+                {
+                    var d = GameDriver.WithLevel("nnn\nnXn", "p  \n   ");
+                    d.LoadLevel(1);
+                    d.Step();
+                    return new Opened(d, null);
+                }
+        }
+    }
+
+    public static TheoryData<string, string[], string> Panels() => new()
+    {
+        { "main menu", ["Play Button", "How To Play Button", "More Games Button", "Quit Button", "Sound"], "Down:How To Play Button,Down:More Games Button,Up:How To Play Button,Up:Play Button,Up:Sound,Down:Play Button" },
+        { "quit question", ["Quit No Button", "Quit Yes Button"], "Left:Quit Yes Button,Left:Quit Yes Button,Right:Quit No Button,Down:Quit No Button" },
+        { "rating prompt", ["Rate Now Button", "Rate Later Button", "Rate Never Button"], "Down:Rate Later Button,Down:Rate Never Button,Down:Rate Never Button,Up:Rate Later Button" },
+        { "pause panel", ["Resume Button", "Pause Main Menu Button"], "Down:Pause Main Menu Button,Up:Resume Button,Right:Resume Button" },
+        { "round end", ["Next Button", "Replay Button", "Main Menu Button", "Rate Button"], "Down:Replay Button,Down:Main Menu Button,Down:Rate Button,Up:Main Menu Button" },
+        { "invalid level", ["Try Again Button", "Invalid Level Main Menu Button"], "Down:Invalid Level Main Menu Button,Up:Try Again Button" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void The_first_key_shows_the_ring_and_tab_walks_every_button_in_order(string panel, string[] tabOrder, string arrows)
+    {
+        _ = arrows;
+        using var o = Open(panel);
+        var group = o.Group;
+        Assert.False(group.ring!.ActiveSelf);
+
+        o.Key(Key.Tab); // shows where the focus is, moves nothing
+        Assert.Equal(tabOrder[0], o.FocusedName);
+        Assert.True(group.ring.ActiveInHierarchy);
+        AssertRingOver(group);
+
+        for (var i = 1; i <= tabOrder.Length; i++)
+        {
+            o.Key(Key.Tab);
+            Assert.Equal(tabOrder[i % tabOrder.Length], o.FocusedName);
+            AssertRingOver(group);
+        }
+
+        o.Key(Key.Tab, with: Key.Shift);
+        Assert.Equal(tabOrder[^1], o.FocusedName);
+    }
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void The_arrows_move_the_ring_to_the_button_that_lies_that_way(string panel, string[] tabOrder, string arrows)
+    {
+        using var o = Open(panel);
+        o.Key(Key.Down);
+        Assert.Equal(tabOrder[0], o.FocusedName);
+        foreach (var step in arrows.Split(','))
+        {
+            var colon = step.IndexOf(':', StringComparison.Ordinal);
+            o.Key(Enum.Parse<Key>(step[..colon]));
+            Assert.Equal(step[(colon + 1)..], o.FocusedName);
+        }
+
+        AssertRingOver(o.Group);
+    }
+
+    // The ring lies round the button, a little larger on every side.
+    private static void AssertRingOver(FocusGroup group)
+    {
+        var ring = group.ring!.GetComponent<RectTransform>()!.ScreenRect;
+        var button = group.FocusedButton!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(ring.x < button.x && ring.y < button.y && ring.xMax > button.xMax && ring.yMax > button.yMax, $"the ring {ring} is not round the button {button}");
+    }
+
+    [Fact]
+    public void Enter_and_space_press_the_focused_button()
+    {
+        using (var o = Open("quit question"))
+        {
+            o.Key(Key.Enter);
+            o.Key(Key.Space); // "Stay" is marked first: the safe answer
+            var menu = o.Driver.World.FindObjectOfType<MainMenu>()!;
+            Assert.False(menu.quitPrompt!.ActiveSelf);
+            Assert.False(o.Driver.World.QuitRequested);
+        }
+
+        using (var o = Open("pause panel"))
+        {
+            o.Key(Key.Down);
+            o.Key(Key.Down);
+            o.Key(Key.Enter);
+            Assert.Equal((1, TilefuseGame.MainScene), (o.Driver.World.FindObjectOfType<ScreenTransitionImageEffect>()!.fade, o.Driver.World.FindObjectOfType<ScreenTransitionImageEffect>()!.sName));
+            o.Driver.StepSeconds(0.6f); // the fade runs while the clock is held, and its scene loads
+            Assert.Equal(TilefuseGame.MainScene, o.Driver.World.ActiveSceneName);
+        }
+
+        using (var o = Open("invalid level"))
+        {
+            o.Key(Key.Space);
+            o.Key(Key.Space);
+            Assert.Equal(TilefuseGame.GameScene, o.Driver.World.FindObjectOfType<ScreenTransitionImageEffect>()!.sName);
+        }
+    }
+
+    [Fact]
+    public void A_press_of_the_pointer_puts_the_ring_away_and_the_next_key_shows_it_where_it_was()
+    {
+        using var o = Open("main menu");
+        o.Key(Key.Down);
+        o.Key(Key.Down);
+        Assert.Equal("How To Play Button", o.FocusedName);
+        o.Driver.Press(5, 5);
+        o.Driver.Step();
+        o.Driver.Release();
+        o.Driver.Step();
+        Assert.False(o.Group.ring!.ActiveSelf);
+        o.Key(Key.Down);
+        Assert.Equal("How To Play Button", o.FocusedName);
+        Assert.True(o.Group.ring.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_panel_on_top_takes_the_keys_and_the_one_under_it_forgets_its_focus()
+    {
+        using var f = new MenuFixture();
+        f.Key(Key.Down);
+        f.Key(Key.Down);
+        var main = f.World.FindObjectOfType<FocusNavigator>()!.Current!;
+        Assert.Equal("How To Play Button", main.FocusedButton!.gameObject.Name);
+        f.Key(Key.Escape); // the main menu's way back: ask before quitting
+        f.Driver.Step();
+        Assert.True(f.Shown(f.Menu.quitPrompt));
+        Assert.NotSame(main, f.World.FindObjectOfType<FocusNavigator>()!.Current);
+        Assert.False(main.ring!.ActiveSelf);
+        f.Key(Key.Escape); // the question's way back: stay
+        f.Driver.Step();
+        Assert.False(f.Shown(f.Menu.quitPrompt));
+        Assert.Equal(-1, main.Focused);
+    }
+}

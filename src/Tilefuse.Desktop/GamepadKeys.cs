@@ -8,7 +8,8 @@ namespace Tilefuse.Desktop;
 /// keyboard does: the d-pad and the left stick are the arrow keys (held, they walk on, as a held
 /// key does; in the menus they move the focus), A is Enter (arm the bomb; press the focused
 /// button), X is C (carry or drop), Y is F (take the drone), B is E (throw the switch), Start is
-/// Esc (pause) and Back is R (restart). A button held reads as its key held, and its first frame
+/// Esc (pause), Back is R (restart), the left shoulder is Z (undo), the right shoulder Y (redo)
+/// and the right trigger H (a hint). A button held reads as its key held, and its first frame
 /// down as the key pressed once. The game never learns that a pad exists.
 /// </summary>
 public sealed class GamepadKeys
@@ -28,6 +29,7 @@ public sealed class GamepadKeys
         (PadButtons.DpadLeft, Key.Left), (PadButtons.DpadRight, Key.Right),
         (PadButtons.A, Key.Enter), (PadButtons.X, Key.C), (PadButtons.Y, Key.F), (PadButtons.B, Key.E),
         (PadButtons.Start, Key.Escape), (PadButtons.Back, Key.R),
+        (PadButtons.LeftShoulder, Key.Z), (PadButtons.RightShoulder, Key.Y), (PadButtons.RightTrigger, Key.H),
     ];
 
     private KeySet heldBefore;

@@ -18,4 +18,7 @@ public enum PadButtons
     Y = 1 << 7,
     Start = 1 << 8,
     Back = 1 << 9,
+    LeftShoulder = 1 << 10,
+    RightShoulder = 1 << 11,
+    RightTrigger = 1 << 12,
 }

@@ -27,6 +27,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         (EngineKey.Home, KeyboardKey.Home), (EngineKey.End, KeyboardKey.End),
         (EngineKey.Shift, KeyboardKey.LeftShift), (EngineKey.Shift, KeyboardKey.RightShift),
         (EngineKey.Enter, KeyboardKey.KpEnter),
+        (EngineKey.Z, KeyboardKey.Z), (EngineKey.Y, KeyboardKey.Y), (EngineKey.H, KeyboardKey.H),
+        (EngineKey.Control, KeyboardKey.LeftControl), (EngineKey.Control, KeyboardKey.RightControl),
     ];
 
     // Raylib key code to the game's key, plus one (0: a key the game does not listen to).

@@ -30,4 +30,10 @@ public enum Key
 
     /// <summary>Either shift key.</summary>
     Shift,
+    Z,
+    Y,
+    H,
+
+    /// <summary>Either control key.</summary>
+    Control,
 }

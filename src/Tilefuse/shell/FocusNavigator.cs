@@ -112,9 +112,11 @@ public sealed class FocusNavigator : Component
         return top;
     }
 
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private static bool AnyDown(Input input, KeySet keys)
     {
-        for (var k = Key.Up; k <= Key.Shift; k++)
+        foreach (var k in AllKeys)
         {
             if (keys.Contains(k) && input.GetKeyDown(k))
             {

@@ -68,6 +68,9 @@ public class GamepadTests
     [InlineData(PadButtons.B, Key.E)]
     [InlineData(PadButtons.Start, Key.Escape)]
     [InlineData(PadButtons.Back, Key.R)]
+    [InlineData(PadButtons.LeftShoulder, Key.Z)]
+    [InlineData(PadButtons.RightShoulder, Key.Y)]
+    [InlineData(PadButtons.RightTrigger, Key.H)]
     public void Each_button_reads_as_its_key_pressed_once_then_held_until_let_go(PadButtons button, Key key)
     {
         using var run = new PadRun("nnn", " p ");

@@ -8,10 +8,10 @@ namespace Tilefuse.ArtGen;
 /// </summary>
 internal static class HelpArt
 {
-    public const int PageCount = 21;
+    public const int PageCount = 22;
 
     /// <summary>Pages drawn again for a language whose keyboard names the keys otherwise.</summary>
-    public static readonly (int Page, string Language)[] Variants = [(19, "French")];
+    public static readonly (int Page, string Language)[] Variants = [(19, "French"), (19, "German")];
     internal const int W = 480;
     internal const int H = 360;
 
@@ -38,9 +38,10 @@ internal static class HelpArt
             case 16: Teleports(new Scene(c, lib, 76, 6, 3)); break;
             case 17: Spinners(new Scene(c, lib, 80, 5, 3)); break;
             case 18: HelpPanels.Buttons(c, lib); break;
-            case 19: HelpPanels.Keys(c, lib, language == "French" ? HelpPanels.Azerty : HelpPanels.Qwerty); break;
+            case 19: HelpPanels.Keys(c, lib, language switch { "French" => HelpPanels.Azerty, "German" => HelpPanels.Qwertz, _ => HelpPanels.Qwerty }); break;
             case 20: PadArt.Page(c, lib); break;
             case 21: HoverHelps(c, lib); break;
+            case 22: HelpPanels.UndoHintPar(c, lib); break;
             default: throw new ArgumentOutOfRangeException(nameof(page));
         }
         // a soft frame so the scene sits well on a panel
@@ -449,6 +450,19 @@ internal static class HelpArt
     {
         using var glow = Gfx.Radial(at, r, [color.WithAlpha(170), color.WithAlpha(70), color.WithAlpha(0)], [0f, 0.5f, 1f]);
         c.DrawCircle(at, r, glow);
+    }
+
+    /// <summary>
+    /// Redo has no button of its own, only its keys: it is shown as the undo button seen in a
+    /// mirror, its arrow turning the other way.
+    /// </summary>
+    internal static void Redo(SKCanvas c, Library lib, float x, float y, float scale)
+    {
+        c.Save();
+        c.Translate(x, y);
+        c.Scale(-1f, 1f);
+        Gfx.Blit(c, lib.Get("Sprites/UI/Undo"), 0, 0, scale);
+        c.Restore();
     }
 
     /// <summary>A small action button with a tap ring, showing which button to press.</summary>

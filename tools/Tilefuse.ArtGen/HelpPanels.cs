@@ -1,4 +1,3 @@
-using System.Reflection;
 using SkiaSharp;
 
 namespace Tilefuse.ArtGen;
@@ -12,7 +11,7 @@ internal static class HelpPanels
     private const int W = HelpArt.W;
     private const int H = HelpArt.H;
 
-    /// <summary>The play screen in small: the top bar's four buttons, a board, and the four action buttons below.</summary>
+    /// <summary>The play screen in small: the top bar's buttons, a board, and the four action buttons below.</summary>
     public static void Buttons(SKCanvas c, Library lib)
     {
         const float BarH = 62;
@@ -22,14 +21,21 @@ internal static class HelpPanels
             c.DrawRect(0, H - BarH - 14, W, BarH + 14, bar);
         }
 
-        // the top bar: pause at the left; restart, sound and the view at the right
-        Icon(c, lib, "Sprites/UI/Pause", 40, BarH / 2, 0.56f);
-        Icon(c, lib, "Sprites/UI/Restart", 334, BarH / 2, 0.56f);
-        Icon(c, lib, "Sprites/UI/SoundOn", 390, BarH / 2, 0.56f);
-        Icon(c, lib, "Sprites/UI/ViewWhole", 446, BarH / 2, 0.56f);
+        // the top bar: pause and the level's name at the left, the move count under the name;
+        // undo, hint, restart, sound and the view at the right
+        Icon(c, lib, "Sprites/UI/Pause", 36, BarH / 2, 0.56f);
+        (string Name, float X)[] right = [("Undo", 220), ("Hint", 276), ("Restart", 332), ("SoundOn", 388), ("ViewWhole", 444)];
+        foreach (var (name, x) in right)
+        {
+            Icon(c, lib, "Sprites/UI/" + name, x, BarH / 2, 0.56f);
+        }
         using (var level = Gfx.Fill(Palette.PanelLight.WithAlpha(200)))
         {
-            c.DrawRoundRect(new SKRoundRect(new SKRect(80, 24, 190, 38), 7), level);
+            c.DrawRoundRect(new SKRoundRect(new SKRect(74, 16, 174, 30), 7), level);
+        }
+        using (var moves = Gfx.Fill(Palette.PanelLight.WithAlpha(140)))
+        {
+            c.DrawRoundRect(new SKRoundRect(new SKRect(74, 37, 134, 45), 4), moves);
         }
 
         // the board, the character on a bomb on a rail, a drone and a switch beside it
@@ -53,69 +59,117 @@ internal static class HelpPanels
     }
 
     /// <summary>The names a keyboard prints on the keys the picture shows.</summary>
-    internal sealed record KeyNames(string Up, string Left, string Down, string Right, string Escape, string Home, string End);
+    internal sealed record KeyNames(string Up, string Left, string Down, string Right, string Undo, string Redo, string Escape, string Home, string End);
 
-    /// <summary>The keys as a QWERTY (or QWERTZ) keyboard names them.</summary>
-    internal static readonly KeyNames Qwerty = new("W", "A", "S", "D", "Esc", "Home", "End");
+    /// <summary>The keys as a QWERTY keyboard names them.</summary>
+    internal static readonly KeyNames Qwerty = new("W", "A", "S", "D", "Z", "Y", "Esc", "Home", "End");
 
-    /// <summary>The same keys on a French AZERTY keyboard: W A S D stand where Z Q S D are printed.</summary>
-    internal static readonly KeyNames Azerty = new("Z", "Q", "S", "D", "Échap", "Début", "Fin");
+    /// <summary>
+    /// The same keys on a French AZERTY keyboard. The game reads a key by where it sits, so
+    /// W A S D stand where Z Q S D are printed, and undo's key, Z on QWERTY, where W is.
+    /// </summary>
+    internal static readonly KeyNames Azerty = new("Z", "Q", "S", "D", "W", "Y", "Échap", "Début", "Fin");
+
+    /// <summary>
+    /// The same keys on a German QWERTZ keyboard: undo's key sits where Y is printed and
+    /// redo's where Z is.
+    /// </summary>
+    internal static readonly KeyNames Qwertz = new("W", "A", "S", "D", "Y", "Z", "Esc", "Pos1", "Ende");
+
+    /// <summary>One thing on the keys picture: the room it takes, and how it is drawn.</summary>
+    internal readonly record struct KeyPart(SKRect Bounds, Action<SKCanvas, Library, SKTypeface> Draw);
+
+    private const float K = 40;
 
     /// <summary>
     /// Every key the game knows, each beside the button or move it stands for: walking on the
-    /// left, the play buttons' keys, pause, view, sound and full screen on the right, the page
-    /// keys at the bottom.
+    /// left; the play buttons' keys in two columns and undo, redo and the hint in a third;
+    /// pause, view, sound and full screen below them; the page keys at the bottom.
     /// </summary>
     public static void Keys(SKCanvas c, Library lib, KeyNames names)
     {
-        using var typeface = LoadFont();
+        using var typeface = ArtFont.Comfortaa();
+        foreach (var part in KeyLayout(lib, names))
+        {
+            part.Draw(c, lib, typeface);
+        }
+    }
+
+    /// <summary>Where everything on the keys picture goes, in drawing order.</summary>
+    internal static List<KeyPart> KeyLayout(Library lib, KeyNames names)
+    {
+        var parts = new List<KeyPart>();
 
         // walking: the arrow keys and the letters, with the character between them
-        const float K = 40;
-        Key(c, typeface, new SKRect(74, 46, 74 + K, 46 + K), arrow: 0);
-        Key(c, typeface, new SKRect(30, 90, 30 + K, 90 + K), arrow: 3);
-        Key(c, typeface, new SKRect(74, 90, 74 + K, 90 + K), arrow: 2);
-        Key(c, typeface, new SKRect(118, 90, 118 + K, 90 + K), arrow: 1);
-        Key(c, typeface, new SKRect(74, 186, 74 + K, 186 + K), names.Up);
-        Key(c, typeface, new SKRect(30, 230, 30 + K, 230 + K), names.Left);
-        Key(c, typeface, new SKRect(74, 230, 74 + K, 230 + K), names.Down);
-        Key(c, typeface, new SKRect(118, 230, 118 + K, 230 + K), names.Right);
-        Gfx.Blit(c, lib.Get("Sprites/Pieces/PlayerDown"), 94, 158, 0.32f);
+        KeyCap(parts, new SKRect(74, 46, 74 + K, 46 + K), arrow: 0);
+        KeyCap(parts, new SKRect(30, 90, 30 + K, 90 + K), arrow: 3);
+        KeyCap(parts, new SKRect(74, 90, 74 + K, 90 + K), arrow: 2);
+        KeyCap(parts, new SKRect(118, 90, 118 + K, 90 + K), arrow: 1);
+        KeyCap(parts, new SKRect(74, 186, 74 + K, 186 + K), names.Up);
+        KeyCap(parts, new SKRect(30, 230, 30 + K, 230 + K), names.Left);
+        KeyCap(parts, new SKRect(74, 230, 74 + K, 230 + K), names.Down);
+        KeyCap(parts, new SKRect(118, 230, 118 + K, 230 + K), names.Right);
+        Picture(parts, lib, "Sprites/Pieces/PlayerDown", 94, 158, 0.32f);
 
-        // the play buttons' keys, two to a row, and the top bar's
+        // three columns of a key and its button; the actions' buttons are drawn smaller
         float[] rows = [14, 64, 114, 164, 214];
-        Key(c, typeface, new SKRect(190, rows[0], 266, rows[0] + K), "");
-        Key(c, typeface, new SKRect(272, rows[0], 312, rows[0] + K), enter: true);
-        Icon(c, lib, "Sprites/UI/ActionFire", 346, rows[0] + K / 2, 0.23f);
-        Pair(c, typeface, lib, 190, rows[1], "C", "Sprites/UI/ActionCarry", 0.23f);
-        Pair(c, typeface, lib, 330, rows[1], "F", "Sprites/UI/ActionDrone", 0.23f);
-        Pair(c, typeface, lib, 190, rows[2], "E", "Sprites/UI/ActionSwitch", 0.23f);
-        Pair(c, typeface, lib, 330, rows[2], "R", "Sprites/UI/Restart", 0.44f);
-        Key(c, typeface, new SKRect(190, rows[3], 190 + (names.Escape.Length > 3 ? 66 : 52), rows[3] + K), names.Escape);
-        Key(c, typeface, new SKRect(190 + (names.Escape.Length > 3 ? 72 : 58), rows[3], 230 + (names.Escape.Length > 3 ? 72 : 58), rows[3] + K), "P");
-        Icon(c, lib, "Sprites/UI/Pause", 190 + (names.Escape.Length > 3 ? 142 : 128), rows[3] + K / 2, 0.44f);
-        Pair(c, typeface, lib, 374, rows[3], "V", "Sprites/UI/ViewWhole", 0.44f);
-        Pair(c, typeface, lib, 190, rows[4], "M", "Sprites/UI/SoundOn", 0.44f);
-        Key(c, typeface, new SKRect(300, rows[4], 346, rows[4] + K), "F11");
-        FullScreen(c, new SKPoint(376, rows[4] + K / 2));
-        Key(c, typeface, new SKRect(398, rows[4], 440, rows[4] + K), "Alt");
-        Key(c, typeface, new SKRect(444, rows[4], 476, rows[4] + K), enter: true);
+        float[] cols = [184, 282, 380];
+        KeyCap(parts, new SKRect(cols[0], rows[0], cols[0] + 76, rows[0] + K), "");
+        KeyCap(parts, new SKRect(cols[0] + 82, rows[0], cols[0] + 122, rows[0] + K), enter: true);
+        Picture(parts, lib, "Sprites/UI/ActionFire", cols[0] + 156, rows[0] + K / 2, 0.23f);
+        Pair(parts, lib, cols[0], rows[1], "C", "Sprites/UI/ActionCarry", 0.23f);
+        Pair(parts, lib, cols[1], rows[1], "F", "Sprites/UI/ActionDrone", 0.23f);
+        Pair(parts, lib, cols[0], rows[2], "E", "Sprites/UI/ActionSwitch", 0.23f);
+        Pair(parts, lib, cols[1], rows[2], "R", "Sprites/UI/Restart", 0.44f);
+        Pair(parts, lib, cols[2], rows[0], names.Undo, "Sprites/UI/Undo", 0.44f);
+        KeyCap(parts, new SKRect(cols[2], rows[1], cols[2] + K, rows[1] + K), names.Redo);
+        Part(parts, RoundBounds(lib, "Sprites/UI/Undo", cols[2] + 68, rows[1] + K / 2, 0.44f), (k, l, _) => HelpArt.Redo(k, l, cols[2] + 68, rows[1] + K / 2, 0.44f));
+        Pair(parts, lib, cols[2], rows[2], "H", "Sprites/UI/Hint", 0.44f);
+
+        float escape = names.Escape.Length > 3 ? 66 : 52;
+        KeyCap(parts, new SKRect(cols[0], rows[3], cols[0] + escape, rows[3] + K), names.Escape);
+        KeyCap(parts, new SKRect(cols[0] + escape + 6, rows[3], cols[0] + escape + 46, rows[3] + K), "P");
+        Picture(parts, lib, "Sprites/UI/Pause", cols[0] + escape + 76, rows[3] + K / 2, 0.44f);
+        Pair(parts, lib, cols[2], rows[3], "V", "Sprites/UI/ViewWhole", 0.44f);
+        Pair(parts, lib, cols[0], rows[4], "M", "Sprites/UI/SoundOn", 0.44f);
+        KeyCap(parts, new SKRect(300, rows[4], 346, rows[4] + K), "F11");
+        Part(parts, new SKRect(362, rows[4] + K / 2 - 14, 390, rows[4] + K / 2 + 14), (k, _, _) => FullScreen(k, new SKPoint(376, rows[4] + K / 2)));
+        KeyCap(parts, new SKRect(398, rows[4], 440, rows[4] + K), "Alt");
+        KeyCap(parts, new SKRect(444, rows[4], 476, rows[4] + K), enter: true);
 
         // in the menus: the page keys, Home and End turn the pages; Tab moves the ring
         float y = 282;
-        Key(c, typeface, new SKRect(30, y, 70, y + K), page: -1);
-        Key(c, typeface, new SKRect(76, y, 116, y + K), page: 1);
-        Icon(c, lib, "Sprites/UI/ArrowRight", 140, y + K / 2, 0.38f);
-        Key(c, typeface, new SKRect(170, y, 224, y + K), names.Home);
-        Key(c, typeface, new SKRect(230, y, 284, y + K), names.End);
-        Key(c, typeface, new SKRect(300, y, 370, y + K), "Tab");
-        Ring(c, new SKRect(390, y - 2, 460, y + K + 2));
+        KeyCap(parts, new SKRect(30, y, 70, y + K), page: -1);
+        KeyCap(parts, new SKRect(76, y, 116, y + K), page: 1);
+        Picture(parts, lib, "Sprites/UI/ArrowRight", 140, y + K / 2, 0.38f);
+        KeyCap(parts, new SKRect(170, y, 224, y + K), names.Home);
+        KeyCap(parts, new SKRect(230, y, 284, y + K), names.End);
+        KeyCap(parts, new SKRect(300, y, 370, y + K), "Tab");
+        var ring = new SKRect(390, y - 2, 460, y + K + 2);
+        Part(parts, ring, (k, _, _) => Ring(k, ring));
+        return parts;
     }
 
-    private static void Pair(SKCanvas c, SKTypeface typeface, Library lib, float x, float y, string letter, string icon, float scale)
+    private static void Part(List<KeyPart> parts, SKRect bounds, Action<SKCanvas, Library, SKTypeface> draw) => parts.Add(new KeyPart(bounds, draw));
+
+    /// <summary>A keycap: its face and, below it, the side it stands on.</summary>
+    private static void KeyCap(List<KeyPart> parts, SKRect r, string? label = null, int arrow = -1, bool enter = false, int page = 0) =>
+        Part(parts, new SKRect(r.Left, r.Top, r.Right, r.Bottom + 4), (k, _, typeface) => Key(k, typeface, r, label, arrow, enter, page));
+
+    private static void Picture(List<KeyPart> parts, Library lib, string name, float x, float y, float scale) =>
+        Part(parts, RoundBounds(lib, name, x, y, scale), (k, l, _) => Icon(k, l, name, x, y, scale));
+
+    /// <summary>The square round a picture's round button or piece, which fills about nine tenths of its frame.</summary>
+    private static SKRect RoundBounds(Library lib, string name, float x, float y, float scale)
     {
-        Key(c, typeface, new SKRect(x, y, x + 40, y + 40), letter);
-        Icon(c, lib, icon, x + 68, y + 20, scale);
+        float r = lib.Get(name).Width * scale * 0.45f;
+        return new SKRect(x - r, y - r, x + r, y + r);
+    }
+
+    private static void Pair(List<KeyPart> parts, Library lib, float x, float y, string letter, string icon, float scale)
+    {
+        KeyCap(parts, new SKRect(x, y, x + K, y + K), letter);
+        Picture(parts, lib, icon, x + 68, y + K / 2, scale);
     }
 
     // Four corners pointing out: the whole screen.
@@ -211,11 +265,39 @@ internal static class HelpPanels
         }
     }
 
-    private static SKTypeface LoadFont()
+    /// <summary>
+    /// Undo, the hint and par: the character back where it stood before its last step, the
+    /// hint's arrow on the character, and a level button cleared at par wearing its star.
+    /// </summary>
+    public static void UndoHintPar(SKCanvas c, Library lib)
     {
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Tilefuse.ArtGen.Comfortaa-Bold.ttf")
-            ?? throw new InvalidOperationException("The Comfortaa font is missing from the generator.");
-        using var data = SKData.Create(stream);
-        return SKTypeface.FromData(data) ?? throw new InvalidOperationException("The Comfortaa font could not be read.");
+        // undo: a step to the right taken back, the earlier place shown faint
+        var undo = new HelpArt.Scene(c, lib, 64, 3, 2, 24, 70);
+        undo.Floors("NNN", "NNN");
+        undo.Piece("PlayerDown", 0, 1, alpha: 0.45f);
+        undo.Piece("PlayerDown", 1, 1);
+        HelpArt.Scene.DrawArrow(c, undo.At(1, 1) + new SKPoint(-6, -40), undo.At(0, 1) + new SKPoint(6, -40), 7, bend: 14);
+        Icon(c, lib, "Sprites/UI/Undo", undo.At(1, 0).X, 40, 0.55f);
+
+        // the hint: its arrow on the character, pointing the way a shortest clear goes on
+        var hint = new HelpArt.Scene(c, lib, 64, 3, 2, 264, 70);
+        hint.Floors("NNN", "NN2");
+        hint.Piece("PlayerDown", 1, 1);
+        var at = hint.At(1, 1);
+        Gfx.Blit(c, lib.Get("Sprites/Overlay/HintArrow"), at.X + 40, at.Y, 0.45f, 0.5f, 0.5f, 1f, 90f);
+        Icon(c, lib, "Sprites/UI/Hint", hint.At(1, 0).X, 40, 0.55f);
+
+        // par: a cleared level's button, its star, and the moves against the par
+        using var typeface = ArtFont.Comfortaa();
+        float bx = W / 2f - 40, by = 278;
+        Gfx.Blit(c, lib.Get("Sprites/UI/LevelButtonDone"), bx, by, 0.8f);
+        using var font = new SKFont(typeface, 40) { Edging = SKFontEdging.Antialias };
+        using var ink = Gfx.Fill(SKColors.White);
+        c.DrawText("7", bx, by + 14, SKTextAlign.Center, font, ink);
+        Gfx.Blit(c, lib.Get("Sprites/UI/Star"), bx + 40, by - 40, 0.9f);
+        using var small = new SKFont(typeface, 34) { Edging = SKFontEdging.Antialias };
+        using var shadow = Gfx.Fill(Palette.Ink.WithAlpha(160));
+        c.DrawText("5 / 5", bx + 130, by + 14, SKTextAlign.Center, small, shadow);
+        c.DrawText("5 / 5", bx + 128, by + 12, SKTextAlign.Center, small, ink);
     }
 }

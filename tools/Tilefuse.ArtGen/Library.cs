@@ -145,6 +145,9 @@ internal sealed class Library : IDisposable
             ("Sprites/Overlay/TeleportArrow", _ => BoardOverlays.TeleportArrow()),
             ("Sprites/Overlay/TeleportExit", _ => BoardOverlays.TeleportExit()),
             ("Sprites/Overlay/ActiveRing", _ => BoardOverlays.ActiveRing()),
+            ("Sprites/Overlay/HintArrow", _ => BoardOverlays.HintArrow()),
+            ("Sprites/UI/Thinking", _ => UiArt.Thinking()),
+            ("Sprites/UI/Star", _ => UiArt.Star()),
         ]);
         list.AddRange(ShellArt.Pictures());
         list.AddRange(IconArt.Pictures());

@@ -8,7 +8,7 @@ namespace Tilefuse.ArtGen;
 /// </summary>
 internal static class PadArt
 {
-    // where the pad's parts sit in the drawing at the top
+    // where the pad's parts sit in the drawing of the pad, before it is scaled onto the page
     private static readonly SKPoint Dpad = new(148, 96);
     private static readonly SKPoint LeftStick = new(196, 150);
     private static readonly SKPoint RightStick = new(284, 150);
@@ -18,46 +18,85 @@ internal static class PadArt
     private const float FaceSpread = 25;
     private const float FaceRadius = 13;
 
+    // the shoulder buttons and the triggers behind them, on the pad's left and right top
+    private static readonly SKRect LeftBumper = new(76, 18, 166, 46);
+    private static readonly SKRect LeftTrigger = new(98, -2, 148, 34);
+    private const float ShoulderTilt = 10f;
+
+    // the pad is drawn at this size, its middle on the page's, so the rows below have room
+    private const float PadScale = 0.8f;
+    private const float PadTop = 10f;
+
     public static void Page(SKCanvas c, Library lib)
     {
         using var typeface = ArtFont.Comfortaa();
+        c.Save();
+        c.Translate(HelpArt.W / 2f, PadTop);
+        c.Scale(PadScale);
+        c.Translate(-HelpArt.W / 2f, 0);
         Pad(c, typeface);
+        c.Restore();
+
+        // the shoulders undo and redo, the right trigger asks for a hint
+        const float ShoulderRow = 200;
+        var bumper = new SKSize(58, 28);
+        var trigger = new SKSize(38, 42);
+        Shoulder(c, typeface, new SKPoint(50, ShoulderRow), bumper, "LB", trigger: false, lit: true);
+        Gfx.Blit(c, lib.Get("Sprites/UI/Undo"), 112, ShoulderRow, 0.5f);
+        Shoulder(c, typeface, new SKPoint(210, ShoulderRow), bumper, "RB", trigger: false, lit: true);
+        HelpArt.Redo(c, lib, 272, ShoulderRow, 0.5f);
+        Shoulder(c, typeface, new SKPoint(370, ShoulderRow), trigger, "RT", trigger: true, lit: true);
+        Gfx.Blit(c, lib.Get("Sprites/UI/Hint"), 432, ShoulderRow, 0.5f);
 
         // the four face buttons and the actions they take
+        const float FaceRow = 256;
         (string Letter, string Icon)[] faces = [("A", "ActionFire"), ("X", "ActionCarry"), ("Y", "ActionDrone"), ("B", "ActionSwitch")];
         for (int i = 0; i < faces.Length; i++)
         {
             float x = 30 + i * 114;
-            FaceButton(c, typeface, new SKPoint(x + 20, 234), 19, faces[i].Letter);
-            Gfx.Blit(c, lib.Get("Sprites/UI/" + faces[i].Icon), x + 70, 234, 0.26f);
+            FaceButton(c, typeface, new SKPoint(x + 20, FaceRow), 19, faces[i].Letter);
+            Gfx.Blit(c, lib.Get("Sprites/UI/" + faces[i].Icon), x + 70, FaceRow, 0.26f);
         }
 
         // the d-pad and the stick walk; Start pauses; Back restarts
-        DpadCross(c, new SKPoint(50, 304), 15);
-        Stick(c, new SKPoint(104, 304), 19, lit: true);
-        Gfx.Blit(c, lib.Get("Sprites/Pieces/PlayerDown"), 170, 298, 0.3f);
+        const float WalkRow = 318;
+        DpadCross(c, new SKPoint(50, WalkRow), 15);
+        Stick(c, new SKPoint(104, WalkRow), 19, lit: true);
+        Gfx.Blit(c, lib.Get("Sprites/Pieces/PlayerDown"), 170, WalkRow - 6, 0.3f);
         using (var arrow = Gfx.Fill(Palette.PanelLight))
         {
             for (int way = 0; way < 4; way++)
             {
                 c.Save();
-                c.Translate(170, 304);
+                c.Translate(170, WalkRow);
                 c.RotateDegrees(way * 90);
-                using var head = Gfx.Poly(new SKPoint(0, -36), new SKPoint(7, -27), new SKPoint(-7, -27));
+                using var head = Gfx.Poly(new SKPoint(0, -33), new SKPoint(7, -24), new SKPoint(-7, -24));
                 c.DrawPath(head, arrow);
                 c.Restore();
             }
         }
 
-        Pill(c, new SKPoint(262, 304), 1.5f, start: true);
-        Gfx.Blit(c, lib.Get("Sprites/UI/Pause"), 314, 304, 0.5f);
-        Pill(c, new SKPoint(376, 304), 1.5f, start: false);
-        Gfx.Blit(c, lib.Get("Sprites/UI/Restart"), 428, 304, 0.5f);
+        Pill(c, new SKPoint(262, WalkRow), 1.5f, start: true);
+        Gfx.Blit(c, lib.Get("Sprites/UI/Pause"), 314, WalkRow, 0.5f);
+        Pill(c, new SKPoint(376, WalkRow), 1.5f, start: false);
+        Gfx.Blit(c, lib.Get("Sprites/UI/Restart"), 428, WalkRow, 0.5f);
     }
 
-    /// <summary>The whole pad: a body with two grips, the d-pad, two sticks, four face buttons, Back and Start.</summary>
+    /// <summary>
+    /// The whole pad: the triggers and shoulder buttons peeping over its top, a body with two
+    /// grips, the d-pad, two sticks, four face buttons, Back and Start.
+    /// </summary>
     private static void Pad(SKCanvas c, SKTypeface typeface)
     {
+        // behind the body: the triggers furthest back, the shoulder buttons before them; the left
+        // trigger does nothing in the game, so it is dimmed as the right stick is
+        var rightTrigger = Mirrored(LeftTrigger);
+        var rightBumper = Mirrored(LeftBumper);
+        Shoulder(c, typeface, new SKPoint(LeftTrigger.MidX, LeftTrigger.MidY), LeftTrigger.Size, null, trigger: true, lit: false, -ShoulderTilt);
+        Shoulder(c, typeface, new SKPoint(rightTrigger.MidX, rightTrigger.MidY), rightTrigger.Size, null, trigger: true, lit: true, ShoulderTilt);
+        Shoulder(c, typeface, new SKPoint(LeftBumper.MidX, LeftBumper.MidY), LeftBumper.Size, null, trigger: false, lit: true, -ShoulderTilt);
+        Shoulder(c, typeface, new SKPoint(rightBumper.MidX, rightBumper.MidY), rightBumper.Size, null, trigger: false, lit: true, ShoulderTilt);
+
         using var body = new SKPath();
         body.MoveTo(120, 40);
         body.LineTo(360, 40);
@@ -100,6 +139,55 @@ internal static class PadArt
         FaceButton(c, typeface, Faces + new SKPoint(FaceSpread, 0), FaceRadius, "B");
         Pill(c, BackButton, 1f, start: false);
         Pill(c, StartButton, 1f, start: true);
+    }
+
+    private static SKRect Mirrored(SKRect r) => new(HelpArt.W - r.Right, r.Top, HelpArt.W - r.Left, r.Bottom);
+
+    /// <summary>
+    /// A shoulder button (a wide bar) or a trigger (taller, rounder on top), seen from the front,
+    /// with its name on it if one is given; an unused one is dimmed.
+    /// </summary>
+    private static void Shoulder(SKCanvas c, SKTypeface typeface, SKPoint at, SKSize size, string? label, bool trigger, bool lit, float tilt = 0f)
+    {
+        c.Save();
+        c.Translate(at);
+        c.RotateDegrees(tilt);
+        var r = new SKRect(-size.Width / 2, -size.Height / 2, size.Width / 2, size.Height / 2);
+        using var shape = new SKPath();
+        if (trigger)
+        {
+            // round on top, flatter where it goes into the pad
+            shape.AddRoundRect(new SKRoundRect(r, size.Width * 0.36f, size.Height * 0.26f));
+        }
+        else
+        {
+            shape.AddRoundRect(new SKRoundRect(r, size.Height * 0.46f));
+        }
+        var light = lit ? SKColors.White : Palette.SteelDark;
+        var mid = lit ? Palette.Steel : Gfx.Darken(Palette.SteelDark, 0.2f);
+        using (var side = Gfx.Fill(lit ? Palette.SteelDark : Gfx.Darken(Palette.SteelDark, 0.4f)))
+        {
+            c.Save();
+            c.Translate(0, 3);
+            c.DrawPath(shape, side);
+            c.Restore();
+        }
+        using (var face = Gfx.Linear(new SKPoint(0, r.Top), new SKPoint(0, r.Bottom), light, mid))
+        {
+            c.DrawPath(shape, face);
+        }
+        using (var edge = Gfx.Stroke(Gfx.Darken(Palette.SteelDark, 0.3f), 2f))
+        {
+            c.DrawPath(shape, edge);
+        }
+        if (label is not null)
+        {
+            using var ink = Gfx.Fill(Palette.Ink);
+            using var font = new SKFont(typeface, 15) { Edging = SKFontEdging.Antialias };
+            font.MeasureText(label, out var bounds);
+            c.DrawText(label, 0, -bounds.MidY, SKTextAlign.Center, font, ink);
+        }
+        c.Restore();
     }
 
     /// <summary>The d-pad: a cross of four arms, each with its arrow.</summary>

@@ -21,6 +21,8 @@ internal enum UiGlyph
     ArrowLeft,
     ArrowRight,
     Back,
+    Undo,
+    Hint,
 }
 
 /// <summary>Buttons, icons and backgrounds of the interface; all on transparent backgrounds.</summary>
@@ -307,6 +309,12 @@ internal static class UiArt
                     c.DrawPath(arrow, stroke);
                     break;
                 }
+            case UiGlyph.Undo:
+                UndoGlyph(c, fill, stroke);
+                break;
+            case UiGlyph.Hint:
+                BulbGlyph(c, fill, stroke);
+                break;
             default:
                 {
                     // a U-turn arrow: go back
@@ -324,6 +332,125 @@ internal static class UiArt
                 }
         }
     }
+
+    /// <summary>
+    /// A low arch of an arrow turning anticlockwise: it rises from the right, runs over the top
+    /// and comes down at the left, its head pointing back down there. A shallow curve and a head
+    /// at the end tell it from the nearly closed circle of Restart.
+    /// </summary>
+    private static void UndoGlyph(SKCanvas c, SKPaint fill, SKPaint stroke)
+    {
+        const float R = 19f, Cx = 3f, Cy = 7f, Tail = -20f, End = -152f;
+        static SKPoint At(float deg) => new(Cx + R * MathF.Cos(deg * MathF.PI / 180f), Cy + R * MathF.Sin(deg * MathF.PI / 180f));
+        stroke.StrokeWidth = 6.5f;
+        c.DrawArc(new SKRect(Cx - R, Cy - R, Cx + R, Cy + R), Tail, End - Tail, false, stroke);
+        // the head sits on the arch's end, pointing along it
+        var end = At(End);
+        float a = End * MathF.PI / 180f;
+        var along = new SKPoint(MathF.Sin(a), -MathF.Cos(a));
+        var across = new SKPoint(-along.Y, along.X);
+        using var head = Gfx.Poly(
+            end + new SKPoint(along.X * 13f, along.Y * 13f),
+            end + new SKPoint(across.X * 11f - along.X * 3f, across.Y * 11f - along.Y * 3f),
+            end - new SKPoint(across.X * 11f + along.X * 3f, across.Y * 11f + along.Y * 3f));
+        c.DrawPath(head, fill);
+    }
+
+    /// <summary>A light bulb with a screw base and a few rays: an idea, the next step shown.</summary>
+    private static void BulbGlyph(SKCanvas c, SKPaint fill, SKPaint stroke)
+    {
+        const float Cy = -7f;
+        // the glass and its neck as one shape, so the drop below is drawn once
+        using (var glass = new SKPath())
+        {
+            glass.AddCircle(0, Cy, 13.5f);
+            glass.AddPoly([new SKPoint(-10.5f, Cy + 8), new SKPoint(10.5f, Cy + 8), new SKPoint(6.5f, Cy + 19), new SKPoint(-6.5f, Cy + 19)], true);
+            c.DrawPath(glass, fill);
+        }
+        c.DrawRoundRect(new SKRoundRect(new SKRect(-7, Cy + 21, 7, Cy + 25), 2), fill);
+        c.DrawRoundRect(new SKRoundRect(new SKRect(-6, Cy + 27, 6, Cy + 31), 2), fill);
+        stroke.StrokeWidth = 4f;
+        foreach (float deg in new[] { -180f, -135f, -90f, -45f, 0f })
+        {
+            float a = deg * MathF.PI / 180f;
+            var u = new SKPoint(MathF.Cos(a), MathF.Sin(a));
+            c.DrawLine(u.X * 18.5f, Cy + u.Y * 18.5f, u.X * 23.5f, Cy + u.Y * 23.5f, stroke);
+        }
+        if (!IsShadow(fill))
+        {
+            // the filament glows inside the glass
+            using var wire = Gfx.Stroke(Palette.TealDark, 2.5f);
+            using var path = new SKPath();
+            path.MoveTo(-4, Cy + 12);
+            path.LineTo(-4, Cy + 2);
+            path.CubicTo(-4, Cy - 6, 4, Cy - 6, 4, Cy + 2);
+            path.LineTo(4, Cy + 12);
+            c.DrawPath(path, wire);
+        }
+    }
+
+    // ---------------------------------------------------------------- small marks
+
+    /// <summary>
+    /// The mark beside the hint button while the next step is being worked out: a ring of cream
+    /// dots fading round like a tail, each with a dark edge so it reads over the bar and the button.
+    /// </summary>
+    public static SKBitmap Thinking() => Gfx.Draw(48, 48, c =>
+    {
+        const int Dots = 8;
+        const float Ring = 15f;
+        for (int i = 0; i < Dots; i++)
+        {
+            float t = i / (float)Dots;
+            float a = (-90f + i * 360f / Dots) * MathF.PI / 180f;
+            var at = new SKPoint(24 + Ring * MathF.Cos(a), 24 + Ring * MathF.Sin(a));
+            float r = 4.4f - 1.8f * t;
+            byte alpha = (byte)(255 - 150 * t);
+            using var edge = Gfx.Fill(Palette.Ink.WithAlpha((byte)(alpha * 0.8f)));
+            c.DrawCircle(at, r + 1.6f, edge);
+            using var dot = Gfx.Fill(Palette.PanelLight.WithAlpha(alpha));
+            c.DrawCircle(at, r, dot);
+        }
+    });
+
+    /// <summary>
+    /// A gold five-pointed star with a thin darker edge and a soft drop, laid on the corner of a
+    /// cleared level's button when the level was cleared at par.
+    /// </summary>
+    public static SKBitmap Star() => Gfx.Draw(56, 56, c =>
+    {
+        const float Cx = 28f, Cy = 30f, Outer = 23.5f, Inner = 10.5f;
+        using var star = Gfx.Star(Cx, Cy, 5, Outer, Inner, -90f);
+        using (var drop = Gfx.Fill(SKColors.Black.WithAlpha(110)))
+        {
+            drop.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.6f);
+            c.Save();
+            c.Translate(0, 2f);
+            c.DrawPath(star, drop);
+            c.Restore();
+        }
+        using (var body = Gfx.Linear(new SKPoint(Cx, Cy - Outer), new SKPoint(Cx, Cy + Outer), [Palette.SqueakYellowLight, Palette.SqueakYellow, Gfx.Darken(Palette.SqueakYellow, 0.08f)], [0f, 0.5f, 1f]))
+        {
+            c.DrawPath(star, body);
+        }
+        // each point is folded along its middle, the half turned from the light a shade darker
+        using (var shade = Gfx.Fill(Palette.SqueakYellowDark.WithAlpha(90)))
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                float tip = (-90f + i * 72f) * MathF.PI / 180f;
+                float valley = tip + 36f * MathF.PI / 180f;
+                using var half = Gfx.Poly(
+                    new SKPoint(Cx, Cy),
+                    new SKPoint(Cx + Outer * MathF.Cos(tip), Cy + Outer * MathF.Sin(tip)),
+                    new SKPoint(Cx + Inner * MathF.Cos(valley), Cy + Inner * MathF.Sin(valley)));
+                c.DrawPath(half, shade);
+            }
+        }
+        Gfx.Gloss(c, Cx - 5, Cy - 8, 7, 4, -30f, 0.7f);
+        using var edge = Gfx.Stroke(Gfx.Darken(Palette.SqueakYellowDark, 0.25f), 2.2f);
+        c.DrawPath(star, edge);
+    });
 
     // ---------------------------------------------------------------- level buttons
 

@@ -125,6 +125,7 @@ public sealed partial class Game : Component
         level = 46;
         playCount = 0;
         ForgetHistory();
+        StopDemo();
     }
 
     // ---- lookups -----------------------------------------------------------------------------
@@ -233,10 +234,12 @@ public sealed partial class Game : Component
     protected override void Awake()
     {
         ac = World.FindObjectOfType<AudioController>();
-        // A round played again behind the scenes (an undo) shows no fade and is no new play.
+        // A round played again behind the scenes (an undo) shows no fade and is no new play;
+        // a level come to afresh ends any solution being shown.
         if (!Rebuilding)
         {
             World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);
+            StopDemo();
         }
         if (levelText is not null)
         {

@@ -35,6 +35,29 @@ public static class LevelFiles
     /// <summary>The level's par: the moves of its shortest way, as the level tool found it. Optional.</summary>
     public static string ParPath(int n) => LevelPath(n, "par");
 
+    /// <summary>The level's solution: the actions that clear it, one a line, as the level tool checks them. Optional.</summary>
+    public static string SolutionPath(int n) => LevelPath(n, "solution");
+
+    /// <summary>The level's solution, or null when it has none or it breaks its format.</summary>
+    public static IReadOnlyList<Solver.SolutionStep>? ReadSolution(Engine.Resources resources, int n)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        if (LoadText(resources, SolutionPath(n)) is not { } text)
+        {
+            return null;
+        }
+
+        try
+        {
+            var steps = Solver.SolutionFile.Parse(text, SolutionPath(n));
+            return steps.Count > 0 ? steps : null;
+        }
+        catch (Solver.SolutionFormatException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The level's par from its par file, or null when it has none (or it reads as no number).</summary>
     public static int? ReadPar(Engine.Resources resources, int n)
     {

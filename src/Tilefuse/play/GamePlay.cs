@@ -239,7 +239,8 @@ public sealed partial class Game
             player?.gameObject.SetActive(false);
         }
 
-        if (levelCleared)
+        // A round the solution was shown in is not the player's own: it sets no record.
+        if (levelCleared && !Record.Shown)
         {
             Records.Instance.Cleared(level, Record.Moves, Par, Record.Hints > 0);
         }

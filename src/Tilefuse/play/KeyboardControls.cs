@@ -5,9 +5,10 @@ namespace Tilefuse.Play;
 /// <summary>
 /// The keyboard, beyond the phone: keys press the play screen's buttons, each only while its
 /// button is shown, through the same operation as a click. (Arrow keys and W, A, S, D walk:
-/// the move gate reads them like a held drag.) While the game's clock is held (the pause panel
-/// is up) the action buttons' keys reach nothing; the top bar's restart, view and sound, which
-/// stay in sight and take clicks, keep their keys.
+/// the move gate reads them like a held drag.) Z, Ctrl+Z and Backspace undo; Y, Ctrl+Y and
+/// Ctrl+Shift+Z redo; H asks for a hint. While the game's clock is held (the pause panel is up)
+/// the action buttons', undo's and the hint's keys reach nothing; the top bar's restart, view
+/// and sound, which stay in sight and take clicks, keep their keys.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -18,6 +19,9 @@ public sealed class KeyboardControls : Component
     public Button? restart;
     public Button? viewToggle;
     public Button? sound;
+    public Button? undo;
+    public Button? hint;
+    public Board.Game? game;
 
     protected override bool TicksWhileHeld => true;
 
@@ -45,6 +49,12 @@ public sealed class KeyboardControls : Component
             {
                 switchActivation?.Click();
             }
+
+            UndoKeys(input);
+            if (input.GetKeyDown(Key.H))
+            {
+                hint?.Click();
+            }
         }
 
         if (input.GetKeyDown(Key.R))
@@ -60,6 +70,20 @@ public sealed class KeyboardControls : Component
         if (input.GetKeyDown(Key.M))
         {
             sound?.Click();
+        }
+    }
+
+    // Shift turns Ctrl+Z round, as in most programs; Y redoes with Ctrl or without.
+    private void UndoKeys(Input input)
+    {
+        var redo = input.GetKeyDown(Key.Y) || (input.GetKeyDown(Key.Z) && input.GetKey(Key.Control) && input.GetKey(Key.Shift));
+        if (redo)
+        {
+            game?.Redo();
+        }
+        else if (input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Backspace))
+        {
+            undo?.Click();
         }
     }
 }

@@ -190,6 +190,7 @@ public sealed class Replayer(World world, IScriptedPointer platform)
             if (world.FindObjectOfType<Game>() is { } game)
             {
                 game.Record.Hints = hints;
+                game.Record.Shown = record.Shown;
             }
         }
         finally

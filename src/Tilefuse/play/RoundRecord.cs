@@ -35,6 +35,9 @@ public sealed class RoundRecord
     /// <summary>Hints asked for in this round.</summary>
     public int Hints { get; internal set; }
 
+    /// <summary>Whether the level's solution was shown in this round: such a round sets no record.</summary>
+    public bool Shown { get; internal set; }
+
     /// <summary>A frame has begun on the game's clock.</summary>
     internal void AddFrame(float frameTime) => frames.Add(frameTime);
 
@@ -54,7 +57,7 @@ public sealed class RoundRecord
 
     private RoundRecord Prefix(int frameCount, int actionCount)
     {
-        var copy = new RoundRecord(Level) { Hints = Hints };
+        var copy = new RoundRecord(Level) { Hints = Hints, Shown = Shown };
         copy.frames.AddRange(frames.Take(frameCount));
         copy.actions.AddRange(actions.Take(actionCount));
         return copy;

@@ -63,6 +63,9 @@ public static class GameSceneBuilder
         ui.drone.AddListener(game.ActivateDrone);
         ui.useSwitch.AddListener(game.UseSwitch);
         ui.restart.AddListener(game.Restart);
+        ui.undo.AddListener(game.Undo);
+        ui.hint.AddListener(game.AskHint);
+        var hud = BuildRoundHud(world, art, game, ui);
         BuildBlastPreview(world, art, game);
         BuildSwitchTargetPreview(world, art, game);
         BuildTeleportPreview(world, art, game);
@@ -74,8 +77,45 @@ public static class GameSceneBuilder
         keys.droneActivation = ui.drone;
         keys.switchActivation = ui.useSwitch;
         keys.restart = ui.restart;
+        keys.undo = ui.undo;
+        keys.hint = ui.hint;
+        keys.game = game;
         keys.viewToggle = ui.viewToggle;
         keys.sound = ui.sound;
+    }
+
+    // The moves, the undo and hint buttons' looks, the hint on the board, the strip's messages,
+    // and what plays a shown solution.
+    private static RoundHud BuildRoundHud(World world, SceneArt art, Game game, PlayScreen.Controls ui)
+    {
+        var arrowObject = world.CreateObject("Hint Arrow");
+        var arrow = arrowObject.AddComponent<SpriteRenderer>();
+        arrow.sprite = art.Overlay("HintArrow");
+        arrow.sortingLayer = TileArt.PieceLayer;
+        arrow.sortingOrder = BoardTemplates.DroneOrder + 10;
+        arrowObject.SetActive(false);
+
+        var hud = world.CreateObject("Round Hud").AddComponent<RoundHud>();
+        hud.game = game;
+        hud.roundText = ui.roundLabel;
+        hud.movesText = ui.movesLabel;
+        hud.undo = ui.undo;
+        hud.hint = ui.hint;
+        hud.thinking = ui.thinking;
+        hud.strip = ui.messageStrip;
+        hud.stripText = ui.messageText;
+        hud.arrow = arrow;
+        hud.viewToggle = ui.viewToggle.gameObject;
+        hud.barButtons = [.. new[] { ui.undo, ui.hint, ui.restart, ui.sound }.Select(b => b.GetComponent<RectTransform>()!)];
+        hud.fire = ui.fire;
+        hud.carry = ui.carry;
+        hud.drone = ui.drone;
+        hud.useSwitch = ui.useSwitch;
+
+        var show = world.CreateObject("Solution Show").AddComponent<SolutionShow>();
+        show.game = game;
+        show.hud = hud;
+        return hud;
     }
 
     // The mouse's hover help over bombs and mines, drawn by an outline pool of its own.

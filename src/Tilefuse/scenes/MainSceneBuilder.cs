@@ -171,6 +171,15 @@ public static class MainSceneBuilder
         text.resizeTextForBestFit = true;
         text.resizeTextMaxSize = 80;
         text.color = ShellUi.Ink;
+
+        // A star on the corner of a level cleared in par moves.
+        var star = world.CreateTemplate("Par Star", template);
+        star.AddComponent<RectTransform>().Anchor(Vector2.One, ShellUi.Centre, new Vector2(-16, -16), new Vector2(52, 52));
+        var starImage = star.AddComponent<Image>();
+        starImage.sprite = art.Ui("Star");
+        starImage.color = starImage.sprite is null ? Color.FromRgb(255, 200, 60) : Color.White;
+        starImage.raycastTarget = false;
+        star.SetActive(false);
         return template;
     }
 

@@ -19,17 +19,20 @@ public static class PausePanel
         var menu = panel.AddComponent<PauseMenu>();
         menu.ac = audio;
 
-        var card = ShellUi.Card(world, art, panel, "Pause Card", Vector2.Zero, new Vector2(560, 470));
-        ShellUi.Label(world, card, "Pause Title", "paused", ShellUi.Centre, new Vector2(0, 146), new Vector2(480, 100), 64, ShellUi.Ink);
-        var resume = ShellUi.WideButton(world, art, card, "Resume Button", "resume", new Vector2(0, 10), new Vector2(420, 112));
+        var card = ShellUi.Card(world, art, panel, "Pause Card", Vector2.Zero, new Vector2(560, 590));
+        ShellUi.Label(world, card, "Pause Title", "paused", ShellUi.Centre, new Vector2(0, 210), new Vector2(480, 100), 64, ShellUi.Ink);
+        var resume = ShellUi.WideButton(world, art, card, "Resume Button", "resume", new Vector2(0, 80), new Vector2(420, 112));
         resume.AddListener(menu.SetVisibility);
-        var toMenu = ShellUi.WideButton(world, art, card, "Pause Main Menu Button", "menu", new Vector2(0, -122), new Vector2(420, 108), "ButtonTeal");
+        var solution = ShellUi.WideButton(world, art, card, "Solution Button", "show_solution", new Vector2(0, -42), new Vector2(420, 108), "ButtonTeal");
+        solution.AddListener(menu.ShowSolution);
+        menu.solutionButton = solution.gameObject;
+        var toMenu = ShellUi.WideButton(world, art, card, "Pause Main Menu Button", "menu", new Vector2(0, -164), new Vector2(420, 108), "ButtonTeal");
         toMenu.AddListener(menu.GotoMainMenu);
 
         // Esc and P close the panel as they opened it; over the board they open it.
-        ShellUi.Keys(world, art, panel, resume, resume, toMenu).backKeys = KeySet.Of(Key.Escape, Key.P);
+        ShellUi.Keys(world, art, panel, resume, resume, solution, toMenu).backKeys = KeySet.Of(Key.Escape, Key.P);
         FocusNavigator.For(world).idle = menu.SetVisibility;
-        ShellUi.SameSize("pause", resume, toMenu);
+        ShellUi.SameSize("pause", resume, solution, toMenu);
         panel.SetActive(false);
         return menu;
     }

@@ -6,9 +6,10 @@ using Tilefuse.Shell;
 namespace Tilefuse.Scenes;
 
 /// <summary>
-/// The play screen: the top menu bar (round label, pause, restart, sound, view toggle), the
-/// bottom bar with the four action buttons, the round end screen, the pause panel and the
-/// panel for a level that cannot be built.
+/// The play screen: the top menu bar (pause, the round label with the moves under it, undo,
+/// hint, restart, sound, view toggle), the strip under it that says what a hint or a shown
+/// solution has to say, the bottom bar with the four action buttons, the round end screen, the
+/// pause panel and the panel for a level that cannot be built.
 /// </summary>
 public static class PlayScreen
 {
@@ -18,8 +19,18 @@ public static class PlayScreen
     /// <summary>The height of the text under an action button.</summary>
     public const float ActionLabelHeight = 28;
 
+    /// <summary>The top bar's buttons on the right, from the right: a slot apart, each this wide.</summary>
+    public const float BarSlot = 94;
+    public const float BarIconSize = 84;
+
     public sealed record Controls(
         Text roundLabel,
+        Text movesLabel,
+        Button undo,
+        Button hint,
+        Image thinking,
+        GameObject messageStrip,
+        Text messageText,
         Button pause,
         Button restart,
         Button sound,
@@ -39,10 +50,24 @@ public static class PlayScreen
         Backdrop(top, art);
 
         var pause = IconButton(world, top, "Pause", art.Ui("Pause"), new Vector2(0, 0.5f), new Vector2(70, 0));
-        var restart = IconButton(world, top, "Restart", art.Ui("Restart"), new Vector2(1, 0.5f), new Vector2(-290, 0));
-        var sound = IconButton(world, top, "Sound", art.Ui("SoundOn"), new Vector2(1, 0.5f), new Vector2(-180, 0));
+
+        // The right-hand buttons stand a slot apart from the right edge. When the view toggle
+        // shows it takes the last slot and the others move one slot left (see RoundHud).
+        var undo = IconButton(world, top, "Undo", art.Ui("Undo"), new Vector2(1, 0.5f), new Vector2(-BarSlot * 3.5f, 0), BarIconSize);
+        var hint = IconButton(world, top, "Hint", art.Ui("Hint"), new Vector2(1, 0.5f), new Vector2(-BarSlot * 2.5f, 0), BarIconSize);
+        var restart = IconButton(world, top, "Restart", art.Ui("Restart"), new Vector2(1, 0.5f), new Vector2(-BarSlot * 1.5f, 0), BarIconSize);
+        var sound = IconButton(world, top, "Sound", art.Ui("SoundOn"), new Vector2(1, 0.5f), new Vector2(-BarSlot * 0.5f, 0), BarIconSize);
         // The toggle shows only on a board too large for the screen, which starts out followed.
-        var view = IconButton(world, top, "View Toggle", art.Ui("ViewFollow"), new Vector2(1, 0.5f), new Vector2(-70, 0));
+        var view = IconButton(world, top, "View Toggle", art.Ui("ViewFollow"), new Vector2(1, 0.5f), new Vector2(-BarSlot * 0.5f, 0), BarIconSize);
+
+        // A small mark at the hint button's corner while the solver thinks.
+        var thinkingMark = world.CreateObject("Thinking", hint.gameObject);
+        thinkingMark.AddComponent<RectTransform>().Anchor(new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(-8, 10), new Vector2(44, 44));
+        var thinking = thinkingMark.AddComponent<Image>();
+        thinking.sprite = art.Ui("Thinking");
+        thinking.color = thinking.sprite is null ? ShellUi.Cream : Color.White;
+        thinking.raycastTarget = false;
+        thinkingMark.SetActive(false);
         view.gameObject.SetActive(false);
         view.AddListener(cameraManager.ToggleView);
         audio.audioButton = sound.GetComponent<Image>();
@@ -52,15 +77,23 @@ public static class PlayScreen
         cameraManager.toogleViewImage = view.GetComponent<Image>();
         cameraManager.toogleViewSprites = art.Ui("ViewWhole") is { } whole && art.Ui("ViewFollow") is { } follow ? [whole, follow] : [];
 
-        var round = world.CreateObject("Round Label", top);
-        // Between the pause button and the restart button; a longer word for "round" shrinks.
-        round.AddComponent<RectTransform>().Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(130, 0), new Vector2(240, 80));
-        var roundText = round.AddComponent<Text>();
-        roundText.fontSize = 48;
-        roundText.resizeTextForBestFit = true;
-        roundText.resizeTextMaxSize = 48;
-        roundText.alignment = TextAnchor.MiddleLeft;
-        roundText.color = Color.FromRgb(250, 240, 220);
+        // Between the pause button and the undo button: the round above, its moves and par
+        // under it; a longer word shrinks. RoundHud narrows them when the view toggle shows.
+        var roundText = BarLabel(world, top, "Round Label", new Vector2(RoundLabelLeft, 16), new Vector2(RoundLabelWidth, 58), 44);
+        var movesText = BarLabel(world, top, "Moves Label", new Vector2(RoundLabelLeft, -30), new Vector2(RoundLabelWidth, 36), 26);
+        movesText.color = Color.FromRgb(190, 215, 220);
+
+        // The strip under the top bar: what a hint or a shown solution has to say.
+        var strip = world.CreateObject("Message Strip");
+        strip.AddComponent<RectTransform>().Stretch(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -MenuBarHeight - 10), new Vector2(-40, 96));
+        var stripBack = strip.AddComponent<Image>();
+        stripBack.color = GameSceneBuilder.BarColour;
+        stripBack.raycastTarget = false;
+        var message = ShellUi.Label(world, strip, "Message Line", null, ShellUi.Centre, Vector2.Zero, Vector2.Zero, 32, ShellUi.Cream);
+        message.GetComponent<RectTransform>()!.Stretch(Vector2.Zero, Vector2.One, ShellUi.Centre, Vector2.Zero, new Vector2(-28, -12));
+        message.resizeTextMinSize = 16;
+        message.wrap = true;
+        strip.SetActive(false);
 
         var bottom = world.CreateObject("Button Bar");
         bottom.AddComponent<RectTransform>().Stretch(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, ButtonBarHeight));
@@ -84,7 +117,27 @@ public static class PlayScreen
 
         // Built last, so that it lies over everything else.
         var invalidLevel = InvalidLevelPanel.Build(world, art, audio);
-        return new Controls(roundText, pause, restart, sound, view, fire, carry, carryText, drone, useSwitch, roundEnd, invalidLevel);
+        return new Controls(roundText, movesText, undo, hint, thinking, strip, message, pause, restart, sound, view, fire, carry, carryText, drone, useSwitch, roundEnd, invalidLevel);
+    }
+
+    /// <summary>Where the round label and the moves under it begin, from the bar's left edge.</summary>
+    public const float RoundLabelLeft = 128;
+
+    /// <summary>Their width with the view toggle hidden: up to the undo button, and a little room.</summary>
+    public const float RoundLabelWidth = Canvas.ReferenceWidth - RoundLabelLeft - (BarSlot * 3.5f) - (BarIconSize / 2) - 8;
+
+    private static Text BarLabel(World world, GameObject bar, string name, Vector2 at, Vector2 size, int fontSize)
+    {
+        var obj = world.CreateObject(name, bar);
+        obj.AddComponent<RectTransform>().Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f), at, size);
+        var text = obj.AddComponent<Text>();
+        text.fontSize = fontSize;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = fontSize;
+        text.resizeTextMinSize = 14;
+        text.alignment = TextAnchor.MiddleLeft;
+        text.color = Color.FromRgb(250, 240, 220);
+        return text;
     }
 
     private static void Backdrop(GameObject bar, SceneArt art)

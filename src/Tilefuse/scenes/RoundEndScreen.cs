@@ -11,14 +11,20 @@ public static class RoundEndScreen
     public static GameOver Build(World world, SceneArt art, AudioController audio)
     {
         var screen = ShellUi.Cover(world, "Round End Screen");
-        var card = ShellUi.Card(world, art, screen, "Panel", Vector2.Zero, new Vector2(600, 740));
-        var title = ShellUi.Label(world, card, "Title", null, ShellUi.Centre, new Vector2(0, 262), new Vector2(520, 130), 72, ShellUi.Ink);
+        var card = ShellUi.Card(world, art, screen, "Panel", Vector2.Zero, new Vector2(600, 800));
+        var title = ShellUi.Label(world, card, "Title", null, ShellUi.Centre, new Vector2(0, 305), new Vector2(520, 110), 72, ShellUi.Ink);
 
-        // A lost round has no next level: why it was lost stands where that button would.
-        var reason = ShellUi.Label(world, card, "Reason", null, ShellUi.Centre, new Vector2(0, 130), new Vector2(500, 110), 40, Color.FromRgb(150, 40, 30));
+        // Under the title: a cleared round's moves against par, or why a lost round was lost.
+        var moves = ShellUi.Label(world, card, "Moves Line", null, ShellUi.Centre, new Vector2(0, 214), new Vector2(520, 60), 36, Color.FromRgb(30, 90, 110));
+        moves.gameObject.SetActive(false);
+        var reason = ShellUi.Label(world, card, "Reason", null, ShellUi.Centre, new Vector2(0, 214), new Vector2(520, 60), 36, Color.FromRgb(150, 40, 30));
         reason.wrap = true;
         reason.gameObject.SetActive(false);
+
+        // A cleared round goes on to the next level; a lost one can take its last action back.
         var next = ShellUi.WideButton(world, art, card, "Next Button", "next", new Vector2(0, 122), new Vector2(440, 116));
+        var undo = ShellUi.WideButton(world, art, card, "Undo Button", "undo", new Vector2(0, 122), new Vector2(440, 116));
+        undo.gameObject.SetActive(false);
         var replay = ShellUi.WideButton(world, art, card, "Replay Button", "replay", new Vector2(0, -6), new Vector2(440, 108), "ButtonTeal");
         var menu = ShellUi.WideButton(world, art, card, "Main Menu Button", "menu", new Vector2(0, -126), new Vector2(440, 108), "ButtonTeal");
         var rate = ShellUi.WideButton(world, art, card, "Rate Button", "rate_game", new Vector2(0, -256), new Vector2(440, 100), "ButtonTeal");
@@ -26,6 +32,7 @@ public static class RoundEndScreen
 
         var gameOver = screen.AddComponent<GameOver>();
         next.AddListener(gameOver.GoToNextLevel);
+        undo.AddListener(gameOver.UndoLastAction);
         replay.AddListener(gameOver.ReplayLevel);
         menu.AddListener(gameOver.GoToMainMenu);
         rate.AddListener(gameOver.RateGame);
@@ -33,12 +40,14 @@ public static class RoundEndScreen
         gameOver.rateObject = rate.gameObject;
         gameOver.title = title;
         gameOver.reason = reason;
+        gameOver.movesLine = moves;
+        gameOver.undoButton = undo.gameObject;
         gameOver.card = card.GetComponent<RectTransform>();
         gameOver.cover = screen.GetComponent<Image>();
         gameOver.ac = audio;
 
         // Esc does what the main menu button does; P does nothing here (there is nothing to pause).
-        gameOver.keys = ShellUi.Keys(world, art, screen, menu, next, replay, menu, rate);
+        gameOver.keys = ShellUi.Keys(world, art, screen, menu, next, undo, replay, menu, rate);
         ShellUi.SameSize("round end", replay, menu, rate);
         screen.SetActive(false);
         return gameOver;

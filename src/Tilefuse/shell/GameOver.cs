@@ -30,6 +30,12 @@ public sealed class GameOver : Component
     /// <summary>The line under the title of a lost round that says why.</summary>
     public Text? reason;
 
+    /// <summary>The line under the title of a cleared round: its moves against par.</summary>
+    public Text? movesLine;
+
+    /// <summary>A lost round's way back: undo its last action.</summary>
+    public GameObject? undoButton;
+
     /// <summary>The card that slides in, and the cover that darkens the board behind it.</summary>
     public RectTransform? card;
     public Image? cover;
@@ -64,6 +70,14 @@ public sealed class GameOver : Component
             reason.gameObject.SetActive(LostReason is not null);
         }
 
+        var game = World.FindObjectOfType<Game>();
+        if (movesLine is not null)
+        {
+            movesLine.text = levelCleared && game is not null ? MovesLine(game.Record.Moves, game.Par) : "";
+            movesLine.gameObject.SetActive(levelCleared && game is not null);
+        }
+
+        undoButton?.SetActive(!levelCleared && game is { CanUndo: true });
         BeginReveal();
         if (!DataController.Instance.GetShowRateApp())
         {
@@ -83,7 +97,11 @@ public sealed class GameOver : Component
                 title.text = I18n.Instance.Get("success");
             }
 
-            DataController.Instance.AddCompleted(Game.level);
+            // A level the shown solution cleared by itself is not the player's.
+            if (!Game.DemoRunning)
+            {
+                DataController.Instance.AddCompleted(Game.level);
+            }
         }
         else
         {
@@ -164,6 +182,20 @@ public sealed class GameOver : Component
     }
 
     public void ReplayLevel() => FadeOutTo(World.ActiveSceneName);
+
+    /// <summary>Takes the lost round's last action back: the board as it stood before it, and play goes on.</summary>
+    public void UndoLastAction()
+    {
+        ac?.PlayClickSound();
+        World.FindObjectOfType<Game>()?.Undo();
+    }
+
+    /// <summary>"Moves 7 · Par 7", and a word of praise when the round was cleared at par.</summary>
+    public static string MovesLine(int moves, int? par)
+    {
+        var line = Play.RoundHud.MovesLine(moves, par);
+        return par is { } p && moves <= p ? line + "  " + (I18n.Instance.Get("at_par") ?? "At par!") : line;
+    }
 
     public void GoToMainMenu()
     {

@@ -12,7 +12,7 @@ namespace Tilefuse.Shell;
 public sealed class HowToPlay : Component
 {
     /// <summary>The pages: the phone's nineteen, and the desktop's pages on the gamepad and on what the resting mouse shows.</summary>
-    public const int LAST_PAGE = 21;
+    public const int LAST_PAGE = 22;
 
     public GameObject? howToWindow;
     public GameObject? leftBtn;

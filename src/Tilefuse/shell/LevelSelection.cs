@@ -106,6 +106,11 @@ public sealed class LevelSelection : Component
                 image.sprite = completedBtnSprite;
             }
 
+            if (button.Children.FirstOrDefault(c => c.Name == "Par Star") is { } star)
+            {
+                star.SetActive(Records.Instance.Of(n) is { AtPar: true });
+            }
+
             column++;
         }
 

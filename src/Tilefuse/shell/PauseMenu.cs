@@ -13,6 +13,9 @@ public sealed class PauseMenu : Component
 {
     public AudioController? ac;
 
+    /// <summary>The button that shows the level's solution; it shows only where the level has one.</summary>
+    public GameObject? solutionButton;
+
     public void SetVisibility()
     {
         var opening = !gameObject.ActiveSelf;
@@ -23,6 +26,19 @@ public sealed class PauseMenu : Component
 
         ac?.PlayClickSound();
         gameObject.SetActive(opening);
+    }
+
+    /// <summary>Closes the panel, and the level's solution plays itself from the start.</summary>
+    public void ShowSolution()
+    {
+        if (World.FindObjectOfType<Game>() is not { } game)
+        {
+            return;
+        }
+
+        ac?.PlayClickSound();
+        gameObject.SetActive(false);
+        game.ShowSolution();
     }
 
     public void GotoMainMenu()
@@ -40,7 +56,11 @@ public sealed class PauseMenu : Component
     }
 
     // The panel up is the clock held: shown, it holds; hidden (or gone with its scene), it lets go.
-    protected override void OnEnable() => World.Time.Hold(this);
+    protected override void OnEnable()
+    {
+        World.Time.Hold(this);
+        solutionButton?.SetActive(World.FindObjectOfType<Game>() is { CanShowSolution: true });
+    }
 
     protected override void OnDisable() => World.Time.Release(this);
 

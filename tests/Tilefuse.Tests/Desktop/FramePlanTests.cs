@@ -1,5 +1,6 @@
 using Tilefuse.Desktop;
 using Tilefuse.Engine;
+using Tilefuse.Play;
 using Tilefuse.Presentation;
 using Tilefuse.Tests.Driver;
 
@@ -65,6 +66,19 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
         {
             PlanOnce(); // the first frames split and fit the labels
         }
+
+        // The moves label shows a new count after every step; each count is laid out once, the
+        // first time it is shown, so show every count the walk below reaches once beforehand.
+        var hud = d.World.FindObjectOfType<RoundHud>()!;
+        var shown = hud.movesText!.text;
+        for (var moves = 0; moves <= 300; moves++)
+        {
+            hud.movesText.text = RoundHud.MovesLine(moves, game.Par);
+            PlanOnce();
+        }
+
+        hud.movesText.text = shown;
+        PlanOnce();
 
         var idle = 0L;
         for (var frame = 0; frame < 200; frame++)

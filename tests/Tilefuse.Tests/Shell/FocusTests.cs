@@ -107,7 +107,7 @@ public class FocusTests
         { "main menu", ["Play Button", "How To Play Button", "More Games Button", "Quit Button", "Sound"], "Down:How To Play Button,Down:More Games Button,Up:How To Play Button,Up:Play Button,Up:Sound,Down:Play Button" },
         { "quit question", ["Quit No Button", "Quit Yes Button"], "Left:Quit Yes Button,Left:Quit Yes Button,Right:Quit No Button,Down:Quit No Button" },
         { "rating prompt", ["Rate Now Button", "Rate Later Button", "Rate Never Button"], "Down:Rate Later Button,Down:Rate Never Button,Down:Rate Never Button,Up:Rate Later Button" },
-        { "pause panel", ["Resume Button", "Pause Main Menu Button"], "Down:Pause Main Menu Button,Up:Resume Button,Right:Resume Button" },
+        { "pause panel", ["Resume Button", "Solution Button", "Pause Main Menu Button"], "Down:Solution Button,Down:Pause Main Menu Button,Up:Solution Button,Up:Resume Button,Right:Resume Button" },
         { "round end", ["Next Button", "Replay Button", "Main Menu Button", "Rate Button"], "Down:Replay Button,Down:Main Menu Button,Down:Rate Button,Up:Main Menu Button" },
         { "invalid level", ["Try Again Button", "Invalid Level Main Menu Button"], "Down:Invalid Level Main Menu Button,Up:Try Again Button" },
     };
@@ -176,6 +176,7 @@ public class FocusTests
 
         using (var o = Open("pause panel"))
         {
+            o.Key(Key.Down);
             o.Key(Key.Down);
             o.Key(Key.Down);
             o.Key(Key.Enter);

@@ -148,15 +148,17 @@ public class HowToPlayTests
 
     [Theory]
     [InlineData("French", "Sprites/Help/19-French")]
-    [InlineData("German", "Sprites/Help/19")]
+    [InlineData("German", "Sprites/Help/19-German")]
     [InlineData("English", "Sprites/Help/19")]
     public void The_keys_page_shows_the_keys_as_the_language_s_keyboard_names_them(string language, string picture)
     {
         using var f = new MenuFixture(d => d.Platform.SystemLanguage = language);
         var h = f.OpenHelp();
         f.Key(Key.End);
-        f.Key(Key.Left);
-        f.Key(Key.Left);
+        for (int back = HowToPlay.LAST_PAGE; back > 19; back--)
+        {
+            f.Key(Key.Left);
+        }
         Assert.Equal(19, h.currentPage);
         Assert.Equal(picture, Picture(h));
         Assert.Equal("Sprites/Help/18", h.helpSprites[17].Path);

@@ -1,0 +1,78 @@
+using Tilefuse.Engine;
+using Tilefuse.Play;
+using Tilefuse.Solver;
+
+namespace Tilefuse.Board;
+
+/// <summary>
+/// The level's own solution, shown: the board goes back to the level's start and the shipped
+/// solution plays itself, an action at a time, each one named first. Any key or click stops it
+/// and the board, as it stands, is the player's. A round the solution was shown in sets no
+/// record, and a level the solution itself clears is not marked cleared.
+/// </summary>
+public sealed partial class Game
+{
+    // The show under way; it outlives the building of the level afresh that starts it.
+    private static SolutionDemo? demo;
+
+    /// <summary>Whether the level's solution is playing itself now.</summary>
+    public static bool DemoRunning => demo is not null;
+
+    internal static SolutionDemo? Demo => demo;
+
+    /// <summary>Whether this level has a solution to show.</summary>
+    public bool CanShowSolution => ConstructionFault is null && LevelFiles.ReadSolution(World.Resources, level) is not null;
+
+    /// <summary>Back to the level's start, and the solution plays itself from there.</summary>
+    public void ShowSolution()
+    {
+        if (ConstructionFault is not null || LevelFiles.ReadSolution(World.Resources, level) is not { } steps)
+        {
+            return;
+        }
+
+        // Like a restart: an undo right after it brings the round back.
+        KeepForRestart();
+        ForgetHint();
+        var start = new RoundRecord(level) { Shown = true };
+        demo = new SolutionDemo(steps);
+        World.BetweenFrames(() => Replayer.Rebuild(World, start, start.Hints));
+    }
+
+    /// <summary>Stops the show; the board stays as it stands.</summary>
+    public static void StopDemo() => demo = null;
+}
+
+/// <summary>Where a shown solution has got to.</summary>
+internal sealed class SolutionDemo(IReadOnlyList<SolutionStep> steps)
+{
+    public IReadOnlyList<SolutionStep> Steps { get; } = steps;
+
+    /// <summary>The step to play next.</summary>
+    public int Next { get; set; }
+
+    public DemoPhase Phase { get; set; }
+
+    /// <summary>When the phase ends: on the real clock while a step is named, on the game's while it waits.</summary>
+    public double Until { get; set; }
+
+    /// <summary>The key the show pressed, and the frame it reaches the game in (it is not the player's).</summary>
+    public Key Pressed { get; set; }
+
+    public long PressedFrame { get; set; } = -1;
+}
+
+internal enum DemoPhase
+{
+    /// <summary>Waiting for the board to come to rest.</summary>
+    Settling,
+
+    /// <summary>Naming the next step, the game's clock held.</summary>
+    Naming,
+
+    /// <summary>A wait of the solution's own, on the game's clock.</summary>
+    Waiting,
+
+    /// <summary>The step's key has been pressed; the game takes it in the next frame.</summary>
+    Acting,
+}

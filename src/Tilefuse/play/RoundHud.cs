@@ -1,0 +1,309 @@
+using System.Globalization;
+using System.Numerics;
+using Tilefuse.Board;
+using Tilefuse.Engine;
+using Tilefuse.Scenes;
+using Tilefuse.Shell;
+using Tilefuse.Solver;
+
+namespace Tilefuse.Play;
+
+/// <summary>
+/// The round's own part of the play screen: the moves against par under the round label, the
+/// undo button dimmed while there is nothing to take back, the hint as it comes (an arrow on
+/// the tile to walk onto, a pulse on the button to press, a line in the strip for the rest),
+/// the mark that says the solver is thinking, and the strip's messages. It also lays the top
+/// bar's right-hand buttons out again when the view toggle comes or goes.
+/// </summary>
+public sealed class RoundHud : Component
+{
+    public Game? game;
+    public Text? movesText;
+    public Text? roundText;
+    public Button? undo;
+    public Button? hint;
+    public Image? thinking;
+    public GameObject? strip;
+    public Text? stripText;
+    public SpriteRenderer? arrow;
+
+    /// <summary>The top bar's right-hand buttons, from the left (the view toggle is not among them).</summary>
+    public RectTransform[] barButtons = [];
+    public GameObject? viewToggle;
+
+    /// <summary>The four action buttons, by the action each plays.</summary>
+    public Button? fire;
+    public Button? carry;
+    public Button? drone;
+    public Button? useSwitch;
+
+    /// <summary>How far the arrow bobs along its way, in tiles, and how fast.</summary>
+    public const float ArrowBob = 0.08f;
+    public const float ArrowBobSpeed = 6f;
+
+    /// <summary>How much a hinted button swells at the top of its pulse.</summary>
+    public const float PulseScale = 0.14f;
+
+    private int shownMoves = -1;
+    private int? shownPar = -1;
+    private bool? viewShown;
+    private Button? pulsing;
+    private HintKind shownHint = (HintKind)(-1);
+    private PlayAction shownAction;
+    private string? said;
+    private double saidUntil;
+
+    // The strip and the bar go by the real clock: a shown solution holds the game's between steps.
+    protected override bool TicksWhileHeld => true;
+
+    /// <summary>Puts a message in the strip for a while (the real clock's seconds), over what a hint says.</summary>
+    public void Say(string? text, float seconds)
+    {
+        said = text;
+        saidUntil = World.Time.RealSinceStartExact + seconds;
+        ShowStrip(text);
+    }
+
+    protected override void Update()
+    {
+        if (game is null)
+        {
+            return;
+        }
+
+        LayOutBar();
+        ShowMoves();
+        ShowUndo();
+        ShowHint();
+    }
+
+    private void LayOutBar()
+    {
+        var shown = viewToggle is not null && viewToggle.ActiveSelf;
+        if (viewShown == shown)
+        {
+            return;
+        }
+
+        viewShown = shown;
+
+        // With the toggle, every button stands one slot further left and the labels narrow.
+        var shift = shown ? 1 : 0;
+        for (var i = 0; i < barButtons.Length; i++)
+        {
+            var slots = barButtons.Length - i - 0.5f + shift;
+            barButtons[i].anchoredPosition = new Vector2(-PlayScreen.BarSlot * slots, 0);
+        }
+
+        var width = PlayScreen.RoundLabelWidth - (shift * PlayScreen.BarSlot);
+        foreach (var label in (ReadOnlySpan<Text?>)[roundText, movesText])
+        {
+            if (label?.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.sizeDelta = new Vector2(width, rect.sizeDelta.Y);
+            }
+        }
+    }
+
+    // The lines for the counts a round is likely to reach, made when the level is: a walk
+    // across the board then makes no garbage, a line at a time.
+    private string[] movesLines = [];
+
+    /// <summary>Counts up to this many times par (and at least this many moves) have their line made in advance.</summary>
+    public const int LinesAhead = 100;
+
+    protected override void Start()
+    {
+        if (game is not null)
+        {
+            var count = Math.Max(LinesAhead, 4 * (game.Par ?? 0)) + 1;
+            movesLines = new string[count];
+            for (var i = 0; i < count; i++)
+            {
+                movesLines[i] = MovesLine(i, game.Par);
+            }
+        }
+    }
+
+    private void ShowMoves()
+    {
+        var moves = game!.Record.Moves;
+        if (movesText is null || (moves == shownMoves && game.Par == shownPar))
+        {
+            return;
+        }
+
+        shownMoves = moves;
+        shownPar = game.Par;
+        movesText.text = moves < movesLines.Length ? movesLines[moves] : MovesLine(moves, game.Par);
+    }
+
+    /// <summary>"Moves 3 · Par 5" in the player's language; without a par, the moves alone.</summary>
+    public static string MovesLine(int moves, int? par)
+    {
+        var i18n = I18n.Instance;
+        return par is { } p
+            ? string.Format(CultureInfo.InvariantCulture, i18n.Get("moves_par") ?? "Moves {0} · Par {1}", moves, p)
+            : string.Format(CultureInfo.InvariantCulture, i18n.Get("moves") ?? "Moves {0}", moves);
+    }
+
+    private void ShowUndo()
+    {
+        if (undo is null)
+        {
+            return;
+        }
+
+        var can = game!.CanUndo;
+        if (undo.interactable != can)
+        {
+            undo.interactable = can;
+            if (undo.GetComponent<Image>() is { } image)
+            {
+                image.color = Color.White.WithAlpha(can ? 1f : 0.4f);
+            }
+        }
+
+        if (hint is not null)
+        {
+            var may = !game.gameOver && game.ConstructionFault is null;
+            if (hint.interactable != may)
+            {
+                hint.interactable = may;
+                if (hint.GetComponent<Image>() is { } image)
+                {
+                    image.color = Color.White.WithAlpha(may ? 1f : 0.4f);
+                }
+            }
+        }
+    }
+
+    private void ShowHint()
+    {
+        var current = game!.CurrentHint;
+        var thinkingNow = game.HintThinking;
+        if (thinking is not null)
+        {
+            if (thinking.gameObject.ActiveSelf != thinkingNow)
+            {
+                thinking.gameObject.SetActive(thinkingNow);
+            }
+
+            if (thinkingNow)
+            {
+                var t = (float)World.Time.RealSinceStartExact;
+                thinking.color = Color.White.WithAlpha(0.55f + (0.45f * MathF.Abs(MathF.Sin(t * 3f))));
+            }
+        }
+
+        if (current.Kind != shownHint || current.Action != shownAction)
+        {
+            shownHint = current.Kind;
+            shownAction = current.Action;
+            Pulse(null);
+            if (current.Kind == HintKind.Action && !current.Action.IsMove())
+            {
+                Pulse(current.Action == PlayAction.Wait ? null : ButtonFor(current.Action));
+            }
+
+            if (said is null)
+            {
+                ShowStrip(HintLine(current));
+            }
+        }
+
+        PlaceArrow(current);
+        if (pulsing is not null)
+        {
+            var t = (float)World.Time.RealSinceStartExact;
+            var scale = 1f + (PulseScale * MathF.Abs(MathF.Sin(t * 4f)));
+            pulsing.gameObject.LocalScale = new Vector3(scale, scale, 1);
+        }
+
+        if (said is not null && World.Time.RealSinceStartExact >= saidUntil)
+        {
+            said = null;
+            ShowStrip(HintLine(current));
+        }
+    }
+
+    /// <summary>What the strip says for a hint: nothing for a move or a button (they are shown on the board).</summary>
+    public static string? HintLine(Hint hint)
+    {
+        var i18n = I18n.Instance;
+        return hint.Kind switch
+        {
+            HintKind.NoWayOut => i18n.Get("hint_noway") ?? "No way out from here: undo or restart",
+            HintKind.TooTangled => i18n.Get("hint_tangled") ?? "Too tangled to see a way from here.",
+            HintKind.Action when hint.Action == PlayAction.Wait => i18n.Get("hint_wait") ?? "Wait a moment: let the board move on.",
+            _ => null,
+        };
+    }
+
+    private void ShowStrip(string? text)
+    {
+        if (stripText is not null && stripText.text != text)
+        {
+            stripText.text = text;
+        }
+
+        if (strip is not null && strip.ActiveSelf != text is not null)
+        {
+            strip.SetActive(text is not null);
+        }
+    }
+
+    private void PlaceArrow(Hint current)
+    {
+        if (arrow is null)
+        {
+            return;
+        }
+
+        var piece = game!.activePlayer;
+        var show = current.Kind == HintKind.Action && current.Action.IsMove() && piece is not null && !game.gameOver;
+        if (arrow.gameObject.ActiveSelf != show)
+        {
+            arrow.gameObject.SetActive(show);
+        }
+
+        if (!show)
+        {
+            return;
+        }
+
+        var (dx, dy) = current.Action.Direction();
+        var way = new Vector3(dx, dy, 0);
+        var bob = ArrowBob * MathF.Sin((float)World.Time.RealSinceStartExact * ArrowBobSpeed);
+        arrow.gameObject.Position = piece!.Position + (way * (1 + bob));
+
+        // The picture points up; a quarter turn for each step round to the way.
+        var angle = current.Action switch
+        {
+            PlayAction.Right => -MathF.PI / 2,
+            PlayAction.Down => MathF.PI,
+            PlayAction.Left => MathF.PI / 2,
+            _ => 0f,
+        };
+        arrow.gameObject.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+    }
+
+    private Button? ButtonFor(PlayAction action) => action switch
+    {
+        PlayAction.Fire => fire,
+        PlayAction.Carry => carry,
+        PlayAction.Drone => drone,
+        PlayAction.Switch => useSwitch,
+        _ => null,
+    };
+
+    private void Pulse(Button? button)
+    {
+        if (pulsing is not null && pulsing != button)
+        {
+            pulsing.gameObject.LocalScale = Vector3.One;
+        }
+
+        pulsing = button;
+    }
+}

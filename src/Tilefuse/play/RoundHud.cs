@@ -39,6 +39,9 @@ public sealed class RoundHud : Component
 
     /// <summary>How far the arrow bobs along its way, in tiles, and how fast.</summary>
     public const float ArrowBob = 0.08f;
+
+    /// <summary>How far from the piece's middle the hint's arrow sits, in tiles: on its edge, pointing out.</summary>
+    public const float ArrowReach = 0.55f;
     public const float ArrowBobSpeed = 6f;
 
     /// <summary>How much a hinted button swells at the top of its pulse.</summary>
@@ -275,7 +278,7 @@ public sealed class RoundHud : Component
         var (dx, dy) = current.Action.Direction();
         var way = new Vector3(dx, dy, 0);
         var bob = ArrowBob * MathF.Sin((float)World.Time.RealSinceStartExact * ArrowBobSpeed);
-        arrow.gameObject.Position = piece!.Position + (way * (1 + bob));
+        arrow.gameObject.Position = piece!.Position + (way * (ArrowReach + bob));
 
         // The picture points up; a quarter turn for each step round to the way.
         var angle = current.Action switch

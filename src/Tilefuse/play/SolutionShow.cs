@@ -18,7 +18,7 @@ public sealed class SolutionShow : Component
     public RoundHud? hud;
 
     /// <summary>Seconds a step is named before it is played.</summary>
-    public const float NamingSeconds = 0.7f;
+    public const float NamingSeconds = 1.0f;
 
     /// <summary>Seconds the strip says the board is the player's once the show stops.</summary>
     public const float HandOverSeconds = 2.5f;

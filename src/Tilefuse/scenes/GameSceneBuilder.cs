@@ -93,6 +93,7 @@ public static class GameSceneBuilder
         arrow.sprite = art.Overlay("HintArrow");
         arrow.sortingLayer = TileArt.PieceLayer;
         arrow.sortingOrder = BoardTemplates.DroneOrder + 10;
+        arrowObject.LocalScale = new Vector3(0.75f, 0.75f, 1);
         arrowObject.SetActive(false);
 
         var hud = world.CreateObject("Round Hud").AddComponent<RoundHud>();

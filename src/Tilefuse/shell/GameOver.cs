@@ -73,7 +73,8 @@ public sealed class GameOver : Component
         var game = World.FindObjectOfType<Game>();
         if (movesLine is not null)
         {
-            movesLine.text = levelCleared && game is not null ? MovesLine(game.Record.Moves, game.Par) : "";
+            // a round the solution was shown in earns no praise, as it sets no record
+            movesLine.text = levelCleared && game is not null ? MovesLine(game.Record.Moves, game.Par, praise: !game.Record.Shown) : "";
             movesLine.gameObject.SetActive(levelCleared && game is not null);
         }
 
@@ -191,10 +192,10 @@ public sealed class GameOver : Component
     }
 
     /// <summary>"Moves 7 · Par 7", and a word of praise when the round was cleared at par.</summary>
-    public static string MovesLine(int moves, int? par)
+    public static string MovesLine(int moves, int? par, bool praise = true)
     {
         var line = Play.RoundHud.MovesLine(moves, par);
-        return par is { } p && moves <= p ? line + "  " + (I18n.Instance.Get("at_par") ?? "At par!") : line;
+        return praise && par is { } p && moves <= p ? line + " · " + (I18n.Instance.Get("at_par") ?? "At par!") : line;
     }
 
     public void GoToMainMenu()

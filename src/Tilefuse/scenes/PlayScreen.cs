@@ -78,9 +78,10 @@ public static class PlayScreen
         cameraManager.toogleViewSprites = art.Ui("ViewWhole") is { } whole && art.Ui("ViewFollow") is { } follow ? [whole, follow] : [];
 
         // Between the pause button and the undo button: the round above, its moves and par
-        // under it; a longer word shrinks. RoundHud narrows them when the view toggle shows.
+        // under it, the two boxes edge to edge; a longer word shrinks. RoundHud narrows them
+        // when the view toggle shows.
         var roundText = BarLabel(world, top, "Round Label", new Vector2(RoundLabelLeft, 16), new Vector2(RoundLabelWidth, 58), 44);
-        var movesText = BarLabel(world, top, "Moves Label", new Vector2(RoundLabelLeft, -30), new Vector2(RoundLabelWidth, 36), 26);
+        var movesText = BarLabel(world, top, "Moves Label", new Vector2(RoundLabelLeft, -31), new Vector2(RoundLabelWidth, 36), 26);
         movesText.color = Color.FromRgb(190, 215, 220);
 
         // The strip under the top bar: what a hint or a shown solution has to say.

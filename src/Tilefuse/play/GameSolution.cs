@@ -35,8 +35,16 @@ public sealed partial class Game
         KeepForRestart();
         ForgetHint();
         var start = new RoundRecord(level) { Shown = true };
-        demo = new SolutionDemo(steps);
-        World.BetweenFrames(() => Replayer.Rebuild(World, start, start.Hints));
+        var world = World;
+
+        // The show begins in the level built for it. Begun here, this scene's show would name
+        // the first step in a strip about to go and hold a clock the new scene lets go: the
+        // new board's clock would run through that naming and every step would come late.
+        world.BetweenFrames(() =>
+        {
+            Replayer.Rebuild(world, start, start.Hints);
+            demo = new SolutionDemo(steps);
+        });
     }
 
     /// <summary>Stops the show; the board stays as it stands.</summary>

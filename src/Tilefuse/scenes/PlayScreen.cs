@@ -78,10 +78,15 @@ public static class PlayScreen
         cameraManager.toogleViewSprites = art.Ui("ViewWhole") is { } whole && art.Ui("ViewFollow") is { } follow ? [whole, follow] : [];
 
         // Between the pause button and the undo button: the round above, its moves and par
-        // under it; a longer word shrinks. RoundHud narrows them when the view toggle shows.
+        // under it, the two boxes edge to edge; a longer word shrinks. RoundHud narrows them
+        // when the view toggle shows.
         var roundText = BarLabel(world, top, "Round Label", new Vector2(RoundLabelLeft, 16), new Vector2(RoundLabelWidth, 58), 44);
-        var movesText = BarLabel(world, top, "Moves Label", new Vector2(RoundLabelLeft, -30), new Vector2(RoundLabelWidth, 36), 26);
+        var movesText = BarLabel(world, top, "Moves Label", new Vector2(RoundLabelLeft, -31), new Vector2(RoundLabelWidth, 36), 26);
         movesText.color = Color.FromRgb(190, 215, 220);
+
+        // With the view toggle the label loses a slot; two-digit moves and par in the longer
+        // languages need a smaller size than the round label's smallest to stay clear of undo.
+        movesText.resizeTextMinSize = MovesLabelMinSize;
 
         // The strip under the top bar: what a hint or a shown solution has to say.
         var strip = world.CreateObject("Message Strip");
@@ -119,6 +124,9 @@ public static class PlayScreen
         var invalidLevel = InvalidLevelPanel.Build(world, art, audio);
         return new Controls(roundText, movesText, undo, hint, thinking, strip, message, pause, restart, sound, view, fire, carry, carryText, drone, useSwitch, roundEnd, invalidLevel);
     }
+
+    /// <summary>The smallest size the moves under the round label shrink to.</summary>
+    public const int MovesLabelMinSize = 11;
 
     /// <summary>Where the round label and the moves under it begin, from the bar's left edge.</summary>
     public const float RoundLabelLeft = 128;

@@ -69,6 +69,93 @@ public class LayoutTests
         Assert.Empty(Outside(d));
     }
 
+    // A board taller than any window shows whole (the view toggle shows), and one that fits;
+    // each with a bomb out of reach, so that the round goes on.
+    private static GameDriver Board(bool large, int width, int height) => large
+        ? GameDriver.WithLevel(string.Join("\n", Enumerable.Repeat("nnnnn", 18).Append("     ").Append("n    ")), string.Join("\n", Enumerable.Repeat("     ", 19).Prepend("p    ").Take(19).Append("s    ")), level: 99, width: width, height: height)
+        : GameDriver.WithLevel("nnn\n   \nn  ", "p  \n   \ns  ", level: 99, width: width, height: height);
+
+    public static TheoryData<int, int, bool> SizesWithToggle()
+    {
+        var data = new TheoryData<int, int, bool>();
+        foreach (var (w, h) in new[] { (720, 1280), (540, 960), (1280, 720) })
+        {
+            data.Add(w, h, false);
+            data.Add(w, h, true);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesWithToggle))]
+    public void The_top_bars_buttons_and_labels_and_the_strip_under_it_do_not_overlap(int width, int height, bool largeBoard)
+    {
+        using var d = Board(largeBoard, width, height);
+        d.LoadLevel(99);
+        d.Step(2);
+        Assert.Equal(largeBoard, d.World.Objects.First(o => o.Name == "View Toggle").ActiveSelf);
+        d.World.FindObjectOfType<global::Tilefuse.Play.RoundHud>()!.Say("Too tangled to see a way from here: try a few moves, or undo.", 5);
+        d.Step();
+
+        var bar = d.World.Objects.First(o => o.Name == "Menu Bar");
+        var parts = bar.Children.Where(c => c.ActiveInHierarchy).Append(d.Find("Message Strip")).ToList();
+        string[] expected = ["Pause", "Round Label", "Moves Label", "Undo", "Hint", "Restart", "Sound", "Message Strip"];
+        string[] shown = largeBoard ? [.. expected, "View Toggle"] : expected;
+        Assert.Equal(shown.Order(StringComparer.Ordinal), parts.Select(p => p.Name).Order(StringComparer.Ordinal));
+        var rects = parts.Select(p => (p.Name, r: p.GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        var overlaps = new List<string>();
+        for (var i = 0; i < rects.Count; i++)
+        {
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                var (a, b) = (rects[i].r, rects[j].r);
+                if (a.x < b.xMax - Slack && b.x < a.xMax - Slack && a.y < b.yMax - Slack && b.y < a.yMax - Slack)
+                {
+                    overlaps.Add($"{rects[i].Name} {a} and {rects[j].Name} {b}");
+                }
+            }
+        }
+
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+        Assert.Empty(Outside(d));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_strip_the_solution_button_and_the_cards_undo_and_moves_lie_inside_the_window(int width, int height)
+    {
+        using var d = new GameDriver(width, height);
+        var game = d.LoadLevel(1); // it ships a solution
+        d.StepSeconds(0.6f);
+        d.World.FindObjectOfType<global::Tilefuse.Play.RoundHud>()!.Say(global::Tilefuse.Play.SolutionShow.StepLine(0, global::Tilefuse.Tests.Driver.Solution.Read(1)), 60);
+        d.Step();
+        AssertShownInside(d, "Message Strip", "Message Line");
+
+        d.Click(d.Find("Pause"));
+        AssertShownInside(d, "Solution Button");
+        d.Click(d.Find("Resume Button"));
+
+        d.PressKey(Key.Down);
+        d.Step();
+        d.ReleaseKey(Key.Down);
+        d.Settle();
+        game.GameOver(false);
+        d.StepSeconds(2f); // in place once it has slid in
+        AssertShownInside(d, "Undo Button", "Reason");
+
+        game.gameOverScreen!.Show(true);
+        d.StepSeconds(2f);
+        AssertShownInside(d, "Moves Line", "Next Button");
+    }
+
+    private static void AssertShownInside(GameDriver d, params string[] names)
+    {
+        var shown = d.World.Canvas.ElementsInDrawOrder().Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        Assert.All(names, n => Assert.Contains(n, shown));
+        Assert.Empty(Outside(d));
+    }
+
     /// <summary>A picture drawn in nine slices is sliced at half its height or less, so its ends are drawn whole.</summary>
     [Fact]
     public void Every_sliced_picture_keeps_its_round_ends_whole()

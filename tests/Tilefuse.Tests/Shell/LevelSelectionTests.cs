@@ -138,6 +138,29 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void Only_the_levels_cleared_at_par_wear_the_star()
+    {
+        // Level 7 cleared over par (and without a hint), level 12 at par with one; 50 at par, on the
+        // last page; level 3 completed before records were kept.
+        using var f = new MenuFixture(d =>
+        {
+            File.WriteAllText(Path.Combine(d.Platform.DataDirectory, Records.FILE_NAME), "2 5 1 1\n7 9 0 1\n12 4 1 0\n50 30 1 1\n");
+            File.WriteAllText(Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME), string.Join(Environment.NewLine, "{", "'completed':2,", "'completed':3,", "'completed':7,", "'rate':True,", "'sound':1", "}", ""));
+        });
+        var s = f.OpenLevels();
+        for (var level = 1; level <= 50; level++)
+        {
+            var star = Button(s, level).Children.Single(c => c.Name == "Par Star");
+            Assert.True(star.ActiveSelf == level is 2 or 12 or 50, $"level {level}'s star is {(star.ActiveSelf ? "shown" : "hidden")}");
+        }
+
+        Assert.True(Button(s, 2).Children.Single(c => c.Name == "Par Star").ActiveInHierarchy);
+        var button = Button(s, 12).GetComponent<RectTransform>()!.ScreenRect;
+        var corner = Button(s, 12).Children.Single(c => c.Name == "Par Star").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(button.Contains(corner.center) && corner.center.X > button.center.X && corner.center.Y > button.center.Y, $"the star {corner} is not on the button's top right corner {button}");
+    }
+
+    [Fact]
     public void A_level_whose_files_are_missing_opens_the_play_scene_without_a_crash()
     {
         // A player's folder of levels that has no level 2.

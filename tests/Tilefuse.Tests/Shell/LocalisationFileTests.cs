@@ -1,7 +1,9 @@
 using System.Text;
+using Tilefuse.Board;
 using Tilefuse.Engine;
 using Tilefuse.Scenes;
 using Tilefuse.Shell;
+using Tilefuse.Solver;
 using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
@@ -31,6 +33,7 @@ public class LocalisationFileTests
         var english = Read("English");
         var asked = new List<string> { "round", "carry", "drop", "success", "gameover" };
         asked.AddRange(Enumerable.Range(1, HowToPlay.LAST_PAGE).Select(n => "help" + n));
+        asked.AddRange(RoundKeys);
         using (var main = new MenuFixture())
         {
             asked.AddRange(FixedLabelKeys(main.World));
@@ -45,6 +48,38 @@ public class LocalisationFileTests
         var missing = asked.Distinct().Where(k => !english.ContainsKey(k)).ToList();
         Assert.True(missing.Count == 0, "English lacks: " + string.Join(", ", missing));
     }
+
+    /// <summary>The texts the round puts together in code: the moves, the hints' lines and the shown solution's.</summary>
+    private static readonly string[] RoundKeys =
+    [
+        "moves_par", "moves", "at_par", "undo", "show_solution", "hint_noway", "hint_tangled", "hint_wait",
+        "demo_step", "demo_stop", "demo_yours", "demo_wait",
+        .. Enum.GetValues<PlayAction>().Where(a => a != PlayAction.Wait).Select(a => "demo_" + a.Word()),
+    ];
+
+    /// <summary>A text with numbers or words put in keeps every place English has for them, and no other.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_keeps_the_places_for_what_is_put_in(string language)
+    {
+        var texts = Read(language);
+        var wrong = new List<string>();
+        foreach (var (key, english) in Read("English"))
+        {
+            var places = Places(english);
+            if (texts.TryGetValue(key, out var text) && !places.SetEquals(Places(text)))
+            {
+                wrong.Add($"{key}: \"{text}\" has {{{string.Join("}, {", Places(text).Order())}}}, English {{{string.Join("}, {", places.Order())}}}");
+            }
+        }
+
+        Assert.True(wrong.Count == 0, $"{language}:\n" + string.Join("\n", wrong));
+        Assert.Equal(["0", "1"], Places(texts["moves_par"]).Order());
+        Assert.Equal(["0", "1", "2"], Places(texts["demo_step"]).Order());
+    }
+
+    private static HashSet<string> Places(string text) =>
+        [.. System.Text.RegularExpressions.Regex.Matches(text, @"\{(\d+)\}").Select(m => m.Groups[1].Value)];
 
     // Every fixed label of a scene, shown or not.
     private static IEnumerable<string> FixedLabelKeys(World world) =>
@@ -174,8 +209,13 @@ public class LocalisationFileTests
                 Check(play.World, font, misfits, "play screen, " + key);
             }
 
-            play.World.Objects.First(o => o.Name == "Pause Panel").SetActive(true);
+            CheckRoundTexts(play, game, font, misfits);
+
+            var pause = play.World.Objects.First(o => o.Name == "Pause Panel");
+            pause.SetActive(true);
+            Assert.True(pause.GetComponent<PauseMenu>()!.solutionButton!.ActiveSelf); // the last level ships its solution
             game.gameOverScreen!.Show(false);
+            game.gameOverScreen.undoButton!.SetActive(true);
             Check(play.World, font, misfits, "round lost");
             game.gameOverScreen.reason!.text = I18n.Instance.Get("lost_tile");
             Check(play.World, font, misfits, "round lost, its tile gone");
@@ -186,6 +226,52 @@ public class LocalisationFileTests
         }
 
         Assert.True(misfits.Count == 0, $"{language}:\n" + string.Join("\n", misfits.Select(m => m.Value + ": " + m.Key)));
+    }
+
+    // Two-digit moves against the largest par a shipped level has (30), in the top bar with the
+    // view toggle hidden and shown (the large boards have pars near that), and every line the
+    // strip says: the hints' and the shown solution's, with a step number as long as any.
+    private static void CheckRoundTexts(GameDriver play, Game game, FontMeasure font, Dictionary<string, string> misfits)
+    {
+        var moves = play.Find("Moves Label").GetComponent<Text>()!;
+        var toggle = play.World.Objects.First(o => o.Name == "View Toggle");
+        foreach (var shown in (bool[])[false, true])
+        {
+            toggle.SetActive(shown);
+            play.Step(); // the hud lays the bar out again
+            moves.text = Tilefuse.Play.RoundHud.MovesLine(99, 30);
+            Check(play.World, font, misfits, shown ? "top bar, the view toggle shown" : "top bar");
+        }
+
+        toggle.SetActive(false);
+        var hud = play.World.FindObjectOfType<Tilefuse.Play.RoundHud>()!;
+        var lines = new List<string>();
+        foreach (var kind in (HintKind[])[HintKind.NoWayOut, HintKind.TooTangled])
+        {
+            lines.Add(Tilefuse.Play.RoundHud.HintLine(new Hint(kind))!);
+        }
+
+        lines.Add(Tilefuse.Play.RoundHud.HintLine(new Hint(HintKind.Action, PlayAction.Wait))!);
+        lines.Add(I18n.Instance.Get("demo_yours")!);
+        foreach (var action in Enum.GetValues<PlayAction>())
+        {
+            var steps = Enumerable.Repeat(new SolutionStep(action, action == PlayAction.Wait ? 12.25f : 0, 1), 128).ToList();
+            lines.Add(Tilefuse.Play.SolutionShow.StepLine(steps.Count - 1, steps));
+        }
+
+        foreach (var line in lines)
+        {
+            hud.Say(line, 60);
+            play.Step();
+            Assert.Equal(line, play.Find("Message Line").GetComponent<Text>()!.text);
+            Check(play.World, font, misfits, "message strip");
+        }
+
+        hud.Say(null, 0);
+        game.gameOverScreen!.movesLine!.gameObject.SetActive(true);
+        game.gameOverScreen.movesLine.text = GameOver.MovesLine(120, 120);
+        Check(play.World, font, misfits, "round card, cleared at par");
+        game.gameOverScreen.movesLine.gameObject.SetActive(false);
     }
 
     // The notice with its longest message and an address as long as a page's might be, and the

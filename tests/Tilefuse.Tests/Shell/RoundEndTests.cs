@@ -251,6 +251,97 @@ public class RoundEndTests
         Assert.True(r.Shown(r.Screen.rateObject));
     }
 
+    /// <summary>Ways to lose: the level, the keys up to the losing one, the losing key, why it was lost, and a move that is taken after the undo.</summary>
+    public static TheoryData<string, Key[], Key, string, Key> Losses() => new()
+    {
+        { "level 3", [Key.Right, Key.Space], Key.Right, "lost_blast", Key.Left },        // onto the medium bomb as the small one goes
+        { "ice", [Key.Right, Key.Right], Key.Right, "lost_tile", Key.Left },             // off the ice into the water
+    };
+
+    [Theory]
+    [MemberData(nameof(Losses))]
+    public void The_lost_cards_undo_button_takes_the_losing_action_back_and_play_goes_on(string board, Key[] before, Key losing, string why, Key then)
+    {
+        using var d = board == "ice" ? GameDriver.WithLevel("nnni\n    \nn   ", "p   \n    \ns   ", level: 99) : new GameDriver();
+        d.LoadLevel(board == "ice" ? 99 : 3);
+        d.StepSeconds(0.6f);
+        foreach (var key in before)
+        {
+            Play(d, key);
+        }
+
+        var standing = BoardOf(d);
+        Play(d, losing);
+        var lost = d.World.FindObjectOfType<Game>()!;
+        Assert.True(lost.gameOver);
+        Assert.Equal(why, lost.gameOverScreen!.LostReason);
+        d.StepSeconds(GameOver.REVEAL_DELAY + GameOver.SLIDE_SECONDS + 0.05f);
+        Assert.False(lost.gameOverScreen.nextButton!.ActiveSelf);
+        var undo = d.Find("Undo Button"); // in the next button's place
+        Assert.Equal(lost.gameOverScreen.nextButton.GetComponent<RectTransform>()!.ScreenRect, undo.GetComponent<RectTransform>()!.ScreenRect);
+
+        d.Click(undo);
+        d.Settle();
+        var game = d.World.FindObjectOfType<Game>()!;
+        Assert.False(game.gameOver);
+        Assert.False(game.gameOverScreen!.gameObject.ActiveInHierarchy);
+        Assert.Equal(standing, BoardOf(d));
+        Assert.Equal(1, d.SoundNames.Count(s => s == "Sounds/click"));
+
+        var moves = game.Record.Moves;
+        Play(d, then);
+        Assert.Equal(moves + 1, d.World.FindObjectOfType<Game>()!.Record.Moves);
+    }
+
+    [Fact]
+    public void A_round_lost_before_any_action_offers_no_undo()
+    {
+        using var r = new Round();
+        r.Game.GameOver(false);
+        r.Reveal();
+        Assert.False(r.Shown(r.Screen.undoButton));
+        Assert.False(r.Shown(r.Screen.nextButton));
+        Assert.True(r.Shown(r.Driver.Find("Replay Button")));
+    }
+
+    [Theory]
+    [InlineData(new Key[0], "Moves 5 · Par 5  At par!")]
+    [InlineData(new[] { Key.Left, Key.Right }, "Moves 7 · Par 5")]
+    public void A_cleared_card_shows_the_moves_against_par_and_praise_only_at_par(Key[] detour, string line)
+    {
+        using var d = new GameDriver();
+        d.LoadLevel(1);
+        d.StepSeconds(0.6f);
+        foreach (var key in detour)
+        {
+            Play(d, key);
+        }
+
+        var replayer = new global::Tilefuse.Play.Replayer(d.World, d.Platform);
+        Assert.True(replayer.PlayAll(Solution.Read(1)).Cleared);
+        var screen = d.World.FindObjectOfType<Game>()!.gameOverScreen!;
+        d.StepSeconds(GameOver.REVEAL_DELAY + GameOver.SLIDE_SECONDS + 0.05f);
+        Assert.True(screen.movesLine!.gameObject.ActiveInHierarchy);
+        Assert.Equal(line, screen.movesLine.text);
+        Assert.False(screen.reason!.gameObject.ActiveSelf);
+        Assert.False(screen.undoButton!.ActiveSelf);
+        Assert.True(screen.nextButton!.ActiveInHierarchy);
+    }
+
+    private static string BoardOf(GameDriver d)
+    {
+        var game = d.World.FindObjectOfType<Game>()!;
+        return global::Tilefuse.Board.SolverBoard.Read(game).Describe() + " moves " + game.Record.Moves;
+    }
+
+    private static void Play(GameDriver d, Key key)
+    {
+        d.PressKey(key);
+        d.Step();
+        d.ReleaseKey(key);
+        d.Settle();
+    }
+
     private static void Tap(Round r, Key key)
     {
         r.Driver.PressKey(key);

@@ -1,0 +1,79 @@
+using Tilefuse.Board;
+using Tilefuse.Engine;
+using Tilefuse.Tests.Driver;
+
+namespace Tilefuse.Tests.Undo;
+
+/// <summary>The keyboard's undo, redo and hint: each key does its own one thing, and none reaches the board under the pause panel.</summary>
+public sealed class UndoKeysTests
+{
+    public static TheoryData<Key[], string> Keys() => new()
+    {
+        { [Key.Z], "undo" },
+        { [Key.Backspace], "undo" },
+        { [Key.Control, Key.Z], "undo" },
+        { [Key.Y], "redo" },
+        { [Key.Control, Key.Y], "redo" },
+        { [Key.Control, Key.Shift, Key.Z], "redo" },
+        { [Key.H], "hint" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void Each_key_acts_on_the_board_but_not_under_the_pause_panel(Key[] keys, string does)
+    {
+        using var d = new GameDriver();
+        d.LoadLevel(1);
+        d.StepSeconds(0.6f);
+        Tap(d, [Key.Down]);
+        Tap(d, [Key.Right]);
+        Game(d).Undo();
+        d.Step();
+        d.Settle();
+        Assert.Equal(1, Game(d).Record.Moves); // one to undo, one to redo
+        Assert.True(Game(d).CanRedo);
+
+        d.Click(d.Find("Pause"));
+        Assert.True(d.World.Time.Held);
+        Tap(d, keys);
+        d.Step(5);
+        Assert.Equal((1, 0, HintKind.None), (Game(d).Record.Moves, Game(d).Record.Hints, Game(d).CurrentHint.Kind));
+        Assert.True(Game(d).CanRedo);
+
+        d.Click(d.Find("Resume Button"));
+        Assert.False(d.World.Time.Held);
+        Tap(d, keys);
+        d.Step(2);
+        var game = Game(d);
+        var expected = does switch
+        {
+            "undo" => (0, 0),
+            "redo" => (2, 0),
+            _ => (1, 1),
+        };
+        Assert.Equal(expected, (game.Record.Moves, game.Record.Hints));
+        if (does == "hint")
+        {
+            Assert.NotEqual(HintKind.None, game.CurrentHint.Kind);
+        }
+    }
+
+    // The keys pressed together in the order given (modifiers first), then let go.
+    private static void Tap(GameDriver d, Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            d.PressKey(key);
+        }
+
+        d.Step();
+        foreach (var key in keys)
+        {
+            d.ReleaseKey(key);
+        }
+
+        d.Settle();
+    }
+
+    private static Game Game(GameDriver d) => d.World.FindObjectOfType<Game>()!;
+}

@@ -89,6 +89,7 @@ public sealed class RoundHud : Component
         }
 
         viewShown = shown;
+        shownMoves = -1; // the line to show changes with the room it has
 
         // With the toggle, every button stands one slot further left and the labels narrow.
         var shift = shown ? 1 : 0;
@@ -111,6 +112,7 @@ public sealed class RoundHud : Component
     // The lines for the counts a round is likely to reach, made when the level is: a walk
     // across the board then makes no garbage, a line at a time.
     private string[] movesLines = [];
+    private string[] shortLines = [];
 
     /// <summary>Counts up to this many times par (and at least this many moves) have their line made in advance.</summary>
     public const int LinesAhead = 100;
@@ -121,9 +123,11 @@ public sealed class RoundHud : Component
         {
             var count = Math.Max(LinesAhead, 4 * (game.Par ?? 0)) + 1;
             movesLines = new string[count];
+            shortLines = new string[count];
             for (var i = 0; i < count; i++)
             {
                 movesLines[i] = MovesLine(i, game.Par);
+                shortLines[i] = MovesLine(i, game.Par, narrow: true);
             }
         }
     }
@@ -138,15 +142,20 @@ public sealed class RoundHud : Component
 
         shownMoves = moves;
         shownPar = game.Par;
-        movesText.text = moves < movesLines.Length ? movesLines[moves] : MovesLine(moves, game.Par);
+        var narrow = viewShown == true;
+        var lines = narrow ? shortLines : movesLines;
+        movesText.text = moves < lines.Length ? lines[moves] : MovesLine(moves, game.Par, narrow);
     }
 
-    /// <summary>"Moves 3 · Par 5" in the player's language; without a par, the moves alone.</summary>
-    public static string MovesLine(int moves, int? par)
+    /// <summary>
+    /// "Moves 3 · Par 5" in the player's language; without a par, the moves alone. Narrowed by
+    /// the view toggle, the bar has room for "3 · Par 5" only.
+    /// </summary>
+    public static string MovesLine(int moves, int? par, bool narrow = false)
     {
         var i18n = I18n.Instance;
         return par is { } p
-            ? string.Format(CultureInfo.InvariantCulture, i18n.Get("moves_par") ?? "Moves {0} · Par {1}", moves, p)
+            ? string.Format(CultureInfo.InvariantCulture, (narrow ? i18n.Get("moves_par_short") : null) ?? i18n.Get("moves_par") ?? "Moves {0} · Par {1}", moves, p)
             : string.Format(CultureInfo.InvariantCulture, i18n.Get("moves") ?? "Moves {0}", moves);
     }
 

@@ -84,10 +84,6 @@ public static class PlayScreen
         var movesText = BarLabel(world, top, "Moves Label", new Vector2(RoundLabelLeft, -31), new Vector2(RoundLabelWidth, 36), 26);
         movesText.color = Color.FromRgb(190, 215, 220);
 
-        // With the view toggle the label loses a slot; two-digit moves and par in the longer
-        // languages need a smaller size than the round label's smallest to stay clear of undo.
-        movesText.resizeTextMinSize = MovesLabelMinSize;
-
         // The strip under the top bar: what a hint or a shown solution has to say.
         var strip = world.CreateObject("Message Strip");
         strip.AddComponent<RectTransform>().Stretch(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -MenuBarHeight - 10), new Vector2(-40, 96));
@@ -124,9 +120,6 @@ public static class PlayScreen
         var invalidLevel = InvalidLevelPanel.Build(world, art, audio);
         return new Controls(roundText, movesText, undo, hint, thinking, strip, message, pause, restart, sound, view, fire, carry, carryText, drone, useSwitch, roundEnd, invalidLevel);
     }
-
-    /// <summary>The smallest size the moves under the round label shrink to.</summary>
-    public const int MovesLabelMinSize = 11;
 
     /// <summary>Where the round label and the moves under it begin, from the bar's left edge.</summary>
     public const float RoundLabelLeft = 128;

@@ -73,8 +73,11 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
         var shown = hud.movesText!.text;
         for (var moves = 0; moves <= 300; moves++)
         {
-            hud.movesText.text = RoundHud.MovesLine(moves, game.Par);
-            PlanOnce();
+            foreach (var narrow in (bool[])[false, true]) // the view toggle's narrower line too
+            {
+                hud.movesText.text = RoundHud.MovesLine(moves, game.Par, narrow);
+                PlanOnce();
+            }
         }
 
         hud.movesText.text = shown;

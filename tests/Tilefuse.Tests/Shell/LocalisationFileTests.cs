@@ -52,7 +52,7 @@ public class LocalisationFileTests
     /// <summary>The texts the round puts together in code: the moves, the hints' lines and the shown solution's.</summary>
     private static readonly string[] RoundKeys =
     [
-        "moves_par", "moves", "at_par", "undo", "show_solution", "hint_noway", "hint_tangled", "hint_wait",
+        "moves_par", "moves_par_short", "moves", "at_par", "undo", "show_solution", "hint_noway", "hint_tangled", "hint_wait",
         "demo_step", "demo_stop", "demo_yours", "demo_wait",
         .. Enum.GetValues<PlayAction>().Where(a => a != PlayAction.Wait).Select(a => "demo_" + a.Word()),
     ];
@@ -75,6 +75,7 @@ public class LocalisationFileTests
 
         Assert.True(wrong.Count == 0, $"{language}:\n" + string.Join("\n", wrong));
         Assert.Equal(["0", "1"], Places(texts["moves_par"]).Order());
+        Assert.Equal(["0", "1"], Places(texts["moves_par_short"]).Order());
         Assert.Equal(["0", "1", "2"], Places(texts["demo_step"]).Order());
     }
 
@@ -239,7 +240,7 @@ public class LocalisationFileTests
         {
             toggle.SetActive(shown);
             play.Step(); // the hud lays the bar out again
-            moves.text = Tilefuse.Play.RoundHud.MovesLine(99, 30);
+            moves.text = Tilefuse.Play.RoundHud.MovesLine(99, 30, narrow: shown);
             Check(play.World, font, misfits, shown ? "top bar, the view toggle shown" : "top bar");
         }
 

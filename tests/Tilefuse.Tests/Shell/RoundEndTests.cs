@@ -305,7 +305,7 @@ public class RoundEndTests
     }
 
     [Theory]
-    [InlineData(new Key[0], "Moves 5 · Par 5  At par!")]
+    [InlineData(new Key[0], "Moves 5 · Par 5 · At par!")]
     [InlineData(new[] { Key.Left, Key.Right }, "Moves 7 · Par 5")]
     public void A_cleared_card_shows_the_moves_against_par_and_praise_only_at_par(Key[] detour, string line)
     {

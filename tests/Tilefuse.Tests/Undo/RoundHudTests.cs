@@ -60,6 +60,24 @@ public sealed class RoundHudTests
         Assert.Equal(afterTwo, MovesLabel(d));
     }
 
+    [Fact]
+    public void Narrowed_by_the_view_toggle_the_moves_label_drops_its_word_and_takes_it_back_when_the_toggle_goes()
+    {
+        using var d = new GameDriver();
+        var game = d.LoadLevel(48); // larger than the window: the view toggle shows
+        d.StepSeconds(0.6f);
+        var toggle = d.World.Objects.First(o => o.Name == "View Toggle");
+        Assert.True(toggle.ActiveSelf);
+        Assert.Equal($"0 · Par {game.Par}", MovesLabel(d));
+
+        Tap(d, Key.Left);
+        Assert.Equal($"1 · Par {game.Par}", MovesLabel(d));
+
+        toggle.SetActive(false);
+        d.Step();
+        Assert.Equal($"Moves 1 · Par {game.Par}", MovesLabel(d));
+    }
+
     // The label of the scene as it stands: an undo builds the level, and its labels, again.
     private static string? MovesLabel(GameDriver d) => d.Find("Moves Label").GetComponent<Text>()!.text;
 
@@ -106,7 +124,7 @@ public sealed class RoundHudTests
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void A_hint_for_a_move_puts_the_arrow_beside_the_piece_pointing_the_way_to_walk(int played, PlayAction expected)
+    public void A_hint_for_a_move_puts_the_arrow_on_the_pieces_edge_pointing_the_way_to_walk(int played, PlayAction expected)
     {
         using var d = new GameDriver();
         d.LoadLevel(1);
@@ -127,14 +145,14 @@ public sealed class RoundHudTests
             d.Step();
             Assert.True(arrow.ActiveInHierarchy);
             var offset = arrow.Position - piece.Position;
-            Assert.True(Vector3.Distance(offset, way) <= RoundHud.ArrowBob + 0.01f, $"the arrow stands at {offset} from the piece, not on the tile {way} away");
+            Assert.True(Vector3.Distance(offset, way * RoundHud.ArrowReach) <= RoundHud.ArrowBob + 0.01f, $"the arrow stands at {offset} from the piece, not on its edge toward {way}");
             var points = Vector3.Transform(Vector3.UnitY, arrow.Rotation); // the picture points up
             Assert.True(Vector3.Distance(points, way) < 1e-3f, $"the arrow points {points}, the hint is {expected}");
         }
 
-        var target = arrow.Position;
+        var target = piece.Position + way;
         Tap(d, Replayer.KeyOf(expected));
-        Assert.True(Vector3.Distance(piece.Position, target) <= RoundHud.ArrowBob + 0.01f, $"the piece walked to {piece.Position}, the arrow was at {target}");
+        Assert.True(Vector3.Distance(piece.Position, target) < 0.01f, $"the piece walked to {piece.Position}, the arrow pointed to {target}");
         Assert.False(arrow.ActiveSelf, "the arrow stays once its move is played");
     }
 

@@ -201,6 +201,9 @@ public sealed class SolutionShowTests
         Assert.Equal(Outcome.Cleared, Replayer.OutcomeOf(Game(d)));
         Assert.Contains(1, DataController.Instance.GetCompleted());
         Assert.Null(Records.Instance.Of(1));
+        d.StepSeconds(GameOver.REVEAL_DELAY + GameOver.SLIDE_SECONDS);
+        var line = d.World.Objects.First(o => o.Name == "Moves Line").GetComponent<Text>()!.text;
+        Assert.Equal("Moves 5 · Par 5", line); // in par, but a shown round earns no praise
     }
 
     // Through the pause panel, as the player does it.

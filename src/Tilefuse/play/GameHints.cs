@@ -28,6 +28,9 @@ public sealed partial class Game
     /// <summary>After this long a search shows that it is thinking.</summary>
     public const float ThinkingAfterSeconds = 1f;
 
+    /// <summary>How long this game's searches run before the mark shows.</summary>
+    public float thinkingAfterSeconds = ThinkingAfterSeconds;
+
     private Task<SolveResult>? hintSearch;
     private bool hintWaiting;
     private long hintAskedAt;
@@ -36,8 +39,8 @@ public sealed partial class Game
     /// <summary>The hint shown now.</summary>
     public Hint CurrentHint { get; private set; }
 
-    /// <summary>Whether a search for a hint has run longer than a second (a small mark shows it).</summary>
-    public bool HintThinking => hintSearch is { IsCompleted: false } && System.Diagnostics.Stopwatch.GetElapsedTime(hintAskedAt).TotalSeconds > ThinkingAfterSeconds;
+    /// <summary>Whether a search for a hint has run longer than a second or so (a small mark shows it).</summary>
+    public bool HintThinking => hintSearch is { IsCompleted: false } && System.Diagnostics.Stopwatch.GetElapsedTime(hintAskedAt).TotalSeconds > thinkingAfterSeconds;
 
     /// <summary>Asks for a hint: the next action of a shortest way from the board as it stands.</summary>
     public void AskHint()

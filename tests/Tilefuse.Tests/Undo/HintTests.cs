@@ -61,6 +61,38 @@ public sealed class HintTests
         Assert.Equal(HintKind.None, game.CurrentHint.Kind);
     }
 
+    /// <summary>
+    /// The search runs beside the frames: they go on while it thinks, the mark shows meanwhile
+    /// (here from the start: the crowded board's search takes a fraction of a second, under the
+    /// second after which a player sees it), and it goes once the answer is in.
+    /// </summary>
+    [Fact]
+    public void A_long_search_shows_its_mark_while_the_frames_go_on()
+    {
+        using var d = GameDriver.Crowded();
+        var game = d.LoadLevel(GameDriver.CrowdedLevel);
+        d.StepSeconds(0.6f);
+        game.thinkingAfterSeconds = 0;
+        var mark = d.World.Objects.First(o => o.Name == "Thinking");
+        game.AskHint();
+        var framesWhileThinking = 0;
+        for (var i = 0; i < 20000 && game.CurrentHint.Kind is HintKind.None or HintKind.Thinking; i++)
+        {
+            d.Step();
+            if (mark.ActiveSelf)
+            {
+                framesWhileThinking++;
+            }
+
+            Thread.Sleep(i < 3 ? 0 : 1);
+        }
+
+        Assert.True(framesWhileThinking > 0, "no frame was drawn while the solver thought");
+        Assert.Contains(game.CurrentHint.Kind, (HintKind[])[HintKind.Action, HintKind.NoWayOut]);
+        d.Step();
+        Assert.False(mark.ActiveSelf, "the mark stays after the answer came");
+    }
+
     private static Hint Ask(GameDriver d, global::Tilefuse.Board.Game game)
     {
         game.AskHint();

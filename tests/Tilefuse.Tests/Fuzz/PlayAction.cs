@@ -35,7 +35,7 @@ public readonly record struct PlayAction(PlayAction.Kind What, int A = 0, int B 
     [
         global::Tilefuse.Engine.Key.Up, global::Tilefuse.Engine.Key.Down, global::Tilefuse.Engine.Key.Left, global::Tilefuse.Engine.Key.Right, global::Tilefuse.Engine.Key.W, global::Tilefuse.Engine.Key.A, global::Tilefuse.Engine.Key.S, global::Tilefuse.Engine.Key.D,
         global::Tilefuse.Engine.Key.Space, global::Tilefuse.Engine.Key.Enter, global::Tilefuse.Engine.Key.C, global::Tilefuse.Engine.Key.F, global::Tilefuse.Engine.Key.E, global::Tilefuse.Engine.Key.R, global::Tilefuse.Engine.Key.V, global::Tilefuse.Engine.Key.M,
-        global::Tilefuse.Engine.Key.Escape, global::Tilefuse.Engine.Key.P,
+        global::Tilefuse.Engine.Key.Escape, global::Tilefuse.Engine.Key.P, global::Tilefuse.Engine.Key.Z, global::Tilefuse.Engine.Key.Backspace, global::Tilefuse.Engine.Key.Y, global::Tilefuse.Engine.Key.H,
     ];
 
     private static readonly string[] Ways = ["up", "down", "left", "right"];

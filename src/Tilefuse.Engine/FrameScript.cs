@@ -9,71 +9,33 @@ namespace Tilefuse.Engine;
 /// </summary>
 public sealed class FrameScript : IScriptedPointer
 {
-    private KeySet held;
-    private KeySet pressedThisFrame;
-    private bool pointerHeld;
-    private bool pointerWentDown;
-    private bool pointerWentUp;
-    private Vector2 pointer;
+    private readonly ScriptedInput input = new();
 
     /// <summary>The length of the next frame, in seconds.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
-    public void PressPointer(Vector2 at)
-    {
-        pointer = at;
-        pointerHeld = true;
-        pointerWentDown = true;
-    }
+    public void PressPointer(Vector2 at) => input.PressPointer(at);
 
-    public void MovePointer(Vector2 to) => pointer = to;
+    public void MovePointer(Vector2 to) => input.MovePointer(to);
 
-    public void ReleasePointer(Vector2? at = null)
-    {
-        if (at is { } p)
-        {
-            pointer = p;
-        }
-
-        pointerHeld = false;
-        pointerWentUp = true;
-    }
+    public void ReleasePointer(Vector2? at = null) => input.ReleasePointer(at);
 
     /// <summary>Presses a key; released before the next frame, it still counts as pressed in it, once.</summary>
-    public void PressKey(Key key)
-    {
-        held = held.With(key);
-        pressedThisFrame = pressedThisFrame.With(key);
-    }
+    public void PressKey(Key key) => input.PressKey(key);
 
-    public void ReleaseKey(Key key) => held = held.Without(key);
+    public void ReleaseKey(Key key) => input.ReleaseKey(key);
 
     /// <summary>Lets go of every key and of the pointer.</summary>
     public void ReleaseAll()
     {
-        held = KeySet.Empty;
-        if (pointerHeld)
+        input.ReleaseKeys();
+        if (input.PointerHeld)
         {
-            ReleasePointer();
+            input.ReleasePointer();
         }
     }
 
-    internal InputState ReadInput()
-    {
-        var state = new InputState
-        {
-            PointerDown = pointerWentDown,
-            PointerHeld = pointerHeld,
-            PointerUp = pointerWentUp,
-            PointerPosition = pointer,
-            KeysDown = pressedThisFrame,
-            KeysHeld = held,
-        };
-        pointerWentDown = false;
-        pointerWentUp = false;
-        pressedThisFrame = KeySet.Empty;
-        return state;
-    }
+    internal InputState ReadInput() => input.Read();
 }
 
 /// <summary>A pointer a replay can press, drag and let go, in screen pixels (origin bottom left).</summary>

@@ -9,13 +9,8 @@ namespace Tilefuse.Engine;
 public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IScriptedPointer
 {
     private readonly RecordingTarget effectTarget;
-    private KeySet held;
-    private KeySet pressedThisFrame;
+    private readonly ScriptedInput input = new();
     private float scroll;
-    private bool pointerHeld;
-    private bool pointerWentDown;
-    private bool pointerWentUp;
-    private Vector2 pointer;
     private bool pointerOutside;
     private World? world;
 
@@ -62,60 +57,32 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
 
     public void PressPointer(Vector2 at)
     {
-        pointer = at;
         pointerOutside = false;
-        pointerHeld = true;
-        pointerWentDown = true;
+        input.PressPointer(at);
     }
 
     public void MovePointer(Vector2 to)
     {
-        pointer = to;
         pointerOutside = false;
+        input.MovePointer(to);
     }
 
     /// <summary>Moves the mouse out of the window; its position stays where it left.</summary>
     public void MovePointerOutside() => pointerOutside = true;
 
-    public void ReleasePointer(Vector2? at = null)
-    {
-        if (at is { } p)
-        {
-            pointer = p;
-        }
-
-        pointerHeld = false;
-        pointerWentUp = true;
-    }
+    public void ReleasePointer(Vector2? at = null) => input.ReleasePointer(at);
 
     /// <summary>Presses a key; released before the next frame, it still counts as pressed in it, once.</summary>
-    public void PressKey(Key key)
-    {
-        held = held.With(key);
-        pressedThisFrame = pressedThisFrame.With(key);
-    }
+    public void PressKey(Key key) => input.PressKey(key);
 
-    public void ReleaseKey(Key key) => held = held.Without(key);
+    public void ReleaseKey(Key key) => input.ReleaseKey(key);
 
     /// <summary>Turns the mouse wheel by this many notches before the next frame (positive: away from the user).</summary>
     public void ScrollWheel(float notches) => scroll += notches;
 
     public InputState ReadInput()
     {
-        var state = new InputState
-        {
-            PointerDown = pointerWentDown,
-            PointerHeld = pointerHeld,
-            PointerUp = pointerWentUp,
-            PointerPosition = pointer,
-            PointerOutside = pointerOutside,
-            KeysDown = pressedThisFrame,
-            KeysHeld = held,
-            ScrollDelta = scroll,
-        };
-        pointerWentDown = false;
-        pointerWentUp = false;
-        pressedThisFrame = KeySet.Empty;
+        var state = input.Read() with { PointerOutside = pointerOutside, ScrollDelta = scroll };
         scroll = 0;
         return state;
     }

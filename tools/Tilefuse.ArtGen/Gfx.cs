@@ -70,6 +70,17 @@ internal static class Gfx
         Shader = SKShader.CreateRadialGradient(centre, radius, colors, stops, SKShaderTileMode.Clamp),
     };
 
+    /// <summary>A path's own soft black shadow, drawn offset before the path itself.</summary>
+    public static void DropShadow(SKCanvas c, SKPath path, byte alpha, float blur, float dx, float dy)
+    {
+        using var p = Fill(SKColors.Black.WithAlpha(alpha));
+        p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur);
+        c.Save();
+        c.Translate(dx, dy);
+        c.DrawPath(path, p);
+        c.Restore();
+    }
+
     /// <summary>A soft oval shadow on the ground below a piece.</summary>
     public static void Shadow(SKCanvas c, float cx, float cy, float rx, float ry, float alpha = 0.38f, float blur = 3.5f)
     {

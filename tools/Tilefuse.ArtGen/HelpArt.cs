@@ -419,12 +419,7 @@ internal static class HelpArt
         using var arrow = Gfx.Poly(tip, tip + new SKPoint(0, 30), tip + new SKPoint(8, 23), tip + new SKPoint(14, 35), tip + new SKPoint(19, 32), tip + new SKPoint(13, 21), tip + new SKPoint(22, 21));
         using var fill = Gfx.Fill(SKColors.White);
         using var edge = Gfx.Stroke(Palette.Ink, 2.5f);
-        using var shadow = Gfx.Fill(SKColors.Black.WithAlpha(90));
-        shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f);
-        c.Save();
-        c.Translate(2, 3);
-        c.DrawPath(arrow, shadow);
-        c.Restore();
+        Gfx.DropShadow(c, arrow, 90, 2f, 2, 3);
         c.DrawPath(arrow, fill);
         c.DrawPath(arrow, edge);
     }

@@ -109,14 +109,7 @@ internal static class PadArt
         body.CubicTo(52, 80, 70, 40, 120, 40);
         body.Close();
 
-        using (var shadow = Gfx.Fill(SKColors.Black.WithAlpha(90)))
-        {
-            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5f);
-            c.Save();
-            c.Translate(0, 7);
-            c.DrawPath(body, shadow);
-            c.Restore();
-        }
+        Gfx.DropShadow(c, body, 90, 5f, 0, 7);
         using (var fill = Gfx.Linear(new SKPoint(0, 40), new SKPoint(0, 200), Palette.NavyLight, Palette.Navy))
         {
             c.DrawPath(body, fill);

@@ -641,14 +641,7 @@ internal static class PieceArt
         rotor.LineTo(22, 7);
         rotor.LineTo(22, 18);
         rotor.Close();
-        using (var sh = Gfx.Fill(SKColors.Black.WithAlpha(90)))
-        {
-            sh.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f);
-            c.Save();
-            c.Translate(vertical ? 3 : 2, vertical ? -2 : 3);
-            c.DrawPath(rotor, sh);
-            c.Restore();
-        }
+        Gfx.DropShadow(c, rotor, 90, 2f, vertical ? 3 : 2, vertical ? -2 : 3);
         using (var rp = Gfx.Linear(new SKPoint(0, -15), new SKPoint(0, 15), [Palette.RotorLight, Palette.Rotor, Palette.RotorDark], [0f, 0.5f, 1f]))
         {
             c.DrawPath(rotor, rp);

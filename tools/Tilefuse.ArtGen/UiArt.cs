@@ -421,14 +421,7 @@ internal static class UiArt
     {
         const float Cx = 28f, Cy = 30f, Outer = 23.5f, Inner = 10.5f;
         using var star = Gfx.Star(Cx, Cy, 5, Outer, Inner, -90f);
-        using (var drop = Gfx.Fill(SKColors.Black.WithAlpha(110)))
-        {
-            drop.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.6f);
-            c.Save();
-            c.Translate(0, 2f);
-            c.DrawPath(star, drop);
-            c.Restore();
-        }
+        Gfx.DropShadow(c, star, 110, 1.6f, 0, 2f);
         using (var body = Gfx.Linear(new SKPoint(Cx, Cy - Outer), new SKPoint(Cx, Cy + Outer), [Palette.SqueakYellowLight, Palette.SqueakYellow, Gfx.Darken(Palette.SqueakYellow, 0.08f)], [0f, 0.5f, 1f]))
         {
             c.DrawPath(star, body);

@@ -161,32 +161,22 @@ public sealed class RoundHud : Component
 
     private void ShowUndo()
     {
-        if (undo is null)
+        ShowUsable(undo, game!.CanUndo);
+        ShowUsable(hint, !game.gameOver && game.ConstructionFault is null);
+    }
+
+    // A button that cannot be used now is dimmed and takes no presses.
+    private static void ShowUsable(Button? button, bool usable)
+    {
+        if (button is null || button.interactable == usable)
         {
             return;
         }
 
-        var can = game!.CanUndo;
-        if (undo.interactable != can)
+        button.interactable = usable;
+        if (button.GetComponent<Image>() is { } image)
         {
-            undo.interactable = can;
-            if (undo.GetComponent<Image>() is { } image)
-            {
-                image.color = Color.White.WithAlpha(can ? 1f : 0.4f);
-            }
-        }
-
-        if (hint is not null)
-        {
-            var may = !game.gameOver && game.ConstructionFault is null;
-            if (hint.interactable != may)
-            {
-                hint.interactable = may;
-                if (hint.GetComponent<Image>() is { } image)
-                {
-                    image.color = Color.White.WithAlpha(may ? 1f : 0.4f);
-                }
-            }
+            image.color = Color.White.WithAlpha(usable ? 1f : 0.4f);
         }
     }
 

@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Tilefuse.Engine;
+
+/// <summary>
+/// Keys and a pointer pressed by a script rather than by hand, read once a frame: a press and
+/// a release between two frames still count, once, in the next one.
+/// </summary>
+internal sealed class ScriptedInput
+{
+    private KeySet held;
+    private KeySet pressedThisFrame;
+    private bool pointerWentDown;
+    private bool pointerWentUp;
+    private Vector2 pointer;
+
+    public bool PointerHeld { get; private set; }
+
+    public void PressPointer(Vector2 at)
+    {
+        pointer = at;
+        PointerHeld = true;
+        pointerWentDown = true;
+    }
+
+    public void MovePointer(Vector2 to) => pointer = to;
+
+    public void ReleasePointer(Vector2? at = null)
+    {
+        if (at is { } p)
+        {
+            pointer = p;
+        }
+
+        PointerHeld = false;
+        pointerWentUp = true;
+    }
+
+    public void PressKey(Key key)
+    {
+        held = held.With(key);
+        pressedThisFrame = pressedThisFrame.With(key);
+    }
+
+    public void ReleaseKey(Key key) => held = held.Without(key);
+
+    public void ReleaseKeys() => held = KeySet.Empty;
+
+    /// <summary>This frame's input; what went down or up since the last read is forgotten.</summary>
+    public InputState Read()
+    {
+        var state = new InputState
+        {
+            PointerDown = pointerWentDown,
+            PointerHeld = PointerHeld,
+            PointerUp = pointerWentUp,
+            PointerPosition = pointer,
+            KeysDown = pressedThisFrame,
+            KeysHeld = held,
+        };
+        pointerWentDown = false;
+        pointerWentUp = false;
+        pressedThisFrame = KeySet.Empty;
+        return state;
+    }
+}

@@ -28,13 +28,16 @@ public enum FileProblem
     Unreadable,
 }
 
-/// <summary>A file that is not read: what stands there and why, in words for the log.</summary>
-public sealed class FileReadException(string path, FileProblem problem, string message, Exception? inner = null)
-    : IOException(message, inner)
+/// <summary>A file that is not read: what stands there and why, in words for the log ("X cannot be read: it is a folder, not a file").</summary>
+public sealed class FileReadException(string path, FileProblem problem, string reason, Exception? inner = null)
+    : IOException($"{path} cannot be read: {reason.TrimEnd('.')}", inner)
 {
     public string FilePath { get; } = path;
 
     public FileProblem Problem { get; } = problem;
+
+    /// <summary>Why, without the file's name.</summary>
+    public string Reason { get; } = reason.TrimEnd('.');
 }
 
 /// <summary>
@@ -70,11 +73,11 @@ public static class DiskFile
         switch (kind)
         {
             case FileKind.Missing:
-                throw new FileReadException(path, FileProblem.Missing, $"{path} does not exist");
+                throw new FileReadException(path, FileProblem.Missing, "it does not exist");
             case FileKind.Folder:
-                throw new FileReadException(path, FileProblem.Folder, $"{path} is a folder, not a file");
+                throw new FileReadException(path, FileProblem.Folder, "it is a folder, not a file");
             case FileKind.Special:
-                throw new FileReadException(path, FileProblem.Special, $"{path} is not a plain file (a device, a pipe or a socket)");
+                throw new FileReadException(path, FileProblem.Special, "it is not a plain file (a device, a pipe or a socket)");
         }
 
         if (size > maxBytes)
@@ -112,7 +115,7 @@ public static class DiskFile
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException and not FileReadException)
         {
-            throw new FileReadException(path, e is FileNotFoundException or DirectoryNotFoundException ? FileProblem.Missing : FileProblem.Unreadable, $"{path} cannot be read: {e.Message}", e);
+            throw new FileReadException(path, e is FileNotFoundException or DirectoryNotFoundException ? FileProblem.Missing : FileProblem.Unreadable, e.Message, e);
         }
     }
 
@@ -168,7 +171,7 @@ public static class DiskFile
     }
 
     private static FileReadException TooLarge(string path, long size, long maxBytes) =>
-        new(path, FileProblem.TooLarge, $"{path} holds {size} bytes or more; at most {maxBytes} are read");
+        new(path, FileProblem.TooLarge, $"it holds {size} bytes or more, and at most {maxBytes} are read");
 
     private static (FileKind kind, long size) Status(string path)
     {

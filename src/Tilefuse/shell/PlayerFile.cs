@@ -48,7 +48,7 @@ internal sealed class PlayerFile(World world, string path, string owner, string 
     {
         if (DiskFile.KindOf(Path) == FileKind.Folder)
         {
-            unreadable = "it is a folder";
+            unreadable = "a folder stands in its place";
             world.Log($"{owner}: {Path} is a folder, not {what}; it is left as it is, and progress made now is kept only until the game ends.");
             SaveProblems.Report(Path, unreadable: false);
             return null;
@@ -142,7 +142,7 @@ internal sealed class PlayerFile(World world, string path, string owner, string 
         }
         catch (FileReadException e)
         {
-            unreadable = e.Message;
+            unreadable = e.Reason;
             world.Log($"{owner}: {e.Message}; it is left as it is, and progress made now is kept only until the game ends.");
             SaveProblems.Report(Path, unreadable: true);
             return null;

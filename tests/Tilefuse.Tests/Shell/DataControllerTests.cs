@@ -215,9 +215,12 @@ public class DataControllerTests
         Assert.Equal(size, new FileInfo(FileOf(d)).Length);
         Assert.False(File.Exists(FileOf(d) + DataController.TEMP_SUFFIX));
         Assert.False(File.Exists(FileOf(d) + DataController.DAMAGED_SUFFIX));
-        var line = Assert.Single(d.Log);
-        Assert.Contains("it is left as it is", line, StringComparison.Ordinal);
-        Assert.DoesNotContain("afresh", line, StringComparison.Ordinal);
+        // Said when it is read, and at the first save that leaves it alone; not at every save.
+        Assert.Equal(2, d.Log.Count);
+        Assert.Contains("cannot be read", d.Log[0], StringComparison.Ordinal);
+        Assert.Contains("it is left as it is", d.Log[0], StringComparison.Ordinal);
+        Assert.StartsWith("DataController: the player data are not saved", d.Log[1], StringComparison.Ordinal);
+        Assert.DoesNotContain(d.Log, l => l.Contains("afresh", StringComparison.Ordinal));
         Assert.Equal((FileOf(d), true), SaveProblems.Take());
         Assert.Null(SaveProblems.Take()); // said once
     }

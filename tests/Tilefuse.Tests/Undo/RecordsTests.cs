@@ -120,7 +120,9 @@ public sealed class RecordsTests
         Assert.Equal(size, new FileInfo(path).Length);
         Assert.NotEqual(global::Tilefuse.Engine.FileKind.Missing, global::Tilefuse.Engine.DiskFile.KindOf(path));
         Assert.False(File.Exists(path + ".tmp"));
-        Assert.Contains("it is left as it is", Assert.Single(d.Log), StringComparison.Ordinal);
+        Assert.Equal(2, d.Log.Count);
+        Assert.Contains("it is left as it is", d.Log[0], StringComparison.Ordinal);
+        Assert.StartsWith("Records: the records are not saved", d.Log[1], StringComparison.Ordinal);
         Assert.Equal((path, true), SaveProblems.Take());
     }
 

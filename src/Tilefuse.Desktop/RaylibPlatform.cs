@@ -65,15 +65,13 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         // filtered pictures, and a frame drawn through a fade could not have it; extra samples
         // would only shade the seams between tiles, for a cost on every frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
-        var settings = services.Settings;
-        var width = settings.GetInt("window.width") is >= MinWidth and <= 16384 and var w ? w : DefaultWidth;
-        var height = settings.GetInt("window.height") is >= MinHeight and <= 16384 and var h ? h : DefaultHeight;
-        Raylib.InitWindow(width, height, "Tilefuse");
-        FitToMonitor(width, height);
+        // The window opens at its first run's size; the one remembered follows once the monitors
+        // are known, fitted whole onto one that is there (a huge remembered size would otherwise
+        // be drawn into, and a place off the edge show a corner only).
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilefuse");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        PlaceAsRemembered(settings.GetInt("window.x"), settings.GetInt("window.y"));
-        RememberWindow();
-        if (settings.Get("window.fullscreen") == "true")
+        OpenAsRemembered(services.Settings);
+        if (services.Settings.Get("window.fullscreen") == "true")
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -116,15 +114,32 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public const int MinWidth = 270;
     public const int MinHeight = 480;
 
-    // The window is never taller than the monitor leaves room for (title bar and panels included).
-    private static void FitToMonitor(int width, int height)
+    // The window as it was left, fitted whole onto a monitor that is there now; the settings keep
+    // it as fitted.
+    private void OpenAsRemembered(SettingsFile settings)
     {
-        var monitor = Raylib.GetCurrentMonitor();
-        var room = Raylib.GetMonitorHeight(monitor) - 100;
-        if (room > 0 && room < height)
+        var monitors = new List<Area>();
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
         {
-            var fitted = Math.Max(MinHeight, room);
-            Raylib.SetWindowSize(Math.Max(MinWidth, fitted * width / height), fitted);
+            var at = Raylib.GetMonitorPosition(m);
+            monitors.Add(new Area((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)));
+        }
+
+        var (width, height, place) = WindowFit.Fit(
+            settings.GetInt("window.width"), settings.GetInt("window.height"), settings.GetInt("window.x"), settings.GetInt("window.y"),
+            monitors, Raylib.GetCurrentMonitor());
+        Raylib.SetWindowSize(width, height);
+        if (place is var (x, y))
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
+
+        windowWidth = width;
+        windowHeight = height;
+        windowPlace = place is var (px, py) ? new Vector2(px, py) : Raylib.GetWindowPosition();
+        if (settings.GetInt("window.width") is not null)
+        {
+            SaveWindow(fullscreen: settings.Get("window.fullscreen") == "true");
         }
     }
 
@@ -162,25 +177,6 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     }
 
     private static readonly int[] WindowIconSizes = [16, 24, 32, 48, 64, 128, 256];
-
-    // Where the window stood last time, as long as that is still on a monitor (one may have gone since).
-    private static void PlaceAsRemembered(int? x, int? y)
-    {
-        if (x is not { } left || y is not { } top)
-        {
-            return;
-        }
-
-        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
-        {
-            var at = Raylib.GetMonitorPosition(m);
-            if (left >= at.X && top >= at.Y && left < at.X + Raylib.GetMonitorWidth(m) - 40 && top < at.Y + Raylib.GetMonitorHeight(m) - 40)
-            {
-                Raylib.SetWindowPosition(left, top);
-                return;
-            }
-        }
-    }
 
     private void RememberWindow()
     {
@@ -261,6 +257,15 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public void Dispose()
     {
         // The window as the player left it opens the next run.
+        SaveWindow(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        renderer.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    // Written only when something changed, in one go.
+    private void SaveWindow(bool fullscreen)
+    {
         var c = System.Globalization.CultureInfo.InvariantCulture;
         services.Settings.Set(
         [
@@ -268,11 +273,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             ("window.height", windowHeight.ToString(c)),
             ("window.x", ((int)windowPlace.X).ToString(c)),
             ("window.y", ((int)windowPlace.Y).ToString(c)),
-            ("window.fullscreen", Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "true" : "false"),
+            ("window.fullscreen", fullscreen ? "true" : "false"),
         ]);
-        renderer.Dispose();
-        audio.Dispose();
-        Raylib.CloseWindow();
     }
 
     internal static RlColor ToRaylib(EngineColor c) =>

@@ -108,8 +108,8 @@ public sealed partial class Game : Component
     public Vector3 MouseDown => mouseDown;
     internal CameraManager? CameraFraming => cameraManager;
 
-    /// <summary>The level's par (the moves of its shortest way), when it ships one.</summary>
-    public int? Par { get; private set; }
+    /// <summary>The level's own solution, read as the level was built; null when it has none that reads.</summary>
+    public IReadOnlyList<Solver.SolutionStep>? Solution { get; private set; }
 
     /// <summary>The floor file's lines as the level was built from them.</summary>
     public IReadOnlyList<string> FloorLines { get; private set; } = [];
@@ -126,6 +126,7 @@ public sealed partial class Game : Component
         playCount = 0;
         ForgetHistory();
         StopDemo();
+        ForgetParChecks();
     }
 
     // ---- lookups -----------------------------------------------------------------------------
@@ -247,7 +248,6 @@ public sealed partial class Game : Component
         }
 
         cameraManager = World.MainCamera?.GetComponent<CameraManager>();
-        Par = LevelFiles.ReadPar(World.Resources, level);
         try
         {
             CreateLevel();
@@ -270,11 +270,15 @@ public sealed partial class Game : Component
 
     private static string Number(float n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    // Every file of the level is read in here, where a fault of any of them (one too large, one
+    // that cannot be read) shows the panel instead of stopping the game.
     private void CreateLevel()
     {
         CreateFloor();
         CreateObjects();
         LoadTeleportExits();
+        ReadPar();
+        Solution = LevelFiles.ReadSolution(World.Resources, level);
         cameraManager?.InitializaCamera(levelHeight, levelWidth);
     }
 

@@ -135,7 +135,6 @@ public class LevelFilesTests
     [InlineData("4,0 4,2 nd", 'n', false)]
     [InlineData("4,0 4,2 S x y z", 'S', true)]
     [InlineData("4,0 4,2,9 h", 'h', false)]
-    [InlineData("4,0 4,2 ?", '?', false)]
     public void ParseSwitchLine_ReadsPositionTargetTypeAndFourthField(string line, char type, bool instantiateFloor)
     {
         var record = LevelFiles.ParseSwitchLine(line, SWITCHES, 1);
@@ -157,6 +156,8 @@ public class LevelFilesTests
     [InlineData("4;0 4,2 n", "','")]
     [InlineData("4,0 x,2 n", "\"x\"")]
     [InlineData("4,0\t4,2\tn", "field")]
+    [InlineData("4,0 4,2 ?", "no switch carries out the type '?'")]
+    [InlineData("4,0 4,2 M x", "no switch carries out the type 'M'")]
     public void ParseSwitchLine_RejectsBrokenRecords(string line, string problem)
     {
         var e = Assert.Throws<InvalidLevelException>(() => LevelFiles.ParseSwitchLine(line, SWITCHES, 12));

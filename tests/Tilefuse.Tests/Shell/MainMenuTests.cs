@@ -156,6 +156,20 @@ public class MainMenuTests
         Directory.Delete(blocked!, true);
     }
 
+    [LinuxFact]
+    public void A_player_data_file_that_cannot_be_read_is_said_once_on_screen()
+    {
+        using var f = new MenuFixture(d => DataControllerTests.MakeUnreadable("a pipe", Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME)));
+        var strip = f.World.Objects.First(o => o.Name == "Save Notice");
+        Assert.True(strip.ActiveSelf);
+        Assert.Equal(I18n.Instance.Get("save_unreadable")!.Replace("{0}", DataController.Instance.FilePath, StringComparison.Ordinal), strip.GetComponentInChildren<Text>()!.text);
+        f.Driver.StepSeconds(SaveNotice.SHOWN_SECONDS + 0.1f);
+        Assert.False(strip.ActiveSelf);
+        f.Key(Key.M); // the sound would save: the file stays as it is, and nothing more is said
+        Assert.False(strip.ActiveSelf);
+        Assert.Equal(global::Tilefuse.Engine.FileKind.Special, global::Tilefuse.Engine.DiskFile.KindOf(DataController.Instance.FilePath));
+    }
+
     // ---- the rating prompt -------------------------------------------------------------
 
     private static void WriteRate(GameDriver d, bool rate) =>

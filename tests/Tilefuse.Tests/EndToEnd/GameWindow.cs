@@ -17,10 +17,17 @@ internal sealed class GameWindow : IDisposable
     private readonly Process process;
     private readonly Task<string> stderr;
 
-    public GameWindow(XServer x, string program, IReadOnlyDictionary<string, string> environment)
+    /// <param name="environment">The program's whole environment (DISPLAY is added).</param>
+    /// <param name="arguments">Its arguments (the Windows program, for Wine).</param>
+    public GameWindow(XServer x, string program, IReadOnlyDictionary<string, string> environment, IEnumerable<string>? arguments = null)
     {
         this.x = x;
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments ?? [])
+        {
+            start.ArgumentList.Add(argument);
+        }
+
         start.Environment.Clear();
         foreach (var (key, value) in environment)
         {

@@ -236,6 +236,7 @@ public sealed partial class Game : Component
         ac = World.FindObjectOfType<AudioController>();
         // A round played again behind the scenes (an undo) shows no fade and is no new play;
         // a level come to afresh ends any solution being shown.
+        HistoryForNewBoard();
         if (!Rebuilding)
         {
             World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);

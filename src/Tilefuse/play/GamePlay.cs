@@ -253,7 +253,7 @@ public sealed partial class Game
     /// <summary>Plays the level again from the start, at once.</summary>
     public void Restart()
     {
-        KeepForRestart();
+        GoOnWithHistory();
         ac?.PlayClickSound();
         World.LoadScene(World.ActiveSceneName);
     }

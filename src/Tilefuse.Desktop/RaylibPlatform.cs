@@ -37,6 +37,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio audio;
     private readonly GamepadKeys gamepad = new();
+    private readonly WindowButtons buttons = WindowButtons.Open();
     private readonly DesktopServices services;
     private string? screenshotPath;
 
@@ -199,13 +200,33 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         var mouse = Raylib.GetMousePosition();
 
         // Presses come from Raylib's queue of key events: a key pressed and let go between two
-        // polls never reads as down, but its press is queued and counts once.
+        // polls never reads as down, but its press is queued and counts once. A modifier counts
+        // for the keys queued after it, and for every key while it was held at the last poll: a
+        // chord is what was held as its key went down, however quickly it is let go.
         var down = KeySet.Empty;
+        var withControl = KeySet.Empty;
+        var withShift = KeySet.Empty;
+        var (control, shift, alt) = modifiersAtLastPoll;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            var pressed = (KeyboardKey)code;
+            control |= pressed is KeyboardKey.LeftControl or KeyboardKey.RightControl;
+            shift |= pressed is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            alt |= pressed is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+
+            // F11 and Alt+Enter belong to the window (full screen): the game never reads them.
+            if (pressed == KeyboardKey.F11 || (alt && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            {
+                WindowControls.Ask();
+                continue;
+            }
+
             if (code > 0 && code < KeyByCode.Length && KeyByCode[code] > 0)
             {
-                down = down.With((EngineKey)(KeyByCode[code] - 1));
+                var key = (EngineKey)(KeyByCode[code] - 1);
+                down = down.With(key);
+                withControl = control && key != EngineKey.Control ? withControl.With(key) : withControl;
+                withShift = shift && key != EngineKey.Shift ? withShift.With(key) : withShift;
             }
         }
 
@@ -218,25 +239,43 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             }
         }
 
-        // Alt+Enter belongs to the window (full screen): the game must not also read an Enter.
-        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        modifiersAtLastPoll = (held.Contains(EngineKey.Control), held.Contains(EngineKey.Shift), altHeld);
+        if (altHeld)
         {
-            down = down.Without(EngineKey.Enter);
             held = held.Without(EngineKey.Enter);
+        }
+
+        // Raylib reads the button once a poll: a click pressed and let go between two polls
+        // (a touchpad's tap, a quick finger) never reads as down. The window system's own count
+        // of presses tells of it, and it is then a whole click in this frame.
+        var pointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var pointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var onScreen = Raylib.IsCursorOnScreen();
+        var (presses, releases) = buttons.Take();
+        if (!pointerDown && !pointerUp && !pointerHeld && presses > 0 && releases > 0 && onScreen)
+        {
+            pointerDown = pointerUp = true;
         }
 
         return gamepad.Apply(new InputState
         {
-            PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
-            PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            PointerDown = pointerDown,
+            PointerHeld = pointerHeld,
+            PointerUp = pointerUp,
             PointerPosition = InputState.FromTopLeft(mouse.X, mouse.Y, Raylib.GetScreenHeight()),
-            PointerOutside = !Raylib.IsCursorOnScreen(),
+            PointerOutside = !onScreen,
             KeysDown = down,
             KeysHeld = held,
+            KeysDownWithControl = withControl,
+            KeysDownWithShift = withShift,
             ScrollDelta = Raylib.GetMouseWheelMove(),
         }, RaylibGamepads.Read());
     }
+
+    // Control, Shift and Alt as the last poll left them.
+    private (bool control, bool shift, bool alt) modifiersAtLastPoll;
 
     private static int[] MakeKeyByCode()
     {
@@ -272,6 +311,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         ]);
         renderer.Dispose();
         audio.Dispose();
+        buttons.Dispose();
         Raylib.CloseWindow();
     }
 

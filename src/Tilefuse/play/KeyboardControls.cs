@@ -73,10 +73,11 @@ public sealed class KeyboardControls : Component
         }
     }
 
-    // Shift turns Ctrl+Z round, as in most programs; Y redoes with Ctrl or without.
+    // Shift turns Ctrl+Z round, as in most programs; Y redoes with Ctrl or without. A chord is
+    // what was held as the Z went down: a quick one may let go of Ctrl and Shift in the same frame.
     private void UndoKeys(Input input)
     {
-        var redo = input.GetKeyDown(Key.Y) || (input.GetKeyDown(Key.Z) && input.GetKey(Key.Control) && input.GetKey(Key.Shift));
+        var redo = input.GetKeyDown(Key.Y) || (input.GetKeyDownWith(Key.Z, Key.Control) && input.GetKeyDownWith(Key.Z, Key.Shift));
         if (redo)
         {
             game?.Redo();

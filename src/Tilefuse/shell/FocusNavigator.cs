@@ -136,7 +136,7 @@ public sealed class FocusNavigator : Component
 
         if (input.GetKeyDown(Key.Tab))
         {
-            return input.GetKey(Key.Shift) ? FocusStep.Previous : FocusStep.Next;
+            return input.GetKeyDownWith(Key.Tab, Key.Shift) ? FocusStep.Previous : FocusStep.Next;
         }
 
         return input.GetKeyDown(Key.Up) ? FocusStep.Up

@@ -22,14 +22,7 @@ public sealed class UndoKeysTests
     [MemberData(nameof(Keys))]
     public void Each_key_acts_on_the_board_but_not_under_the_pause_panel(Key[] keys, string does)
     {
-        using var d = new GameDriver();
-        d.LoadLevel(1);
-        d.StepSeconds(0.6f);
-        Tap(d, [Key.Down]);
-        Tap(d, [Key.Right]);
-        Game(d).Undo();
-        d.Step();
-        d.Settle();
+        using var d = OneToUndoOneToRedo();
         Assert.Equal(1, Game(d).Record.Moves); // one to undo, one to redo
         Assert.True(Game(d).CanRedo);
 
@@ -56,6 +49,55 @@ public sealed class UndoKeysTests
         {
             Assert.NotEqual(HintKind.None, game.CurrentHint.Kind);
         }
+    }
+
+    /// <summary>
+    /// Quick chords, pressed and let go between two frames: the keys in the order pressed, then
+    /// the order let go. What was held as the Z went down decides, whatever goes up first.
+    /// </summary>
+    public static TheoryData<Key[], Key[], string> QuickChords() => new()
+    {
+        { [Key.Control, Key.Shift, Key.Z], [Key.Z, Key.Shift, Key.Control], "redo" },
+        { [Key.Control, Key.Shift, Key.Z], [Key.Control, Key.Shift, Key.Z], "redo" },
+        { [Key.Shift, Key.Control, Key.Z], [Key.Shift, Key.Z, Key.Control], "redo" },
+        { [Key.Control, Key.Z], [Key.Control, Key.Z], "undo" },
+        { [Key.Z, Key.Control, Key.Shift], [Key.Z, Key.Control, Key.Shift], "undo" }, // the modifiers came after
+        { [Key.Control, Key.Z, Key.Shift], [Key.Shift, Key.Z, Key.Control], "undo" },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickChords))]
+    public void A_quick_chord_is_judged_by_what_was_held_as_its_letter_went_down(Key[] pressed, Key[] letGo, string does)
+    {
+        using var d = OneToUndoOneToRedo();
+
+        foreach (var key in pressed)
+        {
+            d.PressKey(key);
+        }
+
+        foreach (var key in letGo)
+        {
+            d.ReleaseKey(key);
+        }
+
+        d.Step(2);
+        d.Settle();
+        Assert.Equal(does == "redo" ? 2 : 0, Game(d).Record.Moves);
+    }
+
+    // Level 1 with two moves made and the last undone: one to undo, one to redo.
+    private static GameDriver OneToUndoOneToRedo()
+    {
+        var d = new GameDriver();
+        d.LoadLevel(1);
+        d.StepSeconds(0.6f);
+        Tap(d, [Key.Down]);
+        Tap(d, [Key.Right]);
+        Game(d).Undo();
+        d.Step();
+        d.Settle();
+        return d;
     }
 
     // The keys pressed together in the order given (modifiers first), then let go.

@@ -31,6 +31,7 @@ public sealed partial class Game : Component
     public Button? switchActivationButton;
     public GameOver? gameOverScreen;
     public InvalidLevelMenu? invalidLevelScreen;
+    public PauseMenu? pauseMenu;
     public Player? playerTemplate;
     public GameObject? normalTile;
     public GameObject? dissolverTile;
@@ -107,6 +108,9 @@ public sealed partial class Game : Component
     public bool IgnoringSwipe => ignoreSwipe;
     public Vector3 MouseDown => mouseDown;
     internal CameraManager? CameraFraming => cameraManager;
+
+    /// <summary>Whether the pause panel is up: undo, redo and the hint wait for the game to go on.</summary>
+    public bool PanelUp => pauseMenu is not null && pauseMenu.gameObject.ActiveInHierarchy;
 
     /// <summary>The level's par (the moves of its shortest way), when it ships one.</summary>
     public int? Par { get; private set; }

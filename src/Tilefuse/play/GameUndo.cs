@@ -39,6 +39,11 @@ public sealed partial class Game
     /// <summary>Back to the board as it stood before the last accepted action (once the board has settled).</summary>
     public void Undo()
     {
+        if (PanelUp)
+        {
+            return;
+        }
+
         redoWaiting = false;
         undoWaiting = true;
         TakeBackWhenSettled();
@@ -47,6 +52,11 @@ public sealed partial class Game
     /// <summary>Forward again to the board as it stood after the action undone last.</summary>
     public void Redo()
     {
+        if (PanelUp)
+        {
+            return;
+        }
+
         undoWaiting = false;
         redoWaiting = true;
         TakeBackWhenSettled();

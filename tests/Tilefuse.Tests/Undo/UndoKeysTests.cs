@@ -51,6 +51,37 @@ public sealed class UndoKeysTests
         }
     }
 
+    [Fact]
+    public void Under_the_pause_panel_undo_redo_and_the_hint_are_dimmed_and_a_click_on_them_waits_for_the_game_to_go_on()
+    {
+        using var d = OneToUndoOneToRedo();
+        d.Click(d.Find("Pause"));
+        d.Step();
+        foreach (var name in (string[])["Undo", "Redo", "Hint"])
+        {
+            var button = d.Find(name);
+            Assert.False(button.GetComponent<Button>()!.interactable, name);
+            d.Click(button);
+            d.Step(3);
+            Assert.True(d.World.Find("Pause Panel") is not null, $"a click on {name} closed the pause panel");
+            Assert.Equal((1, 0, HintKind.None), (Game(d).Record.Moves, Game(d).Record.Hints, Game(d).CurrentHint.Kind));
+        }
+
+        Game(d).Undo(); // asked for in code, too, it waits
+        d.Step(3);
+        Assert.Equal(1, Game(d).Record.Moves);
+
+        d.Click(d.Find("Resume Button"));
+        d.Step();
+        Assert.True(d.Find("Redo").GetComponent<Button>()!.interactable);
+        d.Click(d.Find("Redo"));
+        d.Settle();
+        Assert.Equal(2, Game(d).Record.Moves);
+        d.Click(d.Find("Undo"));
+        d.Settle();
+        Assert.Equal(1, Game(d).Record.Moves);
+    }
+
     /// <summary>
     /// Quick chords, pressed and let go between two frames: the keys in the order pressed, then
     /// the order let go. What was held as the Z went down decides, whatever goes up first.

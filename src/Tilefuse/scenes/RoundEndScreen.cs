@@ -54,6 +54,6 @@ public static class RoundEndScreen
     }
 
     /// <summary>A wide button with a fixed label, in the look of the round end screen's buttons.</summary>
-    public static Button WideButton(World world, SceneArt art, GameObject parent, string name, string label, Vector2 offset) =>
-        ShellUi.FixedButton(world, art, parent, name, label, offset, new Vector2(384, 112));
+    public static Button WideButton(World world, SceneArt art, GameObject parent, string name, string label, Vector2 offset, string picture = "Button") =>
+        ShellUi.FixedButton(world, art, parent, name, label, offset, new Vector2(384, 112), picture);
 }

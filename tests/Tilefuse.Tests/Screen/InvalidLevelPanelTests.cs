@@ -141,6 +141,15 @@ public class InvalidLevelPanelTests
     }
 
     [Fact]
+    public void The_way_on_is_the_one_orange_button_and_the_way_back_wears_teal()
+    {
+        using var d = Level("nXn", "p");
+        Start(d);
+        Assert.EndsWith("UI/Button", d.Find("Try Again Button").GetComponent<Image>()!.sprite!.Path, StringComparison.Ordinal);
+        Assert.EndsWith("UI/ButtonTeal", d.Find("Invalid Level Main Menu Button").GetComponent<Image>()!.sprite!.Path, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Esc_leads_back_to_the_main_menu()
     {
         using var d = Level(null, "p");

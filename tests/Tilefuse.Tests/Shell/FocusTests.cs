@@ -112,6 +112,49 @@ public class FocusTests
         { "invalid level", ["Try Again Button", "Invalid Level Main Menu Button"], "Down:Invalid Level Main Menu Button,Up:Try Again Button" },
     };
 
+    /// <summary>Each panel, and what its first button's press has done.</summary>
+    public static TheoryData<string, string> FirstPresses() => new()
+    {
+        { "main menu", "the level selection shows" },
+        { "quit question", "the question is gone" },
+        { "pause panel", "the game goes on" },
+        { "round end", "the next level opens" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstPresses))]
+    public void Enter_before_the_ring_shows_presses_the_panel_s_first_button_at_once(string panel, string done)
+    {
+        using var o = Open(panel);
+        var d = o.Driver;
+        Assert.Null(o.FocusedName);
+        o.Key(Key.Enter);
+        d.StepSeconds(1.2f);
+        var happened = done switch
+        {
+            "the level selection shows" => d.World.Find("Level Window") is not null,
+            "the question is gone" => d.World.Find("Quit Prompt") is null && d.World.Find("Play Button") is not null,
+            "the game goes on" => d.World.Find("Pause Panel") is null && !d.World.Time.Held,
+            _ => Game.level == 6 && d.World.FindObjectOfType<Game>() is { gameOver: false },
+        };
+        Assert.True(happened, $"{panel}: {done} did not happen");
+    }
+
+    [Fact]
+    public void The_level_selection_s_focus_starts_on_the_first_level_not_yet_cleared()
+    {
+        using var f = new MenuFixture(d => File.WriteAllText(
+            Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME),
+            string.Join(Environment.NewLine, "{", "'completed':1,", "'completed':2,", "'completed':4,", "'rate':False,", "'sound':1", "}", "")));
+        var s = f.OpenLevels();
+        f.Key(Key.Right);
+        Assert.Equal(2, s.Focused); // level 3
+        f.Key(Key.Enter);
+        f.Driver.StepSeconds(1.2f);
+        Assert.Equal(3, Game.level);
+        Assert.Equal(TilefuseGame.GameScene, f.World.ActiveSceneName);
+    }
+
     [Theory]
     [MemberData(nameof(Panels))]
     public void The_first_key_shows_the_ring_and_tab_walks_every_button_in_order(string panel, string[] tabOrder, string arrows)

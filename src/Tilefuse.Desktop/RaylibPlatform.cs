@@ -85,6 +85,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         {
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+            frameSeconds = 1.0 / (refresh > 0 ? refresh : 60);
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -96,7 +97,11 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
-    public float LastFrameSeconds => Raylib.GetFrameTime();
+    /// <summary>
+    /// The real time from the last frame's start to this one's. (Raylib's own frame time counts
+    /// only frames it was given to draw; a frame with nothing new to draw is passed over.)
+    /// </summary>
+    public float LastFrameSeconds { get; private set; }
     public bool SupportsImageEffects => true;
 
     public bool SupportsShader(Tilefuse.Engine.Shader shader) => ShaderSupport.Compiles(shader);
@@ -195,8 +200,15 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         windowPlace = Raylib.GetWindowPosition();
     }
 
+    // The length of a frame at the display's rate (0 without vsync), and when the last one began.
+    private readonly double frameSeconds;
+    private long frameBegan;
+
     public InputState ReadInput()
     {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrameSeconds = frameBegan == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameBegan, now).TotalSeconds;
+        frameBegan = now;
         var mouse = Raylib.GetMousePosition();
 
         // Presses come from Raylib's queue of key events: a key pressed and let go between two
@@ -248,16 +260,20 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
         // Raylib reads the button once a poll: a click pressed and let go between two polls
         // (a touchpad's tap, a quick finger) never reads as down. The window system's own count
-        // of presses tells of it, and it is then a whole click in this frame.
+        // of presses tells of it, and it is then a whole click, in the next frame: the count may
+        // come in before Raylib's poll has seen where the pointer went, and by the next frame it has.
         var pointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var pointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
         var pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         var onScreen = Raylib.IsCursorOnScreen();
         var (presses, releases) = buttons.Take();
-        if (!pointerDown && !pointerUp && !pointerHeld && presses > 0 && releases > 0 && onScreen)
+        var raylibSaw = pointerDown || pointerUp || pointerHeld;
+        if (quickClick && !raylibSaw && onScreen)
         {
             pointerDown = pointerUp = true;
         }
+
+        quickClick = !raylibSaw && presses > 0 && releases > 0;
 
         return gamepad.Apply(new InputState
         {
@@ -273,6 +289,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             ScrollDelta = Raylib.GetMouseWheelMove(),
         }, RaylibGamepads.Read());
     }
+
+    // A click the window system counted that Raylib's poll did not see: it is played next frame.
+    private bool quickClick;
 
     // Control, Shift and Alt as the last poll left them.
     private (bool control, bool shift, bool alt) modifiersAtLastPoll;
@@ -290,7 +309,20 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public void Present(World world)
     {
-        renderer.Draw(world, screenshotPath);
+        // A frame with nothing new to draw (a menu at rest) is not drawn: the window keeps its
+        // picture, the events are read and the frame's time is waited out as a drawn one would.
+        // Without vsync (measuring) every frame is drawn.
+        if (!renderer.Draw(world, screenshotPath, mayPassOver: frameSeconds > 0))
+        {
+            var left = frameSeconds - System.Diagnostics.Stopwatch.GetElapsedTime(frameBegan).TotalSeconds;
+            if (left > 0)
+            {
+                Raylib.WaitTime(left);
+            }
+
+            Raylib.PollInputEvents(); // after the wait, as a drawn frame's end does it
+        }
+
         screenshotPath = null;
         WindowControls.Update();
         RememberWindow();

@@ -48,6 +48,7 @@ public static class RoundEndScreen
 
         // Esc does what the main menu button does; P does nothing here (there is nothing to pause).
         gameOver.keys = ShellUi.Keys(world, art, screen, menu, next, undo, replay, menu, rate);
+        gameOver.keys.pressesAtOnce = true;
         ShellUi.SameSize("round end", replay, menu, rate);
         screen.SetActive(false);
         return gameOver;

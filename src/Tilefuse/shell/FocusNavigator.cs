@@ -149,15 +149,14 @@ public sealed class FocusNavigator : Component
     private static void Take(FocusGroup group, FocusStep step)
     {
         // The first key shows where the focus is, and so does the first after the pointer was used;
-        // Enter or Space presses that button at once (the card's "Next level", the first level
-        // not yet cleared): nobody presses Enter to see where it would go.
+        // on a panel that says so (the round card), Enter or Space presses that button at once.
         if (!FocusGroup.Reachable(group.FocusedButton) || group.ring is { ActiveSelf: false })
         {
             var start = FocusGroup.Reachable(group.FocusedButton) ? group.Focused : group.FirstIndex();
             if (start >= 0)
             {
                 group.Focus(start);
-                if (step == FocusStep.Press)
+                if (step == FocusStep.Press && group.pressesAtOnce)
                 {
                     group.FocusedButton?.Click();
                 }

@@ -112,32 +112,35 @@ public class FocusTests
         { "invalid level", ["Try Again Button", "Invalid Level Main Menu Button"], "Down:Invalid Level Main Menu Button,Up:Try Again Button" },
     };
 
-    /// <summary>Each panel, and what its first button's press has done.</summary>
-    public static TheoryData<string, string> FirstPresses() => new()
+    /// <summary>Each panel, and whether its first Enter presses its first button (the round card) or only shows the ring.</summary>
+    public static TheoryData<string, bool> FirstEnters() => new()
     {
-        { "main menu", "the level selection shows" },
-        { "quit question", "the question is gone" },
-        { "pause panel", "the game goes on" },
-        { "round end", "the next level opens" },
+        { "main menu", false },
+        { "quit question", false },
+        { "pause panel", false },
+        { "round end", true },
     };
 
     [Theory]
-    [MemberData(nameof(FirstPresses))]
-    public void Enter_before_the_ring_shows_presses_the_panel_s_first_button_at_once(string panel, string done)
+    [MemberData(nameof(FirstEnters))]
+    public void On_the_round_card_the_first_enter_presses_its_way_on_elsewhere_it_shows_the_ring(string panel, bool presses)
     {
         using var o = Open(panel);
         var d = o.Driver;
+        var group = o.Group;
         Assert.Null(o.FocusedName);
         o.Key(Key.Enter);
         d.StepSeconds(1.2f);
-        var happened = done switch
+        if (presses)
         {
-            "the level selection shows" => d.World.Find("Level Window") is not null,
-            "the question is gone" => d.World.Find("Quit Prompt") is null && d.World.Find("Play Button") is not null,
-            "the game goes on" => d.World.Find("Pause Panel") is null && !d.World.Time.Held,
-            _ => Game.level == 6 && d.World.FindObjectOfType<Game>() is { gameOver: false },
-        };
-        Assert.True(happened, $"{panel}: {done} did not happen");
+            Assert.Equal(6, Game.level); // "Next level", in one press
+            Assert.False(d.World.FindObjectOfType<Game>()!.gameOver);
+        }
+        else
+        {
+            Assert.True(group.gameObject.ActiveInHierarchy, $"{panel} went at the first Enter");
+            Assert.NotNull(o.FocusedName);
+        }
     }
 
     [Fact]

@@ -60,6 +60,22 @@ public sealed class HistoryTests
     }
 
     [Fact]
+    public void A_replay_left_for_the_main_menu_before_it_was_built_leaves_no_history_behind()
+    {
+        using var d = Begin(1);
+        Tap(d, Key.Right);
+        Game(d).GoOnWithHistory(); // as the card's replay does, its fade then cut short by the main menu
+        d.Load(TilefuseGame.MainScene);
+        d.StepSeconds(0.8f);
+        d.Click(d.Find("Play Button"));
+        d.StepSeconds(0.8f);
+        d.Click(d.World.FindObjectOfType<LevelSelection>()!.goList[0]);
+        d.StepSeconds(1.2f);
+        Assert.Equal(0, Game(d).Record.Moves);
+        Assert.False(Game(d).CanUndo);
+    }
+
+    [Fact]
     public void A_restart_goes_on_with_the_level_s_history_and_the_card_s_replay_does_too()
     {
         using var d = Begin(3);

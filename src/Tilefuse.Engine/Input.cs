@@ -25,6 +25,15 @@ public readonly record struct InputState
     /// <summary>Keys held down now.</summary>
     public KeySet KeysHeld { get; init; }
 
+    /// <summary>
+    /// Of the keys pressed since the last frame, those that went down while a control key was
+    /// held: a chord is what was held as its key went down, in whatever order the keys are let go.
+    /// </summary>
+    public KeySet KeysDownWithControl { get; init; }
+
+    /// <summary>Of the keys pressed since the last frame, those that went down while a shift key was held.</summary>
+    public KeySet KeysDownWithShift { get; init; }
+
     /// <summary>Wheel notches turned since the last frame; positive when turned away from the user.</summary>
     public float ScrollDelta { get; init; }
 
@@ -56,4 +65,15 @@ public sealed class Input
 
     /// <summary>Whether the key is held down now.</summary>
     public bool GetKey(Key key) => State.KeysHeld.Contains(key);
+
+    /// <summary>
+    /// Whether the key was pressed since the last frame with the modifier (<see cref="Key.Control"/>
+    /// or <see cref="Key.Shift"/>) held as it went down, however soon either was let go.
+    /// </summary>
+    public bool GetKeyDownWith(Key key, Key modifier) => modifier switch
+    {
+        Key.Control => State.KeysDownWithControl.Contains(key),
+        Key.Shift => State.KeysDownWithShift.Contains(key),
+        _ => throw new ArgumentOutOfRangeException(nameof(modifier), modifier, "Only Control and Shift make chords."),
+    };
 }

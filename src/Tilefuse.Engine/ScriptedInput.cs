@@ -10,6 +10,8 @@ internal sealed class ScriptedInput
 {
     private KeySet held;
     private KeySet pressedThisFrame;
+    private KeySet pressedWithControl;
+    private KeySet pressedWithShift;
     private bool pointerWentDown;
     private bool pointerWentUp;
     private Vector2 pointer;
@@ -38,6 +40,16 @@ internal sealed class ScriptedInput
 
     public void PressKey(Key key)
     {
+        if (held.Contains(Key.Control) && key != Key.Control)
+        {
+            pressedWithControl = pressedWithControl.With(key);
+        }
+
+        if (held.Contains(Key.Shift) && key != Key.Shift)
+        {
+            pressedWithShift = pressedWithShift.With(key);
+        }
+
         held = held.With(key);
         pressedThisFrame = pressedThisFrame.With(key);
     }
@@ -57,10 +69,14 @@ internal sealed class ScriptedInput
             PointerPosition = pointer,
             KeysDown = pressedThisFrame,
             KeysHeld = held,
+            KeysDownWithControl = pressedWithControl,
+            KeysDownWithShift = pressedWithShift,
         };
         pointerWentDown = false;
         pointerWentUp = false;
         pressedThisFrame = KeySet.Empty;
+        pressedWithControl = KeySet.Empty;
+        pressedWithShift = KeySet.Empty;
         return state;
     }
 }

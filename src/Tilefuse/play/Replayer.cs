@@ -165,6 +165,15 @@ public sealed class Replayer(World world, IScriptedPointer platform)
         {
             Game.level = record.Level;
             world.LoadSceneNow(TilefuseGame.GameScene);
+
+            // The round's help is its own from its first frame: a clear the replay comes to (a
+            // redo of the last move) is judged with it.
+            if (world.FindObjectOfType<Game>() is { } built)
+            {
+                built.Record.Hints = hints;
+                built.Record.Shown = record.Shown;
+            }
+
             var next = 0;
             var actions = record.Actions;
             for (var frame = 1; frame <= record.FrameTimes.Count; frame++)
@@ -185,12 +194,6 @@ public sealed class Replayer(World world, IScriptedPointer platform)
                 }
 
                 pressed.Clear();
-            }
-
-            if (world.FindObjectOfType<Game>() is { } game)
-            {
-                game.Record.Hints = hints;
-                game.Record.Shown = record.Shown;
             }
         }
         finally

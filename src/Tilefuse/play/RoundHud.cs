@@ -21,6 +21,7 @@ public sealed class RoundHud : Component
     public Text? movesText;
     public Text? roundText;
     public Button? undo;
+    public Button? redo;
     public Button? hint;
     public Image? thinking;
     public GameObject? strip;
@@ -178,10 +179,13 @@ public sealed class RoundHud : Component
             : string.Format(CultureInfo.InvariantCulture, i18n.Get("moves") ?? "Moves {0}", moves);
     }
 
+    // Under the pause panel undo, redo and the hint wait for the game to go on: dimmed, as their keys do nothing.
     private void ShowUndo()
     {
-        ShowUsable(undo, game!.CanUndo);
-        ShowUsable(hint, !game.gameOver && game.ConstructionFault is null);
+        var paused = game!.PanelUp;
+        ShowUsable(undo, game.CanUndo && !paused);
+        ShowUsable(redo, game.CanRedo && !paused);
+        ShowUsable(hint, !game.gameOver && game.ConstructionFault is null && !paused);
     }
 
     // A button that cannot be used now is dimmed and takes no presses.

@@ -78,7 +78,7 @@ public sealed class FramePlan
             NeedsEffectPass = AnyEffectChangesPicture(camera);
         }
 
-        PlanInterface(world.Canvas.ScaleFactor, elements);
+        PlanInterface(world.Canvas.ScaleFactor, world.Canvas.TextScale, elements);
         SameAsLast = !NeedsEffectPass && !effect && (width, height) == (Width, Height)
             && Same(background, Background) && SameCommands(CollectionsMarshal.AsSpan(before), CollectionsMarshal.AsSpan(commands));
     }
@@ -175,9 +175,9 @@ public sealed class FramePlan
 
     // ---- user interface ---------------------------------------------------------------------
 
-    private void PlanInterface(float scale, IReadOnlyList<GameObject> elements)
+    private void PlanInterface(float scale, float textScale, IReadOnlyList<GameObject> elements)
     {
-        SizeGroups(scale, elements);
+        SizeGroups(scale, textScale, elements);
         for (var i = 0; i < elements.Count; i++)
         {
             var obj = elements[i];
@@ -190,7 +190,7 @@ public sealed class FramePlan
 
             if (obj.GetComponent<Text>() is { } text && !string.IsNullOrEmpty(text.text))
             {
-                PlanText(text, text.text, box, scale);
+                PlanText(text, text.text, box, scale, textScale);
             }
         }
     }
@@ -254,22 +254,36 @@ public sealed class FramePlan
     private void AddPicture(EngineTexture texture, Rectangle source, Rectangle dest, RlColor tint) =>
         commands.Add(new DrawCommand { Kind = DrawKind.Picture, Texture = texture, Source = source, Dest = dest, Tint = tint });
 
-    private void PlanText(Text text, string content, Rectangle box, float scale)
+    /// <summary>
+    /// The largest and smallest size a label may be drawn at, in pixels: its own (its best fit's
+    /// bounds, or its one size), the largest grown by the text scale. Larger texts are drawn only
+    /// as large as their box has room for, and never smaller than without the scale.
+    /// </summary>
+    public static (float max, float min) SizeRange(Text text, float scale, float textScale)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var max = (text.resizeTextForBestFit ? text.resizeTextMaxSize : text.fontSize) * scale;
+        var min = (text.resizeTextForBestFit ? text.resizeTextMinSize : text.fontSize) * scale;
+        return (max * textScale, Math.Min(min, max));
+    }
+
+    private void PlanText(Text text, string content, Rectangle box, float scale, float textScale)
     {
         float size;
         TextLayout layout;
+        var (max, min) = SizeRange(text, scale, textScale);
         if (text.wrap)
         {
-            (size, var broken) = Wrapped(content, text.resizeTextForBestFit ? text.resizeTextMaxSize * scale : text.fontSize * scale, text.resizeTextForBestFit ? text.resizeTextMinSize * scale : text.fontSize * scale, box);
+            (size, var broken) = Wrapped(content, max, min, box);
             layout = Layout(broken);
         }
         else
         {
             layout = Layout(content);
             size = text.fontSize * scale;
-            if (text.resizeTextForBestFit)
+            if (text.resizeTextForBestFit || textScale != 1f)
             {
-                size = BestFit(content, layout, text.resizeTextMaxSize * scale, text.resizeTextMinSize * scale, box);
+                size = BestFit(content, layout, max, min, box);
             }
         }
 
@@ -320,7 +334,7 @@ public sealed class FramePlan
     }
 
     // The size each group of labels is drawn at: the smallest best fit among its shown labels.
-    private void SizeGroups(float scale, IReadOnlyList<GameObject> elements)
+    private void SizeGroups(float scale, float textScale, IReadOnlyList<GameObject> elements)
     {
         groupSizes.Clear();
         for (var i = 0; i < elements.Count; i++)
@@ -332,7 +346,8 @@ public sealed class FramePlan
 
             var rect = elements[i].GetComponent<RectTransform>()!.ScreenRect;
             var box = new Rectangle(rect.x, Height - rect.yMax, rect.width, rect.height);
-            var size = BestFit(text.text, Layout(text.text), text.resizeTextMaxSize * scale, text.resizeTextMinSize * scale, box);
+            var (max, min) = SizeRange(text, scale, textScale);
+            var size = BestFit(text.text, Layout(text.text), max, min, box);
             groupSizes[group] = groupSizes.TryGetValue(group, out var known) ? Math.Min(known, size) : size;
         }
     }

@@ -30,12 +30,18 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
     public float FrameTime { get; set; }
 
     public float LastFrameSeconds => FrameTime;
+
+    /// <summary>Whether the "window" fills the screen; a test reads what the game asked for.</summary>
+    public bool FullScreen { get; set; }
+
+    public void SetFullScreen(bool on) => FullScreen = on;
     public bool SupportsImageEffects { get; set; } = true;
     public IAudioDevice AudioDevice => this;
     public IAppServices App => this;
 
     public string DataDirectory { get; set; }
     public string SystemLanguage { get; set; } = "English";
+    public bool LanguageFromCommandLine { get; set; }
 
     /// <summary>Every sound played: clip path, volume, and the frame it started in.</summary>
     public List<(string clip, float volume, long frame)> Sounds { get; } = [];

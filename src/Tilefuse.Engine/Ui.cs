@@ -281,6 +281,26 @@ public sealed class Canvas
     /// <summary>Screen pixels per reference pixel.</summary>
     public float ScaleFactor => world.Screen.height / ReferenceHeight;
 
+    private float textScale = 1f;
+
+    /// <summary>
+    /// How much larger than their own sizes the texts may be drawn (1 as made; more for a player
+    /// who wants large texts): a label grows up to its size times this where its box has room,
+    /// and never draws smaller than it would at 1.
+    /// </summary>
+    public float TextScale
+    {
+        get => textScale;
+        set
+        {
+            if (textScale != value)
+            {
+                textScale = value;
+                world.LayoutChanged();
+            }
+        }
+    }
+
     internal static ScreenRect Layout(RectTransform rect)
     {
         var world = rect.World;

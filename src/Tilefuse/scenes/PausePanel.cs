@@ -29,8 +29,8 @@ public static class PausePanel
         var toMenu = ShellUi.WideButton(world, art, card, "Pause Main Menu Button", "menu", new Vector2(0, -164), new Vector2(420, 108), "ButtonTeal");
         toMenu.AddListener(menu.GotoMainMenu);
 
-        // Esc and P close the panel as they opened it; over the board they open it.
-        ShellUi.Keys(world, art, panel, resume, resume, solution, toMenu).backKeys = KeySet.Of(Key.Escape, Key.P);
+        // Esc and the pause key close the panel as they opened it; over the board they open it.
+        ShellUi.Keys(world, art, panel, resume, resume, solution, toMenu).backBinding = Play.BoundAction.Pause;
         FocusNavigator.For(world).idle = menu.SetVisibility;
         ShellUi.SameSize("pause", resume, solution, toMenu);
         panel.SetActive(false);

@@ -20,8 +20,14 @@ public sealed class FocusGroup : Component
     /// <summary>What Esc presses: the panel's way back.</summary>
     public Button? back;
 
-    /// <summary>The keys that press <see cref="back"/>: Esc, and for the pause panel P too.</summary>
+    /// <summary>The keys that press <see cref="back"/>: Esc.</summary>
     public KeySet backKeys = KeySet.Of(Key.Escape);
+
+    /// <summary>
+    /// An action whose keys press <see cref="back"/> in place of <see cref="backKeys"/>: the pause
+    /// panel closes by Esc and the player's pause key, as it opened.
+    /// </summary>
+    public Play.BoundAction? backBinding;
 
     /// <summary>The button the first key marks; the first shown button when none is given.</summary>
     public Button? first;

@@ -6,8 +6,8 @@ namespace Tilefuse.Shell;
 /// <summary>
 /// Switches between the panels of the "Main" scene: the main menu, the level selection, the
 /// how-to-play pages and the rating prompt. (Esc presses each panel's way back, through the
-/// scene's <see cref="FocusNavigator"/>; on the main menu that asks before the game closes.) M
-/// toggles the sound while the menu with its sound button shows.
+/// scene's <see cref="FocusNavigator"/>; on the main menu that asks before the game closes.) The
+/// sound key (M until changed) toggles the sound while the menu with its sound button shows.
 /// </summary>
 public sealed class MainMenu : Component
 {
@@ -65,7 +65,7 @@ public sealed class MainMenu : Component
     /// <summary>M, as a click on the sound button, while nothing lies over the menu.</summary>
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.M) && Shown(mainMenu) && !Shown(quitPrompt) && !Shown(rateWindow))
+        if (Play.KeyBindings.Instance.Down(World.Input, Play.BoundAction.Sound) && Shown(mainMenu) && !Shown(quitPrompt) && !Shown(rateWindow))
         {
             soundButton?.Click();
         }

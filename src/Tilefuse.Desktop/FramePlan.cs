@@ -267,7 +267,8 @@ public sealed class FramePlan
         return (max * textScale, Math.Min(min, max));
     }
 
-    private void PlanText(Text text, string content, Rectangle box, float scale, float textScale)
+    // The size a label is drawn at in its box, and its lines: fitted, wrapped, and no larger than its group's.
+    private (float size, TextLayout layout) Fit(Text text, string content, Rectangle box, float scale, float textScale)
     {
         float size;
         TextLayout layout;
@@ -291,6 +292,28 @@ public sealed class FramePlan
         {
             size = Math.Min(size, shared);
         }
+
+        return (size, layout);
+    }
+
+    /// <summary>
+    /// The size in window pixels a shown label is drawn at, and the size of its lines, as the
+    /// last frame planned drew it (its group's size included): what the layout tests hold to a
+    /// smallest size and to the window.
+    /// </summary>
+    public (float size, Vector2 measured) Drawn(World world, Text text)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(text);
+        var rect = text.GetComponent<RectTransform>()!.ScreenRect;
+        var box = new Rectangle(rect.x, world.Screen.height - rect.yMax, rect.width, rect.height);
+        var (size, layout) = Fit(text, text.text ?? "", box, world.Canvas.ScaleFactor, world.Canvas.TextScale);
+        return (size, layout.Measure(size, size * 0.05f));
+    }
+
+    private void PlanText(Text text, string content, Rectangle box, float scale, float textScale)
+    {
+        var (size, layout) = Fit(text, content, box, scale, textScale);
 
         var spacing = size * 0.05f;
         var measured = layout.Measure(size, spacing);

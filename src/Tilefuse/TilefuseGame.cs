@@ -66,6 +66,7 @@ public static class TilefuseGame
         Shell.RateWindow.ResetClassWide();
         Shell.StoreLinks.ResetClassWide();
         Shell.GameSettings.ResetClassWide();
+        Shell.MainMenu.ResetClassWide();
         Play.KeyBindings.ResetClassWide();
         Board.TileDictionary.ResetInstance();
     }

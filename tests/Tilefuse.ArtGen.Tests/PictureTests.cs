@@ -48,7 +48,7 @@ public sealed class PictureTests(GeneratedResources generated)
         (["Sprites/UI/Thinking"], 48, 48),
         (["Sprites/UI/MaskPortrait"], 256, 512),
         (["Sprites/UI/MaskLandscape"], 512, 256),
-        ([.. Enumerable.Range(1, HelpArt.PageCount).Select(n => $"Sprites/Help/{n}"), "Sprites/Help/19-French", "Sprites/Help/19-German"], 480, 360),
+        ([.. Enumerable.Range(1, HelpArt.PageCount).Select(n => $"Sprites/Help/{n}")], 480, 360),
         .. new[] { 16, 24, 32, 48, 64, 128, 256, 512 }.Select(n => ((string[])[$"Sprites/Icon/{n}"], n, n)),
     ];
 

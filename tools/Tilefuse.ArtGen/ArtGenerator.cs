@@ -12,7 +12,7 @@ public static class ArtGenerator
 
     /// <summary>Every file <see cref="WriteAll"/> writes, relative to the resources folder, with '/' separators.</summary>
     public static IReadOnlyList<string> GeneratedFiles { get; } =
-        [.. Library.PictureNames.Select(n => n + ".png"), IconArt.WindowsIcon, .. Sounds.Names.Select(n => "Sounds/" + n + ".wav")];
+        [.. Library.PictureNames.Select(n => n + ".png"), IconArt.WindowsIcon, HelpPanels.SlotsFile, .. Sounds.Names.Select(n => "Sounds/" + n + ".wav")];
 
     /// <summary>Writes every picture and sound into <paramref name="resourcesDir"/>, creating folders as needed.</summary>
     public static void WriteAll(string resourcesDir)
@@ -24,6 +24,7 @@ public static class ArtGenerator
             Write(resourcesDir, name + ".png", Gfx.EncodePng(library.Get(name)));
         }
         Write(resourcesDir, IconArt.WindowsIcon, IconArt.Ico(library));
+        Write(resourcesDir, HelpPanels.SlotsFile, System.Text.Encoding.UTF8.GetBytes(HelpPanels.SlotsText(library)));
         foreach (string name in Sounds.Names)
         {
             Write(resourcesDir, "Sounds/" + name + ".wav", Wav.Encode(Sounds.Make(name)));

@@ -156,11 +156,6 @@ internal sealed class Library : IDisposable
             int p = page;
             list.Add(($"Sprites/Help/{p}", lib => HelpArt.Page(lib, p)));
         }
-        foreach (var (page, language) in HelpArt.Variants)
-        {
-            var (p, l) = (page, language);
-            list.Add(($"Sprites/Help/{p}-{l}", lib => HelpArt.Page(lib, p, l)));
-        }
         return [.. list];
     }
 }

@@ -25,13 +25,9 @@ public static class KeyNames
             Key.Space => Word("key_space", "Space"),
             Key.Insert => Word("key_insert", "Insert"),
             Key.Delete => Word("key_delete", "Delete"),
-            Key.Enter => Word("key_enter", "Enter"),
             Key.Escape => Word("key_escape", "Esc"),
-            Key.Backspace => Word("key_backspace", "Backspace"),
-            Key.Up => Word("key_up", "Up"),
-            Key.Down => Word("key_down", "Down"),
-            Key.Left => Word("key_left", "Left"),
-            Key.Right => Word("key_right", "Right"),
+            Key.Home => Word("key_home", "Home"),
+            Key.End => Word("key_end", "End"),
             _ => key.ToString(),
         };
     }

@@ -25,10 +25,18 @@ public sealed class KeyboardControls : Component
     public Button? hint;
     public Board.Game? game;
 
+    /// <summary>The settings: while they (or their keys panel) are up, the keys are theirs.</summary>
+    public Shell.SettingsMenu? settings;
+
     protected override bool TicksWhileHeld => true;
 
     protected override void Update()
     {
+        if (settings is not null && settings.Showing)
+        {
+            return;
+        }
+
         var input = World.Input;
         var keys = KeyBindings.Instance;
         if (!World.Time.Held)

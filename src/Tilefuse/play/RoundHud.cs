@@ -15,7 +15,7 @@ namespace Tilefuse.Play;
 /// the mark that says the solver is thinking, and the strip's messages. It also lays the top
 /// bar's right-hand buttons out again when the view toggle comes or goes.
 /// </summary>
-public sealed class RoundHud : Component
+public sealed class RoundHud : Component, Shell.ILanguageFollower
 {
     public Game? game;
     public Text? movesText;
@@ -66,6 +66,14 @@ public sealed class RoundHud : Component
         said = text;
         saidUntil = World.Time.RealSinceStartExact + seconds;
         ShowStrip(text);
+    }
+
+    /// <summary>The language switched in the settings: the moves' lines are made again, and the strip says its line anew.</summary>
+    public void LanguageChanged()
+    {
+        linesPar = -1;
+        shownMoves = -1;
+        shownHint = (HintKind)(-1);
     }
 
     protected override void Update()

@@ -85,6 +85,7 @@ public static class GameSceneBuilder
         keys.game = game;
         keys.viewToggle = ui.viewToggle;
         keys.sound = ui.sound;
+        keys.settings = ui.pausePanel.settings;
     }
 
     // The moves, the undo and hint buttons' looks, the hint on the board, the strip's messages,

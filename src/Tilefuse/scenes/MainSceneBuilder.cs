@@ -48,6 +48,7 @@ public static class MainSceneBuilder
         menu.howToPlay = HelpPanel(world, art, menu);
         menu.rateWindow = RatePanel(world, art, menu.mainMenu);
         menu.quitPrompt = QuitPanel(world, art, menu);
+        menu.settings = SettingsPanel.Build(world, art, audio, menu.BackToMain);
         ShellUi.Notices(world, art);
     }
 
@@ -103,21 +104,42 @@ public static class MainSceneBuilder
         ShellUi.Label(world, panel, "Game Title", null, ShellUi.Top, new Vector2(0, -458), new Vector2(640, 130), 112, ShellUi.Cream).text = "Tilefuse";
         ShellUi.Label(world, panel, "Tagline", "tagline", ShellUi.Top, new Vector2(0, -548), new Vector2(640, 60), 36, Tagline);
 
-        var play = ShellUi.WideButton(world, art, panel, "Play Button", "play", new Vector2(0, -110), new Vector2(440, 124));
+        var play = ShellUi.WideButton(world, art, panel, "Play Button", "play", new Vector2(0, PlayY), new Vector2(440, 124));
         play.AddListener(menu.ShowLevelSelection);
-        var help = ShellUi.WideButton(world, art, panel, "How To Play Button", "howto", new Vector2(0, -252), picture: "ButtonTeal");
+        var help = ShellUi.WideButton(world, art, panel, "How To Play Button", "howto", Vector2.Zero, picture: "ButtonTeal");
         help.AddListener(menu.ShowHowToPlay);
-        var more = ShellUi.WideButton(world, art, panel, "More Games Button", "moregames", new Vector2(0, -372), picture: "ButtonTeal");
+        var settings = ShellUi.WideButton(world, art, panel, "Settings Button", "settings", Vector2.Zero, picture: "ButtonTeal");
+        settings.AddListener(menu.ShowSettings);
+
+        // "More games" leads to the game's page: while there is none, it is not offered.
+        var more = ShellUi.WideButton(world, art, panel, "More Games Button", "moregames", Vector2.Zero, picture: "ButtonTeal");
         more.AddListener(menu.GoToPlayStore);
-        var quit = ShellUi.WideButton(world, art, panel, "Quit Button", "quit", new Vector2(0, -492), picture: "ButtonTeal");
+        more.gameObject.SetActive(StoreLinks.HasPage);
+        var quit = ShellUi.WideButton(world, art, panel, "Quit Button", "quit", Vector2.Zero, picture: "ButtonTeal");
         quit.AddListener(menu.AskToQuit);
-        ShellUi.Keys(world, art, panel, quit, play, help, more, quit, sound);
-        ShellUi.SameSize("main menu", help, more, quit);
+
+        // The buttons under "Play" stand one under the other, as many as are offered.
+        var y = PlayY - 132;
+        foreach (var button in new[] { help, settings, more, quit })
+        {
+            if (button.gameObject.ActiveSelf)
+            {
+                button.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, y);
+                y -= MenuStep;
+            }
+        }
+
+        ShellUi.Keys(world, art, panel, quit, play, help, settings, more, quit, sound);
+        ShellUi.SameSize("main menu", help, settings, more, quit);
 
         // which build this is, small in the corner, for a player writing to us
         ShellUi.Label(world, panel, "Version", null, new Vector2(1, 0), new Vector2(-110, 28), new Vector2(200, 36), 26, Tagline, alignment: TextAnchor.LowerRight).text = "v" + TilefuseGame.Version;
         return panel;
     }
+
+    /// <summary>Where the main menu's "Play" stands, and how far apart the buttons under it are.</summary>
+    public const float PlayY = -60;
+    public const float MenuStep = 112;
 
     // ---- the level selection -------------------------------------------------------------
 
@@ -212,13 +234,9 @@ public static class MainSceneBuilder
         help.helpImage = picture;
         help.helpText = text;
         var sprites = new List<Sprite>();
-        // A page whose keys a language's keyboard names otherwise has a picture of its own in it.
-        var language = I18n.Instance.Language;
         for (var n = 1; n <= HowToPlay.LAST_PAGE; n++)
         {
-            var number = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var own = $"Sprites/Help/{number}-{language}";
-            if ((world.Resources.Exists(own, ".png") ? world.Resources.LoadSprite(own) : world.Resources.LoadSprite("Sprites/Help/" + number)) is { } sprite)
+            if (world.Resources.LoadSprite("Sprites/Help/" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } sprite)
             {
                 sprites.Add(sprite);
             }
@@ -226,6 +244,7 @@ public static class MainSceneBuilder
 
         // Pictures go by page number; a gap in them would put every later one on the wrong page.
         help.helpSprites = sprites.Count == HowToPlay.LAST_PAGE ? [.. sprites] : [];
+        help.keyCaps = KeyCaps(world, picture);
 
         left.GetComponent<Button>()!.AddListener(() => help.ChangePage(-1));
         right.GetComponent<Button>()!.AddListener(() => help.ChangePage(1));
@@ -236,6 +255,46 @@ public static class MainSceneBuilder
         ShellUi.Keys(world, art, panel, back);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// The names on the keys page's blank keycaps: one label on each cap the picture's file of
+    /// slots names, placed by its share of the picture, so that it sits on its cap at any size.
+    /// </summary>
+    private static List<(string names, Text label)> KeyCaps(World world, GameObject picture)
+    {
+        var caps = new List<(string, Text)>();
+        if (world.Resources.LoadText(HowToPlay.KEY_SLOTS) is not { } text)
+        {
+            return caps;
+        }
+
+        var holder = ShellUi.Panel(world, "Key Names", picture);
+        foreach (var line in text.Split('\n'))
+        {
+            var parts = line.Trim().Split(' ');
+            if (line.StartsWith('#') || parts.Length != 5 || !float.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(parts[2], System.Globalization.CultureInfo.InvariantCulture, out var y)
+                || !float.TryParse(parts[3], System.Globalization.CultureInfo.InvariantCulture, out var w)
+                || !float.TryParse(parts[4], System.Globalization.CultureInfo.InvariantCulture, out var h))
+            {
+                continue;
+            }
+
+            var cap = world.CreateObject("Key Name " + parts[0], holder);
+            var (pw, ph) = (HowToPlay.PICTURE_WIDTH, HowToPlay.PICTURE_HEIGHT);
+            cap.AddComponent<RectTransform>().Stretch(new Vector2(x / pw, 1 - ((y + h) / ph)), new Vector2((x + w) / pw, 1 - (y / ph)), ShellUi.Centre, Vector2.Zero, new Vector2(-6, -6));
+            var label = cap.AddComponent<Text>();
+            label.fontSize = 30;
+            label.resizeTextForBestFit = true;
+            label.resizeTextMaxSize = 30;
+            label.resizeTextMinSize = 12;
+            label.color = ShellUi.Ink;
+            caps.Add((parts[0], label));
+        }
+
+        holder.SetActive(false);
+        return caps;
     }
 
     /// <summary>The box of the help text, in reference pixels, and its largest and smallest sizes.</summary>
@@ -266,21 +325,7 @@ public static class MainSceneBuilder
         return cover;
     }
 
-    private static GameObject QuitPanel(World world, SceneArt art, MainMenu menu)
-    {
-        var cover = ShellUi.Cover(world, "Quit Prompt");
-        // Wide enough for both answers at their full size in every language ("Quedarme").
-        var card = ShellUi.Card(world, art, cover, "Quit Card", Vector2.Zero, new Vector2(690, 420));
-        ShellUi.Label(world, card, "Quit Question", "quit_question", ShellUi.Centre, new Vector2(0, 92), new Vector2(560, 140), 50, ShellUi.Ink);
-        var yes = ShellUi.WideButton(world, art, card, "Quit Yes Button", "quit_yes", new Vector2(-164, -92), new Vector2(310, 104));
-        yes.AddListener(menu.Quit);
-        var no = ShellUi.WideButton(world, art, card, "Quit No Button", "quit_no", new Vector2(164, -92), new Vector2(310, 104), "ButtonTeal");
-        no.AddListener(menu.StayInGame);
-
-        // Staying is the safe answer: the first key marks it.
-        ShellUi.Keys(world, art, cover, no, yes, no).first = no;
-        ShellUi.SameSize("quit", yes, no);
-        cover.SetActive(false);
-        return cover;
-    }
+    // Wide enough for both answers at their full size in every language ("Quedarme").
+    private static GameObject QuitPanel(World world, SceneArt art, MainMenu menu) =>
+        ShellUi.Question(world, art, "Quit", "quit", new Vector2(690, 420), menu.Quit, menu.StayInGame).cover;
 }

@@ -19,20 +19,24 @@ public static class PausePanel
         var menu = panel.AddComponent<PauseMenu>();
         menu.ac = audio;
 
-        var card = ShellUi.Card(world, art, panel, "Pause Card", Vector2.Zero, new Vector2(560, 590));
-        ShellUi.Label(world, card, "Pause Title", "paused", ShellUi.Centre, new Vector2(0, 210), new Vector2(480, 100), 64, ShellUi.Ink);
-        var resume = ShellUi.WideButton(world, art, card, "Resume Button", "resume", new Vector2(0, 80), new Vector2(420, 112));
+        var card = ShellUi.Card(world, art, panel, "Pause Card", Vector2.Zero, new Vector2(560, 760));
+        ShellUi.Label(world, card, "Pause Title", "paused", ShellUi.Centre, new Vector2(0, 290), new Vector2(480, 100), 64, ShellUi.Ink);
+        var resume = ShellUi.WideButton(world, art, card, "Resume Button", "resume", new Vector2(0, 170), new Vector2(420, 112));
         resume.AddListener(menu.SetVisibility);
-        var solution = ShellUi.WideButton(world, art, card, "Solution Button", "show_solution", new Vector2(0, -42), new Vector2(420, 108), "ButtonTeal");
+        var solution = ShellUi.WideButton(world, art, card, "Solution Button", "show_solution", new Vector2(0, 54), new Vector2(420, 108), "ButtonTeal");
         solution.AddListener(menu.ShowSolution);
         menu.solutionButton = solution.gameObject;
-        var toMenu = ShellUi.WideButton(world, art, card, "Pause Main Menu Button", "menu", new Vector2(0, -164), new Vector2(420, 108), "ButtonTeal");
+        var settings = ShellUi.WideButton(world, art, card, "Pause Settings Button", "settings", new Vector2(0, -62), new Vector2(420, 108), "ButtonTeal");
+        settings.AddListener(menu.ShowSettings);
+        var levels = ShellUi.WideButton(world, art, card, "Pause Levels Button", "levelselection", new Vector2(0, -178), new Vector2(420, 108), "ButtonTeal");
+        levels.AddListener(menu.GotoLevelSelection);
+        var toMenu = ShellUi.WideButton(world, art, card, "Pause Main Menu Button", "menu", new Vector2(0, -294), new Vector2(420, 108), "ButtonTeal");
         toMenu.AddListener(menu.GotoMainMenu);
 
         // Esc and the pause key close the panel as they opened it; over the board they open it.
-        ShellUi.Keys(world, art, panel, resume, resume, solution, toMenu).backBinding = Play.BoundAction.Pause;
+        ShellUi.Keys(world, art, panel, resume, resume, solution, settings, levels, toMenu).backBinding = Play.BoundAction.Pause;
         FocusNavigator.For(world).idle = menu.SetVisibility;
-        ShellUi.SameSize("pause", resume, solution, toMenu);
+        ShellUi.SameSize("pause", resume, solution, settings, levels, toMenu);
         panel.SetActive(false);
         return menu;
     }

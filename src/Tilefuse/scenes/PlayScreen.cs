@@ -111,6 +111,7 @@ public static class PlayScreen
         var roundEnd = RoundEndScreen.Build(world, art, audio);
         var pausePanel = PausePanel.Build(world, art, audio);
         pause.AddListener(pausePanel.SetVisibility);
+        pausePanel.settings = SettingsPanel.Build(world, art, audio, () => { }, cover: 0.97f);
 
         // Built last, so that it lies over everything else.
         var invalidLevel = InvalidLevelPanel.Build(world, art, audio);
@@ -173,7 +174,7 @@ public static class PlayScreen
         text.color = Color.White;
         if (labelKey is not null)
         {
-            text.text = I18n.Instance.Get(labelKey);
+            label.AddComponent<I18nText>().key = labelKey;
         }
 
         button.gameObject.SetActive(false);

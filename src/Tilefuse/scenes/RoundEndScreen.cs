@@ -12,7 +12,9 @@ public static class RoundEndScreen
     {
         var screen = ShellUi.Cover(world, "Round End Screen");
         var card = ShellUi.Card(world, art, screen, "Panel", Vector2.Zero, new Vector2(600, 800));
-        var title = ShellUi.Label(world, card, "Title", null, ShellUi.Centre, new Vector2(0, 305), new Vector2(520, 110), 72, ShellUi.Ink);
+        // A lost round's title is why it was lost, which may take two lines.
+        var title = ShellUi.Label(world, card, "Title", null, ShellUi.Centre, new Vector2(0, 313), new Vector2(520, 134), 72, ShellUi.Ink);
+        title.wrap = true;
 
         // Under the title: a cleared round's moves against par, or why a lost round was lost.
         var moves = ShellUi.Label(world, card, "Moves Line", null, ShellUi.Centre, new Vector2(0, 214), new Vector2(520, 60), 36, Color.FromRgb(30, 90, 110));

@@ -49,6 +49,13 @@ public sealed class FocusGroup : Component
     public bool navigable = true;
 
     /// <summary>
+    /// Through this frame (the game's count of frames) the panel's keys are none of the
+    /// navigator's, Esc's neither: the keys panel awaits a new key, and the key that answers must
+    /// not also move the ring or press a button, whichever of the two reads it first.
+    /// </summary>
+    public long quietThrough = -1;
+
+    /// <summary>
     /// Whether Enter or Space presses the first button at once, before any ring shows: on the
     /// round card, where the way on is plain ("Next level", or "Undo" after a lost round) and nobody presses Enter
     /// to see where it would go. Elsewhere the first key only shows the ring.

@@ -71,6 +71,11 @@ public sealed class FocusNavigator : Component
             return;
         }
 
+        if (World.Time.FrameCount <= top.quietThrough)
+        {
+            return;
+        }
+
         if (AnyDown(input, top.backBinding is { } binding ? Play.KeyBindings.Instance.KeysOf(binding) : top.backKeys))
         {
             top.back?.Click();

@@ -22,13 +22,24 @@ public sealed class MainMenu : Component
     /// <summary>The sound button of the main menu, which M presses.</summary>
     public Button? soundButton;
 
+    /// <summary>The settings panel.</summary>
+    public SettingsMenu? settings;
+
+    /// <summary>Set on the way here from a level's "Level selection": the scene opens on the level selection.</summary>
+    public static bool openOnLevels;
+
     protected override void Awake()
     {
         // The main menu ends a level's undo history: a level chosen from here starts its own.
         Board.Game.ForgetHistory();
         World.Screen.KeepAwake = true;
         World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);
-        if (RateWindow.ShouldOpen(World))
+        if (openOnLevels)
+        {
+            openOnLevels = false;
+            ShowLevelSelection();
+        }
+        else if (RateWindow.ShouldOpen(World))
         {
             rateWindow?.SetActive(true);
             mainMenu?.SetActive(false);
@@ -54,6 +65,12 @@ public sealed class MainMenu : Component
         mainMenu?.SetActive(true);
     }
 
+    public void ShowSettings()
+    {
+        settings?.Open();
+        mainMenu?.SetActive(false);
+    }
+
     public void GoToPlayStore() => StoreLinks.Open(World, StoreLinks.PublisherPage);
 
     public void AskToQuit() => quitPrompt?.SetActive(true);
@@ -61,6 +78,8 @@ public sealed class MainMenu : Component
     public void StayInGame() => quitPrompt?.SetActive(false);
 
     public void Quit() => World.Quit();
+
+    internal static void ResetClassWide() => openOnLevels = false;
 
     /// <summary>M, as a click on the sound button, while nothing lies over the menu.</summary>
     protected override void Update()

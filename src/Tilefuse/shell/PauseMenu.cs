@@ -41,6 +41,22 @@ public sealed class PauseMenu : Component
         game.ShowSolution();
     }
 
+    /// <summary>The settings panel, over this one; its way back comes back here.</summary>
+    public SettingsMenu? settings;
+
+    public void ShowSettings()
+    {
+        ac?.PlayClickSound();
+        settings?.Open();
+    }
+
+    /// <summary>Out to the level selection, on the page of this level.</summary>
+    public void GotoLevelSelection()
+    {
+        MainMenu.openOnLevels = true;
+        GotoMainMenu();
+    }
+
     public void GotoMainMenu()
     {
         ac?.PlayClickSound();

@@ -142,7 +142,7 @@ public class LayoutTests
         d.Settle();
         game.GameOver(false);
         d.StepSeconds(2f); // in place once it has slid in
-        AssertShownInside(d, "Undo Button", "Reason");
+        AssertShownInside(d, "Undo Button", "Title");
 
         game.gameOverScreen!.Show(true);
         d.StepSeconds(2f);

@@ -36,8 +36,14 @@ public sealed class MainMenu : Component
         World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);
         if (openOnLevels)
         {
+            // From a level's pause panel: the level selection, on the page of that level.
             openOnLevels = false;
             ShowLevelSelection();
+            if (levelSelection?.GetComponentInChildren<LevelSelection>() is { } selection && selection.LevelPerPage > 0)
+            {
+                selection.currentPage = Math.Clamp(((Board.Game.level - 1) / selection.LevelPerPage) + 1, 1, Math.Max(1, selection.lastPage));
+                selection.RefreshPage();
+            }
         }
         else if (RateWindow.ShouldOpen(World))
         {

@@ -166,6 +166,29 @@ public class RoundEndTests
         Assert.False(r.Transition.fadeTransition);
     }
 
+    /// <summary>The pause panel's "Level selection": out of the level to the selection, on the level's own page.</summary>
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(45, 3)]
+    public void Level_selection_on_the_pause_panel_leads_to_the_selection_on_the_level_s_page(int level, int page)
+    {
+        using var r = new Round(level: level);
+        r.Driver.Click(r.Driver.Find("Pause"));
+        r.Driver.Click(r.Driver.Find("Pause Levels Button"));
+        Assert.Equal((1, TilefuseGame.MainScene), (r.Transition.fade, r.Transition.sName));
+        r.Driver.StepSeconds(0.55f);
+        r.Driver.Step();
+        Assert.Equal(TilefuseGame.MainScene, r.Driver.World.ActiveSceneName);
+        var menu = r.Driver.World.FindObjectOfType<MainMenu>()!;
+        Assert.True(menu.levelSelection!.ActiveInHierarchy);
+        Assert.False(menu.mainMenu!.ActiveInHierarchy);
+        Assert.Equal(page, menu.levelSelection.GetComponent<LevelSelection>()!.currentPage);
+
+        // The next visit to the menu is the menu again.
+        r.Driver.Load(TilefuseGame.MainScene);
+        Assert.True(r.Driver.World.FindObjectOfType<MainMenu>()!.mainMenu!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_pause_button_and_esc_open_and_close_the_panel_and_while_it_is_up_the_clock_holds()
     {

@@ -48,6 +48,20 @@ public static class ArtGenerator
         File.WriteAllBytes(pngPath, Gfx.EncodePng(sheet));
     }
 
+    /// <summary>Lays the pieces and the hover helps' marks out as every eye sees them (see <see cref="Vision"/>), and saves it as a PNG.</summary>
+    public static void WriteVisionSheet(string pngPath)
+    {
+        ArgumentNullException.ThrowIfNull(pngPath);
+        using var library = new Library();
+        using var sheet = VisionSheet.Build(library);
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        File.WriteAllBytes(pngPath, Gfx.EncodePng(sheet));
+    }
+
     private static void Write(string root, string relative, byte[] bytes)
     {
         string path = Path.Combine(root, relative.Replace('/', Path.DirectorySeparatorChar));

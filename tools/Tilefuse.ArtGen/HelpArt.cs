@@ -386,7 +386,7 @@ internal static class HelpArt
                 int d = Math.Abs(col - 2) + Math.Abs(row - 2);
                 if (d <= 3 && "NNNNN.NNNNN.NNNNNNNNNNNNNNNNN.NNNN.."[row * 6 + col] == 'N')
                 {
-                    s.Overlay(d <= 2 ? "Overlay/BlastOutline" : "Overlay/ShockwaveOutline", col, row, 1f, 0.5f);
+                    s.Overlay(d <= 2 ? "Overlay/BlastOutline3" : "Overlay/ShockwaveOutline", col, row, 1f, 0.5f);
                 }
             }
         }

@@ -131,7 +131,7 @@ public static class GameSceneBuilder
         var preview = obj.AddComponent<BlastPreview>();
         preview.game = game;
         preview.outlines = obj.AddComponent<TileOutlines>();
-        preview.blastOutline = art.Overlay("BlastOutline");
+        preview.blastOutlines = [art.Overlay("BlastOutline1"), art.Overlay("BlastOutline2"), art.Overlay("BlastOutline3")];
         preview.shockwaveOutline = art.Overlay("ShockwaveOutline");
     }
 

@@ -35,7 +35,7 @@ public readonly record struct InputState
         new(x, screenHeight - yFromTop);
 }
 
-/// <summary>The input of the current frame, read once at its start.</summary>
+/// <summary>The input of the current step, taken at its start.</summary>
 public sealed class Input
 {
     public InputState State { get; internal set; } = InputState.None;

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tilefuse.Engine;
 
 /// <summary>
-/// Keys and a pointer pressed by a script rather than by hand, read once a frame: a press and
-/// a release between two frames still count, once, in the next one.
+/// Keys and a pointer pressed by a script rather than by hand, read once a step: a press and
+/// a release between two steps still count, once, in the next one.
 /// </summary>
 internal sealed class ScriptedInput
 {
@@ -46,7 +46,7 @@ internal sealed class ScriptedInput
 
     public void ReleaseKeys() => held = KeySet.Empty;
 
-    /// <summary>This frame's input; what went down or up since the last read is forgotten.</summary>
+    /// <summary>This step's input; what went down or up since the last read is forgotten.</summary>
     public InputState Read()
     {
         var state = new InputState

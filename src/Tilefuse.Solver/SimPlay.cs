@@ -3,7 +3,7 @@ namespace Tilefuse.Solver;
 public sealed partial class Sim
 {
     /// <summary>The longest an action may take to settle before it counts as never settling.</summary>
-    public const int SettleLimitFrames = 60 * 60;
+    public const int SettleLimitSteps = 60 * 60;
 
     /// <summary>
     /// The board is at rest between two actions: the active piece stands still, nothing goes
@@ -80,9 +80,9 @@ public sealed partial class Sim
     }
 
     /// <summary>
-    /// Plays one action as the replayer does, frame by frame, then lets the board settle: a move
-    /// is a press on the board, a drag the next frame and a release the frame after; a button
-    /// is a press on it and a release the next frame; a wait is that many quiet frames.
+    /// Plays one action as the replayer does, step by step, then lets the board settle: a move
+    /// is a press on the board, a drag the next step and a release the step after; a button
+    /// is a press on it and a release the next step; a wait is that many quiet steps.
     /// False when the board did not settle within the limit.
     /// </summary>
     public bool Play(PlayAction action, float waitSeconds = PlayActions.WaitSeconds)
@@ -96,8 +96,8 @@ public sealed partial class Sim
         }
         else if (action == PlayAction.Wait)
         {
-            var frames = WaitFrames(waitSeconds);
-            for (var i = 0; i < frames; i++)
+            var steps = WaitSteps(waitSeconds);
+            for (var i = 0; i < steps; i++)
             {
                 Step();
             }
@@ -111,17 +111,17 @@ public sealed partial class Sim
         return Settle();
     }
 
-    /// <summary>Quiet frames until the board is at rest or the round is over.</summary>
+    /// <summary>Quiet steps until the board is at rest or the round is over.</summary>
     public bool Settle()
     {
-        for (var i = 0; i < SettleLimitFrames; i++)
+        for (var i = 0; i < SettleLimitSteps; i++)
         {
             if (GameOverFlag || Settled)
             {
                 return true;
             }
 
-            SkipQuietFrames();
+            SkipQuietSteps();
             Step();
         }
 
@@ -129,12 +129,12 @@ public sealed partial class Sim
     }
 
     /// <summary>
-    /// Passes over the frames in which nothing but a piece's walk happens: no routine resumes, no
-    /// piece arrives, nothing wakes. The board afterwards is the one those frames would leave.
+    /// Passes over the steps in which nothing but a piece's walk happens: no routine resumes, no
+    /// piece arrives, nothing wakes. The board afterwards is the one those steps would leave.
     /// </summary>
-    private void SkipQuietFrames()
+    private void SkipQuietSteps()
     {
-        if (pendingStart.Count > 0 || spinnerClockPending || destroyedThisFrame.Count > 0)
+        if (pendingStart.Count > 0 || spinnerClockPending || destroyedThisStep.Count > 0)
         {
             return;
         }
@@ -174,17 +174,17 @@ public sealed partial class Sim
 
         if (walker is not null)
         {
-            // It arrives in the frame its last unit is walked.
-            next = Math.Min(next, Frame + Math.Abs(walker.Dx - walker.Px) + Math.Abs(walker.Dy - walker.Py));
+            // It arrives in the step its last unit is walked.
+            next = Math.Min(next, Steps + Math.Abs(walker.Dx - walker.Px) + Math.Abs(walker.Dy - walker.Py));
         }
 
-        var quiet = next - Frame - 1;
+        var quiet = next - Steps - 1;
         if (quiet <= 0 || next == long.MaxValue)
         {
             return;
         }
 
-        Frame += quiet;
+        Steps += quiet;
         if (walker is null)
         {
             return;
@@ -194,7 +194,7 @@ public sealed partial class Sim
         var sy = Math.Sign(walker.Dy - walker.Py);
         if (!GameOverFlag && !Exploding && ActivePlayer is not null && Exists(CarriedBomb))
         {
-            // The carried bomb follows a frame behind: where its carrier stood as the last frame began.
+            // The carried bomb follows a step behind: where its carrier stood as the last step began.
             var carrier = ActivePlayer == walker ? (walker.Px + sx * (int)(quiet - 1), walker.Py + sy * (int)(quiet - 1)) : (ActivePlayer.Px, ActivePlayer.Py);
             CarriedBomb!.Px = carrier.Item1;
             CarriedBomb.Py = carrier.Item2;
@@ -204,6 +204,6 @@ public sealed partial class Sim
         walker.Py += sy * (int)quiet;
     }
 
-    /// <summary>The whole frames a wait of so many seconds lasts at sixty frames a second.</summary>
-    public static int WaitFrames(float seconds) => Math.Max(1, (int)Math.Ceiling(seconds / FrameTime - 1e-4));
+    /// <summary>The whole steps a wait of so many seconds lasts at sixty steps a second.</summary>
+    public static int WaitSteps(float seconds) => Math.Max(1, (int)Math.Ceiling(seconds / StepTime - 1e-4));
 }

@@ -264,6 +264,7 @@ public sealed class RoundHud : Component
 
         var piece = game!.activePlayer;
         var show = current.Kind == HintKind.Action && current.Action.IsMove() && piece is not null && !game.gameOver;
+        var appears = show && !arrow.gameObject.ActiveSelf;
         if (arrow.gameObject.ActiveSelf != show)
         {
             arrow.gameObject.SetActive(show);
@@ -278,6 +279,10 @@ public sealed class RoundHud : Component
         var way = new Vector3(dx, dy, 0);
         var bob = ArrowBob * MathF.Sin((float)World.Time.RealSinceStartExact * ArrowBobSpeed);
         arrow.gameObject.Position = piece!.Position + (way * (ArrowReach + bob));
+        if (appears)
+        {
+            arrow.gameObject.Snap();
+        }
 
         // The picture points up; a quarter turn for each step round to the way.
         var angle = current.Action switch

@@ -188,7 +188,7 @@ public sealed class UndoTests
     private static string Board(GameDriver d)
     {
         var game = Game(d);
-        return SolverBoard.Read(game).Describe() + $"moves {game.Record.Moves} frames {game.Record.FrameTimes.Count}";
+        return SolverBoard.Read(game).Describe() + $"moves {game.Record.Moves} steps {game.Record.Steps}";
     }
 
     // An action as a player's keyboard plays it, then the board settles (a wait: its frames).

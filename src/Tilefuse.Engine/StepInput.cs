@@ -1,0 +1,34 @@
+namespace Tilefuse.Engine;
+
+/// <summary>
+/// The input the steps see. A window's devices are read once a frame, but a frame runs any number
+/// of steps: what went down or up since the last step (a key, the pointer, the wheel) reaches the
+/// next step, once, however many frames came between; a second step in the same frame sees the
+/// keys and the pointer as they are held, with nothing new. A scripted platform is read before
+/// every step instead, so a script can press between two steps of one frame.
+/// </summary>
+internal sealed class StepInput
+{
+    private InputState waiting;
+
+    /// <summary>A frame's reading of the devices joins what the next step will see.</summary>
+    public void Add(InputState frame) => waiting = new InputState
+    {
+        PointerDown = waiting.PointerDown || frame.PointerDown,
+        PointerUp = waiting.PointerUp || frame.PointerUp,
+        PointerHeld = frame.PointerHeld,
+        PointerPosition = frame.PointerPosition,
+        PointerOutside = frame.PointerOutside,
+        KeysDown = waiting.KeysDown.Union(frame.KeysDown),
+        KeysHeld = frame.KeysHeld,
+        ScrollDelta = waiting.ScrollDelta + frame.ScrollDelta,
+    };
+
+    /// <summary>What the step that begins now sees; after it, only what is held stays.</summary>
+    public InputState Take()
+    {
+        var state = waiting;
+        waiting = state with { PointerDown = false, PointerUp = false, KeysDown = KeySet.Empty, ScrollDelta = 0 };
+        return state;
+    }
+}

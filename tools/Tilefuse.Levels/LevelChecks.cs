@@ -218,12 +218,16 @@ public static class LevelChecks
     }
 
     /// <summary>Plays the level's solution in the game, headless, through the real input.</summary>
-    public static ReplayResult Replay(LevelFolder folder, int n) => Replay(folder, n, folder.Solution(n));
+    public static ReplayResult Replay(LevelFolder folder, int n, float framesPerSecond = 60, ReplayHand hand = ReplayHand.Pointer) =>
+        Replay(folder, n, folder.Solution(n), framesPerSecond, hand);
 
-    public static ReplayResult Replay(LevelFolder folder, int n, IReadOnlyList<SolutionStep> steps)
+    /// <summary>Plays these steps in the game from the level's start, at a display's rate and by one hand.</summary>
+    public static ReplayResult Replay(LevelFolder folder, int n, IReadOnlyList<SolutionStep> steps, float framesPerSecond = 60, ReplayHand hand = ReplayHand.Pointer)
     {
         using var session = new HeadlessSession(folder.Directory);
         session.Load(n);
+        session.Replayer.FrameTimes = [1f / framesPerSecond];
+        session.Replayer.Hand = hand;
         return session.Replayer.PlayAll(steps);
     }
 

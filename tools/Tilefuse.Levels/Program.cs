@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tilefuse.Levels;
+using Tilefuse.Play;
 using Tilefuse.Solver;
 
 // The level tool: check, replay, solve, measure and report the levels.
@@ -28,12 +29,13 @@ try
     var maxStates = Options.TakeInt(args2, "--max-states") ?? 20_000_000;
     var output = Options.Take(args2, "--out");
     var print = Options.Flag(args2, "--print");
+    var rates = Options.Rates(args2, "--fps") ?? [60f];
     var numbers = Options.Levels(args2, folder);
     var options = new SolveOptions { MaxActions = maxActions, TimeLimit = TimeSpan.FromSeconds(maxSeconds), MaxStates = maxStates };
     return command switch
     {
         "check" => Commands.Check(folder, numbers),
-        "replay" => Commands.Replay(folder, numbers),
+        "replay" => Commands.Replay(folder, numbers, rates),
         "solve" => Commands.Solve(folder, numbers, options, print),
         "stats" => Commands.Stats(folder, numbers, maxStates, maxSeconds),
         "par" => Commands.Par(folder, numbers, options),
@@ -66,6 +68,7 @@ internal static class Usage
           --max-seconds N    the longest a search may take (60)
           --max-states N     the most boards a search keeps (20000000)
           --print            solve: print the solution file's text
+          --fps N[,N...]     replay: the display's frame rates to play at (60); each by drags and by keys
           --out FILE         report: where to write (docs/levels.md)
         """;
 }
@@ -103,6 +106,28 @@ internal static class Options
     }
 
     public static bool Flag(List<string> args, string name) => args.Remove(name);
+
+    /// <summary>Frame rates such as "30,60,144": each a number of frames a second from 1 to 1000.</summary>
+    public static List<float>? Rates(List<string> args, string name)
+    {
+        if (Take(args, name) is not { } value)
+        {
+            return null;
+        }
+
+        var rates = new List<float>();
+        foreach (var part in value.Split(','))
+        {
+            if (!float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out var fps) || !float.IsFinite(fps) || fps < 1 || fps > 1000)
+            {
+                throw new ArgumentException($"{name} needs frame rates from 1 to 1000 a second, such as 30,60,144, not \"{value}\"");
+            }
+
+            rates.Add(fps);
+        }
+
+        return rates;
+    }
 
     public static List<int> Levels(List<string> args, LevelFolder folder)
     {
@@ -171,26 +196,36 @@ internal static class Commands
         return bad == 0 ? 0 : 1;
     }
 
-    public static int Replay(LevelFolder folder, List<int> numbers)
+    // Every solution at every rate asked for, by drags and by keys: a level passes when each way
+    // clears it, and each in the same steps of play.
+    public static int Replay(LevelFolder folder, List<int> numbers, List<float> rates)
     {
         var failed = 0;
         var clock = Stopwatch.StartNew();
+        var ways = string.Join(", ", rates.Select(r => r.ToString(CultureInfo.InvariantCulture))) + " frames a second, by drags and by keys";
         foreach (var n in numbers)
         {
             var one = Stopwatch.StartNew();
             try
             {
-                var r = LevelChecks.Replay(folder, n);
-                var how = r.Outcome switch
+                var results = new List<(float fps, ReplayHand hand, ReplayResult result)>();
+                foreach (var fps in rates)
                 {
-                    Outcome.Cleared => "cleared",
-                    Outcome.Lost => "lost",
-                    _ => "unfinished",
-                };
-                var where = r.FailedStep == Tilefuse.Play.ReplayStep.CannotBeBuilt ? " (the level cannot be built)"
-                    : r.FailedLine is { } line ? $" (stopped at line {line}: {r.FailedStep})" : "";
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {n}: {how} after {r.ActionsPlayed} actions, {r.Seconds:F1} s of play, replayed in {one.Elapsed.TotalMilliseconds:F0} ms{where}"));
-                failed += r.Cleared ? 0 : 1;
+                    foreach (var hand in new[] { ReplayHand.Pointer, ReplayHand.Keys })
+                    {
+                        results.Add((fps, hand, LevelChecks.Replay(folder, n, fps, hand)));
+                    }
+                }
+
+                var first = results[0].result;
+                var odd = results.Where(r => !r.result.Cleared || r.result.Steps != first.Steps).ToList();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {n}: {How(first)} after {first.ActionsPlayed} actions, {first.Seconds:F2} s of play{Where(first)}, at {ways}; replayed in {one.Elapsed.TotalMilliseconds:F0} ms"));
+                foreach (var (fps, hand, r) in odd)
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  at {fps} frames a second by {(hand == ReplayHand.Keys ? "keys" : "drags")}: {How(r)} after {r.ActionsPlayed} actions, {r.Seconds:F2} s of play{Where(r)}"));
+                }
+
+                failed += odd.Count == 0 && first.Cleared ? 0 : 1;
             }
             catch (Exception e) when (e is FileNotFoundException or SolutionFormatException)
             {
@@ -199,8 +234,18 @@ internal static class Commands
             }
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{numbers.Count - failed} of {numbers.Count} cleared, in {clock.Elapsed.TotalSeconds:F2} s"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{numbers.Count - failed} of {numbers.Count} cleared at {ways}, in {clock.Elapsed.TotalSeconds:F2} s"));
         return failed == 0 ? 0 : 1;
+
+        static string How(ReplayResult r) => r.Outcome switch
+        {
+            Outcome.Cleared => "cleared",
+            Outcome.Lost => "lost",
+            _ => "unfinished",
+        };
+
+        static string Where(ReplayResult r) => r.FailedStep == ReplayStep.CannotBeBuilt ? " (the level cannot be built)"
+            : r.FailedLine is { } line ? $" (stopped at line {line}: {r.FailedStep})" : "";
     }
 
     public static int Solve(LevelFolder folder, List<int> numbers, SolveOptions options, bool print)

@@ -62,6 +62,9 @@ public sealed class SimBomb : SimExplosive
     public bool Swelling;
     public SimRoutine? SwellRoutine;
 
+    /// <summary>While a run's looks at the clocks are noted: which free-running clock this bomb swells by, or -1.</summary>
+    public int Clock = -1;
+
     public bool Aerial => Kind.IsAerial();
     public bool Swell => Kind == BombKind.Swelling;
 
@@ -73,6 +76,7 @@ public sealed class SimBomb : SimExplosive
         Scale = 1f;
         Swelling = false;
         SwellRoutine = null;
+        Clock = -1;
     }
 }
 

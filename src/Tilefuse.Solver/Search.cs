@@ -27,20 +27,23 @@ public sealed record SolveOptions
     /// <summary>Cores to use; the answer is the same whatever the number.</summary>
     public int Threads { get; init; } = Environment.ProcessorCount;
 
-    /// <summary>Whether waits may be played (where time changes anything at all).</summary>
+    /// <summary>Whether an action may come after a wait (where time changes anything at all).</summary>
     public bool AllowWaits { get; init; } = true;
 }
 
 /// <summary>What a search found.</summary>
-public sealed record SolveResult(SolveStatus Status, IReadOnlyList<PlayAction> Actions, long States, TimeSpan Elapsed)
+public sealed record SolveResult(SolveStatus Status, IReadOnlyList<SolutionStep> Way, long States, TimeSpan Elapsed)
 {
+    /// <summary>The way's actions, its waits among them (each wait's length is in <see cref="Way"/>).</summary>
+    public IReadOnlyList<PlayAction> Actions => [.. Way.Select(s => s.Action)];
+
     /// <summary>Actions played from boards to see where they lead, repeats of known boards included.</summary>
     public long Explored { get; init; }
 
     public double ExploredPerSecond => Elapsed.TotalSeconds > 0 ? Explored / Elapsed.TotalSeconds : 0;
 
     /// <summary>The way's length in actions that are not waits: the moves a player counts.</summary>
-    public int Moves => Actions.Count(a => a != PlayAction.Wait);
+    public int Moves => Way.Count(a => a.Action != PlayAction.Wait);
 
     public double StatesPerSecond => Elapsed.TotalSeconds > 0 ? States / Elapsed.TotalSeconds : 0;
 }
@@ -48,19 +51,19 @@ public sealed record SolveResult(SolveStatus Status, IReadOnlyList<PlayAction> A
 /// <summary>
 /// The search for the shortest way to clear a board: breadth first over settled boards, one
 /// layer per action, each board seen once. A wait costs nothing (it is not a move the player
-/// counts), so every layer first takes in what waiting leads to. Boards of a layer are expanded
-/// on every core; the layer is then merged in a fixed order, so the way found never depends on
-/// the number of cores.
+/// counts): every action is tried at once and after each wait that makes it do something else
+/// (<see cref="Moments"/>), so a way may wait any number of steps before any action, and a
+/// window of a single step is found as surely as a long one. Boards of a layer are expanded on
+/// every core; the layer is then merged in a fixed order, so the way found never depends on the
+/// number of cores.
 /// </summary>
 public static class Search
 {
     private static readonly PlayAction[] Moves =
         [PlayAction.Up, PlayAction.Down, PlayAction.Left, PlayAction.Right, PlayAction.Fire, PlayAction.Carry, PlayAction.Drone, PlayAction.Switch];
 
-    private static readonly PlayAction[] WaitOnly = [PlayAction.Wait];
-
-    // Stands for a board already in the space when an action led back to it.
-    private static readonly byte[] Known = [];
+    /// <summary>The actions a way is made of (waits come before them).</summary>
+    internal static ReadOnlySpan<PlayAction> Actions => Moves;
 
     /// <summary>The shortest way to clear the level from its start.</summary>
     public static SolveResult Solve(Level level, SolveOptions? options = null) => Solve(level, Sim.Build(level).ToBoardState(), options);
@@ -72,40 +75,18 @@ public static class Search
         var clock = Stopwatch.StartNew();
         var space = new Space();
         long explored = 0;
-        SolveResult Result(SolveStatus status, IReadOnlyList<PlayAction> actions) =>
-            new(status, actions, space.Count, clock.Elapsed) { Explored = explored };
-        var root = space.Add(Sim.FromBoardState(level, start).Key(), -1, PlayAction.Wait);
+        SolveResult Result(SolveStatus status, IReadOnlyList<SolutionStep> way) =>
+            new(status, way, space.Count, clock.Elapsed) { Explored = explored };
+        var root = space.Add(Sim.FromBoardState(level, start).Key(), -1, PlayAction.Wait, 0);
         if (start.Outcome == Outcome.Cleared)
         {
             return Result(SolveStatus.Solved, []);
         }
 
         var layer = new List<int> { root };
-        for (var cost = 0; cost <= options.MaxActions && layer.Count > 0; cost++)
+        for (var cost = 0; cost < options.MaxActions && layer.Count > 0; cost++)
         {
-            // What waiting leads to costs nothing: it joins this layer.
-            if (options.AllowWaits)
-            {
-                var fresh = layer;
-                while (fresh.Count > 0)
-                {
-                    var waited = Expand(level, space, fresh, WaitOnly, options, out var tried);
-                    explored += tried;
-                    fresh = waited.fresh;
-                    layer.AddRange(fresh);
-                    if (Stop(space, clock, options))
-                    {
-                        return Result(SolveStatus.BoundReached, []);
-                    }
-                }
-            }
-
-            if (cost == options.MaxActions)
-            {
-                break;
-            }
-
-            var (next, goal) = Expand(level, space, layer, Moves, options, out var played);
+            var (next, goal) = Expand(level, space, layer, options, out var played);
             explored += played;
             if (goal >= 0)
             {
@@ -126,55 +107,33 @@ public static class Search
     private static bool Stop(Space space, Stopwatch clock, SolveOptions options) =>
         space.Count >= options.MaxStates || clock.Elapsed > options.TimeLimit;
 
-    // Plays every action from every board of the layer; the boards not seen before, in order,
-    // and the first one that clears the round (or -1).
-    private static (List<int> fresh, int goal) Expand(Level level, Space space, List<int> from, PlayAction[] actions, SolveOptions options, out int played)
+    // Plays every action, at every moment it does something else, from every board of the layer;
+    // the boards not seen before, in order, and the first one that clears the round (or -1).
+    private static (List<int> fresh, int goal) Expand(Level level, Space space, List<int> from, SolveOptions options, out int played)
     {
-        var results = new (byte[]? child, Outcome outcome)[from.Count * actions.Length];
+        var results = new List<(PlayAction action, Moment moment)>[from.Count];
         Parallel.For(
             0,
             from.Count,
             new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Threads) },
-            () => new Sim(level),
-            (i, _, sim) =>
+            () => (moments: new Moments(level), ways: new List<Moment>()),
+            (i, _, local) =>
             {
                 var parent = space.Bytes(from[i]);
-                Span<bool> playable = stackalloc bool[actions.Length];
-                sim.Load(parent);
-                for (var k = 0; k < actions.Length; k++)
+                var found = new List<(PlayAction action, Moment moment)>();
+                foreach (var action in Moves)
                 {
-                    playable[k] = sim.CanPlay(actions[k]);
+                    local.moments.Ways(parent, action, options.AllowWaits, local.ways);
+                    foreach (var way in local.ways)
+                    {
+                        found.Add((action, way));
+                    }
                 }
 
-                var fresh = true;
-                for (var k = 0; k < actions.Length; k++)
-                {
-                    if (!playable[k])
-                    {
-                        continue;
-                    }
-
-                    if (!fresh)
-                    {
-                        sim.Load(parent);
-                    }
-
-                    fresh = false;
-
-                    if (!sim.Play(actions[k]))
-                    {
-                        // A board that never comes to rest again is no way on.
-                        results[(i * actions.Length) + k] = (null, Outcome.Lost);
-                        continue;
-                    }
-
-                    // A board seen in an earlier layer is known already: no copy of its key is made.
-                    results[(i * actions.Length) + k] = sim.Outcome == Outcome.Lost ? (null, Outcome.Lost)
-                        : space.Contains(sim.KeySpan()) ? (Known, sim.Outcome)
-                        : (sim.Key(), sim.Outcome);
-                }
-
-                return sim;
+                // The sooner first: of two ways as short, the one that waits less before its first
+                // action is found, so a player told to wait is next told to act.
+                results[i] = [.. found.OrderBy(f => f.moment.WaitSteps)];
+                return local;
             },
             _ => { });
 
@@ -182,24 +141,16 @@ public static class Search
         played = 0;
         for (var i = 0; i < from.Count; i++)
         {
-            for (var k = 0; k < actions.Length; k++)
+            foreach (var (action, way) in results[i])
             {
-                var (child, outcome) = results[(i * actions.Length) + k];
-                if (child is null)
-                {
-                    played += outcome == Outcome.Lost ? 1 : 0;
-                    continue;
-                }
-
                 played++;
-
-                if (child == Known || space.Contains(child))
+                if (way.Board is not { } child || space.Contains(child))
                 {
                     continue;
                 }
 
-                var index = space.Add(child, from[i], actions[k]);
-                if (outcome == Outcome.Cleared)
+                var index = space.Add(child, from[i], action, way.WaitSteps);
+                if (way.Outcome == Outcome.Cleared)
                 {
                     return (fresh, index);
                 }
@@ -224,7 +175,7 @@ public static class Search
         }
         private readonly List<byte[]> bytes = [];
         private readonly List<int> parent = [];
-        private readonly List<PlayAction> via = [];
+        private readonly List<(PlayAction action, int wait)> via = [];
 
         public int Count => bytes.Count;
 
@@ -233,21 +184,22 @@ public static class Search
         // Read while no board is being added: many threads may ask at once.
         public bool Contains(ReadOnlySpan<byte> b) => byBytes.ContainsKey(b);
 
-        public int Add(byte[] b, int from, PlayAction action)
+        public int Add(byte[] b, int from, PlayAction action, int wait)
         {
             var i = bytes.Count;
             index.Add(b, i);
             bytes.Add(b);
             parent.Add(from);
-            via.Add(action);
+            via.Add((action, wait));
             return i;
         }
 
         public byte[] Bytes(int i) => bytes[i];
 
-        public List<PlayAction> PathTo(int i)
+        // The way from the start, each wait before the action it leads to.
+        public List<SolutionStep> PathTo(int i)
         {
-            var path = new List<PlayAction>();
+            var path = new List<(PlayAction action, int wait)>();
             while (parent[i] >= 0)
             {
                 path.Add(via[i]);
@@ -255,7 +207,18 @@ public static class Search
             }
 
             path.Reverse();
-            return path;
+            var way = new List<SolutionStep>();
+            foreach (var (action, wait) in path)
+            {
+                if (wait > 0)
+                {
+                    way.Add(new SolutionStep(PlayAction.Wait, Sim.WaitSecondsOf(wait), way.Count + 1));
+                }
+
+                way.Add(new SolutionStep(action, 0, way.Count + 1));
+            }
+
+            return way;
         }
     }
 }

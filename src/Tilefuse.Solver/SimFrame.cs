@@ -209,6 +209,7 @@ public sealed partial class Sim
         }
         else if (FindSpinner(p.Px, p.Py))
         {
+            ReadSpinner();
             var (sx, sy) = SpinnerDirection(SpinnerTurn);
             p.Dx += sx * U;
             p.Dy += sy * U;

@@ -96,11 +96,7 @@ public sealed partial class Sim
         }
         else if (action == PlayAction.Wait)
         {
-            var steps = WaitSteps(waitSeconds);
-            for (var i = 0; i < steps; i++)
-            {
-                Step();
-            }
+            Wait(WaitSteps(waitSeconds));
         }
         else
         {
@@ -109,6 +105,17 @@ public sealed partial class Sim
         }
 
         return Settle();
+    }
+
+    /// <summary>So many quiet steps, as a player who waits lets pass: only the clocks go on.</summary>
+    public void Wait(int steps)
+    {
+        var until = Steps + steps;
+        while (Steps < until)
+        {
+            SkipQuietSteps(until);
+            Step();
+        }
     }
 
     /// <summary>Quiet steps until the board is at rest or the round is over.</summary>
@@ -132,7 +139,7 @@ public sealed partial class Sim
     /// Passes over the steps in which nothing but a piece's walk happens: no routine resumes, no
     /// piece arrives, nothing wakes. The board afterwards is the one those steps would leave.
     /// </summary>
-    private void SkipQuietSteps()
+    private void SkipQuietSteps(long limit = long.MaxValue)
     {
         if (pendingStart.Count > 0 || spinnerClockPending || destroyedThisStep.Count > 0)
         {
@@ -178,8 +185,9 @@ public sealed partial class Sim
             next = Math.Min(next, Steps + Math.Abs(walker.Dx - walker.Px) + Math.Abs(walker.Dy - walker.Py));
         }
 
-        var quiet = next - Steps - 1;
-        if (quiet <= 0 || next == long.MaxValue)
+        // Never past the step before the limit: the caller plays that one itself.
+        var quiet = Math.Min(next, limit) - Steps - 1;
+        if (quiet <= 0 || (next == long.MaxValue && limit == long.MaxValue))
         {
             return;
         }
@@ -204,6 +212,13 @@ public sealed partial class Sim
         walker.Py += sy * (int)quiet;
     }
 
-    /// <summary>The whole steps a wait of so many seconds lasts at sixty steps a second.</summary>
-    public static int WaitSteps(float seconds) => Math.Max(1, (int)Math.Ceiling(seconds / StepTime - 1e-4));
+    /// <summary>
+    /// The whole steps a wait of so many seconds lasts, at sixty steps a second: "wait 0.25" is
+    /// fifteen steps, "wait 1.22" seventy-four (a part of a step is a whole one), and a wait
+    /// written from a number of steps (<see cref="WaitSecondsOf"/>) is that number again.
+    /// </summary>
+    public static int WaitSteps(float seconds) => Math.Max(1, (int)Math.Ceiling((seconds / StepTime) - 0.01));
+
+    /// <summary>A wait of so many steps in seconds, as a solution writes it: four decimals, which read back as the same steps.</summary>
+    public static float WaitSecondsOf(int steps) => (float)Math.Round(steps / 60.0, 4);
 }

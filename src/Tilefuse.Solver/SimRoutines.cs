@@ -203,6 +203,7 @@ public sealed partial class Sim
         var temple = FindNeighbouringTemple(e.Px, e.Py);
         if (e is SimBomb bomb)
         {
+            ReadSize(bomb);
             if (temple is null)
             {
                 Ranges.BombBlast(e.Px, e.Py, bomb.Size, blast);
@@ -325,6 +326,7 @@ public sealed partial class Sim
             return;
         }
 
+        ReadStop(b);
         Unschedule(b.SwellRoutine);
         b.SwellRoutine = null;
         b.Swelling = false;

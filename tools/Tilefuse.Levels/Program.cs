@@ -57,7 +57,8 @@ internal static class Usage
           check    the files, their grammar and the rules a level keeps
           replay   each solution played in the game, headless: cleared, lost or unfinished
           solve    the shortest solution, with the boards explored and the time
-          stats    every board the level can reach, and the share of dead ends
+          stats    every board the level can reach, the share of dead ends, and the window of
+                   each timed action of the solution
           report   all of it for every level, written to docs/levels.md
           par      write each level's par (its shortest way's moves) beside it as <n>par.txt
 
@@ -264,7 +265,7 @@ internal static class Commands
             if (r.Status == SolveStatus.Solved)
             {
                 // A way the game does not agree with is never reported as one.
-                var replay = LevelChecks.Replay(folder, n, LevelChecks.Steps(r.Actions));
+                var replay = LevelChecks.Replay(folder, n, r.Way);
                 if (!replay.Cleared)
                 {
                     line += $"\n  THE GAME DISAGREES: the way ends {replay.Outcome} after {replay.ActionsPlayed} actions";
@@ -272,7 +273,7 @@ internal static class Commands
                 }
                 else
                 {
-                    line += "\n  " + string.Join(' ', r.Actions.Select(a => a.Word()));
+                    line += "\n  " + string.Join(' ', r.Way);
                 }
             }
             else
@@ -283,7 +284,7 @@ internal static class Commands
             Console.WriteLine(line);
             if (print && r.Status == SolveStatus.Solved)
             {
-                Console.Write(SolutionFile.Format(r.Actions));
+                Console.Write(SolutionFile.Format(r.Way));
             }
         }
 
@@ -308,7 +309,7 @@ internal static class Commands
 
     public static string Describe(SolveResult r) => r.Status switch
     {
-        SolveStatus.Solved => $"shortest {r.Moves} moves" + (r.Actions.Count > r.Moves ? $" and {r.Actions.Count - r.Moves} waits" : ""),
+        SolveStatus.Solved => $"shortest {r.Moves} moves" + (r.Way.Count > r.Moves ? $" and {r.Way.Count - r.Moves} waits" : ""),
         SolveStatus.Unsolvable => "UNSOLVABLE",
         _ => "search bound reached",
     };
@@ -324,9 +325,26 @@ internal static class Commands
 
             var s = Explore.Run(level, maxStates, TimeSpan.FromSeconds(maxSeconds));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {n}: {s.States:N0} boards{(s.Complete ? "" : " (bound reached)")}, {s.DeadEndShare:P1} dead ends ({s.DeadEndShareNearStart:P0} within three actions of the start), {s.Losses:N0} ways to lose, {s.Elapsed.TotalSeconds:F2} s"));
+            foreach (var w in Windows(folder, n, level))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  line {w.Line}, {w.Action.Word()}: {w} (from {SolutionWindows.Moment(w.Earliest)} to {SolutionWindows.Moment(w.Latest)}){(w.Seconds < SolutionWindows.NarrowestSeconds - 1e-9 ? " — TOO NARROW" : "")}"));
+            }
         }
 
         return 0;
+    }
+
+    // The windows of the level's own solution, where it has one that reads.
+    private static List<ActionWindow> Windows(LevelFolder folder, int n, Level level)
+    {
+        try
+        {
+            return folder.SolutionText(n) is null ? [] : SolutionWindows.Measure(level, folder.Solution(n));
+        }
+        catch (SolutionFormatException)
+        {
+            return [];
+        }
     }
 
     public static int Par(LevelFolder folder, List<int> numbers, SolveOptions options)
@@ -341,7 +359,7 @@ internal static class Commands
             }
 
             var r = Search.Solve(level, options);
-            if (r.Status != SolveStatus.Solved || !LevelChecks.Replay(folder, n, LevelChecks.Steps(r.Actions)).Cleared)
+            if (r.Status != SolveStatus.Solved || !LevelChecks.Replay(folder, n, r.Way).Cleared)
             {
                 Console.WriteLine($"level {n}: no par ({Describe(r)})");
                 failed++;

@@ -52,6 +52,7 @@ public sealed class RoundHud : Component
     private bool? viewShown;
     private Button? pulsing;
     private HintKind shownHint = (HintKind)(-1);
+    private float shownWait;
     private PlayAction shownAction;
     private string? said;
     private double saidUntil;
@@ -198,10 +199,11 @@ public sealed class RoundHud : Component
             }
         }
 
-        if (current.Kind != shownHint || current.Action != shownAction)
+        if (current.Kind != shownHint || current.Action != shownAction || current.WaitSeconds != shownWait)
         {
             shownHint = current.Kind;
             shownAction = current.Action;
+            shownWait = current.WaitSeconds;
             Pulse(null);
             if (current.Kind == HintKind.Action && !current.Action.IsMove())
             {
@@ -237,7 +239,10 @@ public sealed class RoundHud : Component
         {
             HintKind.NoWayOut => i18n.Get("hint_noway") ?? "No way out from here: undo or restart",
             HintKind.TooTangled => i18n.Get("hint_tangled") ?? "Too tangled to see a way from here.",
-            HintKind.Action when hint.Action == PlayAction.Wait => i18n.Get("hint_wait") ?? "Wait a moment: let the board move on.",
+            HintKind.Action when hint.Action == PlayAction.Wait => string.Format(
+                CultureInfo.InvariantCulture,
+                i18n.Get("hint_wait") ?? "Wait {0} s: let the board move on.",
+                hint.WaitSeconds.ToString("0.##", CultureInfo.InvariantCulture)),
             _ => null,
         };
     }

@@ -16,6 +16,12 @@ public readonly record struct InputState
     public bool PointerUp { get; init; }
     public Vector2 PointerPosition { get; init; }
 
+    /// <summary>
+    /// Where the pointer went down, when it went down before the step but has moved on since (a
+    /// quick drag on a screen faster than the steps); null where it went down where it is.
+    /// </summary>
+    public Vector2? PressedAt { get; init; }
+
     /// <summary>The mouse has left the window; the position is where it was last seen inside.</summary>
     public bool PointerOutside { get; init; }
 
@@ -47,6 +53,9 @@ public sealed class Input
     /// <summary>Whether the mouse is outside the window (and its position no more than where it left).</summary>
     public bool mouseOutside => State.PointerOutside;
     public Vector3 mousePosition => new(State.PointerPosition, 0);
+
+    /// <summary>Where the pointer went down, in a step it went down in: the start of a drag.</summary>
+    public Vector3 mousePressPosition => new(State.PressedAt ?? State.PointerPosition, 0);
 
     /// <summary>Wheel notches this frame; positive when turned away from the user.</summary>
     public float mouseScrollDelta => State.ScrollDelta;

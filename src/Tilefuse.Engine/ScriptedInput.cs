@@ -13,12 +13,14 @@ internal sealed class ScriptedInput
     private bool pointerWentDown;
     private bool pointerWentUp;
     private Vector2 pointer;
+    private Vector2 pressedAt;
 
     public bool PointerHeld { get; private set; }
 
     public void PressPointer(Vector2 at)
     {
         pointer = at;
+        pressedAt = at;
         PointerHeld = true;
         pointerWentDown = true;
     }
@@ -55,6 +57,7 @@ internal sealed class ScriptedInput
             PointerHeld = PointerHeld,
             PointerUp = pointerWentUp,
             PointerPosition = pointer,
+            PressedAt = pointerWentDown && pressedAt != pointer ? pressedAt : null,
             KeysDown = pressedThisFrame,
             KeysHeld = held,
         };

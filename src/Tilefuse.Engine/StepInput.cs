@@ -14,6 +14,8 @@ internal sealed class StepInput
     /// <summary>A frame's reading of the devices joins what the next step will see.</summary>
     public void Add(InputState frame) => waiting = new InputState
     {
+        // A press keeps the place it went down at, however the pointer moves before the step.
+        PressedAt = frame.PointerDown ? frame.PressedAt ?? frame.PointerPosition : waiting.PointerDown ? waiting.PressedAt ?? waiting.PointerPosition : null,
         PointerDown = waiting.PointerDown || frame.PointerDown,
         PointerUp = waiting.PointerUp || frame.PointerUp,
         PointerHeld = frame.PointerHeld,
@@ -28,7 +30,7 @@ internal sealed class StepInput
     public InputState Take()
     {
         var state = waiting;
-        waiting = state with { PointerDown = false, PointerUp = false, KeysDown = KeySet.Empty, ScrollDelta = 0 };
+        waiting = state with { PointerDown = false, PointerUp = false, PressedAt = null, KeysDown = KeySet.Empty, ScrollDelta = 0 };
         return state;
     }
 }

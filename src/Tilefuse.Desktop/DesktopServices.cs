@@ -40,6 +40,12 @@ public sealed class DesktopServices : IAppServices, IDisposable
         {
             Console.Error.WriteLine($"Tilefuse: cannot write the log file: {e.Message}");
         }
+
+        Settings.Log = Log;
+        if (Settings.ReadProblem is { } problem)
+        {
+            Log($"Settings: {problem}; every setting starts at its default, and the file is left as it is until a setting changes.");
+        }
     }
 
     public string DataDirectory { get; }
@@ -50,14 +56,7 @@ public sealed class DesktopServices : IAppServices, IDisposable
 
     public string? GetSetting(string key) => Settings.Get(key);
 
-    public void SetSetting(string key, string value)
-    {
-        Settings.Set(key, value);
-        if (Settings.LastError is { } error)
-        {
-            Log($"Settings: {Settings.Path} could not be written: {error}");
-        }
-    }
+    public void SetSetting(string key, string value) => Settings.Set(key, value);
 
     /// <summary>
     /// The per-user data folder for the game: the XDG data home on Linux ($XDG_DATA_HOME, or

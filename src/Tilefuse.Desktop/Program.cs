@@ -12,8 +12,9 @@ if (parsed is null)
 
 if (parsed.Help)
 {
+    // Every line ends with a line break, the last one too, so that the shell's prompt starts a line of its own.
     Console.WriteLine(CommandLine.Usage);
-    Console.Write(CommandLine.Switches);
+    Console.WriteLine(CommandLine.Switches);
     return 0;
 }
 
@@ -23,10 +24,17 @@ if (parsed.ShowVersion)
     return 0;
 }
 
-// Before anything opens or is written: without a display the window cannot open.
-if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+// Before anything opens or is written: a folder that lacks a part the game cannot play without,
+// and a display that cannot be opened, are each said in one line.
+if (GameFolderCheck.Problem(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar), GameFolderCheck.RaylibLoads) is { } broken)
 {
-    Console.Error.WriteLine(DisplayCheck.Missing);
+    Console.Error.WriteLine(broken);
+    return 1;
+}
+
+if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.Opens, DisplayCheck.ThisProgram(Environment.ProcessPath, AppContext.BaseDirectory)) is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
     return 1;
 }
 

@@ -37,6 +37,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio audio;
     private readonly GamepadKeys gamepad = new();
+    private readonly WindowButtons buttons = WindowButtons.Open();
     private readonly DesktopServices services;
     private string? screenshotPath;
 
@@ -67,15 +68,13 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         // would only shade the seams between tiles, for a cost on every frame.
         vsync &= framesPerSecond is null;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
-        var settings = services.Settings;
-        var width = settings.GetInt("window.width") is >= MinWidth and <= 16384 and var w ? w : DefaultWidth;
-        var height = settings.GetInt("window.height") is >= MinHeight and <= 16384 and var h ? h : DefaultHeight;
-        Raylib.InitWindow(width, height, "Tilefuse");
-        FitToMonitor(width, height);
+        // The window opens at its first run's size; the one remembered follows once the monitors
+        // are known, fitted whole onto one that is there (a huge remembered size would otherwise
+        // be drawn into, and a place off the edge show a corner only).
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tilefuse");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        PlaceAsRemembered(settings.GetInt("window.x"), settings.GetInt("window.y"));
-        RememberWindow();
-        if (settings.Get("window.fullscreen") == "true")
+        OpenAsRemembered(services.Settings);
+        if (services.Settings.Get("window.fullscreen") == "true")
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -90,6 +89,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         {
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+            frameSeconds = 1.0 / (refresh > 0 ? refresh : 60);
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -101,7 +101,11 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
-    public float LastFrameSeconds => Raylib.GetFrameTime();
+    /// <summary>
+    /// The real time from the last frame's start to this one's. (Raylib's own frame time counts
+    /// only frames it was given to draw; a frame with nothing new to draw is passed over.)
+    /// </summary>
+    public float LastFrameSeconds { get; private set; }
     public bool SupportsImageEffects => true;
 
     public bool SupportsShader(Tilefuse.Engine.Shader shader) => ShaderSupport.Compiles(shader);
@@ -122,15 +126,32 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public const int MinWidth = 270;
     public const int MinHeight = 480;
 
-    // The window is never taller than the monitor leaves room for (title bar and panels included).
-    private static void FitToMonitor(int width, int height)
+    // The window as it was left, fitted whole onto a monitor that is there now; the settings keep
+    // it as fitted.
+    private void OpenAsRemembered(SettingsFile settings)
     {
-        var monitor = Raylib.GetCurrentMonitor();
-        var room = Raylib.GetMonitorHeight(monitor) - 100;
-        if (room > 0 && room < height)
+        var monitors = new List<Area>();
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
         {
-            var fitted = Math.Max(MinHeight, room);
-            Raylib.SetWindowSize(Math.Max(MinWidth, fitted * width / height), fitted);
+            var at = Raylib.GetMonitorPosition(m);
+            monitors.Add(new Area((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)));
+        }
+
+        var (width, height, place) = WindowFit.Fit(
+            settings.GetInt("window.width"), settings.GetInt("window.height"), settings.GetInt("window.x"), settings.GetInt("window.y"),
+            monitors, Raylib.GetCurrentMonitor());
+        Raylib.SetWindowSize(width, height);
+        if (place is var (x, y))
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
+
+        windowWidth = width;
+        windowHeight = height;
+        windowPlace = place is var (px, py) ? new Vector2(px, py) : Raylib.GetWindowPosition();
+        if (settings.GetInt("window.width") is not null)
+        {
+            SaveWindow(fullscreen: settings.Get("window.fullscreen") == "true");
         }
     }
 
@@ -169,25 +190,6 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     private static readonly int[] WindowIconSizes = [16, 24, 32, 48, 64, 128, 256];
 
-    // Where the window stood last time, as long as that is still on a monitor (one may have gone since).
-    private static void PlaceAsRemembered(int? x, int? y)
-    {
-        if (x is not { } left || y is not { } top)
-        {
-            return;
-        }
-
-        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
-        {
-            var at = Raylib.GetMonitorPosition(m);
-            if (left >= at.X && top >= at.Y && left < at.X + Raylib.GetMonitorWidth(m) - 40 && top < at.Y + Raylib.GetMonitorHeight(m) - 40)
-            {
-                Raylib.SetWindowPosition(left, top);
-                return;
-            }
-        }
-    }
-
     private void RememberWindow()
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
@@ -200,18 +202,45 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         windowPlace = Raylib.GetWindowPosition();
     }
 
+    // The length of a frame at the display's rate (0 without vsync), and when the last one began.
+    private readonly double frameSeconds;
+    private long frameBegan;
+
     public InputState ReadInput()
     {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrameSeconds = frameBegan == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameBegan, now).TotalSeconds;
+        frameBegan = now;
         var mouse = Raylib.GetMousePosition();
 
         // Presses come from Raylib's queue of key events: a key pressed and let go between two
-        // polls never reads as down, but its press is queued and counts once.
+        // polls never reads as down, but its press is queued and counts once. A modifier counts
+        // for the keys queued after it, and for every key while it was held at the last poll: a
+        // chord is what was held as its key went down, however quickly it is let go.
         var down = KeySet.Empty;
+        var withControl = KeySet.Empty;
+        var withShift = KeySet.Empty;
+        var (control, shift, alt) = modifiersAtLastPoll;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            var pressed = (KeyboardKey)code;
+            control |= pressed is KeyboardKey.LeftControl or KeyboardKey.RightControl;
+            shift |= pressed is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            alt |= pressed is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+
+            // F11 and Alt+Enter belong to the window (full screen): the game never reads them.
+            if (pressed == KeyboardKey.F11 || (alt && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            {
+                WindowControls.Ask();
+                continue;
+            }
+
             if (code > 0 && code < KeyByCode.Length && KeyByCode[code] > 0)
             {
-                down = down.With((EngineKey)(KeyByCode[code] - 1));
+                var key = (EngineKey)(KeyByCode[code] - 1);
+                down = down.With(key);
+                withControl = control && key != EngineKey.Control ? withControl.With(key) : withControl;
+                withShift = shift && key != EngineKey.Shift ? withShift.With(key) : withShift;
             }
         }
 
@@ -224,25 +253,50 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             }
         }
 
-        // Alt+Enter belongs to the window (full screen): the game must not also read an Enter.
-        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        modifiersAtLastPoll = (held.Contains(EngineKey.Control), held.Contains(EngineKey.Shift), altHeld);
+        if (altHeld)
         {
-            down = down.Without(EngineKey.Enter);
             held = held.Without(EngineKey.Enter);
         }
 
+        // Raylib reads the button once a poll: a click pressed and let go between two polls
+        // (a touchpad's tap, a quick finger) never reads as down. The window system's own count
+        // of presses tells of it, and it is then a whole click, in the next frame: the count may
+        // come in before Raylib's poll has seen where the pointer went, and by the next frame it has.
+        var pointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var pointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var onScreen = Raylib.IsCursorOnScreen();
+        var (presses, releases) = buttons.Take();
+        var raylibSaw = pointerDown || pointerUp || pointerHeld;
+        if (quickClick && !raylibSaw && onScreen)
+        {
+            pointerDown = pointerUp = true;
+        }
+
+        quickClick = !raylibSaw && presses > 0 && releases > 0;
+
         return gamepad.Apply(new InputState
         {
-            PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
-            PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            PointerDown = pointerDown,
+            PointerHeld = pointerHeld,
+            PointerUp = pointerUp,
             PointerPosition = InputState.FromTopLeft(mouse.X, mouse.Y, Raylib.GetScreenHeight()),
-            PointerOutside = !Raylib.IsCursorOnScreen(),
+            PointerOutside = !onScreen,
             KeysDown = down,
             KeysHeld = held,
+            KeysDownWithControl = withControl,
+            KeysDownWithShift = withShift,
             ScrollDelta = Raylib.GetMouseWheelMove(),
         }, RaylibGamepads.Read());
     }
+
+    // A click the window system counted that Raylib's poll did not see: it is played next frame.
+    private bool quickClick;
+
+    // Control, Shift and Alt as the last poll left them.
+    private (bool control, bool shift, bool alt) modifiersAtLastPoll;
 
     private static int[] MakeKeyByCode()
     {
@@ -257,7 +311,20 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public void Present(World world)
     {
-        renderer.Draw(world, screenshotPath);
+        // A frame with nothing new to draw (a menu at rest) is not drawn: the window keeps its
+        // picture, the events are read and the frame's time is waited out as a drawn one would.
+        // Without vsync (measuring) every frame is drawn.
+        if (!renderer.Draw(world, screenshotPath, mayPassOver: frameSeconds > 0))
+        {
+            var left = frameSeconds - System.Diagnostics.Stopwatch.GetElapsedTime(frameBegan).TotalSeconds;
+            if (left > 0)
+            {
+                Raylib.WaitTime(left);
+            }
+
+            Raylib.PollInputEvents(); // after the wait, as a drawn frame's end does it
+        }
+
         screenshotPath = null;
         WindowControls.Update();
         RememberWindow();
@@ -267,6 +334,16 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public void Dispose()
     {
         // The window as the player left it opens the next run.
+        SaveWindow(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        renderer.Dispose();
+        audio.Dispose();
+        buttons.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    // Written only when something changed, in one go.
+    private void SaveWindow(bool fullscreen)
+    {
         var c = System.Globalization.CultureInfo.InvariantCulture;
         services.Settings.Set(
         [
@@ -274,11 +351,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             ("window.height", windowHeight.ToString(c)),
             ("window.x", ((int)windowPlace.X).ToString(c)),
             ("window.y", ((int)windowPlace.Y).ToString(c)),
-            ("window.fullscreen", Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "true" : "false"),
+            ("window.fullscreen", fullscreen ? "true" : "false"),
         ]);
-        renderer.Dispose();
-        audio.Dispose();
-        Raylib.CloseWindow();
     }
 
     internal static RlColor ToRaylib(EngineColor c) =>

@@ -1,4 +1,6 @@
 using System.Text;
+using Tilefuse.Engine;
+using Tilefuse.Shell;
 
 namespace Tilefuse.Desktop;
 
@@ -7,12 +9,17 @@ namespace Tilefuse.Desktop;
 /// level selection's page. A file of its own, never the player data file: one "key=value" a
 /// line, in the XDG config folder on Linux ($XDG_CONFIG_HOME, or ~/.config, then Tilefuse), in
 /// Application Support on macOS and the roaming application data folder on Windows, or in the
-/// folder --data-dir names. A line that does not read is passed over. The file is written
-/// whole, to a flushed temporary file moved into place, so it is never left half written.
+/// folder --data-dir names. A line that does not read is passed over. Only a plain file of at
+/// most <see cref="MaxBytes"/> is read: a link to a device, a pipe or a huge file leaves every
+/// setting at its default (and the file as it is). The file is written whole, the safe way (see
+/// <see cref="SafeFile"/>), through a link to where it leads, so the link stays.
 /// </summary>
 public sealed class SettingsFile
 {
     public const string FileName = "settings.txt";
+
+    /// <summary>The largest settings file read; the game's own is a few lines.</summary>
+    public const long MaxBytes = 64 * 1024;
 
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
@@ -20,24 +27,35 @@ public sealed class SettingsFile
     public SettingsFile(string path)
     {
         Path = path;
+        string text;
         try
         {
-            foreach (var line in File.ReadAllLines(path))
-            {
-                var eq = line.IndexOf('=', StringComparison.Ordinal);
-                if (eq > 0)
-                {
-                    values[line[..eq].Trim()] = line[(eq + 1)..].Trim();
-                }
-            }
+            text = DiskFile.ReadText(path, MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileReadException e)
         {
             // No file yet (a first run), or none that can be read: every setting starts at its default.
+            ReadProblem = e.Problem == FileProblem.Missing ? null : e.Message;
+            return;
+        }
+
+        foreach (var line in text.Split('\n'))
+        {
+            var eq = line.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0)
+            {
+                values[line[..eq].Trim()] = line[(eq + 1)..].Trim();
+            }
         }
     }
 
     public string Path { get; }
+
+    /// <summary>Why the file that is there could not be read, if it could not; null for a file read, or none at all.</summary>
+    public string? ReadProblem { get; }
+
+    /// <summary>Where a failure to write is said (the game's log, once it is open).</summary>
+    public Action<string>? Log { get; set; }
 
     /// <summary>Why the file could not be written the last time, if it could not.</summary>
     public string? LastError { get; private set; }
@@ -106,7 +124,7 @@ public sealed class SettingsFile
         }
     }
 
-    /// <summary>Writes the whole file through a flushed temporary file; a failure is kept in <see cref="LastError"/>.</summary>
+    /// <summary>Writes the whole file the safe way; a failure is kept in <see cref="LastError"/> and said in the log.</summary>
     public void Save()
     {
         var text = new StringBuilder();
@@ -118,22 +136,15 @@ public sealed class SettingsFile
             }
         }
 
-        var temp = Path + ".tmp";
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, Path, overwrite: true);
+            SafeFile.WriteAllText(Path, text.ToString());
             LastError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             LastError = e.Message;
+            Log?.Invoke($"Settings: {Path} could not be written: {e.Message}");
         }
     }
 }

@@ -10,6 +10,8 @@ internal sealed class ScriptedInput
 {
     private KeySet held;
     private KeySet pressedThisFrame;
+    private KeySet pressedWithControl;
+    private KeySet pressedWithShift;
     private bool pointerWentDown;
     private bool pointerWentUp;
     private Vector2 pointer;
@@ -40,6 +42,16 @@ internal sealed class ScriptedInput
 
     public void PressKey(Key key)
     {
+        if (held.Contains(Key.Control) && key != Key.Control)
+        {
+            pressedWithControl = pressedWithControl.With(key);
+        }
+
+        if (held.Contains(Key.Shift) && key != Key.Shift)
+        {
+            pressedWithShift = pressedWithShift.With(key);
+        }
+
         held = held.With(key);
         pressedThisFrame = pressedThisFrame.With(key);
     }
@@ -60,10 +72,14 @@ internal sealed class ScriptedInput
             PressedAt = pointerWentDown && pressedAt != pointer ? pressedAt : null,
             KeysDown = pressedThisFrame,
             KeysHeld = held,
+            KeysDownWithControl = pressedWithControl,
+            KeysDownWithShift = pressedWithShift,
         };
         pointerWentDown = false;
         pointerWentUp = false;
         pressedThisFrame = KeySet.Empty;
+        pressedWithControl = KeySet.Empty;
+        pressedWithShift = KeySet.Empty;
         return state;
     }
 }

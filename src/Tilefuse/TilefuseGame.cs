@@ -57,6 +57,8 @@ public static class TilefuseGame
         Shell.I18n.ResetClassWide();
         Shell.DataController.ResetClassWide();
         Shell.Records.ResetClassWide();
+        Shell.SaveProblems.ResetClassWide();
+        Shell.SafeFile.ResetClassWide();
         Shell.RateWindow.ResetClassWide();
         Shell.StoreLinks.ResetClassWide();
         Board.TileDictionary.ResetInstance();

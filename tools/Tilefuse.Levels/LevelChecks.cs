@@ -36,6 +36,10 @@ public static class LevelChecks
             {
                 problems.Add(new LevelProblem(e.Path, e.Line, e.Problem));
             }
+            catch (InvalidLevelException)
+            {
+                // The file itself (too large, no plain file, unreadable): said where the game builds the level.
+            }
         }
 
         Level level;
@@ -72,6 +76,11 @@ public static class LevelChecks
 
         problems.AddRange(CheckSwitches(folder, n, level));
         problems.AddRange(CheckTeleports(folder, n, level));
+        if (problems.Count == 0)
+        {
+            problems.AddRange(CheckPar(folder, n, level));
+        }
+
         if (problems.Count == 0 && File.Exists(folder.FileOf(n, "solution")))
         {
             problems.AddRange(CheckWindows(folder, n, level));
@@ -88,6 +97,49 @@ public static class LevelChecks
         }
 
         return problems;
+    }
+
+    /// <summary>How far the check of a par file looks: far more than the game itself does.</summary>
+    public const long ParCheckStates = 5_000_000;
+
+    // A par file holds the moves of the shortest way: a whole number, no more than the game's
+    // search looks ahead, and what the solver finds.
+    private static IEnumerable<LevelProblem> CheckPar(LevelFolder folder, int n, Level level)
+    {
+        var file = folder.FileOf(n, "par");
+        if (!File.Exists(file))
+        {
+            yield break;
+        }
+
+        var text = LevelFiles.LoadText(folder.Resources, LevelFiles.ParPath(n)) ?? "";
+        if (LevelFiles.ParseParText(text) is not { } written)
+        {
+            yield return new LevelProblem(file, 0, $"\"{LevelFiles.Quote(text.Trim())}\" is no whole number of moves above 0: the game shows no par");
+            yield break;
+        }
+
+        if (written > ParCheck.MaxPar)
+        {
+            yield return new LevelProblem(file, 0, string.Create(CultureInfo.InvariantCulture, $"says {written}, more than the {ParCheck.MaxPar} moves the game's search looks ahead: the game shows no par"));
+            yield break;
+        }
+
+        var par = (int)written;
+        var (verdict, shortest) = ParCheck.Run(level, par, ParCheckStates, TimeSpan.FromSeconds(60), Environment.ProcessorCount);
+        switch (verdict)
+        {
+            case ParVerdict.Over:
+                yield return new LevelProblem(file, 0, string.Create(CultureInfo.InvariantCulture, $"says {par}, but the shortest way takes {shortest} moves: the par is {shortest} (the game goes by it)"));
+                break;
+            case ParVerdict.Under:
+                var found = shortest is { } s ? string.Create(CultureInfo.InvariantCulture, $"; the shortest takes {s}, and the game goes by it") : ", and the game shows no par";
+                yield return new LevelProblem(file, 0, string.Create(CultureInfo.InvariantCulture, $"says {par}, but no way clears the level in {par} moves or fewer: no round could reach it{found}"));
+                break;
+            case ParVerdict.Unclearable:
+                yield return new LevelProblem(file, 0, "gives a par, but no way clears the level at all");
+                break;
+        }
     }
 
     // A switch must never keep a tile or a piece that an undo cannot make again.
@@ -125,11 +177,6 @@ public static class LevelChecks
             else if (savesItem && !hasBomb && hasMine && mine.size != 0)
             {
                 yield return new LevelProblem(file, 0, $"{at}, a Large Mine, which an undo cannot put back");
-            }
-
-            if (record.Type is not ('s' or 'S' or 'm' or 'g' or 'a' or 'b' or 'q' or 'c' or 'd' or 'i' or 'n' or 'o' or 'r' or 't' or 'h'))
-            {
-                yield return new LevelProblem(file, 0, $"the switch at ({x}, {y}) has the type '{record.Type}', which does nothing but log that something is wrong");
             }
 
             if (record.Type == 'c' && !level.SwitchInfo.ContainsKey(record.Target))

@@ -61,8 +61,8 @@ public sealed class LevelFolder
     /// <summary>The level as the solver reads it; the game's own fault when a file breaks the format.</summary>
     public Level Read(int level) => SolverBoard.ReadLevel(Resources, level);
 
-    /// <summary>The level's solution file, or null when it has none.</summary>
-    public string? SolutionText(int level) => File.Exists(FileOf(level, "solution")) ? File.ReadAllText(FileOf(level, "solution")) : null;
+    /// <summary>The level's solution file, or null when it has none; the game's own fault for a file it does not read.</summary>
+    public string? SolutionText(int level) => LevelFiles.LoadText(Resources, LevelFiles.SolutionPath(level));
 
     public List<SolutionStep> Solution(int level) =>
         SolutionText(level) is { } text ? SolutionFile.Parse(text, FileOf(level, "solution")) : throw new FileNotFoundException("The level has no solution file.", FileOf(level, "solution"));

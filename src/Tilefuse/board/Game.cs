@@ -31,6 +31,7 @@ public sealed partial class Game : Component
     public Button? switchActivationButton;
     public GameOver? gameOverScreen;
     public InvalidLevelMenu? invalidLevelScreen;
+    public PauseMenu? pauseMenu;
     public Player? playerTemplate;
     public GameObject? normalTile;
     public GameObject? dissolverTile;
@@ -108,8 +109,11 @@ public sealed partial class Game : Component
     public Vector3 MouseDown => mouseDown;
     internal CameraManager? CameraFraming => cameraManager;
 
-    /// <summary>The level's par (the moves of its shortest way), when it ships one.</summary>
-    public int? Par { get; private set; }
+    /// <summary>The level's own solution, read as the level was built; null when it has none that reads.</summary>
+    public IReadOnlyList<Solver.SolutionStep>? Solution { get; private set; }
+
+    /// <summary>Whether the pause panel is up: undo, redo and the hint wait for the game to go on.</summary>
+    public bool PanelUp => pauseMenu is not null && pauseMenu.gameObject.ActiveInHierarchy;
 
     /// <summary>The floor file's lines as the level was built from them.</summary>
     public IReadOnlyList<string> FloorLines { get; private set; } = [];
@@ -126,6 +130,7 @@ public sealed partial class Game : Component
         playCount = 0;
         ForgetHistory();
         StopDemo();
+        ForgetParChecks();
     }
 
     // ---- lookups -----------------------------------------------------------------------------
@@ -236,6 +241,7 @@ public sealed partial class Game : Component
         ac = World.FindObjectOfType<AudioController>();
         // A round played again behind the scenes (an undo) shows no fade and is no new play;
         // a level come to afresh ends any solution being shown.
+        HistoryForNewBoard();
         if (!Rebuilding)
         {
             World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);
@@ -247,7 +253,6 @@ public sealed partial class Game : Component
         }
 
         cameraManager = World.MainCamera?.GetComponent<CameraManager>();
-        Par = LevelFiles.ReadPar(World.Resources, level);
         try
         {
             CreateLevel();
@@ -270,11 +275,15 @@ public sealed partial class Game : Component
 
     private static string Number(float n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    // Every file of the level is read in here, where a fault of any of them (one too large, one
+    // that cannot be read) shows the panel instead of stopping the game.
     private void CreateLevel()
     {
         CreateFloor();
         CreateObjects();
         LoadTeleportExits();
+        ReadPar();
+        Solution = LevelFiles.ReadSolution(World.Resources, level);
         cameraManager?.InitializaCamera(levelHeight, levelWidth);
     }
 

@@ -58,14 +58,21 @@ public static class LevelFiles
         }
     }
 
-    /// <summary>The level's par from its par file, or null when it has none (or it reads as no number).</summary>
+    /// <summary>
+    /// The level's par from its par file, or null when it has none, it reads as no whole number,
+    /// or it is above the most moves the game's search looks ahead (no par, then).
+    /// </summary>
     public static int? ReadPar(Engine.Resources resources, int n)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        return LoadText(resources, ParPath(n)) is { } text
-            && int.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var par) && par > 0
-            ? par
-            : null;
+        return LoadText(resources, ParPath(n)) is { } text && ParseParText(text) is { } par && par <= ParCheck.MaxPar ? (int)par : null;
+    }
+
+    /// <summary>The whole number a par file holds, blanks around it allowed; null for anything else.</summary>
+    public static long? ParseParText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return long.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var par) && par > 0 ? par : null;
     }
 
     /// <summary>
@@ -156,8 +163,24 @@ public static class LevelFiles
 
         var position = ReadPosition(fields[0], path, lineNumber, line, " in its position");
         var target = ReadPosition(fields[1], path, lineNumber, line, " in its target");
-        return (position, target, fields[2][0], fields.Length > 3);
+
+        // A type no switch carries out would only ever log that something is wrong when thrown,
+        // with a fourth field or without: the level is refused as it is built.
+        var type = fields[2][0];
+        if (!SwitchTypes.Contains(type, StringComparison.Ordinal))
+        {
+            throw new InvalidLevelException(path, lineNumber, $"\"{Quote(line)}\": no switch carries out the type '{Quote(type.ToString())}'.")
+            {
+                Reason = "levelfault.switchtype",
+                Arguments = [Quote(line), Quote(type.ToString())],
+            };
+        }
+
+        return (position, target, type, fields.Length > 3);
     }
+
+    /// <summary>The type codes a switch carries out: explosives, drones, another switch, floor tiles, hiding.</summary>
+    public const string SwitchTypes = "sSmgabqcdinorth";
 
     /// <summary>
     /// The board position of the character at index c of line r of the floor or objects file.
@@ -198,29 +221,44 @@ public static class LevelFiles
     }
 
     /// <summary>
-    /// A level file's text from the resources, or null when there is none. A file larger than
-    /// any level needs is refused before it is read.
+    /// A level file's text from the resources, or null when there is none. Only a plain file is
+    /// read, and only up to the largest size a level file may have: a folder, a device, a pipe, a
+    /// file too large or one that cannot be read makes the level invalid, with the reason.
     /// </summary>
     public static string? LoadText(Engine.Resources resources, string path)
     {
         ArgumentNullException.ThrowIfNull(resources);
         if (resources.Find(path, ".txt") is not { } file)
         {
-            return null;
+            // A folder of the file's name is not found as a file, but it is not missing either.
+            return Engine.DiskFile.KindOf(resources.Resolve(path, ".txt")) == Engine.FileKind.Folder
+                ? throw new InvalidLevelException(path, "it is a folder, not a file.") { Reason = "levelfault.folder" }
+                : null;
         }
 
-        var size = new FileInfo(file).Length;
-        if (size > MaxFileBytes)
+        try
         {
-            throw new InvalidLevelException(path, $"the file holds {size} bytes; a level file holds at most {MaxFileBytes}.")
+            return Engine.DiskFile.ReadText(file, MaxFileBytes);
+        }
+        catch (Engine.FileReadException e)
+        {
+            throw e.Problem switch
             {
-                Reason = "levelfault.filesize",
-                Arguments = [size.ToString(CultureInfo.InvariantCulture), MaxFileBytes.ToString(CultureInfo.InvariantCulture)],
+                Engine.FileProblem.Missing => new InvalidLevelException(path, "the file is missing.") { Reason = "levelfault.missing" },
+                Engine.FileProblem.Folder => new InvalidLevelException(path, "it is a folder, not a file.") { Reason = "levelfault.folder" },
+                Engine.FileProblem.Special => new InvalidLevelException(path, "it is not a plain file but a device, a pipe or a socket, and is not read.") { Reason = "levelfault.special" },
+                Engine.FileProblem.TooLarge => TooLarge(path, new FileInfo(file).Length),
+                _ => new InvalidLevelException(path, $"the file cannot be read: {(e.InnerException ?? e).Message}") { Reason = "levelfault.unreadable" },
             };
         }
-
-        return File.ReadAllText(file);
     }
+
+    private static InvalidLevelException TooLarge(string path, long size) =>
+        new(path, $"the file holds {size} bytes; a level file holds at most {MaxFileBytes}.")
+        {
+            Reason = "levelfault.filesize",
+            Arguments = [size.ToString(CultureInfo.InvariantCulture), MaxFileBytes.ToString(CultureInfo.InvariantCulture)],
+        };
 
     /// <summary>The fault of a character in the floor file that is no floor tile (lines and columns from 1).</summary>
     public static InvalidLevelException NotAFloorTile(char ch, int line, int column, string path) =>
@@ -328,12 +366,11 @@ public static class LevelFiles
     /// <summary>A teleports file's records with their line numbers; an entry given twice, or exits that lead round in a circle, make it invalid.</summary>
     public static List<(Vector3 entry, Vector3 exit, int line)> ReadTeleports(string text, string path)
     {
-        var lines = SplitLines(text);
+        var lines = RecordLines(text);
         var records = new List<(Vector3 entry, Vector3 exit, int line)>();
         var seen = new HashSet<Vector3>();
         for (var i = 0; i < lines.Length; i++)
         {
-            TrailingBreak(lines, i, path);
             var (entry, exit) = ParseTeleportLine(lines[i], path, i + 1);
             if (!seen.Add(entry))
             {
@@ -364,12 +401,11 @@ public static class LevelFiles
     /// <summary>A switches file's records with their line numbers; a switch given twice makes it invalid.</summary>
     public static List<(Vector3 position, Vector3 target, char type, bool instantiateFloor, int line)> ReadSwitches(string text, string path)
     {
-        var lines = SplitLines(text);
+        var lines = RecordLines(text);
         var records = new List<(Vector3, Vector3, char, bool, int)>();
         var seen = new HashSet<Vector3>();
         for (var i = 0; i < lines.Length; i++)
         {
-            TrailingBreak(lines, i, path);
             var (position, target, type, instantiateFloor) = ParseSwitchLine(lines[i], path, i + 1);
             if (!seen.Add(position))
             {
@@ -386,17 +422,13 @@ public static class LevelFiles
         return records;
     }
 
-    // The trap every level author falls into once: a line break after the last record leaves
-    // an empty last line, which the format refuses. Say so in plain words.
-    private static void TrailingBreak(string[] lines, int i, string path)
+    // A record file's lines. A text editor ends the last line with a break, as it does a floor's
+    // or an objects file's: that one break leaves no empty record behind it. (An empty line
+    // before it still does, and is refused as empty.)
+    private static string[] RecordLines(string text)
     {
-        if (i == lines.Length - 1 && i > 0 && lines[i].Length == 0)
-        {
-            throw new InvalidLevelException(path, i + 1, "the file ends with a line break, which leaves an empty last line; remove the break after the last record.")
-            {
-                Reason = "levelfault.trailingbreak",
-            };
-        }
+        var lines = SplitLines(text);
+        return lines.Length > 1 && lines[^1].Length == 0 ? lines[..^1] : lines;
     }
 
     /// <summary>

@@ -45,7 +45,7 @@ public sealed partial class Game
     /// <summary>Asks for a hint: the next action of a shortest way from the board as it stands.</summary>
     public void AskHint()
     {
-        if (gameOver || hintWaiting || hintSearch is not null)
+        if (gameOver || hintWaiting || hintSearch is not null || PanelUp)
         {
             return;
         }

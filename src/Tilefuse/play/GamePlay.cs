@@ -36,7 +36,13 @@ public sealed partial class Game
         }
 
         var d = GetInput();
-        if (d == Vector3.Zero || activePlayer.Moving || teleporting)
+        if (d != heldWay || NewPress())
+        {
+            heldWay = d;
+            walkedAt = null;
+        }
+
+        if (d == Vector3.Zero || activePlayer.Moving || teleporting || !MayWalkOn())
         {
             return;
         }
@@ -56,6 +62,7 @@ public sealed partial class Game
         }
 
         activePlayer.SetDestination(target);
+        walkedAt ??= World.Time.SinceStartExact;
         lastTile = FindFloor(activePlayer.Position);
         HideActionButtons();
         Accepted(d.X > 0 ? PlayAction.Right : d.X < 0 ? PlayAction.Left : d.Y > 0 ? PlayAction.Up : PlayAction.Down);
@@ -258,7 +265,7 @@ public sealed partial class Game
     /// <summary>Plays the level again from the start, at once.</summary>
     public void Restart()
     {
-        KeepForRestart();
+        GoOnWithHistory();
         ac?.PlayClickSound();
         World.LoadScene(World.ActiveSceneName);
     }

@@ -21,12 +21,12 @@ public sealed partial class Game
     internal static SolutionDemo? Demo => demo;
 
     /// <summary>Whether this level has a solution to show.</summary>
-    public bool CanShowSolution => ConstructionFault is null && LevelFiles.ReadSolution(World.Resources, level) is not null;
+    public bool CanShowSolution => ConstructionFault is null && Solution is not null;
 
     /// <summary>Back to the level's start, and the solution plays itself from there.</summary>
     public void ShowSolution()
     {
-        if (ConstructionFault is not null || LevelFiles.ReadSolution(World.Resources, level) is not { } steps)
+        if (ConstructionFault is not null || Solution is not { } steps)
         {
             return;
         }

@@ -209,12 +209,16 @@ public sealed class Replayer(World world, IScriptedInput platform)
         {
             Game.level = record.Level;
             world.LoadSceneNow(TilefuseGame.GameScene);
-            PlayRecord(world, record, 0);
-            if (world.FindObjectOfType<Game>() is { } game)
+
+            // The round's help is its own from its first step: a clear the replay comes to (a
+            // redo of the last move) is judged with it.
+            if (world.FindObjectOfType<Game>() is { } built)
             {
-                game.Record.Hints = hints;
-                game.Record.Shown = record.Shown;
+                built.Record.Hints = hints;
+                built.Record.Shown = record.Shown;
             }
+
+            PlayRecord(world, record, 0);
         }
         finally
         {

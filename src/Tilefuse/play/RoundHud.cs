@@ -21,6 +21,7 @@ public sealed class RoundHud : Component
     public Text? movesText;
     public Text? roundText;
     public Button? undo;
+    public Button? redo;
     public Button? hint;
     public Image? thinking;
     public GameObject? strip;
@@ -110,42 +111,61 @@ public sealed class RoundHud : Component
         }
     }
 
-    // The lines for the counts a round is likely to reach, made when the level is: a walk
-    // across the board then makes no garbage, a line at a time.
+    // The lines for the counts a round is likely to reach, made when the level is (and again when
+    // its par becomes known): a walk across the board then makes no garbage, a line at a time.
     private string[] movesLines = [];
     private string[] shortLines = [];
+    private int? linesPar = -1;
 
     /// <summary>Counts up to this many times par (and at least this many moves) have their line made in advance.</summary>
     public const int LinesAhead = 100;
+
+    /// <summary>The most lines made in advance, whatever a par file says.</summary>
+    public static int MaxLinesAhead => (4 * ParCheck.MaxPar) + 1;
 
     protected override void Start()
     {
         if (game is not null)
         {
-            var count = Math.Max(LinesAhead, 4 * (game.Par ?? 0)) + 1;
-            movesLines = new string[count];
-            shortLines = new string[count];
-            for (var i = 0; i < count; i++)
-            {
-                movesLines[i] = MovesLine(i, game.Par);
-                shortLines[i] = MovesLine(i, game.Par, narrow: true);
-            }
+            MakeLines(game.Par);
         }
     }
+
+    private void MakeLines(int? par)
+    {
+        linesPar = par;
+        var count = Math.Min(Math.Max(LinesAhead, 4 * (par ?? 0)) + 1, MaxLinesAhead);
+        movesLines = new string[count];
+        shortLines = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            movesLines[i] = MovesLine(i, par);
+            shortLines[i] = MovesLine(i, par, narrow: true);
+        }
+    }
+
+    /// <summary>How many lines are made in advance now.</summary>
+    internal int LinesMade => movesLines.Length;
 
     private void ShowMoves()
     {
         var moves = game!.Record.Moves;
-        if (movesText is null || (moves == shownMoves && game.Par == shownPar))
+        var par = game.Par;
+        if (movesText is null || (moves == shownMoves && par == shownPar))
         {
             return;
         }
 
+        if (par != linesPar)
+        {
+            MakeLines(par);
+        }
+
         shownMoves = moves;
-        shownPar = game.Par;
+        shownPar = par;
         var narrow = viewShown == true;
         var lines = narrow ? shortLines : movesLines;
-        movesText.text = moves < lines.Length ? lines[moves] : MovesLine(moves, game.Par, narrow);
+        movesText.text = moves < lines.Length ? lines[moves] : MovesLine(moves, par, narrow);
     }
 
     /// <summary>
@@ -160,10 +180,13 @@ public sealed class RoundHud : Component
             : string.Format(CultureInfo.InvariantCulture, i18n.Get("moves") ?? "Moves {0}", moves);
     }
 
+    // Under the pause panel undo, redo and the hint wait for the game to go on: dimmed, as their keys do nothing.
     private void ShowUndo()
     {
-        ShowUsable(undo, game!.CanUndo);
-        ShowUsable(hint, !game.gameOver && game.ConstructionFault is null);
+        var paused = game!.PanelUp;
+        ShowUsable(undo, game.CanUndo && !paused);
+        ShowUsable(redo, game.CanRedo && !paused);
+        ShowUsable(hint, !game.gameOver && game.ConstructionFault is null && !paused);
     }
 
     // A button that cannot be used now is dimmed and takes no presses.

@@ -157,6 +157,11 @@ public sealed class SolutionShow : Component
     {
         World.Time.Release(demo);
         Game.StopDemo();
+        if (demo.Next >= demo.Steps.Count)
+        {
+            Game.HistoryStartsHere();
+        }
+
         if (handOver)
         {
             hud?.Say(I18n.Instance.Get("demo_yours") ?? "Your turn: the board is yours.", HandOverSeconds);

@@ -57,6 +57,7 @@ public static class GameSceneBuilder
         game.switchActivationButton = ui.useSwitch;
         game.gameOverScreen = ui.roundEnd;
         game.invalidLevelScreen = ui.invalidLevel;
+        game.pauseMenu = ui.pausePanel;
         BoardTemplates.Fill(game, world, art);
 
         ui.fire.AddListener(game.ActivateBomb);
@@ -65,6 +66,7 @@ public static class GameSceneBuilder
         ui.useSwitch.AddListener(game.UseSwitch);
         ui.restart.AddListener(game.Restart);
         ui.undo.AddListener(game.Undo);
+        ui.redo.AddListener(game.Redo);
         ui.hint.AddListener(game.AskHint);
         var hud = BuildRoundHud(world, art, game, ui);
         BuildBlastPreview(world, art, game);
@@ -79,6 +81,7 @@ public static class GameSceneBuilder
         keys.switchActivation = ui.useSwitch;
         keys.restart = ui.restart;
         keys.undo = ui.undo;
+        keys.redo = ui.redo;
         keys.hint = ui.hint;
         keys.game = game;
         keys.viewToggle = ui.viewToggle;
@@ -103,13 +106,14 @@ public static class GameSceneBuilder
         hud.roundText = ui.roundLabel;
         hud.movesText = ui.movesLabel;
         hud.undo = ui.undo;
+        hud.redo = ui.redo;
         hud.hint = ui.hint;
         hud.thinking = ui.thinking;
         hud.strip = ui.messageStrip;
         hud.stripText = ui.messageText;
         hud.arrow = arrow;
         hud.viewToggle = ui.viewToggle.gameObject;
-        hud.barButtons = [.. new[] { ui.undo, ui.hint, ui.restart, ui.sound }.Select(b => b.GetComponent<RectTransform>()!)];
+        hud.barButtons = [.. new[] { ui.undo, ui.redo, ui.hint, ui.restart, ui.sound }.Select(b => b.GetComponent<RectTransform>()!)];
         hud.fire = ui.fire;
         hud.carry = ui.carry;
         hud.drone = ui.drone;

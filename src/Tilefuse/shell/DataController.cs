@@ -16,25 +16,22 @@ public sealed class DataController
     public const string FILE_NAME = "playerData.dat";
 
     /// <summary>Beside the file: the new text is written here first, then moved into place.</summary>
-    public const string TEMP_SUFFIX = ".tmp";
+    public const string TEMP_SUFFIX = SafeFile.TEMP_SUFFIX;
 
     /// <summary>Beside the file: a damaged file as it was found, before a save replaces it.</summary>
-    public const string DAMAGED_SUFFIX = ".damaged";
+    public const string DAMAGED_SUFFIX = PlayerFile.DAMAGED_SUFFIX;
 
     private readonly string filePath;
     private readonly List<int> completedLevels = [];
     private bool showRateApp = true;
     private readonly World world;
-    private bool saveFailing;
-
-    // The first failure of the run, waiting to be shown on screen; shown once, never again.
-    private static string? unsaidFailure;
-    private static bool failureSaid;
+    private readonly PlayerFile file;
 
     private DataController(World world)
     {
         this.world = world;
         filePath = Path.Combine(world.App.DataDirectory, FILE_NAME);
+        file = new PlayerFile(world, filePath, nameof(DataController), "the player data");
     }
 
     /// <summary>The one instance; created on first use, when it reads (or first writes) the file.</summary>
@@ -55,8 +52,13 @@ public sealed class DataController
 
     public string FilePath => filePath;
 
-    /// <summary>Runs between the flushed temporary file and its move into place; a test stands a crash in here.</summary>
-    internal static Action? BeforeReplace { get; set; }
+    /// <summary>A second reader of the same data folder, as another copy of the game would be; the tests' two writers.</summary>
+    internal static DataController OpenAnother(World world)
+    {
+        var another = new DataController(world);
+        another.InitializeData();
+        return another;
+    }
 
     public List<int> GetCompleted() => completedLevels;
 
@@ -81,11 +83,14 @@ public sealed class DataController
     }
 
     /// <summary>
-    /// Writes the whole file. The text goes to a temporary file beside it, is flushed to the disk
-    /// and only then moved over the old file, so a crash or a power cut during the write leaves
-    /// either the old file or the new one, never half of one.
+    /// Writes the whole file, the safe way (see <see cref="SafeFile"/>): a crash or a power cut
+    /// during the write leaves either the old file or the new one, never half of one. What
+    /// another copy of the game saved meanwhile is taken in first, so completed levels only grow;
+    /// a file that could not be read is never written over.
     /// </summary>
-    public void SaveUserData()
+    public void SaveUserData() => file.Save(TakeIn, Text);
+
+    private string Text()
     {
         var text = new StringBuilder();
         text.Append('{').Append(Environment.NewLine);
@@ -97,52 +102,32 @@ public sealed class DataController
         text.Append("'rate':").Append(showRateApp ? "True" : "False").Append(',').Append(Environment.NewLine);
         text.Append("'sound':").Append(world.Audio.ListenerVolume.ToString(CultureInfo.InvariantCulture)).Append(Environment.NewLine);
         text.Append('}').Append(Environment.NewLine);
+        return text.ToString();
+    }
 
-        var temp = filePath + TEMP_SUFFIX;
-        try
+    // Another copy of the game saved since: the levels it completed join this one's, and a
+    // rating question it put away stays away. The sound is this copy's, as the player set it last.
+    private void TakeIn(string text)
+    {
+        var other = Parse(text);
+        foreach (var level in other.completed)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!completedLevels.Contains(level))
             {
-                var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text.ToString());
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            BeforeReplace?.Invoke();
-            File.Move(temp, filePath, overwrite: true);
-            saveFailing = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Play goes on with the state in memory; one line per run of failures, not per save.
-            if (!saveFailing)
-            {
-                world.Log($"DataController: the player data could not be saved to {filePath}: {e.Message}");
-            }
-
-            saveFailing = true;
-            if (!failureSaid)
-            {
-                failureSaid = true;
-                unsaidFailure = filePath;
+                completedLevels.Add(level);
             }
         }
+
+        showRateApp &= other.rate ?? true;
     }
 
     private void InitializeData()
     {
-        if (File.Exists(filePath))
+        if (file.ReadFirst() is { } text)
         {
-            LoadUserData();
+            LoadUserData(text);
         }
-        else if (Directory.Exists(filePath))
-        {
-            world.Log($"DataController: {filePath} is a folder, not the player data file; progress made now cannot be kept.");
-            failureSaid = true;
-            unsaidFailure = filePath;
-        }
-        else
+        else if (!file.LeftAlone)
         {
             SaveUserData();
         }
@@ -152,29 +137,37 @@ public sealed class DataController
     /// Reads the file line by line; the first word found decides what a line holds. A line that
     /// does not read is skipped and every good one kept; the damaged file is copied aside once.
     /// </summary>
-    private void LoadUserData()
+    private void LoadUserData(string text)
     {
-        List<string> lines = [];
-        try
+        var read = Parse(text);
+        completedLevels.Clear();
+        completedLevels.AddRange(read.completed);
+        showRateApp = read.rate ?? showRateApp;
+        if (read.volume is { } volume)
         {
-            using var reader = new StreamReader(filePath, Encoding.UTF8);
+            world.Audio.ListenerVolume = volume;
+        }
+    }
+
+    private (List<int> completed, bool? rate, int? volume) Parse(string text)
+    {
+        var lines = new List<string>();
+        using (var reader = new StringReader(text))
+        {
             for (var line = reader.ReadLine(); line is not null; line = reader.ReadLine())
             {
                 lines.Add(line);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            world.Log($"DataController: the player data file {filePath} cannot be read ({e.Message}); play starts afresh.");
-            return;
-        }
 
-        completedLevels.Clear();
+        var completed = new List<int>();
+        bool? rate = null;
+        int? volume = null;
         var damaged = 0;
         var firstDamaged = 0;
         for (var i = 0; i < lines.Count; i++)
         {
-            if (!ReadLine(lines[i]))
+            if (!ReadLine(lines[i], completed, ref rate, ref volume))
             {
                 damaged++;
                 firstDamaged = firstDamaged == 0 ? i + 1 : firstDamaged;
@@ -185,22 +178,27 @@ public sealed class DataController
         var cutShort = LastNonBlank(lines) != "}";
         if (damaged > 0 || cutShort)
         {
-            KeepDamagedCopy(damaged, firstDamaged, cutShort);
+            var what = damaged > 0
+                ? $"{damaged} line(s) that do not read were skipped, the first at line {firstDamaged}" + (cutShort ? ", and the file ends early" : "")
+                : "the file ends early";
+            world.Log($"DataController: the player data file {filePath} is damaged: {what}; everything that still reads is kept and {file.KeepDamagedCopy()}.");
         }
+
+        return (completed, rate, volume);
     }
 
-    /// <summary>Applies one line; false when it does not read as any line the writer makes.</summary>
-    private bool ReadLine(string line)
+    /// <summary>Takes in one line; false when it does not read as any line the writer makes.</summary>
+    private static bool ReadLine(string line, List<int> completed, ref bool? rate, ref int? volume)
     {
         if (line.Contains("rate", StringComparison.Ordinal))
         {
             var rest = line.Replace("'rate':", "", StringComparison.Ordinal).Replace(",", "", StringComparison.Ordinal);
-            if (!bool.TryParse(rest, out var rate))
+            if (!bool.TryParse(rest, out var read))
             {
                 return false;
             }
 
-            showRateApp = rate;
+            rate = read;
             return true;
         }
 
@@ -212,7 +210,7 @@ public sealed class DataController
                 return false;
             }
 
-            completedLevels.Add(level);
+            completed.Add(level);
             return true;
         }
 
@@ -222,12 +220,12 @@ public sealed class DataController
 
             // Sound is on (1) or off (0); any other number would only ever come from damage,
             // and a volume above full would blare.
-            if (!int.TryParse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture, out var volume) || volume is not (0 or 1))
+            if (!int.TryParse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture, out var read) || read is not (0 or 1))
             {
                 return false;
             }
 
-            world.Audio.ListenerVolume = volume;
+            volume = read;
             return true;
         }
 
@@ -248,42 +246,8 @@ public sealed class DataController
         return null;
     }
 
-    private void KeepDamagedCopy(int damaged, int firstDamaged, bool cutShort)
-    {
-        var copy = filePath + DAMAGED_SUFFIX;
-        string kept;
-        try
-        {
-            File.Copy(filePath, copy, overwrite: true);
-            kept = $"the file as it was is kept in {copy}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            kept = $"no copy could be kept ({e.Message})";
-        }
-
-        var what = damaged > 0
-            ? $"{damaged} line(s) that do not read were skipped, the first at line {firstDamaged}" + (cutShort ? ", and the file ends early" : "")
-            : "the file ends early";
-        world.Log($"DataController: the player data file {filePath} is damaged: {what}; everything that still reads is kept and {kept}.");
-    }
-
-    /// <summary>
-    /// The file that could not be saved, the first time in the run that a save failed, for the
-    /// notice on screen; null at every later asking, and while every save has gone well.
-    /// </summary>
-    public static string? TakeFailure()
-    {
-        var file = unsaidFailure;
-        unsaidFailure = null;
-        return file;
-    }
-
     internal static void ResetClassWide()
     {
         instance = null;
-        BeforeReplace = null;
-        unsaidFailure = null;
-        failureSaid = false;
     }
 }

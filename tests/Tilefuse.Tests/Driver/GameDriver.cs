@@ -148,6 +148,15 @@ public sealed class GameDriver : IDisposable
         Step();
     }
 
+    /// <summary>A click whose press and release both fall before one frame, as a touchpad's tap makes it.</summary>
+    public void QuickClick(GameObject control)
+    {
+        var centre = (control.GetComponent<RectTransform>() ?? throw new ArgumentException($"{control.Name} is not a control.")).ScreenRect.center;
+        Press(centre);
+        Platform.ReleasePointer(centre);
+        Step();
+    }
+
     public void PressKey(Key key) => Platform.PressKey(key);
 
     public void ReleaseKey(Key key) => Platform.ReleaseKey(key);

@@ -13,6 +13,15 @@ public static class Solution
     public static IReadOnlyList<int> Shipped() =>
         [.. Enumerable.Range(1, global::Tilefuse.Board.Game.LEVELS).Where(n => File.Exists(PathOf(n)))];
 
+    /// <summary>Copies the files of a shipped level into a folder of a player's own levels.</summary>
+    public static void CopyShipped(int level, string folder, params string[] kinds)
+    {
+        foreach (var kind in kinds)
+        {
+            File.Copy(Path.Combine(TilefuseGame.ResourcesFolder, "Levels", $"{level}{kind}.txt"), Path.Combine(folder, $"{level}{kind}.txt"));
+        }
+    }
+
     public static List<SolutionStep> Read(int level) => SolutionFile.Parse(File.ReadAllText(PathOf(level)), PathOf(level));
 
     /// <summary>The key that presses an action's button.</summary>

@@ -103,7 +103,7 @@ public class InputTests
     {
         using var f = new PlayFixture("nnnnnnn", "p      ");
         f.Drag(new Vector2(50, 0));
-        f.StepSeconds(0.61f);
+        f.StepSeconds(0.76f); // a tile at once, the next 0.35 s after it, then one each 0.2 s
         Assert.InRange(f.PlayerAt.X, 3f, 3.25f);
 
         // Back inside the dead zone: the piece stops on the tile it is heading for.
@@ -155,7 +155,7 @@ public class InputTests
     {
         using var f = new PlayFixture("nnnnnnn", "p      ");
         f.Driver.PressKey(Key.Right);
-        f.StepSeconds(0.61f);
+        f.StepSeconds(0.76f);
         Assert.InRange(f.PlayerAt.X, 3f, 3.25f);
         f.Driver.ReleaseKey(Key.Right);
         f.StepSeconds(0.5f);

@@ -1,5 +1,6 @@
 using Tilefuse.Shell;
 using Tilefuse.Tests.Driver;
+using Tilefuse.Tests.EndToEnd;
 
 namespace Tilefuse.Tests.Shell;
 
@@ -168,7 +169,81 @@ public class DataControllerTests
         Assert.False(data.GetShowRateApp());
         Assert.Equal("mine", File.ReadAllText(Path.Combine(FileOf(d), "keep.txt")));
         Assert.Single(d.Log, l => l.Contains("is a folder", StringComparison.Ordinal));
-        Assert.Single(d.Log, l => l.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.Equal((FileOf(d), false), SaveProblems.Take());
+        Assert.False(File.Exists(FileOf(d) + DataController.TEMP_SUFFIX));
+    }
+
+    /// <summary>Files root reads no better than anyone: what stands where the player data should be.</summary>
+    public static TheoryData<string> Unreadable() => ["a pipe", "a link to a device", "a file far too large"];
+
+    /// <summary>Makes something the game cannot read at the path (on Linux).</summary>
+    internal static void MakeUnreadable(string what, string path)
+    {
+        switch (what)
+        {
+            case "a pipe":
+                Assert.Equal(0, Tool.Run("mkfifo", [path], TimeSpan.FromSeconds(10)).code);
+                break;
+            case "a link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(path, "{\n'completed':1,\n" + new string(' ', 2 << 20) + "\n}\n");
+                break;
+        }
+    }
+
+    [LinuxTheory]
+    [MemberData(nameof(Unreadable))]
+    public void A_file_that_is_there_but_cannot_be_read_is_never_written_over(string what)
+    {
+        using var d = new GameDriver();
+        MakeUnreadable(what, FileOf(d));
+
+        var kind = global::Tilefuse.Engine.DiskFile.KindOf(FileOf(d));
+        var size = new FileInfo(FileOf(d)).Length;
+        var data = DataController.Instance;
+        data.AddCompleted(3);
+        data.AddCompleted(1);
+        data.SetShowRateApp(false);
+        d.World.Audio.ListenerVolume = 0;
+        data.SaveUserData();
+
+        // Progress goes on in memory; the file stays as it was found, and nothing is left beside it.
+        Assert.Equal([3, 1], data.GetCompleted());
+        Assert.Equal(kind, global::Tilefuse.Engine.DiskFile.KindOf(FileOf(d)));
+        Assert.Equal(size, new FileInfo(FileOf(d)).Length);
+        Assert.False(File.Exists(FileOf(d) + DataController.TEMP_SUFFIX));
+        Assert.False(File.Exists(FileOf(d) + DataController.DAMAGED_SUFFIX));
+        // Said when it is read, and at the first save that leaves it alone; not at every save.
+        Assert.Equal(2, d.Log.Count);
+        Assert.Contains("cannot be read", d.Log[0], StringComparison.Ordinal);
+        Assert.Contains("it is left as it is", d.Log[0], StringComparison.Ordinal);
+        Assert.StartsWith("DataController: the player data are not saved", d.Log[1], StringComparison.Ordinal);
+        Assert.DoesNotContain(d.Log, l => l.Contains("afresh", StringComparison.Ordinal));
+        Assert.Equal((FileOf(d), true), SaveProblems.Take());
+        Assert.Null(SaveProblems.Take()); // said once
+    }
+
+    [Fact]
+    public void Two_copies_on_one_data_folder_keep_every_level_either_completed()
+    {
+        using var d = WithFile(string.Join(NL, "{", "'completed':7,", "'rate':True,", "'sound':1", "}", ""));
+        var first = DataController.Instance;
+        var second = DataController.OpenAnother(d.World);
+
+        first.AddCompleted(1);
+        second.AddCompleted(2);
+        Assert.Equal(["{", "'completed':7,", "'completed':2,", "'completed':1,", "'rate':True,", "'sound':1", "}"], LinesOf(FileOf(d)));
+        Assert.Equal([7, 2, 1], second.GetCompleted());
+
+        // The rating question put away in one copy stays away when the other saves.
+        first.SetShowRateApp(false);
+        second.AddCompleted(9);
+        Assert.Equal(["{", "'completed':7,", "'completed':2,", "'completed':1,", "'completed':9,", "'rate':False,", "'sound':1", "}"], LinesOf(FileOf(d)));
+        Assert.False(second.GetShowRateApp());
+        Assert.Empty(d.Log);
+        Assert.False(File.Exists(FileOf(d) + DataController.TEMP_SUFFIX));
     }
 
     [Fact]
@@ -177,7 +252,7 @@ public class DataControllerTests
         using var d = WithFile(string.Join(NL, "{", "'completed':8,", "'rate':True,", "'sound':1", "}", ""));
         var before = File.ReadAllBytes(FileOf(d));
         var data = DataController.Instance;
-        DataController.BeforeReplace = () => throw new PowerCut();
+        SafeFile.BeforeReplace = () => throw new PowerCut();
 
         Assert.Throws<PowerCut>(() => data.AddCompleted(9));
 

@@ -201,7 +201,19 @@ public sealed class LinuxTheoryAttribute : TheoryAttribute
     {
         if (!OperatingSystem.IsLinux())
         {
-            Skip = "the XDG data home is a Linux folder";
+            Skip = "a test of what Linux has (its folders, pipes and devices)";
+        }
+    }
+}
+
+/// <summary>A single case of the Linux desktop; elsewhere it reports itself skipped.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Skip = "a test of what Linux has (its folders, pipes and devices)";
         }
     }
 }

@@ -285,8 +285,12 @@ public class LocalisationFileTests
         notice.Close();
         var strip = world.Objects.First(o => o.Name == "Save Notice");
         strip.SetActive(true);
-        strip.GetComponentInChildren<Text>()!.text = I18n.Instance.Get("save_failed")!.Replace("{0}", "/home/somebody/.local/share/Tilefuse/playerData.dat", StringComparison.Ordinal);
-        Check(world, font, misfits, "save notice");
+        foreach (var key in (string[])["save_failed", "save_unreadable"])
+        {
+            strip.GetComponentInChildren<Text>()!.text = I18n.Instance.Get(key)!.Replace("{0}", "/home/somebody/.local/share/Tilefuse/playerData.dat", StringComparison.Ordinal);
+            Check(world, font, misfits, "save notice, " + key);
+        }
+
         strip.SetActive(false);
     }
 

@@ -48,7 +48,7 @@ public class SoundToggleTests
             TilefuseGame.Start(world, null);
             world.Step();
             audio = world.FindObjectOfType<AudioController>()!;
-            DataController.BeforeReplace = () => Record("save");
+            SafeFile.BeforeReplace = () => Record("save");
             var button = audio.audioButton!.gameObject.GetComponent<RectTransform>()!.ScreenRect.center;
 
             events.Clear();

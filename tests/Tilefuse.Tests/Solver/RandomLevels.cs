@@ -19,7 +19,7 @@ internal static class RandomLevels
 {
     private const string FloorLetters = "nnnnnddiioooorrtT ";
     private const string PieceLetters = "ssmlSMLwaagbqecccc";
-    private const string SwitchTypes = "sSmgabqcdinortthhM";
+    private const string SwitchTypes = "sSmgabqcdinortthh";
 
     public static LevelTexts Make(Random random)
     {

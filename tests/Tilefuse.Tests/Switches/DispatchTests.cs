@@ -42,7 +42,7 @@ public class DispatchTests
     public void Each_kind_makes_its_edit_and_the_next_throw_undoes_it(char type, bool ownFloor, char floor, char piece, string made, string undone)
     {
         var target = P(2, 0);
-        var records = $"1,0 2,0 {type}{(ownFloor ? " x" : "")}\n2,0 0,0 M";
+        var records = $"1,0 2,0 {type}{(ownFloor ? " x" : "")}\n2,0 0,0 n";
         using var f = new SwitchFixture($"nn{floor}n", $"pc{piece} ", records);
         var before = f.Cell(target);
         f.Walk(1, 0);
@@ -66,28 +66,23 @@ public class DispatchTests
     }
 
     [Theory]
-    [InlineData('M')] // medium aerial bombs are no switch edit
-    [InlineData('l')]
-    [InlineData('L')]
-    [InlineData('w')]
-    [InlineData('e')]
-    [InlineData('N')]
-    [InlineData('x')]
-    public void A_kind_outside_the_table_writes_its_line_on_every_throw_and_changes_nothing(char type)
+    [InlineData("M")] // medium aerial bombs are no switch edit
+    [InlineData("l")]
+    [InlineData("L")]
+    [InlineData("w")]
+    [InlineData("e")]
+    [InlineData("N")]
+    [InlineData("x")]
+    [InlineData("M x")] // a fourth field changes nothing
+    [InlineData("M ")]
+    [InlineData("Mnx x")]
+    public void A_kind_no_switch_carries_out_is_refused_as_the_level_is_built(string type)
     {
         using var f = new SwitchFixture("nnnn", "pc  ", $"1,0 2,0 {type}");
-        f.Walk(1, 0);
-        var sw = f.SwitchAt(P(1, 0));
-        var objects = f.World.Objects.Count;
-        for (var i = 1; i <= 3; i++)
-        {
-            f.Throw();
-            Assert.Equal(i, f.LogCount("Switch: Something is wrong!"));
-            Assert.Equal(i % 2 == 1, sw.On);
-            Assert.Equal("Normal", f.Cell(P(2, 0)));
-        }
-
-        Assert.Equal(objects, f.World.Objects.Count);
-        Assert.Single(f.Game.Bombs); // the spare one only
+        var line = $"1,0 2,0 {type}";
+        Assert.Equal($"Levels/1switches line 1: \"{line}\": no switch carries out the type '{type[0]}'.", f.Game.ConstructionFault);
+        Assert.True(f.Game.invalidLevelScreen!.gameObject.ActiveSelf);
+        Assert.DoesNotContain(f.Log, l => l.Contains("Something is wrong", StringComparison.Ordinal));
+        Assert.Empty(f.Game.Switches);
     }
 }

@@ -103,7 +103,7 @@ public sealed class HintTests
         Assert.False(mark.ActiveSelf, "the mark stays after the answer came");
     }
 
-    /// <summary>Asks for a hint and steps frames, the search running beside them, until it comes.</summary>
+    /// <summary>Asks for a hint and steps frames, the search running beside them, until it is in.</summary>
     internal static Hint Ask(GameDriver d, global::Tilefuse.Board.Game game)
     {
         game.AskHint();

@@ -49,6 +49,14 @@ public sealed class RoundRecord
         return action == actions.Count ? Copy() : Prefix(actions[action].Step - 1, action);
     }
 
+    /// <summary>The round as it stood after so many steps: those steps, and the actions accepted in them.</summary>
+    public RoundRecord UpTo(int steps)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(steps);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(steps, Steps);
+        return Prefix(steps, actions.Count(a => a.Step <= steps));
+    }
+
     /// <summary>The whole record, as it stands now.</summary>
     public RoundRecord Copy() => Prefix(Steps, actions.Count);
 

@@ -74,7 +74,22 @@ public sealed class Replayer(World world, IScriptedInput platform)
     public ReplayHand Hand { get; set; } = ReplayHand.Pointer;
 
     /// <summary>The lengths of the replay's frames in seconds, taken in turn: the display's rate.</summary>
-    public IReadOnlyList<float> FrameTimes { get; set; } = [Time.StepTime];
+    public IReadOnlyList<float> FrameTimes
+    {
+        get => frameTimes;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value.Count == 0 || value.Any(t => !(t > 0) || !float.IsFinite(t)))
+            {
+                throw new ArgumentException("A replay's frames need lengths above zero.", nameof(value));
+            }
+
+            frameTimes = value;
+        }
+    }
+
+    private IReadOnlyList<float> frameTimes = [Time.StepTime];
 
     public Game Game => World.FindObjectOfType<Game>() ?? throw new InvalidOperationException("No level is being played.");
 

@@ -93,7 +93,8 @@ public sealed class HintTests
         Assert.False(mark.ActiveSelf, "the mark stays after the answer came");
     }
 
-    private static Hint Ask(GameDriver d, global::Tilefuse.Board.Game game)
+    /// <summary>Asks for a hint and steps the frames until it is in.</summary>
+    internal static Hint Ask(GameDriver d, global::Tilefuse.Board.Game game)
     {
         game.AskHint();
         for (var i = 0; i < 6000 && game.CurrentHint.Kind is HintKind.None or HintKind.Thinking; i++)

@@ -79,7 +79,7 @@ public sealed record SolveResult(SolveStatus Status, IReadOnlyList<PlayAction> A
 /// <para>
 /// A search stops within a board's play on every worker when it is cancelled, when its time is
 /// up, or when its memory passes its bound. The memory is counted board by board: a stored
-/// board costs its key (an array of 24 bytes and its length rounded up to 8: about 850 bytes on
+/// board costs its key (an array of 24 bytes and its length rounded up to 8: about 950 bytes on
 /// a 40 x 40 board) and 45 bytes of tables (the table that finds it, 28; the lists of keys,
 /// parents, actions and layers, 17). The tables grow by doubling, so they hold up to twice that,
 /// and while one grows the old is held beside the new; a layer's answers take 16 bytes an action
@@ -287,11 +287,6 @@ public static class Search
         // and 4 in the lists of layers.
         private const int IndexBytesPerSlot = 28;
 
-        private readonly Dictionary<byte[], int> index;
-        private readonly Dictionary<byte[], int>.AlternateLookup<ReadOnlySpan<byte>> byBytes;
-        private readonly List<byte[]> bytes = [];
-        private readonly List<int> parent = [];
-        private readonly List<PlayAction> via = [];
         // How much a worker makes before it adds it to the count.
         private const long AddEveryBytes = 16 << 10;
 
@@ -301,6 +296,11 @@ public static class Search
         [ThreadStatic]
         private static long unaddedBoards;
 
+        private readonly Dictionary<byte[], int> index;
+        private readonly Dictionary<byte[], int>.AlternateLookup<ReadOnlySpan<byte>> byBytes;
+        private readonly List<byte[]> bytes = [];
+        private readonly List<int> parent = [];
+        private readonly List<PlayAction> via = [];
         private readonly long maxBytes;
         private readonly ConcurrentBag<Sim> sims = [];
         private long keyBytes;

@@ -57,9 +57,9 @@ public sealed class SearchBoundsTests
         var bound = megabytes << 20;
         var result = Search.Solve(Open, new SolveOptions { MaxBytes = bound, TimeLimit = TimeSpan.FromHours(1) });
         Assert.Equal(SolveStatus.BoundReached, result.Status);
-        Assert.InRange(result.PeakBytes, bound / 4 * 3, SearchBoundsTests.MostPast(bound));
+        Assert.InRange(result.PeakBytes, bound / 4 * 3, MostPast(bound));
 
-        // A board here is a key of about 850 bytes and its tables: no fewer than one a 2 KB, no
+        // A board here is a key of about 950 bytes and its tables: no fewer than one a 2 KB, no
         // more than one a 0.9 KB.
         Assert.InRange(result.States, bound / 2048, bound / 900);
     }

@@ -93,7 +93,7 @@ public sealed class HintTests
         Assert.False(mark.ActiveSelf, "the mark stays after the answer came");
     }
 
-    /// <summary>Asks for a hint and steps frames until it is in.</summary>
+    /// <summary>Asks for a hint and steps the frames until it is in.</summary>
     internal static Hint Ask(GameDriver d, global::Tilefuse.Board.Game game)
     {
         game.AskHint();

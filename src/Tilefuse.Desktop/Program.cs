@@ -81,6 +81,8 @@ while (!platform.CloseRequested && !world.QuitRequested)
     }
 }
 
+TilefuseGame.End(world);
+
 // A picture that could not be saved after all is a failure, not a quiet success.
 if (platform.ScreenshotError is { } failed)
 {

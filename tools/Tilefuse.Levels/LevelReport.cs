@@ -73,7 +73,7 @@ public static class LevelReport
             case SolveStatus.Unsolvable:
                 flags.Add("unsolvable");
                 break;
-            case SolveStatus.BoundReached:
+            case SolveStatus.BoundReached or SolveStatus.Cancelled:
                 flags.Add("the search reached its bound");
                 break;
             default:

@@ -27,11 +27,18 @@ try
     var maxActions = Options.TakeInt(args2, "--max-actions") ?? 300;
     var maxSeconds = Options.TakeInt(args2, "--max-seconds") ?? 60;
     var maxStates = Options.TakeInt(args2, "--max-states") ?? 20_000_000;
+    var maxMegabytes = Options.TakeInt(args2, "--max-memory");
     var output = Options.Take(args2, "--out");
     var print = Options.Flag(args2, "--print");
     var rates = Options.Rates(args2, "--fps") ?? [60f];
     var numbers = Options.Levels(args2, folder);
-    var options = new SolveOptions { MaxActions = maxActions, TimeLimit = TimeSpan.FromSeconds(maxSeconds), MaxStates = maxStates };
+    var options = new SolveOptions
+    {
+        MaxActions = maxActions,
+        TimeLimit = TimeSpan.FromSeconds(maxSeconds),
+        MaxStates = maxStates,
+        MaxBytes = maxMegabytes is { } mb ? mb * (1L << 20) : long.MaxValue,
+    };
     return command switch
     {
         "check" => Commands.Check(folder, numbers),
@@ -68,6 +75,7 @@ internal static class Usage
           --max-actions N    the longest solution looked for (300)
           --max-seconds N    the longest a search may take (60)
           --max-states N     the most boards a search keeps (20000000)
+          --max-memory MB    the most memory a search's boards may take (no bound)
           --print            solve: print the solution file's text
           --fps N[,N...]     replay: the display's frame rates to play at (60); each by drags and by keys
           --out FILE         report: where to write (docs/levels.md)
@@ -261,7 +269,7 @@ internal static class Commands
             }
 
             var r = Search.Solve(level, options);
-            var line = string.Create(CultureInfo.InvariantCulture, $"level {n}: {Describe(r)}; {r.States:N0} boards reached, {r.Explored:N0} explored ({r.ExploredPerSecond:N0} a second), {r.Elapsed.TotalSeconds:F2} s");
+            var line = string.Create(CultureInfo.InvariantCulture, $"level {n}: {Describe(r)}; {r.States:N0} boards reached, {r.Explored:N0} explored ({r.ExploredPerSecond:N0} a second), {r.PeakBytes / 1048576.0:F0} MB of boards at most on {r.Workers} cores, {r.Elapsed.TotalSeconds:F2} s");
             if (r.Status == SolveStatus.Solved)
             {
                 // A way the game does not agree with is never reported as one.
@@ -311,6 +319,7 @@ internal static class Commands
     {
         SolveStatus.Solved => $"shortest {r.Moves} moves" + (r.Way.Count > r.Moves ? $" and {r.Way.Count - r.Moves} waits" : ""),
         SolveStatus.Unsolvable => "UNSOLVABLE",
+        SolveStatus.Cancelled => "search stopped",
         _ => "search bound reached",
     };
 

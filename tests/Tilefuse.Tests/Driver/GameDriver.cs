@@ -30,6 +30,7 @@ public sealed class GameDriver : IDisposable
             }
         }
 
+        Overlay = overlay;
         World = new World(platform?.Invoke(Platform) ?? Platform, new Resources(TilefuseGame.ResourcesFolder, overlay, levels));
         Platform.Attach(World);
         TilefuseGame.Register(World);
@@ -37,6 +38,13 @@ public sealed class GameDriver : IDisposable
 
     public HeadlessPlatform Platform { get; }
     public World World { get; }
+
+    // The folder of fixture resources, if any.
+    private string? Overlay { get; }
+
+    /// <summary>Writes a fixture resource anew while the game runs, as a player edits their own level.</summary>
+    public void Rewrite(string path, string text) =>
+        File.WriteAllText(Path.Combine(Overlay ?? throw new InvalidOperationException("this driver has no fixture resources"), path + ".txt"), text);
 
     public IReadOnlyList<string> Log => Platform.LogLines;
 

@@ -93,7 +93,7 @@ public static class HintWindow
     {
         if (how == "undo")
         {
-            world.PressKeyNextFrame(Key.Right);
+            world.PressKeyNextStep(Key.Right);
             Frames(world, 1);
         }
 
@@ -151,7 +151,7 @@ public static class HintWindow
         var game = GameOf(world);
         game.AskHint();
         Frames(world, 2);
-        world.PressKeyNextFrame(Key.Right);
+        world.PressKeyNextStep(Key.Right);
         world.Step();
         var clock = Stopwatch.StartNew();
         var asked = game.Record.Hints;

@@ -56,7 +56,7 @@ using var services = new DesktopServices(options.DataDirectory, options.Language
 // (Without a writable data folder this quietly does nothing.)
 ProfileOptimization.SetProfileRoot(services.DataDirectory);
 ProfileOptimization.StartProfile("startup.jitprofile");
-using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, vsync: !options.NoVsync);
+using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, vsync: !options.NoVsync, options.FramesPerSecond);
 var resources = new Resources(TilefuseGame.ResourcesFolder, levels: options.LevelsDirectory);
 var world = new World(platform, resources);
 TilefuseGame.Register(world);

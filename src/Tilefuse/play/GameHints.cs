@@ -12,8 +12,8 @@ public enum HintKind
     TooTangled,
 }
 
-/// <summary>A hint: its kind, and for an action which one.</summary>
-public readonly record struct Hint(HintKind Kind, PlayAction Action = PlayAction.Wait);
+/// <summary>A hint: its kind, and for an action which one (for a wait, how long).</summary>
+public readonly record struct Hint(HintKind Kind, PlayAction Action = PlayAction.Wait, float WaitSeconds = 0);
 
 /// <summary>
 /// Hints: the solver, from the board as it stands, finds the next action of a shortest way to
@@ -106,6 +106,9 @@ public sealed partial class Game
         }
     }
 
+    // The step of the round the search's board stood at: the clocks go on while it searches.
+    private int hintStep;
+
     private void StartHintSearch()
     {
         if (!Settled || gameOver)
@@ -117,6 +120,7 @@ public sealed partial class Game
         solverLevel ??= SolverBoard.LevelOf(this);
         var level = solverLevel;
         var board = SolverBoard.Read(this);
+        hintStep = Record.Steps;
         hintAskedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         CurrentHint = new Hint(HintKind.Thinking);
         hintCancel = new CancellationTokenSource();
@@ -142,8 +146,9 @@ public sealed partial class Game
     }
 
     // The way was found for the board as it stood when the search began; spinners and swelling
-    // bombs have gone on since. It is played on the board as it stands now: if it still clears the
-    // level its first action is the hint, else the search starts again from here.
+    // bombs have gone on since, and its first wait is shorter by as much. It is played on the
+    // board as it stands now: if it still clears the level its first step is the hint, else the
+    // search starts again from here.
     private void PickUpHint()
     {
         if (hintSearch is not { IsCompleted: true } done)
@@ -159,8 +164,9 @@ public sealed partial class Game
             return;
         }
 
-        var hint = HintFrom(done);
-        if (hint.Kind == HintKind.Action && solverLevel is { } level && !StillClears(level, done.Result.Actions))
+        var way = done.IsCompletedSuccessfully ? Later(done.Result.Way, Record.Steps - hintStep) : [];
+        var hint = HintFrom(done, way);
+        if (hint.Kind == HintKind.Action && solverLevel is { } level && !StillClears(level, way))
         {
             StartHintSearch();
             return;
@@ -169,12 +175,12 @@ public sealed partial class Game
         CurrentHint = hint;
     }
 
-    private bool StillClears(Level level, IReadOnlyList<PlayAction> way)
+    private bool StillClears(Level level, IReadOnlyList<SolutionStep> way)
     {
         var sim = Sim.FromBoardState(level, SolverBoard.Read(this));
-        foreach (var action in way)
+        foreach (var step in way)
         {
-            if (!sim.CanPlay(action) || !sim.Play(action) || sim.Outcome == Outcome.Lost)
+            if ((step.Action != PlayAction.Wait && !sim.CanPlay(step.Action)) || !sim.Play(step.Action, step.WaitSeconds) || sim.Outcome == Outcome.Lost)
             {
                 return false;
             }
@@ -183,7 +189,28 @@ public sealed partial class Game
         return sim.Outcome == Outcome.Cleared;
     }
 
-    private static Hint HintFrom(Task<SolveResult> search)
+    // The way as it stands so many steps after the board it was found for: its first wait that
+    // much shorter, or gone once it has passed.
+    private static List<SolutionStep> Later(IReadOnlyList<SolutionStep> way, int steps)
+    {
+        var later = new List<SolutionStep>(way);
+        if (steps > 0 && later.Count > 0 && later[0].Action == PlayAction.Wait)
+        {
+            var left = Sim.WaitSteps(later[0].WaitSeconds) - steps;
+            if (left > 0)
+            {
+                later[0] = later[0] with { WaitSeconds = Sim.WaitSecondsOf(left) };
+            }
+            else
+            {
+                later.RemoveAt(0);
+            }
+        }
+
+        return later;
+    }
+
+    private static Hint HintFrom(Task<SolveResult> search, IReadOnlyList<SolutionStep> way)
     {
         if (search.IsFaulted || search.IsCanceled)
         {
@@ -193,7 +220,7 @@ public sealed partial class Game
         var result = search.Result;
         return result.Status switch
         {
-            SolveStatus.Solved when result.Actions.Count > 0 => new Hint(HintKind.Action, result.Actions[0]),
+            SolveStatus.Solved when way.Count > 0 => new Hint(HintKind.Action, way[0].Action, way[0].Action == PlayAction.Wait ? way[0].WaitSeconds : 0),
             SolveStatus.Unsolvable => new Hint(HintKind.NoWayOut),
             _ => new Hint(HintKind.TooTangled),
         };

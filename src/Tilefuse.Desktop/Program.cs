@@ -56,7 +56,7 @@ using var services = new DesktopServices(options.DataDirectory, options.Language
 // (Without a writable data folder this quietly does nothing.)
 ProfileOptimization.SetProfileRoot(services.DataDirectory);
 ProfileOptimization.StartProfile("startup.jitprofile");
-using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, vsync: !options.NoVsync);
+using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, vsync: !options.NoVsync, options.FramesPerSecond);
 var resources = new Resources(TilefuseGame.ResourcesFolder, levels: options.LevelsDirectory);
 var world = new World(platform, resources);
 TilefuseGame.Register(world);
@@ -80,6 +80,8 @@ while (!platform.CloseRequested && !world.QuitRequested)
         break;
     }
 }
+
+TilefuseGame.End(world);
 
 // A picture that could not be saved after all is a failure, not a quiet success.
 if (platform.ScreenshotError is { } failed)

@@ -64,7 +64,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private Vector2 windowPlace;
 
     /// <param name="vsync">Wait for the display between frames; off only for measuring.</param>
-    public RaylibPlatform(DesktopServices services, string resourcesFolder, bool vsync = true)
+    /// <param name="framesPerSecond">Draw this many frames a second instead of the display's rate (for measuring); the game plays the same either way.</param>
+    public RaylibPlatform(DesktopServices services, string resourcesFolder, bool vsync = true, int? framesPerSecond = null)
     {
         App = services;
         this.services = services;
@@ -82,6 +83,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         // No multisampling: the turning pictures already have the soft, transparent rims of
         // filtered pictures, and a frame drawn through a fade could not have it; extra samples
         // would only shade the seams between tiles, for a cost on every frame.
+        vsync &= framesPerSecond is null;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
         // The window opens at its first run's size; the one remembered follows once the monitors
         // are known, fitted whole onto one that is there (a huge remembered size would otherwise
@@ -96,7 +98,11 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
         // No faster than the display shows, even where the driver does not wait for it (a
         // software renderer would draw an idle menu as fast as its cores allow); unknown, 60.
-        if (vsync)
+        if (framesPerSecond is { } fps)
+        {
+            Raylib.SetTargetFPS(fps);
+        }
+        else if (vsync)
         {
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);

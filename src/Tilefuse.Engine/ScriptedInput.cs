@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tilefuse.Engine;
 
 /// <summary>
-/// Keys and a pointer pressed by a script rather than by hand, read once a frame: a press and
-/// a release between two frames still count, once, in the next one.
+/// Keys and a pointer pressed by a script rather than by hand, read once a step: a press and
+/// a release between two steps still count, once, in the next one.
 /// </summary>
 internal sealed class ScriptedInput
 {
@@ -15,12 +15,14 @@ internal sealed class ScriptedInput
     private bool pointerWentDown;
     private bool pointerWentUp;
     private Vector2 pointer;
+    private Vector2 pressedAt;
 
     public bool PointerHeld { get; private set; }
 
     public void PressPointer(Vector2 at)
     {
         pointer = at;
+        pressedAt = at;
         PointerHeld = true;
         pointerWentDown = true;
     }
@@ -58,7 +60,7 @@ internal sealed class ScriptedInput
 
     public void ReleaseKeys() => held = KeySet.Empty;
 
-    /// <summary>This frame's input; what went down or up since the last read is forgotten.</summary>
+    /// <summary>This step's input; what went down or up since the last read is forgotten.</summary>
     public InputState Read()
     {
         var state = new InputState
@@ -67,6 +69,7 @@ internal sealed class ScriptedInput
             PointerHeld = PointerHeld,
             PointerUp = pointerWentUp,
             PointerPosition = pointer,
+            PressedAt = pointerWentDown && pressedAt != pointer ? pressedAt : null,
             KeysDown = pressedThisFrame,
             KeysHeld = held,
             KeysDownWithControl = pressedWithControl,

@@ -63,8 +63,9 @@ public sealed partial class Game
         var input = World.Input;
         if (input.GetMouseButtonDown())
         {
-            mouseDown = input.mousePosition;
-            ignoreSwipe = IgnoreSwipe(new Vector2(input.mousePosition.X, input.mousePosition.Y));
+            // Where the press began, though a quick drag may have moved on before this step.
+            mouseDown = input.mousePressPosition;
+            ignoreSwipe = IgnoreSwipe(new Vector2(mouseDown.X, mouseDown.Y));
         }
 
         if (input.GetMouseButton() && !ignoreSwipe)

@@ -53,6 +53,7 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
     private bool? viewShown;
     private Button? pulsing;
     private HintKind shownHint = (HintKind)(-1);
+    private float shownWait;
     private PlayAction shownAction;
     private string? said;
     private double saidUntil;
@@ -229,10 +230,11 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
             }
         }
 
-        if (current.Kind != shownHint || current.Action != shownAction)
+        if (current.Kind != shownHint || current.Action != shownAction || current.WaitSeconds != shownWait)
         {
             shownHint = current.Kind;
             shownAction = current.Action;
+            shownWait = current.WaitSeconds;
             Pulse(null);
             if (current.Kind == HintKind.Action && !current.Action.IsMove())
             {
@@ -268,7 +270,10 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
         {
             HintKind.NoWayOut => i18n.Get("hint_noway") ?? "No way out from here: undo or restart",
             HintKind.TooTangled => i18n.Get("hint_tangled") ?? "Too tangled to see a way from here.",
-            HintKind.Action when hint.Action == PlayAction.Wait => i18n.Get("hint_wait") ?? "Wait a moment: let the board move on.",
+            HintKind.Action when hint.Action == PlayAction.Wait => string.Format(
+                CultureInfo.InvariantCulture,
+                i18n.Get("hint_wait") ?? "Wait {0} s: let the board move on.",
+                hint.WaitSeconds.ToString("0.##", CultureInfo.InvariantCulture)),
             _ => null,
         };
     }
@@ -295,6 +300,7 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
 
         var piece = game!.activePlayer;
         var show = current.Kind == HintKind.Action && current.Action.IsMove() && piece is not null && !game.gameOver;
+        var appears = show && !arrow.gameObject.ActiveSelf;
         if (arrow.gameObject.ActiveSelf != show)
         {
             arrow.gameObject.SetActive(show);
@@ -309,6 +315,10 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
         var way = new Vector3(dx, dy, 0);
         var bob = ArrowBob * MathF.Sin((float)World.Time.RealSinceStartExact * ArrowBobSpeed);
         arrow.gameObject.Position = piece!.Position + (way * (ArrowReach + bob));
+        if (appears)
+        {
+            arrow.gameObject.Snap();
+        }
 
         // The picture points up; a quarter turn for each step round to the way.
         var angle = current.Action switch

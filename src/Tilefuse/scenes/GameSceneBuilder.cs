@@ -29,6 +29,7 @@ public static class GameSceneBuilder
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.Position = new Vector3(0, 0, Camera.DefaultDepth);
+        cameraObject.Interpolated = true; // it follows a walking piece
         var camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = StartCameraSize;
         camera.backgroundColor = Color.FromRgb(18, 52, 74);
@@ -93,6 +94,7 @@ public static class GameSceneBuilder
     private static RoundHud BuildRoundHud(World world, SceneArt art, Game game, PlayScreen.Controls ui)
     {
         var arrowObject = world.CreateObject("Hint Arrow");
+        arrowObject.Interpolated = true;
         var arrow = arrowObject.AddComponent<SpriteRenderer>();
         arrow.sprite = art.Overlay("HintArrow");
         arrow.sortingLayer = TileArt.PieceLayer;
@@ -153,6 +155,7 @@ public static class GameSceneBuilder
     private static void BuildArmedFuse(World world, SceneArt art, Game game)
     {
         var obj = world.CreateObject("Armed Fuse");
+        obj.Interpolated = true;
         var look = obj.AddComponent<SpriteRenderer>();
         look.sortingLayer = TileArt.PieceLayer;
         look.sortingOrder = BoardTemplates.BombOrder + 1;
@@ -175,6 +178,7 @@ public static class GameSceneBuilder
     private static void BuildDroneRing(World world, SceneArt art, Game game)
     {
         var obj = world.CreateObject("Drone Ring");
+        obj.Interpolated = true;
         var ring = obj.AddComponent<SpriteRenderer>();
         ring.sortingLayer = TileArt.PieceLayer;
         ring.sortingOrder = BoardTemplates.DroneOrder - 1;

@@ -18,7 +18,7 @@ public class CommandLineProcessTests
         var (code, stdout, stderr) = RealWindow.Run([help], Minute, window: false);
         Assert.Equal(0, code);
         Assert.StartsWith("usage: Tilefuse", stdout, StringComparison.Ordinal);
-        foreach (var name in (string[])["--frames", "--screenshot", "--level", "--data-dir", "--lang", "--no-vsync", "--help"])
+        foreach (var name in (string[])["--frames", "--screenshot", "--level", "--data-dir", "--lang", "--no-vsync", "--fps", "--help"])
         {
             Assert.Contains(name, stdout, StringComparison.Ordinal);
         }

@@ -7,9 +7,9 @@ public class CommandLineTests
     [Fact]
     public void Every_switch_is_read()
     {
-        var (options, error) = CommandLine.Parse(["--frames", "60", "--screenshot", "shot.png", "--level", "12", "--data-dir", "/tmp/d", "--lang", "German", "--no-vsync"]);
+        var (options, error) = CommandLine.Parse(["--frames", "60", "--screenshot", "shot.png", "--level", "12", "--data-dir", "/tmp/d", "--lang", "German", "--no-vsync", "--fps", "144"]);
         Assert.Null(error);
-        Assert.Equal(new CommandLine { Frames = 60, Screenshot = "shot.png", Level = 12, DataDirectory = "/tmp/d", Language = "German", NoVsync = true }, options);
+        Assert.Equal(new CommandLine { Frames = 60, Screenshot = "shot.png", Level = 12, DataDirectory = "/tmp/d", Language = "German", NoVsync = true, FramesPerSecond = 144 }, options);
         Assert.Equal(new CommandLine(), CommandLine.Parse([]).options);
     }
 
@@ -43,6 +43,10 @@ public class CommandLineTests
     [InlineData("--no-vsync yes", "unknown switch")]
     [InlineData("--lang de/DE", "language name")]
     [InlineData("--data-dir  ", "needs a folder")]
+    [InlineData("--fps", "needs a value")]
+    [InlineData("--fps 0", "from 1 to 1000")]
+    [InlineData("--fps 1001", "from 1 to 1000")]
+    [InlineData("--fps 59.9", "whole number")]
     public void A_bad_switch_or_value_is_named(string line, string expected)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));

@@ -78,7 +78,7 @@ public sealed class FramePlan
             NeedsEffectPass = AnyEffectChangesPicture(camera);
         }
 
-        PlanInterface(world.Canvas.ScaleFactor, world.Canvas.TextScale, elements);
+        PlanInterface(world.Canvas.TextScale, elements);
         SameAsLast = !NeedsEffectPass && !effect && (width, height) == (Width, Height)
             && Same(background, Background) && SameCommands(CollectionsMarshal.AsSpan(before), CollectionsMarshal.AsSpan(commands));
     }
@@ -175,13 +175,16 @@ public sealed class FramePlan
 
     // ---- user interface ---------------------------------------------------------------------
 
-    private void PlanInterface(float scale, float textScale, IReadOnlyList<GameObject> elements)
+    // Each element at its own scale: a panel laid out for a landscape window scales its own.
+    private void PlanInterface(float textScale, IReadOnlyList<GameObject> elements)
     {
-        SizeGroups(scale, textScale, elements);
+        SizeGroups(textScale, elements);
         for (var i = 0; i < elements.Count; i++)
         {
             var obj = elements[i];
-            var rect = obj.GetComponent<RectTransform>()!.ScreenRect;
+            var transform = obj.GetComponent<RectTransform>()!;
+            var rect = transform.ScreenRect;
+            var scale = transform.Scale;
             var box = new Rectangle(rect.x, Height - rect.yMax, rect.width, rect.height);
             if (obj.GetComponent<Image>() is { } image)
             {
@@ -305,9 +308,10 @@ public sealed class FramePlan
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(text);
-        var rect = text.GetComponent<RectTransform>()!.ScreenRect;
+        var transform = text.GetComponent<RectTransform>()!;
+        var rect = transform.ScreenRect;
         var box = new Rectangle(rect.x, world.Screen.height - rect.yMax, rect.width, rect.height);
-        var (size, layout) = Fit(text, text.text ?? "", box, world.Canvas.ScaleFactor, world.Canvas.TextScale);
+        var (size, layout) = Fit(text, text.text ?? "", box, transform.Scale, world.Canvas.TextScale);
         return (size, layout.Measure(size, size * 0.05f));
     }
 
@@ -317,18 +321,7 @@ public sealed class FramePlan
 
         var spacing = size * 0.05f;
         var measured = layout.Measure(size, spacing);
-        var (h, v) = text.alignment switch
-        {
-            TextAnchor.UpperLeft => (0f, 0f),
-            TextAnchor.UpperCenter => (0.5f, 0f),
-            TextAnchor.UpperRight => (1f, 0f),
-            TextAnchor.MiddleLeft => (0f, 0.5f),
-            TextAnchor.MiddleCenter => (0.5f, 0.5f),
-            TextAnchor.MiddleRight => (1f, 0.5f),
-            TextAnchor.LowerLeft => (0f, 1f),
-            TextAnchor.LowerCenter => (0.5f, 1f),
-            _ => (1f, 1f),
-        };
+        var (h, v) = Placing(text.alignment);
         var y = box.Y + (box.Height - measured.Y) * v;
         var tint = RaylibPlatform.ToRaylib(text.color);
 
@@ -356,8 +349,22 @@ public sealed class FramePlan
         }
     }
 
+    /// <summary>Where an alignment puts a text in its box: the share of the room left over that lies to its left and above it.</summary>
+    public static (float left, float above) Placing(TextAnchor alignment) => alignment switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
     // The size each group of labels is drawn at: the smallest best fit among its shown labels.
-    private void SizeGroups(float scale, float textScale, IReadOnlyList<GameObject> elements)
+    private void SizeGroups(float textScale, IReadOnlyList<GameObject> elements)
     {
         groupSizes.Clear();
         for (var i = 0; i < elements.Count; i++)
@@ -367,9 +374,10 @@ public sealed class FramePlan
                 continue;
             }
 
-            var rect = elements[i].GetComponent<RectTransform>()!.ScreenRect;
+            var transform = elements[i].GetComponent<RectTransform>()!;
+            var rect = transform.ScreenRect;
             var box = new Rectangle(rect.x, Height - rect.yMax, rect.width, rect.height);
-            var (max, min) = SizeRange(text, scale, textScale);
+            var (max, min) = SizeRange(text, transform.Scale, textScale);
             var size = BestFit(text.text, Layout(text.text), max, min, box);
             groupSizes[group] = groupSizes.TryGetValue(group, out var known) ? Math.Min(known, size) : size;
         }

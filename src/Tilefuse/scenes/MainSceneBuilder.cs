@@ -100,9 +100,11 @@ public static class MainSceneBuilder
         iconImage.raycastTarget = false;
 
         // the name stands on a soft shadow so that it reads over the waves
-        ShellUi.Label(world, panel, "Game Title Shadow", null, ShellUi.Top, new Vector2(4, -464), new Vector2(640, 130), 112, TitleShadow).text = "Tilefuse";
-        ShellUi.Label(world, panel, "Game Title", null, ShellUi.Top, new Vector2(0, -458), new Vector2(640, 130), 112, ShellUi.Cream).text = "Tilefuse";
-        ShellUi.Label(world, panel, "Tagline", "tagline", ShellUi.Top, new Vector2(0, -548), new Vector2(640, 60), 36, Tagline);
+        var shadow = ShellUi.Label(world, panel, "Game Title Shadow", null, ShellUi.Top, new Vector2(4, -464), new Vector2(640, 130), 112, TitleShadow);
+        shadow.text = "Tilefuse";
+        var title = ShellUi.Label(world, panel, "Game Title", null, ShellUi.Top, new Vector2(0, -458), new Vector2(640, 130), 112, ShellUi.Cream);
+        title.text = "Tilefuse";
+        var tagline = ShellUi.Label(world, panel, "Tagline", "tagline", ShellUi.Top, new Vector2(0, -548), new Vector2(640, 60), 36, Tagline);
 
         var play = ShellUi.WideButton(world, art, panel, "Play Button", "play", new Vector2(0, PlayY), new Vector2(440, 124));
         play.AddListener(menu.ShowLevelSelection);
@@ -118,28 +120,50 @@ public static class MainSceneBuilder
         var quit = ShellUi.WideButton(world, art, panel, "Quit Button", "quit", Vector2.Zero, picture: "ButtonTeal");
         quit.AddListener(menu.AskToQuit);
 
-        // The buttons under "Play" stand one under the other, as many as are offered.
+        // The buttons under "Play" stand one under the other, as many as are offered: in portrait
+        // under the game's name, in landscape in a column beside it.
+        var layout = ShellUi.Shaped(panel);
+        // (with "More games" offered too, the column starts higher)
+        var landscapePlay = LandscapePlayY + (StoreLinks.HasPage ? 50 : 0);
+        var landscapeY = landscapePlay - 132;
         var y = PlayY - 132;
         foreach (var button in new[] { help, settings, more, quit })
         {
             if (button.gameObject.ActiveSelf)
             {
                 button.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, y);
+                layout.Move(button.gameObject, new Vector2(LandscapeColumn, landscapeY));
                 y -= MenuStep;
+                landscapeY -= LandscapeMenuStep;
             }
         }
+
+        layout.Move(play.gameObject, new Vector2(LandscapeColumn, landscapePlay))
+            .Landscape(icon, ShellUi.Centre, new Vector2(-LandscapeColumn, 140), new Vector2(240, 240))
+            .Landscape(shadow.gameObject, ShellUi.Centre, new Vector2(4 - LandscapeColumn, -46), new Vector2(640, 130))
+            .Landscape(title.gameObject, ShellUi.Centre, new Vector2(-LandscapeColumn, -40), new Vector2(640, 130))
+            .Landscape(tagline.gameObject, ShellUi.Centre, new Vector2(-LandscapeColumn, -132), new Vector2(640, 60))
+            .Apply();
 
         ShellUi.Keys(world, art, panel, quit, play, help, settings, more, quit, sound);
         ShellUi.SameSize("main menu", help, settings, more, quit);
 
-        // which build this is, small in the corner, for a player writing to us
-        ShellUi.Label(world, panel, "Version", null, new Vector2(1, 0), new Vector2(-110, 28), new Vector2(200, 36), 26, Tagline, alignment: TextAnchor.LowerRight).text = "v" + TilefuseGame.Version;
+        // which build this is, small in the corner, for a player writing to us (in landscape the
+        // left one: the buttons' column reaches the right one)
+        var version = ShellUi.Label(world, panel, "Version", null, new Vector2(1, 0), new Vector2(-110, 28), new Vector2(200, 36), 26, Tagline, alignment: TextAnchor.LowerRight);
+        version.text = "v" + TilefuseGame.Version;
+        layout.Landscape(version.gameObject, Vector2.Zero, new Vector2(110, 28), new Vector2(200, 36)).Apply();
         return panel;
     }
 
     /// <summary>Where the main menu's "Play" stands, and how far apart the buttons under it are.</summary>
     public const float PlayY = -60;
     public const float MenuStep = 112;
+
+    /// <summary>In landscape: how far from the middle the game's name and the buttons' column stand, and where "Play" stands.</summary>
+    public const float LandscapeColumn = 300;
+    public const float LandscapePlayY = 150;
+    public const float LandscapeMenuStep = 110;
 
     // ---- the level selection -------------------------------------------------------------
 
@@ -212,19 +236,30 @@ public static class MainSceneBuilder
         var panel = ShellUi.Panel(world, "How To Play");
         var back = ShellUi.TopBar(world, art, panel, "howto");
 
-        ShellUi.Card(world, art, panel, "Picture Frame", new Vector2(0, 252), new Vector2(636, 486));
+        var frame = ShellUi.Card(world, art, panel, "Picture Frame", new Vector2(0, 252), new Vector2(636, 486));
         var picture = world.CreateObject("Help Picture", panel);
         picture.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, new Vector2(0, 254), new Vector2(600, 450));
         var pictureImage = picture.AddComponent<Image>();
         pictureImage.preserveAspect = true;
         pictureImage.raycastTarget = false;
 
-        ShellUi.Card(world, art, panel, "Text Card", new Vector2(0, -196), new Vector2(664, 380));
+        var card = ShellUi.Card(world, art, panel, "Text Card", new Vector2(0, -196), new Vector2(664, 380));
         var text = ShellUi.Label(world, panel, "Help Text", null, ShellUi.Centre, new Vector2(0, -196), HelpTextBox, HelpTextSize, ShellUi.Ink);
         text.resizeTextMinSize = HelpTextMinSize;
         text.wrap = true; // the lines break where the box needs, in every language
 
         var (left, right, page) = ShellUi.PageRow(world, art, panel, -490);
+
+        // In landscape the picture stands beside its text, the page row under both.
+        var layout = ShellUi.Shaped(panel);
+        layout.Move(frame, new Vector2(-310, 0))
+            .Move(picture, new Vector2(-310, 2))
+            .Landscape(card, ShellUi.Centre, new Vector2(330, 0), new Vector2(560, 486))
+            .Landscape(text.gameObject, ShellUi.Centre, new Vector2(330, 0), LandscapeHelpTextBox)
+            .Move(left, new Vector2(-210, -300))
+            .Move(right, new Vector2(210, -300))
+            .Move(page.gameObject, new Vector2(0, -300))
+            .Apply();
 
         var help = panel.AddComponent<HowToPlay>();
         help.howToWindow = panel;
@@ -300,6 +335,9 @@ public static class MainSceneBuilder
     /// <summary>The box of the help text, in reference pixels, and its largest and smallest sizes.</summary>
     public static readonly Vector2 HelpTextBox = new(616, 336);
 
+    /// <summary>The box of the help text beside its picture, in a landscape window.</summary>
+    public static readonly Vector2 LandscapeHelpTextBox = new(516, 446);
+
     public const int HelpTextSize = 38;
     public const int HelpTextMinSize = 26;
 
@@ -309,8 +347,8 @@ public static class MainSceneBuilder
     {
         var cover = ShellUi.Cover(world, "Rate Window");
         var card = ShellUi.Card(world, art, cover, "Rate Card", Vector2.Zero, new Vector2(620, 770));
-        ShellUi.Label(world, card, "Rate Title", "rate_title", ShellUi.Centre, new Vector2(0, 294), new Vector2(540, 100), 54, ShellUi.Ink);
-        ShellUi.Label(world, card, "Rate Text", "rate_text", ShellUi.Centre, new Vector2(0, 128), new Vector2(540, 210), 36, ShellUi.Ink);
+        var title = ShellUi.Label(world, card, "Rate Title", "rate_title", ShellUi.Centre, new Vector2(0, 294), new Vector2(540, 100), 54, ShellUi.Ink);
+        var text = ShellUi.Label(world, card, "Rate Text", "rate_text", ShellUi.Centre, new Vector2(0, 128), new Vector2(540, 210), 36, ShellUi.Ink);
         var window = cover.AddComponent<RateWindow>();
         window.mainMenu = mainMenu;
         var now = ShellUi.WideButton(world, art, card, "Rate Now Button", "rate_now", new Vector2(0, -62), new Vector2(460, 112));
@@ -321,6 +359,16 @@ public static class MainSceneBuilder
         never.AddListener(window.NeverShow);
         ShellUi.Keys(world, art, cover, later, now, later, never);
         ShellUi.SameSize("rating", later, never);
+
+        // In landscape the question stands at the left of a wide card, its answers at the right.
+        ShellUi.Shaped(cover)
+            .Landscape(card, ShellUi.Centre, Vector2.Zero, new Vector2(1060, 520))
+            .Move(title.gameObject, new Vector2(-250, 150))
+            .Move(text.gameObject, new Vector2(-250, -30))
+            .Move(now.gameObject, new Vector2(270, 120))
+            .Move(later.gameObject, new Vector2(270, 0))
+            .Move(never.gameObject, new Vector2(270, -112))
+            .Apply();
         cover.SetActive(false);
         return cover;
     }

@@ -20,7 +20,7 @@ public static class PausePanel
         menu.ac = audio;
 
         var card = ShellUi.Card(world, art, panel, "Pause Card", Vector2.Zero, new Vector2(560, 760));
-        ShellUi.Label(world, card, "Pause Title", "paused", ShellUi.Centre, new Vector2(0, 290), new Vector2(480, 100), 64, ShellUi.Ink);
+        var title = ShellUi.Label(world, card, "Pause Title", "paused", ShellUi.Centre, new Vector2(0, 290), new Vector2(480, 100), 64, ShellUi.Ink);
         var resume = ShellUi.WideButton(world, art, card, "Resume Button", "resume", new Vector2(0, 170), new Vector2(420, 112));
         resume.AddListener(menu.SetVisibility);
         var solution = ShellUi.WideButton(world, art, card, "Solution Button", "show_solution", new Vector2(0, 54), new Vector2(420, 108), "ButtonTeal");
@@ -37,7 +37,24 @@ public static class PausePanel
         ShellUi.Keys(world, art, panel, resume, resume, solution, settings, levels, toMenu).backBinding = Play.BoundAction.Pause;
         FocusNavigator.For(world).idle = menu.SetVisibility;
         ShellUi.SameSize("pause", resume, solution, settings, levels, toMenu);
+        Landscape(card, title.gameObject, resume, solution, settings, levels, toMenu);
         panel.SetActive(false);
         return menu;
+    }
+
+    // In landscape the card is wide and low, its buttons two by two under the title and the way
+    // out to the main menu under them; the card's own pixels grow (the panel keeps to the top bar's edge).
+    private static void Landscape(GameObject card, GameObject title, Button resume, Button solution, Button settings, Button levels, Button toMenu)
+    {
+        var layout = card.AddComponent<ShapeLayout>();
+        layout.root = card.GetComponent<RectTransform>();
+        layout.Landscape(card, ShellUi.Centre, Vector2.Zero, new Vector2(980, 500))
+            .Move(title, new Vector2(0, 180))
+            .Move(resume.gameObject, new Vector2(-235, 62))
+            .Move(solution.gameObject, new Vector2(235, 62))
+            .Move(settings.gameObject, new Vector2(-235, -58))
+            .Move(levels.gameObject, new Vector2(235, -58))
+            .Move(toMenu.gameObject, new Vector2(0, -176))
+            .Apply();
     }
 }

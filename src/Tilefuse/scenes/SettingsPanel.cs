@@ -19,13 +19,23 @@ public static class SettingsPanel
     public const float RowTop = 452;
     public const int LabelSize = 36;
 
-    /// <summary>Where a line's name and its control stand across the panel.</summary>
-    public const float LabelLeft = -320;
-    public const float LabelWidth = 330;
-    public const float ControlX = 176;
+    /// <summary>Where a line's name and its control stand across the line.</summary>
+    public const float LabelLeft = -310;
+    public const float LabelWidth = 320;
+    public const float ControlX = 168;
+    public const float ArrowOffset = 112;
+
+    /// <summary>A line's width: from its name's left edge to its right arrow's right edge, either side of the middle.</summary>
+    public const float RowWidth = 2 * 316;
 
     public const float KeyRowHeight = 61;
     public const float KeyRowTop = 470;
+
+    /// <summary>In landscape the lines stand in two columns this far from the middle, the first line this high.</summary>
+    public const float ColumnX = 318;
+    public const float LandscapeTop = 190;
+    public const float LandscapeKeyTop = 200;
+    public const float LandscapeKeyRowHeight = 64;
 
     /// <summary>
     /// Builds the three panels, hidden; <paramref name="closed"/> runs when the settings panel's
@@ -46,25 +56,45 @@ public static class SettingsPanel
         back.AddListener(menu.Close);
 
         var buttons = new List<Button>();
-        var row = 0;
-        float Y() => RowTop - (row++ * RowHeight);
+        var rows = new List<GameObject>();
+        GameObject Row(string name)
+        {
+            var row = world.CreateObject(name + " Line", panel);
+            row.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, new Vector2(0, RowTop - (rows.Count * RowHeight)), new Vector2(RowWidth, RowHeight));
+            rows.Add(row);
+            return row;
+        }
 
-        Choice(world, art, panel, menu, buttons, "Language", "settings_language", Y(), menu.ChangeLanguage, out menu.languageValue);
-        Choice(world, art, panel, menu, buttons, "Volume", "settings_volume", Y(), menu.ChangeVolume, out menu.volumeValue);
-        menu.sound = Switch(world, art, panel, buttons, "Sound", "settings_sound", Y(), menu.ToggleSound);
-        menu.fullScreen = Switch(world, art, panel, buttons, "Full Screen", "settings_fullscreen", Y(), menu.ToggleFullScreen);
-        menu.shake = Switch(world, art, panel, buttons, "Shake", "settings_shake", Y(), menu.ToggleShake);
-        menu.reducedMotion = Switch(world, art, panel, buttons, "Reduced Motion", "settings_motion", Y(), menu.ToggleReducedMotion);
-        menu.hoverHelps = Switch(world, art, panel, buttons, "Hover Helps", "settings_hover", Y(), menu.ToggleHoverHelps);
-        Choice(world, art, panel, menu, buttons, "Text Size", "settings_text", Y(), menu.ChangeTextSize, out menu.textSizeValue);
+        menu.languageValue = Choice(world, art, Row("Language"), menu, buttons, "Language", "settings_language", menu.ChangeLanguage);
+        menu.volumeValue = Choice(world, art, Row("Volume"), menu, buttons, "Volume", "settings_volume", menu.ChangeVolume);
+        menu.sound = Switch(world, art, Row("Sound"), buttons, "Sound", "settings_sound", menu.ToggleSound);
+        menu.fullScreen = Switch(world, art, Row("Full Screen"), buttons, "Full Screen", "settings_fullscreen", menu.ToggleFullScreen);
+        menu.shake = Switch(world, art, Row("Shake"), buttons, "Shake", "settings_shake", menu.ToggleShake);
+        menu.reducedMotion = Switch(world, art, Row("Reduced Motion"), buttons, "Reduced Motion", "settings_motion", menu.ToggleReducedMotion);
+        menu.hoverHelps = Switch(world, art, Row("Hover Helps"), buttons, "Hover Helps", "settings_hover", menu.ToggleHoverHelps);
+        menu.textSizeValue = Choice(world, art, Row("Text Size"), menu, buttons, "Text Size", "settings_text", menu.ChangeTextSize);
 
-        var keys = ShellUi.WideButton(world, art, panel, "Keys Button", "settings_keys", new Vector2(0, Y() - 22), new Vector2(440, 96), "ButtonTeal");
+        var last = RowTop - (rows.Count * RowHeight);
+        var keys = ShellUi.WideButton(world, art, panel, "Keys Button", "settings_keys", new Vector2(0, last - 22), new Vector2(440, 96), "ButtonTeal");
         keys.AddListener(menu.OpenKeys);
-        var reset = ShellUi.WideButton(world, art, panel, "Reset Progress Button", "settings_reset", new Vector2(0, Y() - 40), new Vector2(440, 96));
+        var reset = ShellUi.WideButton(world, art, panel, "Reset Progress Button", "settings_reset", new Vector2(0, last - RowHeight - 40), new Vector2(440, 96));
         reset.AddListener(menu.AskReset);
         ShellUi.SameSize("settings ways", keys, reset);
         buttons.Add(keys);
         buttons.Add(reset);
+
+        // In landscape: five lines in the left column, the other three and the two buttons in the right.
+        var layout = ShellUi.Shaped(panel);
+        layout.Landscape(glass, ShellUi.Centre, new Vector2(0, -55), new Vector2(1260, 600));
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var (x, slot) = i < 5 ? (-ColumnX, i) : (ColumnX, i - 5);
+            layout.Move(rows[i], new Vector2(x, LandscapeTop - (slot * RowHeight)));
+        }
+
+        layout.Move(keys.gameObject, new Vector2(ColumnX, LandscapeTop - (3 * RowHeight) - 10))
+            .Move(reset.gameObject, new Vector2(ColumnX, LandscapeTop - (4 * RowHeight) - 20))
+            .Apply();
 
         var group = ShellUi.Keys(world, art, panel, back, [.. buttons]);
         group.navigate = step => menu.Navigate(group, step);
@@ -76,34 +106,35 @@ public static class SettingsPanel
     }
 
     // A line's name, at the left of its line.
-    private static void RowLabel(World world, GameObject panel, string name, string key, float y)
+    private static void RowLabel(World world, GameObject row, string name, string key)
     {
-        var label = ShellUi.Label(world, panel, name + " Label", key, ShellUi.Centre, new Vector2(LabelLeft + (LabelWidth / 2), y), new Vector2(LabelWidth, 80), LabelSize, ShellUi.Cream, alignment: TextAnchor.MiddleLeft);
+        var label = ShellUi.Label(world, row, name + " Label", key, ShellUi.Centre, new Vector2(LabelLeft + (LabelWidth / 2), 0), new Vector2(LabelWidth, 80), LabelSize, ShellUi.Cream, alignment: TextAnchor.MiddleLeft);
         label.resizeTextMinSize = 26;
     }
 
-    private static Button Switch(World world, SceneArt art, GameObject panel, List<Button> buttons, string name, string key, float y, Action toggle)
+    private static Button Switch(World world, SceneArt art, GameObject row, List<Button> buttons, string name, string key, Action toggle)
     {
-        RowLabel(world, panel, name, key, y);
-        var button = ShellUi.FixedButton(world, art, panel, name + " Switch", "", new Vector2(ControlX, y), new Vector2(230, 84));
+        RowLabel(world, row, name, key);
+        var button = ShellUi.FixedButton(world, art, row, name + " Switch", "", new Vector2(ControlX, 0), new Vector2(230, 84));
         ShellUi.SameSize("settings switches", button);
         button.AddListener(toggle);
         buttons.Add(button);
         return button;
     }
 
-    private static void Choice(World world, SceneArt art, GameObject panel, SettingsMenu menu, List<Button> buttons, string name, string key, float y, Action<int> change, out Text value)
+    private static Text Choice(World world, SceneArt art, GameObject row, SettingsMenu menu, List<Button> buttons, string name, string key, Action<int> change)
     {
-        RowLabel(world, panel, name, key, y);
-        var left = PlayScreen.IconButton(world, panel, name + " Less", art.Ui("ArrowLeft"), ShellUi.Centre, new Vector2(ControlX - 118, y), 76);
-        var right = PlayScreen.IconButton(world, panel, name + " More", art.Ui("ArrowRight"), ShellUi.Centre, new Vector2(ControlX + 118, y), 76);
-        value = ShellUi.Label(world, panel, name + " Value", null, ShellUi.Centre, new Vector2(ControlX, y), new Vector2(164, 70), 34, ShellUi.Cream);
+        RowLabel(world, row, name, key);
+        var left = PlayScreen.IconButton(world, row, name + " Less", art.Ui("ArrowLeft"), ShellUi.Centre, new Vector2(ControlX - ArrowOffset, 0), 72);
+        var right = PlayScreen.IconButton(world, row, name + " More", art.Ui("ArrowRight"), ShellUi.Centre, new Vector2(ControlX + ArrowOffset, 0), 72);
+        var value = ShellUi.Label(world, row, name + " Value", null, ShellUi.Centre, new Vector2(ControlX, 0), new Vector2(152, 70), 34, ShellUi.Cream);
         value.resizeTextMinSize = 24;
         left.AddListener(() => change(-1));
         right.AddListener(() => change(1));
         menu.choices.Add((left, right, change));
         buttons.Add(left);
         buttons.Add(right);
+        return value;
     }
 
     // Every action with its key button, the line that says what is going on, and "Defaults".
@@ -116,14 +147,21 @@ public static class SettingsPanel
         var menu = panel.AddComponent<KeysMenu>();
         var buttons = new List<Button>();
         var keyButtons = new List<Button>();
+        var layout = ShellUi.Shaped(panel);
+        layout.Landscape(glass, ShellUi.Centre, new Vector2(0, -55), new Vector2(1260, 600));
         for (var i = 0; i < KeyBindings.Actions.Length; i++)
         {
             var action = KeyBindings.Actions[i];
             var name = action.ToString();
-            var y = KeyRowTop - (i * KeyRowHeight);
-            var label = ShellUi.Label(world, panel, name + " Key Label", "keys_" + name.ToLowerInvariant(), ShellUi.Centre, new Vector2(-110, y), new Vector2(420, 56), 30, ShellUi.Cream, alignment: TextAnchor.MiddleLeft);
+            var row = world.CreateObject(name + " Key Line", panel);
+            row.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, new Vector2(0, KeyRowTop - (i * KeyRowHeight)), new Vector2(2 * 320, KeyRowHeight));
+
+            // In landscape: eight actions in the left column, seven in the right.
+            var (x, slot) = i < 8 ? (-ColumnX, i) : (ColumnX, i - 8);
+            layout.Move(row, new Vector2(x + 15, LandscapeKeyTop - (slot * LandscapeKeyRowHeight)));
+            var label = ShellUi.Label(world, row, name + " Key Label", "keys_" + name.ToLowerInvariant(), ShellUi.Centre, new Vector2(-130, 0), new Vector2(380, 56), 30, ShellUi.Cream, alignment: TextAnchor.MiddleLeft);
             label.resizeTextMinSize = 22;
-            var button = ShellUi.FixedButton(world, art, panel, name + " Key", "", new Vector2(222, y), new Vector2(200, 56), "ButtonTeal");
+            var button = ShellUi.FixedButton(world, art, row, name + " Key", "", new Vector2(190, 0), new Vector2(200, 56), "ButtonTeal");
 
             // A low button: its name takes nearly all of its height.
             var keyName = button.gameObject.GetComponentInChildren<Text>()!;
@@ -141,6 +179,9 @@ public static class SettingsPanel
         menu.message.resizeTextMinSize = 20;
         var defaults = ShellUi.WideButton(world, art, panel, "Keys Defaults Button", "keys_defaults", new Vector2(0, lastRow - 160), new Vector2(360, 84));
         defaults.AddListener(menu.Defaults);
+        layout.Landscape(menu.message.gameObject, ShellUi.Centre, new Vector2(0, -322), new Vector2(1200, 60))
+            .Landscape(defaults.gameObject, ShellUi.Centre, new Vector2(ColumnX, LandscapeKeyTop - (7 * LandscapeKeyRowHeight)), new Vector2(340, 70))
+            .Apply();
         buttons.Add(defaults);
         menu.keyButtons = [.. keyButtons];
         menu.focus = ShellUi.Keys(world, art, panel, back, [.. buttons]);

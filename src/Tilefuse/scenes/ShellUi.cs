@@ -35,6 +35,18 @@ public static class ShellUi
         return panel;
     }
 
+    /// <summary>
+    /// Lays a full-screen panel out for the window's shape (see <see cref="ShapeLayout"/>): in
+    /// landscape its reference pixels are the window's at 1280 x 720. Add the landscape places of
+    /// what moves, then apply.
+    /// </summary>
+    public static ShapeLayout Shaped(GameObject panel)
+    {
+        var layout = panel.GetComponent<ShapeLayout>() ?? panel.AddComponent<ShapeLayout>();
+        layout.root = panel.GetComponent<RectTransform>();
+        return layout;
+    }
+
     /// <summary>A full-screen dimming cover that takes every press, so nothing under it reacts.</summary>
     public static GameObject Cover(World world, string name, GameObject? parent = null, float alpha = 0.72f)
     {
@@ -196,6 +208,8 @@ public static class ShellUi
         notice.button = ok.GetComponent<RectTransform>();
         ok.AddListener(notice.Close);
         Keys(world, art, cover, ok, ok);
+        Shaped(cover).Apply();
+        Shaped(strip).Apply();
         cover.SetActive(false);
         return notice;
     }
@@ -219,6 +233,7 @@ public static class ShellUi
         noButton.AddListener(no);
         Keys(world, art, cover, noButton, yesButton, noButton).first = noButton;
         SameSize(key, yesButton, noButton);
+        Shaped(cover).Apply();
         cover.SetActive(false);
         return (cover, card);
     }

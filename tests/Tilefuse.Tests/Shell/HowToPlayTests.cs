@@ -153,11 +153,11 @@ public class HowToPlayTests
     /// undo's Z is W there and Y on a German one. A key the player changes shows changed.
     /// </summary>
     [Theory]
-    [InlineData("English", "W A S D", "Z", "Y", "Esc", "Space")]
-    [InlineData("French", "Z Q S D", "W", "Y", "Échap", "Espace")]
-    [InlineData("German", "W A S D", "Y", "Z", "Esc", "Leertaste")]
-    [InlineData("Spanish", "W A S D", "Z", "Y", "Esc", "Espacio")]
-    [InlineData("Italian", "W A S D", "Z", "Y", "Esc", "Spazio")]
+    [InlineData("English", "W\u00a0A\u00a0S\u00a0D", "Z", "Y", "Esc", "Space")]
+    [InlineData("French", "Z\u00a0Q\u00a0S\u00a0D", "W", "Y", "Échap", "Espace")]
+    [InlineData("German", "W\u00a0A\u00a0S\u00a0D", "Y", "Z", "Esc", "Leertaste")]
+    [InlineData("Spanish", "W\u00a0A\u00a0S\u00a0D", "Z", "Y", "Esc", "Espacio")]
+    [InlineData("Italian", "W\u00a0A\u00a0S\u00a0D", "Z", "Y", "Esc", "Spazio")]
     public void The_keys_page_shows_the_player_s_keys_as_the_language_s_keyboard_prints_them(string language, string walks, string undo, string redo, string escape, string space)
     {
         using var f = new MenuFixture(d => d.Platform.SystemLanguage = language);
@@ -172,7 +172,7 @@ public class HowToPlayTests
         Assert.Equal("Sprites/Help/19", Picture(h));
         var caps = h.keyCaps.ToDictionary(c => c.names, c => c.label);
         Assert.True(caps["Up"].gameObject.ActiveInHierarchy);
-        Assert.Equal(walks, string.Join(" ", new[] { "Up", "Left", "Down", "Right" }.Select(n => caps[n].text)));
+        Assert.Equal(walks, string.Join("\u00a0", new[] { "Up", "Left", "Down", "Right" }.Select(n => caps[n].text)));
         Assert.Equal((undo, redo, escape, space), (caps["Undo"].text, caps["Redo"].text, caps["key_escape"].text, caps["Fire"].text));
         Assert.StartsWith(I18n.Instance.Get("help19")![..I18n.Instance.Get("help19")!.IndexOf('{', StringComparison.Ordinal)] + walks, h.helpText!.text, StringComparison.Ordinal);
         Assert.Contains(undo + " ", h.helpText.text, StringComparison.Ordinal);

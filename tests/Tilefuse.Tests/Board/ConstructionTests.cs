@@ -118,7 +118,7 @@ public class ConstructionTests
     {
         using var d = GameDriver.WithLevel("n", "p", level: 12);
         var game = d.LoadLevel(12);
-        Assert.Equal("Round 12", game.levelText!.text);
+        Assert.Equal("Level 12", game.levelText!.text);
 
         using var bare = new GameDriver(files: new Dictionary<string, string>
         {

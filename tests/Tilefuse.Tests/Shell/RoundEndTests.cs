@@ -117,7 +117,7 @@ public class RoundEndTests
         var next = r.Driver.World.FindObjectOfType<Game>()!;
         Assert.NotSame(old, next);
         Assert.Null(next.ConstructionFault); // the shipped level 6
-        Assert.Equal("Round 6", next.levelText!.text);
+        Assert.Equal("Level 6", next.levelText!.text);
     }
 
     [Fact]

@@ -173,7 +173,7 @@ public static class MainSceneBuilder
         var left = new Vector2(0, 0.5f);
         var textWidth = LevelLineSize.X - StarTotalWidth - 56;
         selection.levelTitle = ShellUi.Label(world, strip, "Level Line Title", null, left, new Vector2(24 + (textWidth / 2), 22), new Vector2(textWidth, 52), 40, ShellUi.Cream, alignment: TextAnchor.MiddleLeft);
-        selection.levelRecord = ShellUi.Label(world, strip, "Level Line Record", null, left, new Vector2(24 + (textWidth / 2), -26), new Vector2(textWidth, 38), 28, Tagline, alignment: TextAnchor.MiddleLeft);
+        selection.levelRecord = ShellUi.Label(world, strip, "Level Line Record", null, left, new Vector2(24 + (textWidth / 2), -26), new Vector2(textWidth, 40), 30, Tagline, alignment: TextAnchor.MiddleLeft);
         selection.starTotal = ShellUi.StarTotal(world, art, strip, new Vector2(1, 0.5f), new Vector2(-20 - (StarTotalWidth / 2), 0), new Vector2(StarTotalWidth, 56), ShellUi.Cream);
     }
 

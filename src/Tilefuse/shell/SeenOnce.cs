@@ -51,6 +51,24 @@ public sealed class SeenOnce
 
     public bool CardSeen(int level) => cards.Contains(level);
 
+    /// <summary>
+    /// Writes the file of a player who has seen every card of the course, into a data folder a
+    /// session starts from: one that plays the levels for a tool, a benchmark or a test, and
+    /// should stop for no card.
+    /// </summary>
+    public static void SeeEveryCard(string dataDirectory)
+    {
+        ArgumentNullException.ThrowIfNull(dataDirectory);
+        var s = new StringBuilder();
+        for (var level = 1; level <= Board.Game.LEVELS; level++)
+        {
+            s.Append(CARD).Append(level.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        }
+
+        Directory.CreateDirectory(dataDirectory);
+        SafeFile.WriteAllText(Path.Combine(dataDirectory, FILE_NAME), s.ToString());
+    }
+
     public bool EndingSeen => ending;
 
     /// <summary>The level's card has been shown: it is not shown at the level's start again.</summary>

@@ -21,9 +21,25 @@ internal static class CourseFixture
 
     public const string Cards = "# the fixture's table\n12=i\n\n47=drone-teleport\n";
 
-    /// <summary>A language's shipped texts with these lines added.</summary>
-    public static string Texts(string language, IEnumerable<string> lines) =>
-        File.ReadAllText(Path.Combine(TilefuseGame.ResourcesFolder, "I18n", language + ".txt")).TrimEnd('\n') + "\n" + string.Join("\n", lines) + "\n";
+    /// <summary>
+    /// A language's shipped texts with these lines added; the names and card lines the course
+    /// ships are left out unless kept, so that the fixture's own are the only ones.
+    /// </summary>
+    public static string Texts(string language, IEnumerable<string> lines, bool keepCourse = false)
+    {
+        var shipped = File.ReadAllText(Path.Combine(TilefuseGame.ResourcesFolder, "I18n", language + ".txt")).Split('\n')
+            .Where(l => keepCourse || !(l.StartsWith(global::Tilefuse.Shell.LevelNames.NAME_KEY, StringComparison.Ordinal) || l.StartsWith(global::Tilefuse.Shell.LevelCards.LINE_KEY, StringComparison.Ordinal)));
+        return string.Join("\n", shipped).TrimEnd('\n') + "\n" + string.Join("\n", lines) + "\n";
+    }
+
+    /// <summary>A driver for level n's files with no names and no cards at all: what it shows stays the same whatever the course ships.</summary>
+    public static GameDriver Plain(int level, string floor, string objects) => new(files: new Dictionary<string, string>
+    {
+        ["I18n/English"] = Texts("English", []),
+        ["Levels/cards"] = "",
+        [$"Levels/{level}floor"] = floor,
+        [$"Levels/{level}objects"] = objects,
+    });
 
     /// <summary>The fixture's texts and table, and any other files (a level's own, say).</summary>
     public static Dictionary<string, string> Files(IEnumerable<string>? english = null, string? cards = Cards, IReadOnlyDictionary<string, string>? more = null)
@@ -42,7 +58,7 @@ internal static class CourseFixture
         return files;
     }
 
-    /// <summary>A driver whose level n is a small board (a bomb out of reach, so the round goes on), with the fixture's texts and table.</summary>
+    /// <summary>A driver whose level n is a small board (a bomb out of reach, so the round goes on), with the fixture's texts and table, and no card seen yet.</summary>
     public static GameDriver Level(int level, IEnumerable<string>? english = null, string? cards = Cards, int width = 720, int height = 1280, string floor = "n\n \nnn", string objects = "s\n \npn")
     {
         var more = new Dictionary<string, string>
@@ -50,7 +66,7 @@ internal static class CourseFixture
             [$"Levels/{level}floor"] = floor,
             [$"Levels/{level}objects"] = objects,
         };
-        return new GameDriver(width, height, files: Files(english, cards, more));
+        return new GameDriver(width, height, files: Files(english, cards, more), cardsSeen: false);
     }
 
     /// <summary>A player's own folder of level files (name → text), gone again when disposed.</summary>

@@ -75,7 +75,7 @@ public class FocusTests
 
             case "pause panel":
                 {
-                    var d = GameDriver.WithLevel("nnn", "p s");
+                    var d = CourseFixture.Plain(1, "nnn", "p s"); // a level with no card
                     d.LoadLevel(1);
                     d.StepSeconds(0.6f);
                     d.Click(d.Find("Pause"));

@@ -323,7 +323,7 @@ public class LevelCardTests
     public void A_level_of_a_players_own_folder_has_no_card()
     {
         using var own = CourseFixture.Own(new Dictionary<string, string> { ["12floor.txt"] = "nn", ["12objects.txt"] = "ps", ["cards.txt"] = "12=i\n" });
-        using var d = new GameDriver(files: CourseFixture.Files(), levels: own.Path);
+        using var d = new GameDriver(files: CourseFixture.Files(), levels: own.Path, cardsSeen: false);
         d.LoadLevel(12);
         d.StepSeconds(0.6f);
         Assert.False(Card(d).ActiveSelf);

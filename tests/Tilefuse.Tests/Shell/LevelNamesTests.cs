@@ -32,17 +32,6 @@ public class LevelNamesTests
         Assert.Equal("Level " + level, LevelNames.Instance.NumberTitle(level));
     }
 
-    [Fact]
-    public void The_shipped_texts_name_no_level_until_the_names_are_written()
-    {
-        // A placeholder name in the shipped texts would reach every player: only the fixture names levels here.
-        using var d = new GameDriver();
-        for (var level = 1; level <= Tilefuse.Board.Game.LEVELS; level++)
-        {
-            Assert.Equal(LevelNames.Instance.NameOf(level) is { } name ? $"Level {level} · {name}" : $"Level {level}", LevelNames.Instance.Title(level));
-        }
-    }
-
     /// <summary>
     /// In a portrait window the name stands on a line of its own under the number; a wide
     /// window has it on one line; where the label is narrower than that (the view toggle shown

@@ -205,7 +205,7 @@ public class LocalisationFileTests
             CheckLevelLine(f, Read(language), font, misfits);
         }
 
-        using (var play = new GameDriver(files: WithLongestContent(language)))
+        using (var play = new GameDriver(files: WithLongestContent(language), cardsSeen: false))
         {
             play.Platform.SystemLanguage = language;
             var game = play.LoadLevel(Game.LEVELS);
@@ -262,7 +262,7 @@ public class LocalisationFileTests
 
         return new Dictionary<string, string>
         {
-            [$"I18n/{language}"] = CourseFixture.Texts(language, lines),
+            [$"I18n/{language}"] = CourseFixture.Texts(language, lines, keepCourse: true),
             [$"Levels/{Game.LEVELS}floor"] = "nn",
             [$"Levels/{Game.LEVELS}objects"] = "p",
             ["Levels/cards"] = $"{Game.LEVELS}=drone-teleport\n",

@@ -32,6 +32,9 @@ public sealed partial class Game : Component
     public GameOver? gameOverScreen;
     public InvalidLevelMenu? invalidLevelScreen;
     public PauseMenu? pauseMenu;
+
+    /// <summary>The card of what the level brings that is new, shown at its start the first time.</summary>
+    public LevelCardMenu? levelCard;
     public Player? playerTemplate;
     public GameObject? normalTile;
     public GameObject? dissolverTile;
@@ -249,7 +252,8 @@ public sealed partial class Game : Component
         }
         if (levelText is not null)
         {
-            levelText.text = I18n.Instance.Get("round") + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // "Level 12 · Thin ice"; the round's hud leaves the name out where the bar is too narrow for it.
+            RoundHud.SetTitle(levelText, LevelNames.Instance.WrappableTitle(level), LevelNames.Instance.NameOf(level) is not null);
         }
 
         cameraManager = World.MainCamera?.GetComponent<CameraManager>();
@@ -270,6 +274,7 @@ public sealed partial class Game : Component
         if (!Rebuilding)
         {
             playCount++;
+            levelCard?.ShowAtStart();
         }
     }
 

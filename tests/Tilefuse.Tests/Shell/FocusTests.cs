@@ -75,7 +75,7 @@ public class FocusTests
 
             case "pause panel":
                 {
-                    var d = GameDriver.WithLevel("nnn", "p s");
+                    var d = CourseFixture.Plain(1, "nnn", "p s"); // a level with no card
                     d.LoadLevel(1);
                     d.StepSeconds(0.6f);
                     d.Click(d.Find("Pause"));
@@ -89,6 +89,36 @@ public class FocusTests
                     d.StepSeconds(0.6f);
                     game.GameOver(true);
                     d.StepSeconds(2f);
+                    return new Opened(d, null);
+                }
+
+            case "level card":
+                {
+                    var d = CourseFixture.Level(12);
+                    d.LoadLevel(12);
+                    d.StepSeconds(0.6f);
+                    return new Opened(d, null);
+                }
+
+            case "pause panel of a level with a card":
+                {
+                    var d = CourseFixture.Level(12);
+                    File.WriteAllText(Path.Combine(d.Platform.DataDirectory, SeenOnce.FILE_NAME), "card 12\n");
+                    d.LoadLevel(12);
+                    d.StepSeconds(0.6f);
+                    d.Click(d.Find("Pause"));
+                    return new Opened(d, null);
+                }
+
+            case "end of the course":
+                {
+                    var d = GameDriver.WithLevel("nnn", "p s", level: 50);
+                    var game = d.LoadLevel(50);
+                    d.StepSeconds(0.6f);
+                    game.GameOver(true);
+                    d.StepSeconds(2f);
+                    game.gameOverScreen!.ending!.Show();
+                    d.Step();
                     return new Opened(d, null);
                 }
 
@@ -110,6 +140,9 @@ public class FocusTests
         { "pause panel", ["Resume Button", "Solution Button", "Pause Main Menu Button"], "Down:Solution Button,Down:Pause Main Menu Button,Up:Solution Button,Up:Resume Button,Right:Resume Button" },
         { "round end", ["Next Button", "Replay Button", "Main Menu Button", "Rate Button"], "Down:Replay Button,Down:Main Menu Button,Down:Rate Button,Up:Main Menu Button" },
         { "invalid level", ["Try Again Button", "Invalid Level Main Menu Button"], "Down:Invalid Level Main Menu Button,Up:Try Again Button" },
+        { "level card", ["Card Button"], "Down:Card Button,Up:Card Button" },
+        { "pause panel of a level with a card", ["Resume Button", "Solution Button", "Card Again Button", "Pause Main Menu Button"], "Down:Solution Button,Down:Card Again Button,Down:Pause Main Menu Button,Up:Card Again Button" },
+        { "end of the course", ["Ending Button"], "Left:Ending Button" },
     };
 
     /// <summary>Each panel, and whether its first Enter presses its first button (the round card) or only shows the ring.</summary>

@@ -117,7 +117,7 @@ public class RoundEndTests
         var next = r.Driver.World.FindObjectOfType<Game>()!;
         Assert.NotSame(old, next);
         Assert.Null(next.ConstructionFault); // the shipped level 6
-        Assert.Equal("Round 6", next.levelText!.text);
+        Assert.Matches("^Level.6(\u00a0·|$)", next.levelText!.text); // with its name, once it has one
     }
 
     [Fact]

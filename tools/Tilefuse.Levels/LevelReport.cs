@@ -20,7 +20,8 @@ public static class LevelReport
         SolveResult? Shortest,
         SpaceStats? Space,
         ReplayOutcomeText Replay,
-        List<string> Flags)
+        List<string> Flags,
+        CourseCommands.Measured? Course = null)
     {
         public string Summary => $"{(Shortest is { Status: SolveStatus.Solved } s ? $"shortest {s.Moves}" : Shortest?.Status.ToString() ?? "not solved")}, designed {DesignedMoves}, {Replay.Text}{(Flags.Count > 0 ? " — " + string.Join("; ", Flags) : "")}";
     }
@@ -102,7 +103,8 @@ public static class LevelReport
         }
 
         var (size, follows) = SizeOf(folder, n, level);
-        return new Row(n, folder.Idea(n), size, follows, Pieces(level), Mechanics(level), designedMoves, designedWaits, shortest, space, replay, flags);
+        var course = CourseReport.Measure(folder, n, options, flags);
+        return new Row(n, folder.Idea(n), size, follows, Pieces(level), course is null ? Mechanics(level) : string.Join(", ", course.Needs.Needed), designedMoves, designedWaits, shortest, space, replay, flags, course);
     }
 
     private static List<SolutionStep> TrySolution(LevelFolder folder, int n, List<string> flags)
@@ -187,11 +189,14 @@ public static class LevelReport
             actions; **dead ends** is the share of them from which the level can no longer be cleared
             (in brackets, among the boards at most three actions from the start). A level whose board is
             larger than a 540 × 960 window shows close up with the camera following (**follows**).
+            **Needs** is what every shortest way touches, **new** what no earlier level needed, and
+            **difficulty** what the solver sees of the puzzle (below the table, with the course's shape).
 
 
             """);
-        s.Append("| # | idea | size | pieces | mechanics | designed | shortest | boards | dead ends | flags |\n");
-        s.Append("|---|---|---|---|---|---|---|---|---|---|\n");
+        var fresh = CourseReport.FlagCourse(rows);
+        s.Append("| # | idea | size | pieces | needs | new | designed | shortest | boards | dead ends | difficulty | flags |\n");
+        s.Append("|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var r in rows)
         {
             var shortest = r.Shortest is { Status: SolveStatus.Solved } sol
@@ -202,11 +207,13 @@ public static class LevelReport
             var dead = r.Space is { } d ? string.Create(CultureInfo.InvariantCulture, $"{d.DeadEndShare:P0} ({d.DeadEndShareNearStart:P0})") : "—";
             var size = r.Size + (r.Follows ? " follows" : "");
             var flags = r.Flags.Count == 0 ? "" : string.Join("; ", r.Flags);
-            s.Append(CultureInfo.InvariantCulture, $"| {r.Number} | {Cell(r.Idea)} | {size} | {r.Pieces} | {r.Mechanics} | {designed} | {shortest} | {boards} | {dead} | {Cell(flags)} |\n");
+            var brings = fresh.TryGetValue(r.Number, out var b) ? string.Join(", ", b) : "";
+            s.Append(CultureInfo.InvariantCulture, $"| {r.Number} | {Cell(r.Idea)} | {size} | {r.Pieces} | {r.Mechanics} | {brings} | {designed} | {shortest} | {boards} | {dead} | {CourseReport.DifficultyCell(rows, r)} | {Cell(flags)} |\n");
         }
 
         var flagged = rows.Count(r => r.Flags.Count > 0);
         s.Append(CultureInfo.InvariantCulture, $"\n{rows.Count} levels, {rows.Count(r => r.Replay.Cleared)} cleared by their solutions, {flagged} flagged. Measured in {elapsed.TotalSeconds:F0} s.\n");
+        s.Append(CourseReport.Shape(rows, fresh));
         return s.ToString();
     }
 

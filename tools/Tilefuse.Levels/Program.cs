@@ -37,6 +37,7 @@ try
         "solve" => Commands.Solve(folder, numbers, options, print),
         "stats" => Commands.Stats(folder, numbers, maxStates, maxSeconds),
         "par" => Commands.Par(folder, numbers, options),
+        "course" => CourseCommands.Course(folder, numbers, maxStates, maxSeconds),
         "report" => Commands.Report(folder, numbers, options, output ?? Path.Combine(Options.RepositoryRoot(), "docs", "levels.md")),
         _ => Options.Fail($"unknown command \"{command}\""),
     };
@@ -57,7 +58,9 @@ internal static class Usage
           solve    the shortest solution, with the boards explored and the time
           stats    every board the level can reach, and the share of dead ends
           report   all of it for every level, written to docs/levels.md
-          par      write each level's par (its shortest way's moves) beside it as <n>par.txt
+          par      write each level's par (its shortest way's moves) beside it as <n>par.txt, and that
+                   way as its solution (the file's comment lines kept)
+          course   each level's difficulty, what its shortest ways need and what it brings new
 
         LEVELS: numbers and ranges such as 1 4 10-20 (every level of the folder when none)
         options:
@@ -67,7 +70,8 @@ internal static class Usage
           --max-states N     the most boards a search keeps (20000000)
           --print            solve: print the solution file's text
           --out FILE         report: where to write (docs/levels.md)
-        """;
+
+        """ + CourseHelp.Text;
 }
 
 internal static class Options
@@ -304,6 +308,7 @@ internal static class Commands
             }
 
             File.WriteAllText(folder.FileOf(n, "par"), r.Moves.ToString(CultureInfo.InvariantCulture) + "\n");
+            File.WriteAllText(folder.FileOf(n, "solution"), ShippedSolution.Rewrite(folder.SolutionText(n), r.Actions));
             Console.WriteLine($"level {n}: par {r.Moves}");
         }
 

@@ -66,9 +66,7 @@ public sealed class LevelSpace
         var clock = Stopwatch.StartNew();
         var space = new LevelSpace(level);
         var index = new Dictionary<byte[], int>(ByteArrayComparer.Instance);
-        var root = Sim.Build(level);
-        root.Settle();
-        var rootKey = root.Key();
+        var rootKey = Sim.Build(level).Key();
         index.Add(rootKey, 0);
         space.boards.Add(rootKey);
         space.depth.Add(0);

@@ -137,6 +137,24 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
         return new Needs(Sorted(every[0] ?? []), Sorted(touched), unused);
     }
 
+    /// <summary>What one way through the level touches, played from the start.</summary>
+    public static List<string> Along(Level level, IEnumerable<SolutionStep> steps)
+    {
+        var sim = Sim.Build(level);
+        var recorder = new Recorder(sim);
+        sim.Trace = recorder;
+        var touched = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var step in steps)
+        {
+            recorder.Begin();
+            sim.Play(step.Action, step.Action == PlayAction.Wait ? step.WaitSeconds : PlayActions.WaitSeconds);
+            recorder.End();
+            touched.UnionWith(recorder.Things);
+        }
+
+        return Sorted(touched);
+    }
+
     private static string FloorName(char f) => f switch
     {
         'd' => "the dissolving tiles",

@@ -40,7 +40,7 @@ public static class CourseReport
     }
 
     /// <summary>Flags what breaks the course's rules; returns what each level brings new.</summary>
-    public static Dictionary<int, List<string>> FlagCourse(List<LevelReport.Row> rows)
+    public static Dictionary<int, List<string>> FlagCourse(List<LevelReport.Row> rows, IReadOnlyDictionary<int, string>? cards = null)
     {
         var fresh = CourseCommands.New(rows.Where(r => r.Course is not null).Select(r => r.Course!));
         foreach (var r in rows)
@@ -54,9 +54,48 @@ public static class CourseReport
             {
                 r.Flags.Add(problem);
             }
+
+            if (cards is not null && CardProblem(brings, cards.GetValueOrDefault(r.Number)) is { } card)
+            {
+                r.Flags.Add(card);
+            }
         }
 
         return fresh;
+    }
+
+    /// <summary>A level that brings a new thing shows it on its card, and only such a level has one.</summary>
+    public static string? CardProblem(IReadOnlyList<string> brings, string? card) =>
+        brings.Count == 1 && card != brings[0] ? $"its card shows {(card is null ? "nothing" : $"\"{card}\"")}, but the level brings \"{brings[0]}\""
+        : brings.Count == 0 && card is not null ? $"its card shows \"{card}\", but the level brings nothing new"
+        : null;
+
+    /// <summary>
+    /// The cards file of a level folder (cards.txt): a line "level=thing" for every level that
+    /// brings a new thing, the thing named as the tool names it; "#" starts a comment.
+    /// </summary>
+    public static Dictionary<int, string>? Cards(LevelFolder folder)
+    {
+        var path = Path.Combine(folder.Directory, "cards.txt");
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var cards = new Dictionary<int, string>();
+        foreach (var line in File.ReadAllLines(path))
+        {
+            var t = line.Trim();
+            var eq = t.IndexOf('=', StringComparison.Ordinal);
+            if (t.Length == 0 || t.StartsWith('#') || eq < 1 || !int.TryParse(t[..eq], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            {
+                continue;
+            }
+
+            cards[n] = t[(eq + 1)..].Trim();
+        }
+
+        return cards;
     }
 
     /// <summary>What a level breaks of the course's rules, given what it brings new.</summary>
@@ -148,6 +187,8 @@ internal static class CourseHelp
                       chain, large mine chain, drone teleport, teleport escape, ice after
                       spinner, Squeak carries, Bubble carries; a drone, switch, spinner or
                       special floor no shortest way touches is flagged unused
-          new         what a level needs that no earlier level needed (one thing at most)
+          new         what a level needs that no earlier level needed (one thing at most); a
+                      folder's cards.txt ("level=thing" lines) says what each new thing's card
+                      shows, and report flags a card that does not show what the level brings
         """;
 }

@@ -176,7 +176,7 @@ public static class LevelReport
         return string.Join(", ", m);
     }
 
-    public static string Markdown(List<Row> rows, TimeSpan elapsed)
+    public static string Markdown(List<Row> rows, TimeSpan elapsed, IReadOnlyDictionary<int, string>? cards = null)
     {
         var s = new StringBuilder();
         s.Append("""
@@ -194,7 +194,7 @@ public static class LevelReport
 
 
             """);
-        var fresh = CourseReport.FlagCourse(rows);
+        var fresh = CourseReport.FlagCourse(rows, cards);
         s.Append("| # | idea | size | pieces | needs | new | designed | shortest | boards | dead ends | difficulty | flags |\n");
         s.Append("|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var r in rows)

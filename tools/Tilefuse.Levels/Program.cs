@@ -327,7 +327,7 @@ internal static class Commands
         }
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
-        File.WriteAllText(output, LevelReport.Markdown(rows, clock.Elapsed));
+        File.WriteAllText(output, LevelReport.Markdown(rows, clock.Elapsed, CourseReport.Cards(folder)));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {output} in {clock.Elapsed.TotalSeconds:F1} s"));
         return rows.All(r => r.Flags.Count == 0) ? 0 : 1;
     }

@@ -5,7 +5,7 @@ using Tilefuse.Play;
 
 namespace Tilefuse.Bench;
 
-/// <summary>One frame of the largest level, headless: standing still, and walking to and fro.</summary>
+/// <summary>One frame of the largest level, headless: standing still, and walking to and fro, at 60 and 144 frames a second.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 [MinColumn]
@@ -16,10 +16,14 @@ public class FrameBenchmarks
     private Key key = Key.Left;
     private System.Numerics.Vector2 hoverAt;
 
+    /// <summary>The display's rate: at 60 every frame runs one step; at 144 most frames run none and only draw, the walking piece between two steps.</summary>
+    [Params(60, 144)]
+    public int FramesPerSecond { get; set; } = 60;
+
     [GlobalSetup]
     public void Setup()
     {
-        level = new LargestLevel();
+        level = new LargestLevel(framesPerSecond: FramesPerSecond);
         level.StepSeconds(1f); // past the fade-in
 
         // Found once: a search of the scene for the round in every frame would be measured too.

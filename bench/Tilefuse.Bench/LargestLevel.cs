@@ -5,17 +5,18 @@ using Game = Tilefuse.Board.Game;
 namespace Tilefuse.Bench;
 
 /// <summary>
-/// The largest level running headless, as the tests' driver runs it: a fixed frame time, the
-/// window's default size, no drawing beyond the image effects' calls.
+/// The largest level running headless, as the tests' driver runs it: a fixed frame time (a
+/// step a frame at sixty a second), the window's default size, no drawing beyond the image
+/// effects' calls.
 /// </summary>
 public sealed class LargestLevel : IDisposable
 {
     public const int Level = 46;
 
-    public LargestLevel(int width = RaylibPlatform.DefaultWidth, int height = RaylibPlatform.DefaultHeight)
+    public LargestLevel(int width = RaylibPlatform.DefaultWidth, int height = RaylibPlatform.DefaultHeight, float framesPerSecond = 60f)
     {
         TilefuseGame.ResetClassWide();
-        Platform = new HeadlessPlatform(width, height, 1f / 60f);
+        Platform = new HeadlessPlatform(width, height, 1f / framesPerSecond);
         Directory.CreateDirectory(Platform.DataDirectory);
         World = new World(Platform, new Resources(TilefuseGame.ResourcesFolder));
         Platform.Attach(World);

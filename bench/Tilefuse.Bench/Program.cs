@@ -32,5 +32,17 @@ if (args.Length > 0 && args[0] == "solver-rates")
     return 0;
 }
 
+// "hint-window SIDE SCENARIO" runs a hint's search on a large open board in the window (see HintWindow).
+if (args.Length > 0 && args[0] == "hint-window")
+{
+    if (args.Length != 3 || !int.TryParse(args[1], CultureInfo.InvariantCulture, out var side) || side is < 8 or > 200)
+    {
+        Console.Error.WriteLine("usage: Tilefuse.Bench hint-window SIDE full|restart|undo|menu|level|five|move (SIDE from 8 to 200)");
+        return 2;
+    }
+
+    return HintWindow.Run(side, args[2]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;

@@ -2,12 +2,14 @@ using BenchmarkDotNet.Attributes;
 using Tilefuse.Board;
 using Tilefuse.Play;
 using Tilefuse.Solver;
+using Tilefuse.Tests.Solver;
 
 namespace Tilefuse.Bench;
 
 /// <summary>
 /// What undo and hints cost the player: building a round of 200 actions again behind the
-/// scenes (an undo), and a hint's search from a level's start on every core.
+/// scenes (an undo), a hint's search from a level's start on every core but one, and a hint on
+/// a 40 x 40 open board with a dozen bombs, which its memory bound turns "too tangled".
 /// </summary>
 [MemoryDiagnoser]
 public class UndoBenchmarks
@@ -49,4 +51,13 @@ public class UndoBenchmarks
 
     [Benchmark]
     public int HintFromTheStart() => Search.Solve(ShippedLevels.Read(Level)).Moves;
+
+    [Benchmark]
+    public long HintTooTangledOnAnOpenBoard()
+    {
+        var result = Search.Solve(OpenBoard, new SolveOptions { MaxBytes = Game.HintMaxBytes, TimeLimit = Game.HintTimeLimit, Threads = Game.HintThreads });
+        return result.Status == SolveStatus.BoundReached ? result.States : throw new InvalidOperationException($"the search ended {result.Status}");
+    }
+
+    private static readonly Level OpenBoard = OpenBoards.Level();
 }

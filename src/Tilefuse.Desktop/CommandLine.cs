@@ -6,7 +6,7 @@ namespace Tilefuse.Desktop;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Tilefuse [--frames N] [--screenshot FILE] [--level N] [--data-dir DIR] [--lang NAME] [--levels DIR] [--no-vsync] [--version] [--help]";
+        "usage: Tilefuse [--frames N] [--screenshot FILE] [--level N] [--data-dir DIR] [--lang NAME] [--levels DIR] [--no-vsync] [--fps N] [--version] [--help]";
 
     /// <summary>What --help prints below the usage line.</summary>
     public const string Switches =
@@ -18,6 +18,7 @@ public sealed record CommandLine
           --lang NAME        play in this language: a name (German, Deutsch) or a code (de, de_AT)
           --levels DIR       play the level files in DIR instead of the shipped ones
           --no-vsync         draw as fast as the machine can, without the frame cap (for measuring)
+          --fps N            draw N frames a second (1 to 1000), whatever the display's rate (for measuring)
           --version          print the game's version and quit
           --help, -h         print this and quit
         """;
@@ -44,6 +45,9 @@ public sealed record CommandLine
 
     /// <summary>Draw as fast as the machine can instead of waiting for the display; for measuring.</summary>
     public bool NoVsync { get; init; }
+
+    /// <summary>Draw this many frames a second, whatever the display's rate; for measuring. The game plays the same at any rate.</summary>
+    public int? FramesPerSecond { get; init; }
 
     /// <summary>Print the game's version and quit, opening no window.</summary>
     public bool ShowVersion { get; init; }
@@ -73,7 +77,7 @@ public sealed record CommandLine
                 continue;
             }
 
-            if (name is not ("--frames" or "--screenshot" or "--level" or "--data-dir" or "--lang" or "--levels"))
+            if (name is not ("--frames" or "--screenshot" or "--level" or "--data-dir" or "--lang" or "--levels" or "--fps"))
             {
                 return (null, $"unknown switch \"{name}\"");
             }
@@ -93,6 +97,14 @@ public sealed record CommandLine
                     }
 
                     options = options with { Frames = frames };
+                    break;
+                case "--fps":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps < 1 || fps > 1000)
+                    {
+                        return (null, $"--fps needs a whole number of frames a second from 1 to 1000, not \"{value}\"");
+                    }
+
+                    options = options with { FramesPerSecond = fps };
                     break;
                 case "--level":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1 || level > 50)

@@ -25,6 +25,9 @@ public sealed class FramePlan
     public const float WrapShare = 0.96f;
 
     private readonly List<DrawCommand> commands = [];
+
+    // The frame before: a frame that would draw exactly what it drew need not be drawn again.
+    private readonly List<DrawCommand> before = [];
     private readonly Dictionary<string, TextLayout> layouts = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, float, float, float, float), float> fitted = [];
     private readonly Dictionary<(string, float, float, float, float), (float size, string lines)> wrapped = [];
@@ -58,6 +61,11 @@ public sealed class FramePlan
     /// <summary>Plans one frame from the world's camera and draw lists, as the engine gives them.</summary>
     public void Build(World world, Camera? camera, IReadOnlyList<SpriteRenderer> sprites, IReadOnlyList<GameObject> elements)
     {
+        // As roomy as the list it copies: it grows only when that one does.
+        before.Clear();
+        before.Capacity = Math.Max(before.Capacity, commands.Capacity);
+        before.AddRange(commands);
+        var (width, height, background, effect) = (Width, Height, Background, NeedsEffectPass);
         commands.Clear();
         Culled = 0;
         Width = world.Screen.width;
@@ -71,6 +79,41 @@ public sealed class FramePlan
         }
 
         PlanInterface(world.Canvas.ScaleFactor, elements);
+        SameAsLast = !NeedsEffectPass && !effect && (width, height) == (Width, Height)
+            && Same(background, Background) && SameCommands(CollectionsMarshal.AsSpan(before), CollectionsMarshal.AsSpan(commands));
+    }
+
+    /// <summary>
+    /// Whether the frame just planned draws exactly what the one before it drew: the same
+    /// pictures and lines, at the same places, in the same colours, at the same window size.
+    /// </summary>
+    public bool SameAsLast { get; private set; }
+
+    // Field by field: Raylib's own Equals takes an object, and a boxed value each time.
+    private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    private static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    private static bool SameCommands(ReadOnlySpan<DrawCommand> a, ReadOnlySpan<DrawCommand> b)
+    {
+        if (a.Length != b.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Length; i++)
+        {
+            ref readonly var x = ref a[i];
+            ref readonly var y = ref b[i];
+            if (x.Kind != y.Kind || !ReferenceEquals(x.Texture, y.Texture) || !ReferenceEquals(x.Line, y.Line)
+                || !Same(x.Source, y.Source) || !Same(x.Dest, y.Dest) || x.Origin != y.Origin || x.Rotation != y.Rotation
+                || !Same(x.Tint, y.Tint) || x.FontSize != y.FontSize || x.Spacing != y.Spacing)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool AnyEffectChangesPicture(Camera camera)

@@ -12,8 +12,9 @@ if (parsed is null)
 
 if (parsed.Help)
 {
+    // Every line ends with a line break, the last one too, so that the shell's prompt starts a line of its own.
     Console.WriteLine(CommandLine.Usage);
-    Console.Write(CommandLine.Switches);
+    Console.WriteLine(CommandLine.Switches);
     return 0;
 }
 
@@ -23,10 +24,17 @@ if (parsed.ShowVersion)
     return 0;
 }
 
-// Before anything opens or is written: without a display the window cannot open.
-if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+// Before anything opens or is written: a folder that lacks a part the game cannot play without,
+// and a display that cannot be opened, are each said in one line.
+if (GameFolderCheck.Problem(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar), GameFolderCheck.RaylibLoads) is { } broken)
 {
-    Console.Error.WriteLine(DisplayCheck.Missing);
+    Console.Error.WriteLine(broken);
+    return 1;
+}
+
+if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.Opens, DisplayCheck.ThisProgram(Environment.ProcessPath, AppContext.BaseDirectory)) is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
     return 1;
 }
 
@@ -48,7 +56,7 @@ using var services = new DesktopServices(options.DataDirectory, options.Language
 // (Without a writable data folder this quietly does nothing.)
 ProfileOptimization.SetProfileRoot(services.DataDirectory);
 ProfileOptimization.StartProfile("startup.jitprofile");
-using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, vsync: !options.NoVsync);
+using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, vsync: !options.NoVsync, options.FramesPerSecond);
 var resources = new Resources(TilefuseGame.ResourcesFolder, levels: options.LevelsDirectory);
 var world = new World(platform, resources);
 TilefuseGame.Register(world);
@@ -72,6 +80,8 @@ while (!platform.CloseRequested && !world.QuitRequested)
         break;
     }
 }
+
+TilefuseGame.End(world);
 
 // A picture that could not be saved after all is a failure, not a quiet success.
 if (platform.ScreenshotError is { } failed)

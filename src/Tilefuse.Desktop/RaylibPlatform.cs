@@ -37,6 +37,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudio audio;
     private readonly GamepadKeys gamepad = new();
+    private readonly WindowButtons buttons = WindowButtons.Open();
     private readonly DesktopServices services;
     private string? screenshotPath;
 
@@ -46,7 +47,8 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private Vector2 windowPlace;
 
     /// <param name="vsync">Wait for the display between frames; off only for measuring.</param>
-    public RaylibPlatform(DesktopServices services, string resourcesFolder, bool vsync = true)
+    /// <param name="framesPerSecond">Draw this many frames a second instead of the display's rate (for measuring); the game plays the same either way.</param>
+    public RaylibPlatform(DesktopServices services, string resourcesFolder, bool vsync = true, int? framesPerSecond = null)
     {
         App = services;
         this.services = services;
@@ -64,6 +66,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         // No multisampling: the turning pictures already have the soft, transparent rims of
         // filtered pictures, and a frame drawn through a fade could not have it; extra samples
         // would only shade the seams between tiles, for a cost on every frame.
+        vsync &= framesPerSecond is null;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
         // The window opens at its first run's size; the one remembered follows once the monitors
         // are known, fitted whole onto one that is there (a huge remembered size would otherwise
@@ -78,10 +81,15 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
         // No faster than the display shows, even where the driver does not wait for it (a
         // software renderer would draw an idle menu as fast as its cores allow); unknown, 60.
-        if (vsync)
+        if (framesPerSecond is { } fps)
+        {
+            Raylib.SetTargetFPS(fps);
+        }
+        else if (vsync)
         {
             var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+            frameSeconds = 1.0 / (refresh > 0 ? refresh : 60);
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -93,7 +101,11 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
-    public float LastFrameSeconds => Raylib.GetFrameTime();
+    /// <summary>
+    /// The real time from the last frame's start to this one's. (Raylib's own frame time counts
+    /// only frames it was given to draw; a frame with nothing new to draw is passed over.)
+    /// </summary>
+    public float LastFrameSeconds { get; private set; }
     public bool SupportsImageEffects => true;
 
     public bool SupportsShader(Tilefuse.Engine.Shader shader) => ShaderSupport.Compiles(shader);
@@ -190,18 +202,45 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         windowPlace = Raylib.GetWindowPosition();
     }
 
+    // The length of a frame at the display's rate (0 without vsync), and when the last one began.
+    private readonly double frameSeconds;
+    private long frameBegan;
+
     public InputState ReadInput()
     {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrameSeconds = frameBegan == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(frameBegan, now).TotalSeconds;
+        frameBegan = now;
         var mouse = Raylib.GetMousePosition();
 
         // Presses come from Raylib's queue of key events: a key pressed and let go between two
-        // polls never reads as down, but its press is queued and counts once.
+        // polls never reads as down, but its press is queued and counts once. A modifier counts
+        // for the keys queued after it, and for every key while it was held at the last poll: a
+        // chord is what was held as its key went down, however quickly it is let go.
         var down = KeySet.Empty;
+        var withControl = KeySet.Empty;
+        var withShift = KeySet.Empty;
+        var (control, shift, alt) = modifiersAtLastPoll;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
+            var pressed = (KeyboardKey)code;
+            control |= pressed is KeyboardKey.LeftControl or KeyboardKey.RightControl;
+            shift |= pressed is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            alt |= pressed is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+
+            // F11 and Alt+Enter belong to the window (full screen): the game never reads them.
+            if (pressed == KeyboardKey.F11 || (alt && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter))
+            {
+                WindowControls.Ask();
+                continue;
+            }
+
             if (code > 0 && code < KeyByCode.Length && KeyByCode[code] > 0)
             {
-                down = down.With((EngineKey)(KeyByCode[code] - 1));
+                var key = (EngineKey)(KeyByCode[code] - 1);
+                down = down.With(key);
+                withControl = control && key != EngineKey.Control ? withControl.With(key) : withControl;
+                withShift = shift && key != EngineKey.Shift ? withShift.With(key) : withShift;
             }
         }
 
@@ -214,25 +253,50 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             }
         }
 
-        // Alt+Enter belongs to the window (full screen): the game must not also read an Enter.
-        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        var altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        modifiersAtLastPoll = (held.Contains(EngineKey.Control), held.Contains(EngineKey.Shift), altHeld);
+        if (altHeld)
         {
-            down = down.Without(EngineKey.Enter);
             held = held.Without(EngineKey.Enter);
         }
 
+        // Raylib reads the button once a poll: a click pressed and let go between two polls
+        // (a touchpad's tap, a quick finger) never reads as down. The window system's own count
+        // of presses tells of it, and it is then a whole click, in the next frame: the count may
+        // come in before Raylib's poll has seen where the pointer went, and by the next frame it has.
+        var pointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var pointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var pointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var onScreen = Raylib.IsCursorOnScreen();
+        var (presses, releases) = buttons.Take();
+        var raylibSaw = pointerDown || pointerUp || pointerHeld;
+        if (quickClick && !raylibSaw && onScreen)
+        {
+            pointerDown = pointerUp = true;
+        }
+
+        quickClick = !raylibSaw && presses > 0 && releases > 0;
+
         return gamepad.Apply(new InputState
         {
-            PointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left),
-            PointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            PointerDown = pointerDown,
+            PointerHeld = pointerHeld,
+            PointerUp = pointerUp,
             PointerPosition = InputState.FromTopLeft(mouse.X, mouse.Y, Raylib.GetScreenHeight()),
-            PointerOutside = !Raylib.IsCursorOnScreen(),
+            PointerOutside = !onScreen,
             KeysDown = down,
             KeysHeld = held,
+            KeysDownWithControl = withControl,
+            KeysDownWithShift = withShift,
             ScrollDelta = Raylib.GetMouseWheelMove(),
         }, RaylibGamepads.Read());
     }
+
+    // A click the window system counted that Raylib's poll did not see: it is played next frame.
+    private bool quickClick;
+
+    // Control, Shift and Alt as the last poll left them.
+    private (bool control, bool shift, bool alt) modifiersAtLastPoll;
 
     private static int[] MakeKeyByCode()
     {
@@ -247,7 +311,20 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public void Present(World world)
     {
-        renderer.Draw(world, screenshotPath);
+        // A frame with nothing new to draw (a menu at rest) is not drawn: the window keeps its
+        // picture, the events are read and the frame's time is waited out as a drawn one would.
+        // Without vsync (measuring) every frame is drawn.
+        if (!renderer.Draw(world, screenshotPath, mayPassOver: frameSeconds > 0))
+        {
+            var left = frameSeconds - System.Diagnostics.Stopwatch.GetElapsedTime(frameBegan).TotalSeconds;
+            if (left > 0)
+            {
+                Raylib.WaitTime(left);
+            }
+
+            Raylib.PollInputEvents(); // after the wait, as a drawn frame's end does it
+        }
+
         screenshotPath = null;
         WindowControls.Update();
         RememberWindow();
@@ -260,6 +337,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         SaveWindow(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
         renderer.Dispose();
         audio.Dispose();
+        buttons.Dispose();
         Raylib.CloseWindow();
     }
 

@@ -110,9 +110,30 @@ public sealed class RaylibRenderer : IDisposable
         return made;
     }
 
-    public void Draw(World world, string? screenshotPath)
+    /// <summary>
+    /// Even a frame that would draw nothing new is drawn after this many were passed over: a
+    /// window uncovered by another one gets its picture back within half a second.
+    /// </summary>
+    public const int RedrawAtLeastEvery = 30;
+
+    private int passedOver;
+
+    /// <summary>
+    /// Draws the frame, unless it would draw exactly what the window shows already (a menu at
+    /// rest): then it draws nothing and says so, and the window keeps its picture.
+    /// </summary>
+    /// <param name="mayPassOver">Whether a frame with nothing new may be passed over (not while measuring).</param>
+    /// <returns>Whether the frame was drawn.</returns>
+    public bool Draw(World world, string? screenshotPath, bool mayPassOver = false)
     {
         Plan.Build(world);
+        if (mayPassOver && Plan.SameAsLast && screenshotPath is null && passedOver < RedrawAtLeastEvery)
+        {
+            passedOver++;
+            return false;
+        }
+
+        passedOver = 0;
         PrepareTextures(Plan.Commands);
 
         if (Plan.NeedsEffectPass)
@@ -142,6 +163,7 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         Raylib.EndDrawing();
+        return true;
     }
 
     /// <summary>Pictures on the graphics card now: those drawn so far.</summary>

@@ -9,8 +9,16 @@ namespace Tilefuse.Engine;
 /// <summary>
 /// Behaviour attached to a scene object. Life hooks:
 /// <see cref="Awake"/> when created (inside the call that creates the copy, for an active object),
-/// <see cref="Start"/> once at the start of the next frame, before the first <see cref="Update"/>,
-/// <see cref="OnDisable"/> at deactivation and <see cref="OnDestroy"/> at the end-of-frame removal.
+/// <see cref="Start"/> once at the start of the next step, before the first <see cref="Update"/>,
+/// <see cref="OnDisable"/> at deactivation and <see cref="OnDestroy"/> at the end-of-step removal.
+/// <para>
+/// Which time a component sees: its tick (<see cref="Update"/>), its timed routines and its
+/// repeating calls all run inside the rules' fixed steps and go by step time (a tick's
+/// <see cref="Time.deltaTime"/> is one step, 1/60 s; a wait counts whole steps), whether they
+/// decide the game (walking, fuses, spinners, swelling) or only show it (waves, fades, the
+/// camera). The frame's own time belongs to drawing: the picture shows the objects marked
+/// <see cref="GameObject.Interpolated"/> part of the way between the last two steps.
+/// </para>
 /// </summary>
 public abstract class Component
 {
@@ -53,7 +61,7 @@ public abstract class Component
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
 
-    /// <summary>Whether the component's first-activation hook has run (it runs at the start of its first frame).</summary>
+    /// <summary>Whether the component's first-activation hook has run (it runs at the start of its first step).</summary>
     public bool HasStarted => Started;
 
     /// <summary>
@@ -64,7 +72,7 @@ public abstract class Component
 
     internal void Bind(GameObject obj) => owner = obj;
 
-    /// <summary>Whether this kind of component has a per-frame tick of its own (overrides <see cref="Update"/>).</summary>
+    /// <summary>Whether this kind of component has a tick of its own (overrides <see cref="Update"/>).</summary>
     internal bool Ticks
     {
         [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TemplateCopy.KeptWhole)]
@@ -131,7 +139,7 @@ public abstract class Component
 
     /// <summary>
     /// Starts a timed routine. Its first step runs now, inside this call, up to its first wait.
-    /// Yield <c>null</c> to wait one frame, or <see cref="Wait.Seconds"/> to wait a time.
+    /// Yield <c>null</c> to wait one step, or <see cref="Wait.Seconds"/> to wait a time.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => World.Scheduler.Start(this, routine);
 

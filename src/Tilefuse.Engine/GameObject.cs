@@ -123,6 +123,48 @@ public sealed class GameObject
 
     // ---- transform -------------------------------------------------------------------
 
+    private bool interpolated;
+
+    /// <summary>
+    /// Whether the picture shows this object on its way between two steps rather than where the
+    /// last step left it: a piece that walks, and what follows it. Copies of a template keep it.
+    /// </summary>
+    public bool Interpolated
+    {
+        get => interpolated;
+        set
+        {
+            if (interpolated == value)
+            {
+                return;
+            }
+
+            interpolated = value;
+            if (IsTemplate || IsDestroyed)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                World.Interpolation.Add(this);
+            }
+            else
+            {
+                World.Interpolation.Remove(this);
+            }
+        }
+    }
+
+    /// <summary>Where the step under way found the object (its local position): it is drawn on from there.</summary>
+    internal Vector3 StepStartPosition { get; set; }
+
+    /// <summary>
+    /// The object has jumped (a teleport, a new framing): the next picture shows it where it
+    /// stands, not on its way there from where it was.
+    /// </summary>
+    public void Snap() => StepStartPosition = localPosition;
+
     public Vector3 LocalPosition
     {
         get => localPosition;

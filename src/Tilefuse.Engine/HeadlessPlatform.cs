@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Tilefuse.Engine;
 
 /// <summary>
-/// A platform for tests and tools: a fixed frame time chosen by the caller, a scripted pointer
-/// and keys, no drawing, and a record of every sound played and every log line.
+/// A platform for tests and tools: a frame time chosen by the caller (the steps of the rules
+/// are 1/60 s whatever it is), a scripted pointer and keys, no drawing, and a record of every
+/// sound played and every log line.
 /// </summary>
-public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IScriptedPointer
+public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IScriptedInput
 {
     private readonly RecordingTarget effectTarget;
     private readonly ScriptedInput input = new();
@@ -30,6 +31,9 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
     public float FrameTime { get; set; }
 
     public float LastFrameSeconds => FrameTime;
+
+    /// <summary>Scripted input is read before every step: a script may press between two steps of one frame.</summary>
+    public bool InputBetweenSteps => true;
     public bool SupportsImageEffects { get; set; } = true;
     public IAudioDevice AudioDevice => this;
     public IAppServices App => this;
@@ -72,7 +76,7 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
 
     public void ReleasePointer(Vector2? at = null) => input.ReleasePointer(at);
 
-    /// <summary>Presses a key; released before the next frame, it still counts as pressed in it, once.</summary>
+    /// <summary>Presses a key; released before the next step, it still counts as pressed in it, once.</summary>
     public void PressKey(Key key) => input.PressKey(key);
 
     public void ReleaseKey(Key key) => input.ReleaseKey(key);
@@ -98,9 +102,13 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
     /// lists walked with index loops, the same values taken), so that headless runs go through
     /// the engine's side of drawing: its cost and its allocations are the window's.
     /// </summary>
+    /// <summary>Called as each frame is drawn, with the world as the picture shows it (tests look at it here).</summary>
+    public Action<World>? Presenting { get; set; }
+
     public void Present(World w)
     {
         Presents++;
+        Presenting?.Invoke(w);
         var sum = 0f;
         var camera = w.MainCamera;
         var mapping = camera?.ScreenMapping;

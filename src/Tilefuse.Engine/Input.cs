@@ -16,16 +16,31 @@ public readonly record struct InputState
     public bool PointerUp { get; init; }
     public Vector2 PointerPosition { get; init; }
 
+    /// <summary>
+    /// Where the pointer went down, when it went down before the step but has moved on since (a
+    /// quick drag on a screen faster than the steps); null where it went down where it is.
+    /// </summary>
+    public Vector2? PressedAt { get; init; }
+
     /// <summary>The mouse has left the window; the position is where it was last seen inside.</summary>
     public bool PointerOutside { get; init; }
 
-    /// <summary>Keys pressed since the last frame, each once, however briefly they were held.</summary>
+    /// <summary>Keys pressed since the last step, each once, however briefly they were held.</summary>
     public KeySet KeysDown { get; init; }
 
     /// <summary>Keys held down now.</summary>
     public KeySet KeysHeld { get; init; }
 
-    /// <summary>Wheel notches turned since the last frame; positive when turned away from the user.</summary>
+    /// <summary>
+    /// Of the keys pressed since the last step, those that went down while a control key was
+    /// held: a chord is what was held as its key went down, in whatever order the keys are let go.
+    /// </summary>
+    public KeySet KeysDownWithControl { get; init; }
+
+    /// <summary>Of the keys pressed since the last step, those that went down while a shift key was held.</summary>
+    public KeySet KeysDownWithShift { get; init; }
+
+    /// <summary>Wheel notches turned since the last step; positive when turned away from the user.</summary>
     public float ScrollDelta { get; init; }
 
     /// <summary>
@@ -35,7 +50,7 @@ public readonly record struct InputState
         new(x, screenHeight - yFromTop);
 }
 
-/// <summary>The input of the current frame, read once at its start.</summary>
+/// <summary>The input of the current step, taken at its start.</summary>
 public sealed class Input
 {
     public InputState State { get; internal set; } = InputState.None;
@@ -48,12 +63,26 @@ public sealed class Input
     public bool mouseOutside => State.PointerOutside;
     public Vector3 mousePosition => new(State.PointerPosition, 0);
 
+    /// <summary>Where the pointer went down, in a step it went down in: the start of a drag.</summary>
+    public Vector3 mousePressPosition => new(State.PressedAt ?? State.PointerPosition, 0);
+
     /// <summary>Wheel notches this frame; positive when turned away from the user.</summary>
     public float mouseScrollDelta => State.ScrollDelta;
 
-    /// <summary>Whether the key was pressed since the last frame (a tap shorter than a frame counts).</summary>
+    /// <summary>Whether the key was pressed since the last step (a tap shorter than a step counts).</summary>
     public bool GetKeyDown(Key key) => State.KeysDown.Contains(key);
 
     /// <summary>Whether the key is held down now.</summary>
     public bool GetKey(Key key) => State.KeysHeld.Contains(key);
+
+    /// <summary>
+    /// Whether the key was pressed since the last step with the modifier (<see cref="Key.Control"/>
+    /// or <see cref="Key.Shift"/>) held as it went down, however soon either was let go.
+    /// </summary>
+    public bool GetKeyDownWith(Key key, Key modifier) => modifier switch
+    {
+        Key.Control => State.KeysDownWithControl.Contains(key),
+        Key.Shift => State.KeysDownWithShift.Contains(key),
+        _ => throw new ArgumentOutOfRangeException(nameof(modifier), modifier, "Only Control and Shift make chords."),
+    };
 }

@@ -18,8 +18,14 @@ public interface IPlatform
 
     IAppServices App { get; }
 
-    /// <summary>The input of the frame that begins now.</summary>
+    /// <summary>The input of the frame that begins now (or, where <see cref="InputBetweenSteps"/>, of the step).</summary>
     InputState ReadInput();
+
+    /// <summary>
+    /// Whether input can change between two steps of one frame: a scripted platform is read
+    /// before every step, a window's devices once a frame.
+    /// </summary>
+    bool InputBetweenSteps => false;
 
     /// <summary>Draws the frame: world sprites, the user interface, then the image effects over all of it.</summary>
     void Present(World world);

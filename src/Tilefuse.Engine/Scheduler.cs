@@ -3,9 +3,10 @@ using System.Collections;
 namespace Tilefuse.Engine;
 
 /// <summary>
-/// Timed routines and repeating calls. A wait of t seconds resumes in the first later frame at
-/// which the time since the wait began is at least t; a wait shorter than a frame therefore ends
-/// at the next frame. Due entries run in the order they fall due (ties in registration order).
+/// Timed routines and repeating calls, on the steps of the game's clock. A wait of t seconds
+/// resumes in the first later step at which the time since the wait began is at least t; a wait
+/// shorter than a step therefore ends at the next step, whatever the frame rate. Due entries run
+/// in the order they fall due (ties in registration order).
 /// </summary>
 /// <remarks>
 /// Waiting entries sit in a binary heap ordered by (due time, sequence), so each frame costs a
@@ -15,17 +16,17 @@ namespace Tilefuse.Engine;
 /// </remarks>
 public sealed class Scheduler
 {
-    // Frame times are summed in double precision; this tolerance keeps fifteen 1/60 s frames
+    // Step times are summed in double precision; this tolerance keeps fifteen 1/60 s steps
     // counting as a full quarter second despite rounding.
     private const double Tolerance = 1e-7;
 
     private readonly World world;
 
-    // Routine waits begun in the current frame; they join the heap at the next frame's run, so
-    // that one can never resume in the frame its wait began.
+    // Routine waits begun in the current step; they join the heap at the next step's run, so
+    // that one can never resume in the step its wait began.
     private readonly List<Node> incoming = [];
 
-    // Repeating calls that ran in this frame's run; they go back into the heap when it is over.
+    // Repeating calls that ran in this step's run; they go back into the heap when it is over.
     private readonly List<Node> ranThisFrame = [];
 
     // Every registered repeating call, for cancelling and counting.
@@ -111,7 +112,7 @@ public sealed class Scheduler
             Call = call,
             Interval = interval,
             Due = world.Time.SinceStartExact + delay,
-            Frame = -1, // a repeating call may fall due in the frame that registers it
+            Frame = -1, // a repeating call may fall due in the step that registers it
             Seq = nextSeq++,
         };
         repeating.Add(entry);
@@ -215,13 +216,13 @@ public sealed class Scheduler
         Unschedule(node.Entry);
     }
 
-    /// <summary>Runs every routine step and repeating call that is due in this frame.</summary>
+    /// <summary>Runs every routine step and repeating call that is due in this step.</summary>
     internal void RunDue()
     {
         var now = world.Time.SinceStartExact;
-        var frame = world.Time.FrameCount;
+        var frame = world.Time.StepCount;
 
-        // Waits begun in an earlier frame may end now; those begun in this one wait for the next.
+        // Waits begun in an earlier step may end now; those begun in this one wait for the next.
         var kept = 0;
         for (var i = 0; i < incoming.Count; i++)
         {
@@ -271,7 +272,7 @@ public sealed class Scheduler
                 }
                 else
                 {
-                    // A repeating call keeps its schedule and runs at most once per frame.
+                    // A repeating call keeps its schedule and runs at most once per step.
                     ranThisFrame.Add(top);
                     entry.Due += entry.Interval;
                     entry.Call!();
@@ -332,7 +333,7 @@ public sealed class Scheduler
         };
         var entry = routine.Entry ??= new Entry(routine.Owner, routine);
         entry.Due = world.Time.SinceStartExact + wait;
-        entry.Frame = world.Time.FrameCount;
+        entry.Frame = world.Time.StepCount;
         entry.Seq = nextSeq++;
         incoming.Add(Schedule(entry));
     }
@@ -495,7 +496,7 @@ public sealed class Scheduler
         public float Interval { get; init; }
         public double Due { get; set; }
 
-        /// <summary>The frame in which the wait began; a routine resumes only in a later one.</summary>
+        /// <summary>The step in which the wait began; a routine resumes only in a later one.</summary>
         public long Frame { get; set; }
 
         public long Seq { get; set; }

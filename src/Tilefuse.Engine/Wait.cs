@@ -14,7 +14,7 @@ public sealed class Wait
 
     public float SecondsToWait { get; }
 
-    /// <summary>Resumes in the first later frame at which at least this long has passed.</summary>
+    /// <summary>Resumes in the first later step at which at least this long has passed.</summary>
     public static Wait Seconds(float seconds)
     {
         if (Cache.TryGetValue(seconds, out var wait))

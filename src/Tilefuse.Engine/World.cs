@@ -1,10 +1,16 @@
 namespace Tilefuse.Engine;
 
 /// <summary>
-/// The scene engine. One frame, in this order:
-/// 1. read input; 2. advance time; 3. first-activation hooks; 4. button clicks, then the
-/// per-frame ticks of every active component; 5. timed routines and repeating calls that are
-/// due; 6. draw; 7. end of frame: deferred destructions, then a requested scene load.
+/// The scene engine. The rules run in fixed steps of <see cref="Time.StepTime"/>; a frame runs as
+/// many of them as real time has passed (none, one or several; a long stall is capped), then
+/// draws once. One step, in this order: 1. input; 2. advance time by one step; 3. first-activation
+/// hooks; 4. button clicks, then the ticks of every active component; 5. timed routines and
+/// repeating calls that are due; 6. end of step: deferred destructions, then a requested scene
+/// load. Then, once a frame: draw, with the moving pieces part of the way between the last two
+/// steps; then the work that waits for the frame's end. Every component ticks in steps and sees
+/// step time (<see cref="Time.deltaTime"/> is one step, 1/60 s); only the picture goes by the
+/// frame. The engine's promises (a wait's end, a routine's first step, the order of events) hold
+/// per step, at any frame rate.
 /// </summary>
 public sealed class World
 {
@@ -56,6 +62,7 @@ public sealed class World
         Canvas = new Canvas(this);
         Scheduler = new Scheduler(this);
         Audio = new Audio(platform.AudioDevice);
+        Interpolation = new Interpolation();
     }
 
     public IPlatform Platform { get; }
@@ -145,6 +152,7 @@ public sealed class World
         copied.Clear();
         var copy = CopyTree(original, parent, map, copied);
         copy.Position = position;
+        copy.Snap();
         copy.Rotation = rotation ?? System.Numerics.Quaternion.Identity;
         foreach (var component in copied)
         {
@@ -176,6 +184,7 @@ public sealed class World
             LocalRotation = source.LocalRotation,
             LocalScale = source.LocalScale,
         };
+        copy.Interpolated = source.Interpolated;
         if (!source.ActiveSelf)
         {
             copy.SetActive(false);
@@ -511,23 +520,77 @@ public sealed class World
 
     // ---- the frame -------------------------------------------------------------------------
 
-    /// <summary>Runs one frame.</summary>
+    /// <summary>
+    /// Runs one frame: as many steps as real time has passed since the last frame, then the
+    /// picture (<see cref="BeginFrame"/>, <see cref="RunStep"/>, <see cref="EndFrame"/>).
+    /// </summary>
     public void Step()
     {
+        BeginFrame();
+        while (StepsDue > 0)
+        {
+            RunStep();
+        }
+
+        EndFrame();
+    }
+
+    /// <summary>Whether a frame has begun and not yet been drawn.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The steps the frame under way still owes: real time passed and not yet played.</summary>
+    public int StepsDue => Time.StepsDue;
+
+    /// <summary>
+    /// Begins a frame: the devices are read, and the frame's real length (the platform's, the
+    /// script's, or the one given) is owed to the steps. A frame still open is drawn first.
+    /// </summary>
+    public void BeginFrame(float? seconds = null)
+    {
+        if (InFrame)
+        {
+            EndFrame();
+        }
+
+        InFrame = true;
+        var script = Script;
+        if (script is null && !Platform.InputBetweenSteps)
+        {
+            stepInput.Add(Platform.ReadInput());
+        }
+
+        Time.BeginFrame(seconds ?? (script is null ? Platform.LastFrameSeconds : script.FrameTime));
+    }
+
+    /// <summary>
+    /// Runs one step of the rules, in this order: input; time; first-activation hooks; clicks,
+    /// then the ticks of every active component; timed routines and repeating calls that are
+    /// due; then the step's end: deferred destructions, then a requested scene load.
+    /// </summary>
+    public void RunStep()
+    {
+        if (!InFrame)
+        {
+            BeginFrame(0f);
+        }
+
         // 1. input
         var script = Script;
-        Input.State = script is null ? Platform.ReadInput() : script.ReadInput();
+        Input.State = script is not null ? script.ReadInput()
+            : Platform.InputBetweenSteps ? Platform.ReadInput()
+            : stepInput.Take();
         if (!injected.IsEmpty)
         {
-            // Keys a demonstration presses count as pressed, and held, in this frame alone.
+            // Keys a demonstration presses count as pressed, and held, in this step alone.
             Input.State = Input.State with { KeysDown = Input.State.KeysDown.Union(injected), KeysHeld = Input.State.KeysHeld.Union(injected) };
             injected = KeySet.Empty;
         }
 
-        // 2. time
-        Time.Advance(script is null ? Platform.LastFrameSeconds : script.FrameTime);
+        // 2. time; the moving pieces are drawn on from where this step finds them
+        Time.BeginStep();
+        Interpolation.BeginStep();
 
-        // 3. first activation; components woken from here on start next frame
+        // 3. first activation; components woken from here on start next step
         (starting, pendingStart) = (pendingStart, starting);
         try
         {
@@ -553,7 +616,7 @@ public sealed class World
             starting.Clear();
         }
 
-        // 4. clicks, then ticks; an object made during the ticks is not ticked in this frame
+        // 4. clicks, then ticks; an object made during the ticks is not ticked in this step
         Canvas.DispatchPointer(Input.State);
         ticking.AddRange(tickers);
         try
@@ -571,7 +634,7 @@ public sealed class World
                 for (var i = 0; i < components.Count; i++)
                 {
                     var c = components[i];
-                    if (c.Started && c.enabled && obj.ActiveInHierarchy && !obj.IsDestroyed && (!Time.Held || c.TicksWhileHeld))
+                    if (c.Started && c.enabled && obj.ActiveInHierarchy && !obj.IsDestroyed && (!Time.StepHeld || c.TicksWhileHeld))
                     {
                         c.Update();
                     }
@@ -584,22 +647,45 @@ public sealed class World
         }
 
         // 5. timed routines and repeating calls, which go by the game's clock: none while it is held
-        if (!Time.Held)
+        if (!Time.StepHeld)
         {
             Scheduler.RunDue();
         }
 
-        // 6. draw (a scripted frame is not shown)
-        if (script is null)
-        {
-            Platform.Present(this);
-        }
+        StepEnding?.Invoke();
 
-        // 7. end of frame
+        // 6. end of step
         RemoveDestroyed();
         if (requestedScene is { } next)
         {
             LoadSceneNow(next);
+        }
+    }
+
+    /// <summary>
+    /// Ends the frame: the picture, drawn from the latest step with the moving pieces part of
+    /// the way on from the step before (a scripted frame is not shown); then the work that waits
+    /// for the frame's end.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (!InFrame)
+        {
+            return;
+        }
+
+        InFrame = false;
+        if (Script is null)
+        {
+            Interpolation.Show(Time.StepFraction);
+            try
+            {
+                Platform.Present(this);
+            }
+            finally
+            {
+                Interpolation.Restore();
+            }
         }
 
         // Work that must come between two frames, never inside one (it may play frames of its own).
@@ -610,15 +696,27 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Raised at the end of every step, after its timed routines and before its deferred
+    /// destructions: what watches the board between two steps (a shown solution) sees it just as
+    /// the step left it, and what it presses reaches the next step.
+    /// </summary>
+    public event Action? StepEnding;
+
+    /// <summary>The objects drawn part of the way between two steps.</summary>
+    internal Interpolation Interpolation { get; }
+
+    private readonly StepInput stepInput = new();
+
     private Action? betweenFrames;
     private KeySet injected;
 
-    /// <summary>Presses a key for the next frame, as if the player had: a demonstration plays this way.</summary>
-    public void PressKeyNextFrame(Key key) => injected = injected.With(key);
+    /// <summary>Presses a key for the next step, as if the player had: a demonstration plays this way.</summary>
+    public void PressKeyNextStep(Key key) => injected = injected.With(key);
 
     /// <summary>
-    /// The frames' input and lengths come from this script instead of the platform, and they are
-    /// neither drawn nor heard; null for the machine's own.
+    /// The frames' lengths and the steps' input come from this script instead of the platform,
+    /// and they are neither drawn nor heard; null for the machine's own.
     /// </summary>
     public FrameScript? Script
     {
@@ -677,6 +775,7 @@ public sealed class World
                 }
 
                 Scheduler.DropDestroyedOwners();
+                Interpolation.DropDestroyed();
                 objects.RemoveAll(static o => o.IsDestroyed);
                 tickers.RemoveAll(static o => o.IsDestroyed);
                 pendingStart.RemoveAll(static c => c.gameObject.IsDestroyed);

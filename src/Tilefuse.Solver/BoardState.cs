@@ -16,10 +16,10 @@ public sealed record BoardState
     /// <summary>Every spinner's cell, sorted.</summary>
     public List<(int x, int y)> Spinners { get; init; } = [];
 
-    /// <summary>Which way the spinners point (0 right, 1 down, 2 left, 3 up) and in how many frames they turn next.</summary>
+    /// <summary>Which way the spinners point (0 right, 1 down, 2 left, 3 up) and in how many steps they turn next.</summary>
     public int SpinnerTurn { get; init; }
 
-    public int SpinnerFramesToTurn { get; init; }
+    public int SpinnerStepsToTurn { get; init; }
 
     /// <summary>The bombs in the board's order.</summary>
     public List<BombState> Bombs { get; init; } = [];
@@ -97,7 +97,7 @@ public sealed record BoardState
 
         if (Spinners.Count > 0)
         {
-            s.Append(CultureInfo.InvariantCulture, $"spinners turn {SpinnerTurn} next in {SpinnerFramesToTurn}:");
+            s.Append(CultureInfo.InvariantCulture, $"spinners turn {SpinnerTurn} next in {SpinnerStepsToTurn}:");
             foreach (var (x, y) in Spinners)
             {
                 s.Append(CultureInfo.InvariantCulture, $" {x},{y}");
@@ -124,13 +124,13 @@ public sealed record BoardState
 
 /// <summary>
 /// A bomb on a settled board. A swelling bomb also says how it swells: its size, which way it
-/// changes next, its picture's scale, and whether it rests (and how many frames are left) or
-/// is growing a step every frame.
+/// changes next, its picture's scale, and whether it rests (and how many steps are left) or
+/// is growing a step every step.
 /// </summary>
-public readonly record struct BombState(int X, int Y, BombKind Kind, int Size, int Step, float Scale, SwellPhase Phase, int FramesToNext)
+public readonly record struct BombState(int X, int Y, BombKind Kind, int Size, int Step, float Scale, SwellPhase Phase, int StepsToNext)
 {
     public override string ToString() => Kind == BombKind.Swelling
-        ? string.Create(CultureInfo.InvariantCulture, $"{Kind} {X},{Y} size {Size} step {Step} scale {Scale:R} {Phase} {FramesToNext}")
+        ? string.Create(CultureInfo.InvariantCulture, $"{Kind} {X},{Y} size {Size} step {Step} scale {Scale:R} {Phase} {StepsToNext}")
         : string.Create(CultureInfo.InvariantCulture, $"{Kind} {X},{Y}");
 }
 
@@ -143,9 +143,9 @@ public enum SwellPhase : byte
     /// <summary>Resting before its next change of size.</summary>
     Resting,
 
-    /// <summary>Its picture grows or shrinks a step each frame.</summary>
+    /// <summary>Its picture grows or shrinks a step each step.</summary>
     Growing,
 
-    /// <summary>Not woken yet: it starts swelling in the next frame.</summary>
+    /// <summary>Not woken yet: it starts swelling in the next step.</summary>
     Waking,
 }

@@ -46,39 +46,34 @@ public static class Explore
         long losses = 0;
         var complete = true;
         var frontier = new List<int> { 0 };
-        var actions = PlayActions.All;
         string? firstLog = null;
         while (frontier.Count > 0)
         {
-            var results = new (byte[]? child, Outcome outcome)[frontier.Count * actions.Length];
+            // Every action at every moment it does something else (see Moments): the boards it
+            // leads to, and whether one of them clears the round.
+            var results = new List<Moment>[frontier.Count];
             Parallel.For(
                 0,
                 frontier.Count,
                 new ParallelOptions { MaxDegreeOfParallelism = threads > 0 ? threads : Environment.ProcessorCount },
-                () => new Sim(level),
-                (i, _, sim) =>
+                () => (moments: new Moments(level), ways: new List<Moment>()),
+                (i, _, local) =>
                 {
                     var parent = bytes[frontier[i]];
-                    for (var k = 0; k < actions.Length; k++)
+                    var found = new List<Moment>();
+                    foreach (var action in Search.Actions)
                     {
-                        sim.Load(parent);
-                        if (!sim.CanPlay(actions[k]))
-                        {
-                            continue;
-                        }
-
-                        var settled = sim.Play(actions[k]);
-                        if (sim.FirstLog is { } line)
-                        {
-                            Interlocked.CompareExchange(ref firstLog, line, null);
-                        }
-
-                        results[(i * actions.Length) + k] = !settled || sim.Outcome == Outcome.Lost
-                            ? (null, Outcome.Lost)
-                            : (sim.Outcome == Outcome.Cleared ? null : sim.Key(), sim.Outcome);
+                        local.moments.Ways(parent, action, waits: true, local.ways);
+                        found.AddRange(local.ways);
                     }
 
-                    return sim;
+                    if (local.moments.FirstLog is { } line)
+                    {
+                        Interlocked.CompareExchange(ref firstLog, line, null);
+                    }
+
+                    results[i] = found;
+                    return local;
                 },
                 _ => { });
 
@@ -88,18 +83,17 @@ public static class Explore
                 var from = frontier[i];
                 var children = new List<int>();
                 var clear = false;
-                for (var k = 0; k < actions.Length; k++)
+                foreach (var (_, board, outcome) in results[i])
                 {
-                    var (child, outcome) = results[(i * actions.Length) + k];
                     if (outcome == Outcome.Cleared)
                     {
                         clear = true;
                         continue;
                     }
 
-                    if (child is null)
+                    if (board is not { } child)
                     {
-                        losses += outcome == Outcome.Lost ? 1 : 0;
+                        losses++;
                         continue;
                     }
 

@@ -1,8 +1,8 @@
 namespace Tilefuse.Solver;
 
 // The solver's own small pieces: plain objects with the fields the rules read, in sub-tile
-// units (twelve to a tile, one a frame at five tiles a second and sixty frames a second).
-// An object destroyed in frame f still reads as present until that frame ends, as in the game.
+// units (twelve to a tile, one a step at five tiles a second and sixty steps a second).
+// An object destroyed in step f still reads as present until that step ends, as in the game.
 
 /// <summary>Anything that can be destroyed and still be held by a reference.</summary>
 public abstract class SimObject
@@ -10,17 +10,17 @@ public abstract class SimObject
     /// <summary>Creation order: the game ticks its pieces in this order.</summary>
     public long Serial;
 
-    /// <summary>The frame it was destroyed in, or -1.</summary>
-    public long DestroyedFrame = -1;
+    /// <summary>The step it was destroyed in, or -1.</summary>
+    public long DestroyedStep = -1;
 
-    /// <summary>Made in an earlier frame and woken: its first-activation hook has run.</summary>
+    /// <summary>Made in an earlier step and woken: its first-activation hook has run.</summary>
     public bool Started;
 
     /// <summary>Back to how a new object starts, for a board that reuses its objects.</summary>
     internal virtual void Reset()
     {
         Serial = 0;
-        DestroyedFrame = -1;
+        DestroyedStep = -1;
         Started = false;
     }
 }
@@ -62,6 +62,9 @@ public sealed class SimBomb : SimExplosive
     public bool Swelling;
     public SimRoutine? SwellRoutine;
 
+    /// <summary>While a run's looks at the clocks are noted: which free-running clock this bomb swells by, or -1.</summary>
+    public int Clock = -1;
+
     public bool Aerial => Kind.IsAerial();
     public bool Swell => Kind == BombKind.Swelling;
 
@@ -73,6 +76,7 @@ public sealed class SimBomb : SimExplosive
         Scale = 1f;
         Swelling = false;
         SwellRoutine = null;
+        Clock = -1;
     }
 }
 
@@ -138,9 +142,10 @@ public sealed class SimRoutine
     public RoutineKind Kind;
     public double Due;
     public long Seq;
-    public long Frame;
+    /// <summary>The step its wait began in.</summary>
+    public long Began;
 
-    /// <summary>The frame the routine resumes in.</summary>
+    /// <summary>The step the routine resumes in.</summary>
     public long Resume;
 
     public int Stage;
@@ -159,7 +164,7 @@ public sealed class SimRoutine
     {
         Kind = RoutineKind.Spin;
         Due = 0;
-        Seq = Frame = Resume = 0;
+        Seq = Began = Resume = 0;
         Stage = 0;
         Progress = Target = 0;
         EntryX = EntryY = 0;

@@ -1,20 +1,20 @@
 namespace Tilefuse.Solver;
 
 /// <summary>
-/// The game's rules on a compact board, frame by frame at sixty frames a second: the same
+/// The game's rules on a compact board, step by step, sixty steps a second: the same
 /// lists in the same order, the same lookups, the same timed routines in the same order as the
 /// engine runs them. It knows no scene objects; the game's board and this one are held equal
 /// by a test that plays both side by side.
 /// </summary>
 public sealed partial class Sim
 {
-    /// <summary>Sub-tile units to a tile: a piece walks one a frame.</summary>
+    /// <summary>Sub-tile units to a tile: a piece walks one a step.</summary>
     public const int U = 12;
 
-    /// <summary>The frame time the rules are played at.</summary>
-    public const float FrameTime = 1f / 60f;
+    /// <summary>The length of one step of the rules, as the engine plays them: 1/60 s.</summary>
+    public const float StepTime = 1f / 60f;
 
-    internal static readonly double FrameSeconds = FrameTime;
+    internal static readonly double StepSeconds = StepTime;
 
     // The engine counts a wait as over when this little short of its length has passed.
     private const double WaitTolerance = 1e-7;
@@ -34,7 +34,7 @@ public sealed partial class Sim
     private readonly List<SimPiece> drones = [];
     private readonly List<SimRoutine> routines = [];
     private List<SimObject> pendingStart = [];
-    private readonly List<SimObject> destroyedThisFrame = [];
+    private readonly List<SimObject> destroyedThisStep = [];
     private readonly Dictionary<(int x, int y), KeptKind> modifiedFloorTiles = [];
     private readonly Dictionary<(int x, int y), KeptKind> destroyedItems = [];
 
@@ -64,8 +64,8 @@ public sealed partial class Sim
 
     public Level Level { get; }
 
-    /// <summary>Frames played since the level was built; the first frame is 1.</summary>
-    public long Frame { get; private set; }
+    /// <summary>Steps played since the level was built; the first step is 1.</summary>
+    public long Steps { get; private set; }
 
     public bool GameOverFlag { get; private set; }
     public Outcome Outcome { get; private set; }
@@ -100,12 +100,12 @@ public sealed partial class Sim
     public IReadOnlyDictionary<(int x, int y), KeptKind> ModifiedFloorTiles => modifiedFloorTiles;
     public IReadOnlyDictionary<(int x, int y), KeptKind> DestroyedItems => destroyedItems;
 
-    /// <summary>Seconds since the level was built, as the engine sums its frames.</summary>
-    private double Now => Frame * FrameSeconds;
+    /// <summary>Seconds since the level was built, as the engine sums its steps.</summary>
+    private double Now => Steps * StepSeconds;
 
     // ---- building the level ----------------------------------------------------------------
 
-    /// <summary>The level as it stands when it has just been built, before its first frame.</summary>
+    /// <summary>The level as it stands when it has just been built, before its first step.</summary>
     public static Sim Build(Level level)
     {
         var sim = new Sim(level);
@@ -220,7 +220,7 @@ public sealed partial class Sim
 
         if (SpinnersAlive > 0)
         {
-            // Every spinner of the level wakes in the first frame; they turn in step.
+            // Every spinner of the level wakes in the first step; they turn in step.
             spinnerClockPending = true;
         }
     }
@@ -286,15 +286,15 @@ public sealed partial class Sim
         return t;
     }
 
-    /// <summary>Whether a reference still reads as present: not destroyed, or destroyed in this very frame.</summary>
-    private bool Exists(SimObject? o) => o is not null && (o.DestroyedFrame < 0 || o.DestroyedFrame == Frame);
+    /// <summary>Whether a reference still reads as present: not destroyed, or destroyed in this very step.</summary>
+    private bool Exists(SimObject? o) => o is not null && (o.DestroyedStep < 0 || o.DestroyedStep == Steps);
 
     private void Destroy(SimObject o)
     {
-        if (o.DestroyedFrame < 0)
+        if (o.DestroyedStep < 0)
         {
-            o.DestroyedFrame = Frame;
-            destroyedThisFrame.Add(o);
+            o.DestroyedStep = Steps;
+            destroyedThisStep.Add(o);
         }
     }
 

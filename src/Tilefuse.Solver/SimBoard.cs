@@ -2,8 +2,8 @@ namespace Tilefuse.Solver;
 
 public sealed partial class Sim
 {
-    // A board made from a written-out one starts at this frame; only frames relative to it matter.
-    private const long BoardFrame = 1_000_000;
+    // A board made from a written-out one starts at this step; only steps relative to it matter.
+    private const long BoardStep = 1_000_000;
 
     /// <summary>The board as it stands, written out. The board must be settled, or the round over.</summary>
     public BoardState ToBoardState()
@@ -50,8 +50,8 @@ public sealed partial class Sim
                 : b.SwellRoutine is null ? SwellPhase.Stopped
                 : b.SwellRoutine.Stage == 2 ? SwellPhase.Growing
                 : SwellPhase.Resting;
-            var frames = b.SwellRoutine is { } r && phase is SwellPhase.Resting or SwellPhase.Growing ? (int)(r.Resume - Frame) : 0;
-            bombStates.Add(new BombState(x, y, b.Kind, b.Size, b.Step, b.Scale, phase, frames));
+            var steps = b.SwellRoutine is { } r && phase is SwellPhase.Resting or SwellPhase.Growing ? (int)(r.Resume - Steps) : 0;
+            bombStates.Add(new BombState(x, y, b.Kind, b.Size, b.Step, b.Scale, phase, steps));
         }
 
         var mineStates = new List<(int, int, int)>();
@@ -79,7 +79,7 @@ public sealed partial class Sim
             Floors = floors,
             Spinners = spinners,
             SpinnerTurn = spinners.Count > 0 ? SpinnerTurn : 0,
-            SpinnerFramesToTurn = spinners.Count == 0 ? 0 : spinRoutine is null ? -1 : (int)(spinRoutine.Resume - Frame),
+            SpinnerStepsToTurn = spinners.Count == 0 ? 0 : spinRoutine is null ? -1 : (int)(spinRoutine.Resume - Steps),
             Bombs = bombStates,
             Mines = mineStates,
             Drones = droneStates,
@@ -120,7 +120,7 @@ public sealed partial class Sim
     /// <summary>A settled board made from a written-out one, ready to play on.</summary>
     public static Sim FromBoardState(Level level, BoardState board)
     {
-        var sim = new Sim(level) { Frame = BoardFrame };
+        var sim = new Sim(level) { Steps = BoardStep };
         foreach (var (x, y, kind) in board.Floors)
         {
             sim.PlaceFloor(kind, x, y);
@@ -136,14 +136,14 @@ public sealed partial class Sim
         }
 
         sim.SpinnerTurn = board.SpinnerTurn & 3;
-        if (sim.SpinnersAlive > 0 && board.SpinnerFramesToTurn > 0)
+        if (sim.SpinnersAlive > 0 && board.SpinnerStepsToTurn > 0)
         {
             var r = sim.NewRoutine(RoutineKind.Spin, null);
-            sim.Restore(r, 0.5f, board.SpinnerFramesToTurn);
+            sim.Restore(r, 0.5f, board.SpinnerStepsToTurn);
         }
         else if (sim.SpinnersAlive > 0)
         {
-            // Spinners not woken yet start turning from the next frame.
+            // Spinners not woken yet start turning from the next step.
             sim.spinnerClockPending = true;
         }
 
@@ -187,7 +187,7 @@ public sealed partial class Sim
                     var r = sim.NewRoutine(RoutineKind.Swell, bomb);
                     r.Stage = b.Phase == SwellPhase.Growing ? 2 : 1;
                     r.Target = 1 + b.Size / 2f;
-                    sim.Restore(r, b.Phase == SwellPhase.Growing ? 0.001f : 0.5f, Math.Max(1, b.FramesToNext));
+                    sim.Restore(r, b.Phase == SwellPhase.Growing ? 0.001f : 0.5f, Math.Max(1, b.StepsToNext));
                     bomb.SwellRoutine = r;
                     bomb.Swelling = true;
                     break;
@@ -246,14 +246,14 @@ public sealed partial class Sim
         return sim;
     }
 
-    // A routine that resumes in so many frames after a wait of this length, as if it had waited
+    // A routine that resumes in so many steps after a wait of this length, as if it had waited
     // since then.
-    private void Restore(SimRoutine r, float seconds, int framesLeft)
+    private void Restore(SimRoutine r, float seconds, int stepsLeft)
     {
-        var length = FramesFor(seconds);
-        r.Frame = Frame + framesLeft - length;
-        r.Due = r.Frame * FrameSeconds + seconds;
-        r.Resume = Frame + framesLeft;
+        var length = StepsFor(seconds);
+        r.Began = Steps + stepsLeft - length;
+        r.Due = r.Began * StepSeconds + seconds;
+        r.Resume = Steps + stepsLeft;
         r.Seq = ++seq;
         r.Listed = true;
         routines.Add(r);

@@ -1,6 +1,6 @@
 namespace Tilefuse.Solver;
 
-/// <summary>What the pointer does in one frame, as the replayer plays an action.</summary>
+/// <summary>What the pointer does in one step, as the replayer plays an action.</summary>
 public enum FrameInput : byte
 {
     None,
@@ -31,11 +31,11 @@ public enum ActionButton : byte
 
 public sealed partial class Sim
 {
-    // One frame of the engine: time, first activations, clicks, ticks (the board's move gate,
-    // then every piece in creation order), due routines, then the end of the frame.
+    // One step of the engine: time, first activations, clicks, ticks (the board's move gate,
+    // then every piece in creation order), due routines, then the end of the step.
     public void Step(FrameInput input = FrameInput.None, int dirX = 0, int dirY = 0, ActionButton button = ActionButton.Fire)
     {
-        Frame++;
+        Steps++;
         RunStarts();
         if (input == FrameInput.Click)
         {
@@ -49,7 +49,7 @@ public sealed partial class Sim
         }
 
         RunDue();
-        EndFrame();
+        EndStep();
     }
 
     private void RunStarts()
@@ -67,12 +67,12 @@ public sealed partial class Sim
             return;
         }
 
-        // Made during the last frame (or while the level was built): woken now, in creation order.
+        // Made during the last step (or while the level was built): woken now, in creation order.
         (starting, pendingStart) = (pendingStart, starting);
         pendingStart.Clear();
         foreach (var o in starting)
         {
-            if (o.DestroyedFrame >= 0 && o.DestroyedFrame < Frame)
+            if (o.DestroyedStep >= 0 && o.DestroyedStep < Steps)
             {
                 continue;
             }
@@ -95,15 +95,15 @@ public sealed partial class Sim
 
     private List<SimObject> starting = [];
 
-    private void EndFrame()
+    private void EndStep()
     {
-        if (destroyedThisFrame.Count == 0)
+        if (destroyedThisStep.Count == 0)
         {
             return;
         }
 
-        // Whatever left the scene this frame takes its routines with it.
-        foreach (var o in destroyedThisFrame)
+        // Whatever left the scene this step takes its routines with it.
+        foreach (var o in destroyedThisStep)
         {
             for (var i = routines.Count - 1; i >= 0; i--)
             {
@@ -121,7 +121,7 @@ public sealed partial class Sim
             }
         }
 
-        destroyedThisFrame.Clear();
+        destroyedThisStep.Clear();
     }
 
     // ---- the move gate -------------------------------------------------------------------------
@@ -174,7 +174,7 @@ public sealed partial class Sim
 
     private void PieceTick(SimPiece p)
     {
-        if (!p.Started || !p.ActiveSelf || (p.DestroyedFrame >= 0 && p.DestroyedFrame < Frame))
+        if (!p.Started || !p.ActiveSelf || (p.DestroyedStep >= 0 && p.DestroyedStep < Steps))
         {
             return;
         }
@@ -210,6 +210,7 @@ public sealed partial class Sim
         }
         else if (FindSpinner(p.Px, p.Py))
         {
+            ReadSpinner();
             var (sx, sy) = SpinnerDirection(SpinnerTurn);
             p.Dx += sx * U;
             p.Dy += sy * U;

@@ -54,7 +54,7 @@ public sealed partial class Sim
 
             KInt(SpinnerTurn);
             var spin = FindRoutine(RoutineKind.Spin, null);
-            KInt(spin is null ? -1 : (int)(spin.Resume - Frame));
+            KInt(spin is null ? -1 : (int)(spin.Resume - Steps));
         }
 
         KInt(bombs.Count);
@@ -74,7 +74,7 @@ public sealed partial class Sim
                 KInt(b.Size);
                 KInt(b.Step);
                 KInt(BitConverter.SingleToInt32Bits(b.Scale));
-                KInt(b.SwellRoutine is { } r ? (int)(r.Resume - Frame) : 0);
+                KInt(b.SwellRoutine is { } r ? (int)(r.Resume - Steps) : 0);
             }
         }
 
@@ -177,7 +177,7 @@ public sealed partial class Sim
         Clear();
         readFrom = key;
         readAt = 0;
-        Frame = BoardFrame;
+        Steps = BoardStep;
         Outcome = (Outcome)RByte();
         GameOverFlag = Outcome != Outcome.Playing;
         var buttons = RByte();
@@ -249,7 +249,7 @@ public sealed partial class Sim
             bomb.Size = RInt();
             bomb.Step = RInt();
             bomb.Scale = BitConverter.Int32BitsToSingle(RInt());
-            var frames = RInt();
+            var steps = RInt();
             switch (phase)
             {
                 case SwellPhase.Waking:
@@ -261,7 +261,7 @@ public sealed partial class Sim
                     var r = NewRoutine(RoutineKind.Swell, bomb);
                     r.Stage = phase == SwellPhase.Growing ? 2 : 1;
                     r.Target = 1 + bomb.Size / 2f;
-                    Restore(r, phase == SwellPhase.Growing ? 0.001f : 0.5f, Math.Max(1, frames));
+                    Restore(r, phase == SwellPhase.Growing ? 0.001f : 0.5f, Math.Max(1, steps));
                     bomb.SwellRoutine = r;
                     bomb.Swelling = true;
                     break;
@@ -366,13 +366,13 @@ public sealed partial class Sim
         drones.Clear();
         routines.Clear();
         pendingStart.Clear();
-        destroyedThisFrame.Clear();
+        destroyedThisStep.Clear();
         modifiedFloorTiles.Clear();
         destroyedItems.Clear();
         pieces.Clear();
         serial = 0;
         seq = 0;
-        Frame = 0;
+        Steps = 0;
         GameOverFlag = false;
         Outcome = Outcome.Playing;
         Exploding = false;

@@ -3,7 +3,7 @@ namespace Tilefuse.Solver;
 public sealed partial class Sim
 {
     /// <summary>The longest an action may take to settle before it counts as never settling.</summary>
-    public const int SettleLimitFrames = 60 * 60;
+    public const int SettleLimitSteps = 60 * 60;
 
     /// <summary>
     /// The board is at rest between two actions: the active piece stands still, nothing goes
@@ -80,9 +80,9 @@ public sealed partial class Sim
     }
 
     /// <summary>
-    /// Plays one action as the replayer does, frame by frame, then lets the board settle: a move
-    /// is a press on the board, a drag the next frame and a release the frame after; a button
-    /// is a press on it and a release the next frame; a wait is that many quiet frames.
+    /// Plays one action as the replayer does, step by step, then lets the board settle: a move
+    /// is a press on the board, a drag the next step and a release the step after; a button
+    /// is a press on it and a release the next step; a wait is that many quiet steps.
     /// False when the board did not settle within the limit.
     /// </summary>
     public bool Play(PlayAction action, float waitSeconds = PlayActions.WaitSeconds)
@@ -96,11 +96,7 @@ public sealed partial class Sim
         }
         else if (action == PlayAction.Wait)
         {
-            var frames = WaitFrames(waitSeconds);
-            for (var i = 0; i < frames; i++)
-            {
-                Step();
-            }
+            Wait(WaitSteps(waitSeconds));
         }
         else
         {
@@ -111,17 +107,28 @@ public sealed partial class Sim
         return Settle();
     }
 
-    /// <summary>Quiet frames until the board is at rest or the round is over.</summary>
+    /// <summary>So many quiet steps, as a player who waits lets pass: only the clocks go on.</summary>
+    public void Wait(int steps)
+    {
+        var until = Steps + steps;
+        while (Steps < until)
+        {
+            SkipQuietSteps(until);
+            Step();
+        }
+    }
+
+    /// <summary>Quiet steps until the board is at rest or the round is over.</summary>
     public bool Settle()
     {
-        for (var i = 0; i < SettleLimitFrames; i++)
+        for (var i = 0; i < SettleLimitSteps; i++)
         {
             if (GameOverFlag || Settled)
             {
                 return true;
             }
 
-            SkipQuietFrames();
+            SkipQuietSteps();
             Step();
         }
 
@@ -129,12 +136,12 @@ public sealed partial class Sim
     }
 
     /// <summary>
-    /// Passes over the frames in which nothing but a piece's walk happens: no routine resumes, no
-    /// piece arrives, nothing wakes. The board afterwards is the one those frames would leave.
+    /// Passes over the steps in which nothing but a piece's walk happens: no routine resumes, no
+    /// piece arrives, nothing wakes. The board afterwards is the one those steps would leave.
     /// </summary>
-    private void SkipQuietFrames()
+    private void SkipQuietSteps(long limit = long.MaxValue)
     {
-        if (pendingStart.Count > 0 || spinnerClockPending || destroyedThisFrame.Count > 0)
+        if (pendingStart.Count > 0 || spinnerClockPending || destroyedThisStep.Count > 0)
         {
             return;
         }
@@ -174,17 +181,18 @@ public sealed partial class Sim
 
         if (walker is not null)
         {
-            // It arrives in the frame its last unit is walked.
-            next = Math.Min(next, Frame + Math.Abs(walker.Dx - walker.Px) + Math.Abs(walker.Dy - walker.Py));
+            // It arrives in the step its last unit is walked.
+            next = Math.Min(next, Steps + Math.Abs(walker.Dx - walker.Px) + Math.Abs(walker.Dy - walker.Py));
         }
 
-        var quiet = next - Frame - 1;
-        if (quiet <= 0 || next == long.MaxValue)
+        // Never past the step before the limit: the caller plays that one itself.
+        var quiet = Math.Min(next, limit) - Steps - 1;
+        if (quiet <= 0 || (next == long.MaxValue && limit == long.MaxValue))
         {
             return;
         }
 
-        Frame += quiet;
+        Steps += quiet;
         if (walker is null)
         {
             return;
@@ -194,7 +202,7 @@ public sealed partial class Sim
         var sy = Math.Sign(walker.Dy - walker.Py);
         if (!GameOverFlag && !Exploding && ActivePlayer is not null && Exists(CarriedBomb))
         {
-            // The carried bomb follows a frame behind: where its carrier stood as the last frame began.
+            // The carried bomb follows a step behind: where its carrier stood as the last step began.
             var carrier = ActivePlayer == walker ? (walker.Px + sx * (int)(quiet - 1), walker.Py + sy * (int)(quiet - 1)) : (ActivePlayer.Px, ActivePlayer.Py);
             CarriedBomb!.Px = carrier.Item1;
             CarriedBomb.Py = carrier.Item2;
@@ -204,6 +212,13 @@ public sealed partial class Sim
         walker.Py += sy * (int)quiet;
     }
 
-    /// <summary>The whole frames a wait of so many seconds lasts at sixty frames a second.</summary>
-    public static int WaitFrames(float seconds) => Math.Max(1, (int)Math.Ceiling(seconds / FrameTime - 1e-4));
+    /// <summary>
+    /// The whole steps a wait of so many seconds lasts, at sixty steps a second: "wait 0.25" is
+    /// fifteen steps, "wait 1.22" seventy-four (a part of a step is a whole one), and a wait
+    /// written from a number of steps (<see cref="WaitSecondsOf"/>) is that number again.
+    /// </summary>
+    public static int WaitSteps(float seconds) => Math.Max(1, (int)Math.Ceiling((seconds / StepTime) - 0.01));
+
+    /// <summary>A wait of so many steps in seconds, as a solution writes it: four decimals, which read back as the same steps.</summary>
+    public static float WaitSecondsOf(int steps) => (float)Math.Round(steps / 60.0, 4);
 }

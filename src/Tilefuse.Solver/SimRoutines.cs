@@ -20,12 +20,12 @@ public sealed partial class Sim
         return r;
     }
 
-    /// <summary>A routine's step ends with a wait: it resumes in a later frame once this long has passed.</summary>
+    /// <summary>A routine's step ends with a wait: it resumes in a later step once this long has passed.</summary>
     private void Schedule(SimRoutine r, float seconds)
     {
         r.Due = Now + seconds;
-        r.Frame = Frame;
-        r.Resume = Frame + FramesFor(seconds);
+        r.Began = Steps;
+        r.Resume = Steps + StepsFor(seconds);
         r.Seq = ++seq;
         if (!r.Listed)
         {
@@ -47,7 +47,7 @@ public sealed partial class Sim
     }
 
     // The due routines in the order they fall due (ties in the order they were scheduled); a
-    // wait begun in this frame never ends in it.
+    // wait begun in this step never ends in it.
     private void RunDue()
     {
         while (true)
@@ -55,7 +55,7 @@ public sealed partial class Sim
             SimRoutine? next = null;
             foreach (var r in routines)
             {
-                if (r.Resume > Frame)
+                if (r.Resume > Steps)
                 {
                     continue;
                 }
@@ -101,10 +101,10 @@ public sealed partial class Sim
     }
 
     /// <summary>
-    /// The frames a wait of this length takes: the first later frame at which the time since the
-    /// wait began is at least the length, as the engine sums its frames.
+    /// The steps a wait of this length takes: the first later step at which the time since the
+    /// wait began is at least the length, as the engine sums its steps.
     /// </summary>
-    internal static int FramesFor(float seconds)
+    internal static int StepsFor(float seconds)
     {
         // The few waits the rules use, worked out once.
         if (seconds == 0f || seconds == 0.001f)
@@ -125,7 +125,7 @@ public sealed partial class Sim
     private static int Count(float seconds)
     {
         var n = 1;
-        while (n * FrameSeconds + WaitTolerance < seconds)
+        while (n * StepSeconds + WaitTolerance < seconds)
         {
             n++;
         }
@@ -189,7 +189,7 @@ public sealed partial class Sim
 
     private void BurstStep(SimRoutine r)
     {
-        r.Progress += FrameTime / DETONATION_DURATION;
+        r.Progress += StepTime / DETONATION_DURATION;
         if (r.Progress < 1f)
         {
             Schedule(r, 0);
@@ -205,6 +205,7 @@ public sealed partial class Sim
         var temple = FindNeighbouringTemple(e.Px, e.Py);
         if (e is SimBomb bomb)
         {
+            ReadSize(bomb);
             if (temple is null)
             {
                 Ranges.BombBlast(e.Px, e.Py, bomb.Size, blast);
@@ -332,6 +333,7 @@ public sealed partial class Sim
             return;
         }
 
+        ReadStop(b);
         Unschedule(b.SwellRoutine);
         b.SwellRoutine = null;
         b.Swelling = false;

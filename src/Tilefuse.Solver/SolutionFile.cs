@@ -7,7 +7,7 @@ namespace Tilefuse.Solver;
 public readonly record struct SolutionStep(PlayAction Action, float WaitSeconds, int Line)
 {
     public override string ToString() => Action == PlayAction.Wait
-        ? string.Create(CultureInfo.InvariantCulture, $"wait {WaitSeconds}")
+        ? string.Create(CultureInfo.InvariantCulture, $"wait {WaitSeconds:0.####}")
         : Action.Word();
 }
 
@@ -80,8 +80,8 @@ public static class SolutionFile
         return steps;
     }
 
-    /// <summary>A solution file's text for these actions, with a comment line at the top.</summary>
-    public static string Format(IEnumerable<PlayAction> actions, string? comment = null, float waitSeconds = PlayActions.WaitSeconds)
+    /// <summary>A solution file's text for these steps, waits with their lengths, with a comment line at the top.</summary>
+    public static string Format(IEnumerable<SolutionStep> steps, string? comment = null)
     {
         var s = new StringBuilder();
         if (comment is not null)
@@ -92,9 +92,9 @@ public static class SolutionFile
             }
         }
 
-        foreach (var a in actions)
+        foreach (var step in steps)
         {
-            s.Append(a == PlayAction.Wait ? string.Create(CultureInfo.InvariantCulture, $"wait {waitSeconds}") : a.Word()).Append('\n');
+            s.Append(step.ToString()).Append('\n');
         }
 
         return s.ToString();

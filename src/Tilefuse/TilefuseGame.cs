@@ -45,6 +45,9 @@ public static class TilefuseGame
         world.LoadSceneNow(MainScene);
     }
 
+    /// <summary>The run ends: a hint's search still under way stops with it.</summary>
+    public static void End(World world) => world.FindObjectOfType<Board.Game>()?.StopHintSearch();
+
     /// <summary>
     /// Puts every class-wide value and singleton back to how the program starts. The values
     /// outlive scenes for a whole run; tests start each case from a fresh run.

@@ -394,8 +394,8 @@ internal static class HelpArt
         }
         Pointer(c, s.At(2.25f, 2.3f));
 
-        // Right: on a teleport, the dots lead to its exit.
-        var t = new Scene(c, lib, 48, 4, 3, 270, 108);
+        // Top right: on a teleport, the dots lead to its exit.
+        var t = new Scene(c, lib, 48, 4, 3, 270, 28);
         t.Floors("NNNN", "PNNN", "NNNP");
         t.Overlay("Floor/TeleportRing", 0, 1, 1f, 0.5f);
         t.Overlay("Floor/TeleportRing", 3, 2, 1f, 0.5f, 120f);
@@ -411,6 +411,15 @@ internal static class HelpArt
         Gfx.Blit(c, lib.Get("Sprites/Overlay/TeleportArrow"), head.X, head.Y, 48f / 128f, rotDeg: degrees);
         Gfx.Blit(c, lib.Get("Sprites/Overlay/TeleportExit"), to.X, to.Y, 48f / 128f);
         Pointer(c, from + new SKPoint(6, 8));
+
+        // Bottom right: on a switch, a dashed frame marks the cell its throw changes (here water,
+        // where it would lay a tile).
+        var w = new Scene(c, lib, 48, 4, 3, 270, 196);
+        w.Floors("NNN.", "NNN.", "NNNN");
+        w.Piece("SwitchBase", 0, 1);
+        w.Piece("SwitchLever", 0, 1, rot: -45f);
+        w.Overlay("Overlay/SwitchTargetOutline", 3, 1, 1f, 0.5f);
+        Pointer(c, w.At(0.15f, 1.2f));
     }
 
     /// <summary>A mouse pointer resting with its tip at a point.</summary>

@@ -22,20 +22,20 @@ internal static class HelpPanels
         }
 
         // the top bar: pause and the level's name at the left, the move count under the name;
-        // undo, hint, restart, sound and the view at the right
+        // undo, redo, hint, restart, sound and the view at the right
         Icon(c, lib, "Sprites/UI/Pause", 36, BarH / 2, 0.56f);
-        (string Name, float X)[] right = [("Undo", 220), ("Hint", 276), ("Restart", 332), ("SoundOn", 388), ("ViewWhole", 444)];
+        (string Name, float X)[] right = [("Undo", 164), ("Redo", 220), ("Hint", 276), ("Restart", 332), ("SoundOn", 388), ("ViewWhole", 444)];
         foreach (var (name, x) in right)
         {
             Icon(c, lib, "Sprites/UI/" + name, x, BarH / 2, 0.56f);
         }
         using (var level = Gfx.Fill(Palette.PanelLight.WithAlpha(200)))
         {
-            c.DrawRoundRect(new SKRoundRect(new SKRect(74, 16, 174, 30), 7), level);
+            c.DrawRoundRect(new SKRoundRect(new SKRect(74, 16, 128, 30), 7), level);
         }
         using (var moves = Gfx.Fill(Palette.PanelLight.WithAlpha(140)))
         {
-            c.DrawRoundRect(new SKRoundRect(new SKRect(74, 37, 134, 45), 4), moves);
+            c.DrawRoundRect(new SKRoundRect(new SKRect(74, 37, 112, 45), 4), moves);
         }
 
         // the board, the character on a bomb on a rail, a drone and a switch beside it

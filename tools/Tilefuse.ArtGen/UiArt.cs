@@ -22,6 +22,7 @@ internal enum UiGlyph
     ArrowRight,
     Back,
     Undo,
+    Redo,
     Hint,
 }
 
@@ -311,6 +312,13 @@ internal static class UiArt
                 }
             case UiGlyph.Undo:
                 UndoGlyph(c, fill, stroke);
+                break;
+            case UiGlyph.Redo:
+                // undo's arch turned the other way round
+                c.Save();
+                c.Scale(-1, 1);
+                UndoGlyph(c, fill, stroke);
+                c.Restore();
                 break;
             case UiGlyph.Hint:
                 BulbGlyph(c, fill, stroke);

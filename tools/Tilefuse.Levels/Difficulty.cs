@@ -58,7 +58,7 @@ public sealed record Difficulty(
         var ahead = new double[n];
         var behind = new double[n];
         ahead[0] = 1;
-        foreach (var (from, _, to) in edges)
+        foreach (var (from, _, _, to) in edges)
         {
             if (to >= 0)
             {
@@ -68,14 +68,14 @@ public sealed record Difficulty(
 
         for (var k = edges.Count - 1; k >= 0; k--)
         {
-            var (from, _, to) = edges[k];
+            var (from, _, _, to) = edges[k];
             behind[from] += to == LevelSpace.Cleared ? 1 : behind[to];
         }
 
         var ways = behind[0];
         var bits = new Dictionary<int, double>();
         double score = 0, walking = 0;
-        foreach (var (from, action, to) in edges)
+        foreach (var (from, _, _, to) in edges)
         {
             if (!bits.TryGetValue(from, out var b))
             {
@@ -84,7 +84,7 @@ public sealed record Difficulty(
                 score += ahead[from] * behind[from] / ways * b;
             }
 
-            if (action != PlayAction.Wait && b == 0)
+            if (b == 0)
             {
                 walking += ahead[from] * (to == LevelSpace.Cleared ? 1 : behind[to]) / ways;
             }
@@ -97,7 +97,7 @@ public sealed record Difficulty(
     public static double Bits(LevelSpace space, int board)
     {
         double right = 0, wrong = 0;
-        foreach (var (_, to) in space.Edges(board))
+        foreach (var (_, _, to) in space.Edges(board))
         {
             if (to == board)
             {

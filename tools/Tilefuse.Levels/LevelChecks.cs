@@ -83,7 +83,7 @@ public static class LevelChecks
 
         if (problems.Count == 0 && File.Exists(folder.FileOf(n, "solution")))
         {
-            problems.AddRange(CheckSlack(folder, n, level));
+            problems.AddRange(CheckWindows(folder, n, level));
             if (ShippedSolution.Longer(folder, n, level) is { } longer)
             {
                 problems.Add(longer);
@@ -207,79 +207,36 @@ public static class LevelChecks
         }
     }
 
-    /// <summary>How much earlier or later than its solution a player may act where time matters, in seconds.</summary>
-    public const float Slack = 0.1f;
-
-    // Where spinners turn or a bomb swells, the solution must not hang on a moment: it clears
-    // the level just the same when any one action comes a little later, or any wait ends a
-    // little sooner. A player who is late once catches up at the next wait, so the next wait
-    // takes the difference back.
-    private static IEnumerable<LevelProblem> CheckSlack(LevelFolder folder, int n, Level level)
+    // Where spinners turn or a bomb swells, every timed action of the solution leaves a window a
+    // person can hit, and the game agrees with the solver on where it begins and ends.
+    private static IEnumerable<LevelProblem> CheckWindows(LevelFolder folder, int n, Level level)
     {
         var steps = folder.Solution(n);
-        if (!Sim.Build(level).TimeMatters && steps.All(s => s.Action != PlayAction.Wait))
+        foreach (var w in SolutionWindows.Measure(level, steps))
         {
-            yield break;
-        }
-
-        for (var i = 0; i < steps.Count; i++)
-        {
-            var later = new List<SolutionStep>(steps);
-            later.Insert(i, new SolutionStep(PlayAction.Wait, Slack, steps[i].Line));
-            Shift(later, i + 2, -Slack);
-            if (!Replay(folder, n, later).Cleared)
+            if (w.Seconds < SolutionWindows.NarrowestSeconds - 1e-9)
             {
-                yield return new LevelProblem(folder.FileOf(n, "solution"), steps[i].Line, string.Create(CultureInfo.InvariantCulture, $"the solution no longer clears the level when this action comes {Slack} s later: it asks to hit a moment"));
+                yield return new LevelProblem(folder.FileOf(n, "solution"), w.Line, string.Create(CultureInfo.InvariantCulture, $"this {w.Action.Word()} has a window of {w.Seconds:F2} s (from {SolutionWindows.Moment(w.Earliest)} to {SolutionWindows.Moment(w.Latest)}): it asks to hit a moment, and a window is at least {SolutionWindows.NarrowestSeconds} s"));
             }
 
-            if (steps[i].Action == PlayAction.Wait)
+            if (SolutionWindows.CheckInGame(folder, n, steps, w) is { } disagreement)
             {
-                var sooner = new List<SolutionStep>(steps);
-                Shift(sooner, i + 1, Slack);
-                Shift(sooner, i, -Slack);
-                if (!Replay(folder, n, sooner).Cleared)
-                {
-                    yield return new LevelProblem(folder.FileOf(n, "solution"), steps[i].Line, string.Create(CultureInfo.InvariantCulture, $"the solution no longer clears the level when this wait ends {Slack} s sooner: it asks to hit a moment"));
-                }
+                yield return new LevelProblem(folder.FileOf(n, "solution"), w.Line, "the game and the solver disagree on this action's window: " + disagreement);
             }
-        }
-    }
-
-    // Lengthens (or shortens) the first wait at or after a step; a wait shortened to nothing goes.
-    private static void Shift(List<SolutionStep> steps, int from, float seconds)
-    {
-        for (var k = from; k < steps.Count; k++)
-        {
-            if (steps[k].Action != PlayAction.Wait)
-            {
-                continue;
-            }
-
-            var length = steps[k].WaitSeconds + seconds;
-            if (length > 0.0001f)
-            {
-                steps[k] = steps[k] with { WaitSeconds = length };
-            }
-            else
-            {
-                steps.RemoveAt(k);
-            }
-
-            return;
         }
     }
 
     /// <summary>Plays the level's solution in the game, headless, through the real input.</summary>
-    public static ReplayResult Replay(LevelFolder folder, int n) => Replay(folder, n, folder.Solution(n));
+    public static ReplayResult Replay(LevelFolder folder, int n, float framesPerSecond = 60, ReplayHand hand = ReplayHand.Pointer) =>
+        Replay(folder, n, folder.Solution(n), framesPerSecond, hand);
 
-    public static ReplayResult Replay(LevelFolder folder, int n, IReadOnlyList<SolutionStep> steps)
+    /// <summary>Plays these steps in the game from the level's start, at a display's rate and by one hand.</summary>
+    public static ReplayResult Replay(LevelFolder folder, int n, IReadOnlyList<SolutionStep> steps, float framesPerSecond = 60, ReplayHand hand = ReplayHand.Pointer)
     {
         using var session = new HeadlessSession(folder.Directory);
         session.Load(n);
+        session.Replayer.FrameTimes = [1f / framesPerSecond];
+        session.Replayer.Hand = hand;
         return session.Replayer.PlayAll(steps);
     }
-
-    /// <summary>A solver's actions as the steps of a solution.</summary>
-    public static List<SolutionStep> Steps(IEnumerable<PlayAction> actions) =>
-        actions.Select((a, i) => new SolutionStep(a, a == PlayAction.Wait ? PlayActions.WaitSeconds : 0, i + 1)).ToList();
 }

@@ -19,6 +19,7 @@ public static class LevelReport
         int DesignedWaits,
         SolveResult? Shortest,
         SpaceStats? Space,
+        ActionWindow? Narrowest,
         ReplayOutcomeText Replay,
         List<string> Flags,
         CourseCommands.Measured? Course = null)
@@ -46,7 +47,7 @@ public static class LevelReport
         catch (Exception e) when (e is Tilefuse.Board.InvalidLevelException or NotSupportedException)
         {
             flags.Add("cannot be read: " + e.Message);
-            return new Row(n, folder.Idea(n), "?", false, "", "", 0, 0, null, null, new ReplayOutcomeText(false, "not replayed"), flags);
+            return new Row(n, folder.Idea(n), "?", false, "", "", 0, 0, null, null, null, new ReplayOutcomeText(false, "not replayed"), flags);
         }
 
         var steps = folder.SolutionText(n) is not null ? TrySolution(folder, n, flags) : [];
@@ -73,11 +74,11 @@ public static class LevelReport
             case SolveStatus.Unsolvable:
                 flags.Add("unsolvable");
                 break;
-            case SolveStatus.BoundReached:
+            case SolveStatus.BoundReached or SolveStatus.Cancelled:
                 flags.Add("the search reached its bound");
                 break;
             default:
-                var check = LevelChecks.Replay(folder, n, LevelChecks.Steps(shortest.Actions));
+                var check = LevelChecks.Replay(folder, n, shortest.Way);
                 if (!check.Cleared)
                 {
                     flags.Add("the game disagrees with the solver's way");
@@ -102,9 +103,10 @@ public static class LevelReport
             flags.Add("not every board was counted (bound reached)");
         }
 
+        var narrowest = steps.Count > 0 ? SolutionWindows.Measure(level, steps).MinBy(w => w.Steps) : null;
         var (size, follows) = SizeOf(folder, n, level);
         var course = CourseReport.Measure(folder, n, options, flags);
-        return new Row(n, folder.Idea(n), size, follows, Pieces(level), course is null ? Mechanics(level) : string.Join(", ", course.Needs.Needed), designedMoves, designedWaits, shortest, space, replay, flags, course);
+        return new Row(n, folder.Idea(n), size, follows, Pieces(level), course is null ? Mechanics(level) : string.Join(", ", course.Needs.Needed), designedMoves, designedWaits, shortest, space, narrowest, replay, flags, course);
     }
 
     private static List<SolutionStep> TrySolution(LevelFolder folder, int n, List<string> flags)
@@ -187,7 +189,10 @@ public static class LevelReport
             shipped solution's length in moves (waits apart); **shortest** is the solver's, replayed in
             the game before it is written here; **boards** is every board the level can reach between two
             actions; **dead ends** is the share of them from which the level can no longer be cleared
-            (in brackets, among the boards at most three actions from the start). A level whose board is
+            (in brackets, among the boards at most three actions from the start). Where spinners turn or
+            bombs swell, **window** is the narrowest window of the solution's timed actions: the span of
+            steps (of 1/60 s, the same at any frame rate) in which that action still clears the level,
+            the actions after it keeping their own moments; none is under 0.3 s. A level whose board is
             larger than a 540 × 960 window shows close up with the camera following (**follows**).
             **Needs** is what every shortest way touches, **new** what no earlier level needed, and
             **difficulty** what the solver sees of the puzzle (below the table, with the course's shape).
@@ -195,12 +200,12 @@ public static class LevelReport
 
             """);
         var fresh = CourseReport.FlagCourse(rows, cards);
-        s.Append("| # | idea | size | pieces | needs | new | designed | shortest | boards | dead ends | difficulty | flags |\n");
-        s.Append("|---|---|---|---|---|---|---|---|---|---|---|---|\n");
+        s.Append("| # | idea | size | pieces | needs | new | designed | shortest | boards | dead ends | window | difficulty | flags |\n");
+        s.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var r in rows)
         {
             var shortest = r.Shortest is { Status: SolveStatus.Solved } sol
-                ? sol.Moves.ToString(CultureInfo.InvariantCulture) + (sol.Actions.Count > sol.Moves ? $" (+{sol.Actions.Count - sol.Moves} waits)" : "")
+                ? sol.Moves.ToString(CultureInfo.InvariantCulture) + (sol.Way.Count > sol.Moves ? $" (+{sol.Way.Count - sol.Moves} waits)" : "")
                 : r.Shortest?.Status.ToString() ?? "—";
             var designed = r.DesignedMoves.ToString(CultureInfo.InvariantCulture) + (r.DesignedWaits > 0 ? $" (+{r.DesignedWaits} waits)" : "");
             var boards = r.Space is { } sp ? sp.States.ToString("N0", CultureInfo.InvariantCulture) + (sp.Complete ? "" : "+") : "—";
@@ -208,7 +213,8 @@ public static class LevelReport
             var size = r.Size + (r.Follows ? " follows" : "");
             var flags = r.Flags.Count == 0 ? "" : string.Join("; ", r.Flags);
             var brings = fresh.TryGetValue(r.Number, out var b) ? string.Join(", ", b) : "";
-            s.Append(CultureInfo.InvariantCulture, $"| {r.Number} | {Cell(r.Idea)} | {size} | {r.Pieces} | {r.Mechanics} | {brings} | {designed} | {shortest} | {boards} | {dead} | {CourseReport.DifficultyCell(rows, r)} | {Cell(flags)} |\n");
+            var window = r.Narrowest is { } w ? string.Create(CultureInfo.InvariantCulture, $"{w.Seconds:F2} s ({w.Action.Word()}, line {w.Line})") : "";
+            s.Append(CultureInfo.InvariantCulture, $"| {r.Number} | {Cell(r.Idea)} | {size} | {r.Pieces} | {r.Mechanics} | {brings} | {designed} | {shortest} | {boards} | {dead} | {window} | {CourseReport.DifficultyCell(rows, r)} | {Cell(flags)} |\n");
         }
 
         var flagged = rows.Count(r => r.Flags.Count > 0);

@@ -6,7 +6,8 @@ namespace Tilefuse.Levels;
 /// <summary>
 /// Every board a level can reach, with the actions between them: how far each board is from the
 /// start and from a clear, which boards are dead ends, and which actions lie on a shortest way.
-/// A wait costs nothing (the player does not count it); every other action costs one move.
+/// An action is played at once or after a wait (to each moment at which it does something else);
+/// either way it is one move, the wait being free.
 /// </summary>
 public sealed class LevelSpace
 {
@@ -22,7 +23,7 @@ public sealed class LevelSpace
 
     private readonly List<byte[]> boards = [];
     private readonly List<int> depth = [];
-    private readonly List<(PlayAction action, int to)[]> edges = [];
+    private readonly List<(PlayAction action, int wait, int to)[]> edges = [];
 
     private LevelSpace(Level level) => Level = level;
 
@@ -41,8 +42,11 @@ public sealed class LevelSpace
     /// <summary>The fewest actions from the start (waits apart).</summary>
     public int Depth(int i) => depth[i];
 
-    /// <summary>What each action playable on the board leads to: a board's index, <see cref="Cleared"/> or <see cref="Lost"/>.</summary>
-    public IReadOnlyList<(PlayAction action, int to)> Edges(int i) => edges[i];
+    /// <summary>
+    /// What each action playable on the board leads to, after its wait in steps (0: at once): a
+    /// board's index, <see cref="Cleared"/> or <see cref="Lost"/>.
+    /// </summary>
+    public IReadOnlyList<(PlayAction action, int wait, int to)> Edges(int i) => edges[i];
 
     /// <summary>Fewest moves from the start to each board.</summary>
     public int[] FromStart { get; private set; } = [];
@@ -57,7 +61,7 @@ public sealed class LevelSpace
 
     public bool Alive(int i) => ToClear[i] != Unknown;
 
-    public static int Cost(PlayAction a) => a == PlayAction.Wait ? 0 : 1;
+    private static readonly PlayAction[] Actions = [.. PlayActions.All.Where(a => a != PlayAction.Wait)];
 
     /// <summary>Counts every board the level can reach, up to a bound.</summary>
     public static LevelSpace Build(Level level, long maxStates = 3_000_000, TimeSpan? timeLimit = null, int threads = 4)
@@ -72,33 +76,26 @@ public sealed class LevelSpace
         space.depth.Add(0);
         space.edges.Add([]);
         var frontier = new List<int> { 0 };
-        var actions = PlayActions.All;
         while (frontier.Count > 0)
         {
-            var results = new (byte[]? child, Outcome outcome, bool played)[frontier.Count * actions.Length];
+            // Every action at every moment it does something else, and where each one leads.
+            var results = new List<(PlayAction action, Moment moment)>[frontier.Count];
             Parallel.For(
                 0,
                 frontier.Count,
                 new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) },
-                () => new Sim(level),
-                (i, _, sim) =>
+                () => (moments: new Moments(level), ways: new List<Moment>()),
+                (i, _, local) =>
                 {
-                    var parent = space.boards[frontier[i]];
-                    for (var k = 0; k < actions.Length; k++)
+                    var found = new List<(PlayAction, Moment)>();
+                    foreach (var action in Actions)
                     {
-                        sim.Load(parent);
-                        if (!sim.CanPlay(actions[k]))
-                        {
-                            continue;
-                        }
-
-                        var settled = sim.Play(actions[k]);
-                        results[(i * actions.Length) + k] = !settled || sim.Outcome == Outcome.Lost
-                            ? (null, Outcome.Lost, true)
-                            : (sim.Outcome == Outcome.Cleared ? null : sim.Key(), sim.Outcome, true);
+                        local.moments.Ways(space.boards[frontier[i]], action, waits: true, local.ways);
+                        found.AddRange(local.ways.Select(w => (action, w)));
                     }
 
-                    return sim;
+                    results[i] = found;
+                    return local;
                 },
                 _ => { });
 
@@ -106,18 +103,12 @@ public sealed class LevelSpace
             for (var i = 0; i < frontier.Count; i++)
             {
                 var from = frontier[i];
-                var out_ = new List<(PlayAction, int)>();
-                for (var k = 0; k < actions.Length; k++)
+                var out_ = new List<(PlayAction, int, int)>();
+                foreach (var (action, (wait, board, outcome)) in results[i])
                 {
-                    var (child, outcome, played) = results[(i * actions.Length) + k];
-                    if (!played)
+                    if (board is not { } child || outcome != Outcome.Playing)
                     {
-                        continue;
-                    }
-
-                    if (child is null)
-                    {
-                        out_.Add((actions[k], outcome == Outcome.Cleared ? Cleared : Lost));
+                        out_.Add((action, wait, outcome == Outcome.Cleared ? Cleared : Lost));
                         continue;
                     }
 
@@ -137,7 +128,7 @@ public sealed class LevelSpace
                         next.Add(c);
                     }
 
-                    out_.Add((actions[k], c));
+                    out_.Add((action, wait, c));
                 }
 
                 space.edges[from] = [.. out_];
@@ -151,7 +142,7 @@ public sealed class LevelSpace
         return space;
     }
 
-    // Moves from the start and moves to a clear, waits free: breadth first with the free steps first.
+    // Moves from the start and moves to a clear: breadth first, forwards and backwards.
     private void Distances()
     {
         var n = Count;
@@ -159,96 +150,55 @@ public sealed class LevelSpace
         ToClear = new int[n];
         Array.Fill(FromStart, Unknown);
         Array.Fill(ToClear, Unknown);
-        var deque = new LinkedList<int>();
+        var queue = new Queue<int>();
         FromStart[0] = 0;
-        deque.AddFirst(0);
-        while (deque.Count > 0)
+        queue.Enqueue(0);
+        while (queue.Count > 0)
         {
-            var u = deque.First!.Value;
-            deque.RemoveFirst();
-            foreach (var (a, v) in edges[u])
+            var u = queue.Dequeue();
+            foreach (var (_, _, v) in edges[u])
             {
-                if (v < 0)
+                if (v >= 0 && FromStart[v] == Unknown)
                 {
-                    continue;
-                }
-
-                var d = FromStart[u] + Cost(a);
-                if (d < FromStart[v])
-                {
-                    FromStart[v] = d;
-                    if (Cost(a) == 0)
-                    {
-                        deque.AddFirst(v);
-                    }
-                    else
-                    {
-                        deque.AddLast(v);
-                    }
+                    FromStart[v] = FromStart[u] + 1;
+                    queue.Enqueue(v);
                 }
             }
         }
 
-        var reverse = new List<(int from, int cost)>[n];
+        var reverse = new List<int>[n];
         for (var u = 0; u < n; u++)
         {
-            foreach (var (a, v) in edges[u])
+            foreach (var (_, _, v) in edges[u])
             {
                 if (v >= 0)
                 {
-                    (reverse[v] ??= []).Add((u, Cost(a)));
+                    (reverse[v] ??= []).Add(u);
                 }
-                else if (v == Cleared && Cost(a) < ToClear[u])
+                else if (v == Cleared && ToClear[u] == Unknown)
                 {
-                    ToClear[u] = Cost(a);
+                    ToClear[u] = 1;
+                    queue.Enqueue(u);
                 }
             }
         }
 
-        // Dijkstra with costs of 0 and 1: a queue per distance.
-        var buckets = new List<Queue<int>>();
-        void Put(int u, int d)
+        while (queue.Count > 0)
         {
-            while (buckets.Count <= d)
+            var v = queue.Dequeue();
+            foreach (var u in reverse[v] ?? [])
             {
-                buckets.Add(new Queue<int>());
-            }
-
-            buckets[d].Enqueue(u);
-        }
-
-        for (var u = 0; u < n; u++)
-        {
-            if (ToClear[u] != Unknown)
-            {
-                Put(u, ToClear[u]);
-            }
-        }
-
-        for (var d = 0; d < buckets.Count; d++)
-        {
-            while (buckets[d].Count > 0)
-            {
-                var v = buckets[d].Dequeue();
-                if (ToClear[v] != d || reverse[v] is null)
+                if (ToClear[u] == Unknown)
                 {
-                    continue;
-                }
-
-                foreach (var (u, cost) in reverse[v])
-                {
-                    if (d + cost < ToClear[u])
-                    {
-                        ToClear[u] = d + cost;
-                        Put(u, d + cost);
-                    }
+                    ToClear[u] = ToClear[v] + 1;
+                    queue.Enqueue(u);
                 }
             }
         }
     }
 
-    /// <summary>Whether the action from board u lies on some shortest way from the start.</summary>
-    public bool OnShortestWay(int u, PlayAction a, int to)
+    /// <summary>Whether an action from board u to a board (or a clear) lies on some shortest way from the start.</summary>
+    public bool OnShortestWay(int u, int to)
     {
         if (!Solvable || FromStart[u] == Unknown)
         {
@@ -257,27 +207,23 @@ public sealed class LevelSpace
 
         return to switch
         {
-            Cleared => FromStart[u] + Cost(a) == Par,
+            Cleared => FromStart[u] + 1 == Par,
             Lost => false,
-            _ => ToClear[to] != Unknown && FromStart[u] + Cost(a) + ToClear[to] == Par && FromStart[to] == FromStart[u] + Cost(a),
+            _ => ToClear[to] != Unknown && FromStart[u] + 1 + ToClear[to] == Par && FromStart[to] == FromStart[u] + 1,
         };
     }
 
-    /// <summary>
-    /// The boards and actions of the shortest ways, in an order in which every action comes after
-    /// the ones that lead to its board: a waits-only step goes only to a board counted later, so
-    /// that a round of waits back to the same board is not counted as more ways.
-    /// </summary>
-    public List<(int from, PlayAction action, int to)> ShortestEdges()
+    /// <summary>The actions of the shortest ways, each after the ones that lead to its board.</summary>
+    public List<(int from, PlayAction action, int wait, int to)> ShortestEdges()
     {
-        var result = new List<(int, PlayAction, int)>();
+        var result = new List<(int, PlayAction, int, int)>();
         for (var u = 0; u < Count; u++)
         {
-            foreach (var (a, v) in edges[u])
+            foreach (var (a, wait, v) in edges[u])
             {
-                if (OnShortestWay(u, a, v) && (Cost(a) == 1 || v == Cleared || v > u))
+                if (OnShortestWay(u, v))
                 {
-                    result.Add((u, a, v));
+                    result.Add((u, a, wait, v));
                 }
             }
         }

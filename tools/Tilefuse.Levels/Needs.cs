@@ -83,9 +83,14 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
         var some = new HashSet<string>[n];
         var perEdge = new List<HashSet<string>>(edges.Count);
         var pieces = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (from, action, _) in edges)
+        foreach (var (from, action, wait, _) in edges)
         {
             sim.Load(space.Board(from));
+            if (wait > 0)
+            {
+                sim.Wait(wait);
+            }
+
             recorder.Begin();
             sim.Play(action);
             recorder.End();
@@ -95,7 +100,7 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
 
         for (var k = edges.Count - 1; k >= 0; k--)
         {
-            var (from, _, to) = edges[k];
+            var (from, _, _, to) = edges[k];
             if (to >= 0 && every[to] is null)
             {
                 // No counted way goes on from there.
@@ -228,7 +233,7 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
         public void End()
         {
             // A carried bomb that is somewhere else now travelled along the rail with its carrier.
-            if (carried is not null && carried.DestroyedFrame < 0 && (carried.Px, carried.Py) != carriedAt)
+            if (carried is not null && carried.DestroyedStep < 0 && (carried.Px, carried.Py) != carriedAt)
             {
                 Things.Add("o");
                 if (carrier == PieceKind.Squeak)

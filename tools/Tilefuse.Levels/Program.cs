@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tilefuse.Levels;
+using Tilefuse.Play;
 using Tilefuse.Solver;
 
 // The level tool: check, replay, solve, measure and report the levels.
@@ -26,14 +27,22 @@ try
     var maxActions = Options.TakeInt(args2, "--max-actions") ?? 300;
     var maxSeconds = Options.TakeInt(args2, "--max-seconds") ?? 60;
     var maxStates = Options.TakeInt(args2, "--max-states") ?? 20_000_000;
+    var maxMegabytes = Options.TakeInt(args2, "--max-memory");
     var output = Options.Take(args2, "--out");
     var print = Options.Flag(args2, "--print");
+    var rates = Options.Rates(args2, "--fps") ?? [60f];
     var numbers = Options.Levels(args2, folder);
-    var options = new SolveOptions { MaxActions = maxActions, TimeLimit = TimeSpan.FromSeconds(maxSeconds), MaxStates = maxStates };
+    var options = new SolveOptions
+    {
+        MaxActions = maxActions,
+        TimeLimit = TimeSpan.FromSeconds(maxSeconds),
+        MaxStates = maxStates,
+        MaxBytes = maxMegabytes is { } mb ? mb * (1L << 20) : long.MaxValue,
+    };
     return command switch
     {
         "check" => Commands.Check(folder, numbers),
-        "replay" => Commands.Replay(folder, numbers),
+        "replay" => Commands.Replay(folder, numbers, rates),
         "solve" => Commands.Solve(folder, numbers, options, print),
         "stats" => Commands.Stats(folder, numbers, maxStates, maxSeconds),
         "par" => Commands.Par(folder, numbers, options),
@@ -56,7 +65,8 @@ internal static class Usage
           check    the files, their grammar and the rules a level keeps
           replay   each solution played in the game, headless: cleared, lost or unfinished
           solve    the shortest solution, with the boards explored and the time
-          stats    every board the level can reach, and the share of dead ends
+          stats    every board the level can reach, the share of dead ends, and the window of
+                   each timed action of the solution
           report   all of it for every level, written to docs/levels.md
           par      write each level's par (its shortest way's moves) beside it as <n>par.txt, and that
                    way as its solution (the file's comment lines kept)
@@ -68,7 +78,9 @@ internal static class Usage
           --max-actions N    the longest solution looked for (300)
           --max-seconds N    the longest a search may take (60)
           --max-states N     the most boards a search keeps (20000000)
+          --max-memory MB    the most memory a search's boards may take (no bound)
           --print            solve: print the solution file's text
+          --fps N[,N...]     replay: the display's frame rates to play at (60); each by drags and by keys
           --out FILE         report: where to write (docs/levels.md)
 
         """ + CourseHelp.Text;
@@ -107,6 +119,28 @@ internal static class Options
     }
 
     public static bool Flag(List<string> args, string name) => args.Remove(name);
+
+    /// <summary>Frame rates such as "30,60,144": each a number of frames a second from 1 to 1000.</summary>
+    public static List<float>? Rates(List<string> args, string name)
+    {
+        if (Take(args, name) is not { } value)
+        {
+            return null;
+        }
+
+        var rates = new List<float>();
+        foreach (var part in value.Split(','))
+        {
+            if (!float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out var fps) || !float.IsFinite(fps) || fps < 1 || fps > 1000)
+            {
+                throw new ArgumentException($"{name} needs frame rates from 1 to 1000 a second, such as 30,60,144, not \"{value}\"");
+            }
+
+            rates.Add(fps);
+        }
+
+        return rates;
+    }
 
     public static List<int> Levels(List<string> args, LevelFolder folder)
     {
@@ -175,26 +209,36 @@ internal static class Commands
         return bad == 0 ? 0 : 1;
     }
 
-    public static int Replay(LevelFolder folder, List<int> numbers)
+    // Every solution at every rate asked for, by drags and by keys: a level passes when each way
+    // clears it, and each in the same steps of play.
+    public static int Replay(LevelFolder folder, List<int> numbers, List<float> rates)
     {
         var failed = 0;
         var clock = Stopwatch.StartNew();
+        var ways = string.Join(", ", rates.Select(r => r.ToString(CultureInfo.InvariantCulture))) + " frames a second, by drags and by keys";
         foreach (var n in numbers)
         {
             var one = Stopwatch.StartNew();
             try
             {
-                var r = LevelChecks.Replay(folder, n);
-                var how = r.Outcome switch
+                var results = new List<(float fps, ReplayHand hand, ReplayResult result)>();
+                foreach (var fps in rates)
                 {
-                    Outcome.Cleared => "cleared",
-                    Outcome.Lost => "lost",
-                    _ => "unfinished",
-                };
-                var where = r.FailedStep == Tilefuse.Play.ReplayStep.CannotBeBuilt ? " (the level cannot be built)"
-                    : r.FailedLine is { } line ? $" (stopped at line {line}: {r.FailedStep})" : "";
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {n}: {how} after {r.ActionsPlayed} actions, {r.Seconds:F1} s of play, replayed in {one.Elapsed.TotalMilliseconds:F0} ms{where}"));
-                failed += r.Cleared ? 0 : 1;
+                    foreach (var hand in new[] { ReplayHand.Pointer, ReplayHand.Keys })
+                    {
+                        results.Add((fps, hand, LevelChecks.Replay(folder, n, fps, hand)));
+                    }
+                }
+
+                var first = results[0].result;
+                var odd = results.Where(r => !r.result.Cleared || r.result.Steps != first.Steps).ToList();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {n}: {How(first)} after {first.ActionsPlayed} actions, {first.Seconds:F2} s of play{Where(first)}, at {ways}; replayed in {one.Elapsed.TotalMilliseconds:F0} ms"));
+                foreach (var (fps, hand, r) in odd)
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  at {fps} frames a second by {(hand == ReplayHand.Keys ? "keys" : "drags")}: {How(r)} after {r.ActionsPlayed} actions, {r.Seconds:F2} s of play{Where(r)}"));
+                }
+
+                failed += odd.Count == 0 && first.Cleared ? 0 : 1;
             }
             catch (Exception e) when (e is FileNotFoundException or SolutionFormatException)
             {
@@ -203,8 +247,18 @@ internal static class Commands
             }
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{numbers.Count - failed} of {numbers.Count} cleared, in {clock.Elapsed.TotalSeconds:F2} s"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{numbers.Count - failed} of {numbers.Count} cleared at {ways}, in {clock.Elapsed.TotalSeconds:F2} s"));
         return failed == 0 ? 0 : 1;
+
+        static string How(ReplayResult r) => r.Outcome switch
+        {
+            Outcome.Cleared => "cleared",
+            Outcome.Lost => "lost",
+            _ => "unfinished",
+        };
+
+        static string Where(ReplayResult r) => r.FailedStep == ReplayStep.CannotBeBuilt ? " (the level cannot be built)"
+            : r.FailedLine is { } line ? $" (stopped at line {line}: {r.FailedStep})" : "";
     }
 
     public static int Solve(LevelFolder folder, List<int> numbers, SolveOptions options, bool print)
@@ -219,11 +273,11 @@ internal static class Commands
             }
 
             var r = Search.Solve(level, options);
-            var line = string.Create(CultureInfo.InvariantCulture, $"level {n}: {Describe(r)}; {r.States:N0} boards reached, {r.Explored:N0} explored ({r.ExploredPerSecond:N0} a second), {r.Elapsed.TotalSeconds:F2} s");
+            var line = string.Create(CultureInfo.InvariantCulture, $"level {n}: {Describe(r)}; {r.States:N0} boards reached, {r.Explored:N0} explored ({r.ExploredPerSecond:N0} a second), {r.PeakBytes / 1048576.0:F0} MB of boards at most on {r.Workers} cores, {r.Elapsed.TotalSeconds:F2} s");
             if (r.Status == SolveStatus.Solved)
             {
                 // A way the game does not agree with is never reported as one.
-                var replay = LevelChecks.Replay(folder, n, LevelChecks.Steps(r.Actions));
+                var replay = LevelChecks.Replay(folder, n, r.Way);
                 if (!replay.Cleared)
                 {
                     line += $"\n  THE GAME DISAGREES: the way ends {replay.Outcome} after {replay.ActionsPlayed} actions";
@@ -231,7 +285,7 @@ internal static class Commands
                 }
                 else
                 {
-                    line += "\n  " + string.Join(' ', r.Actions.Select(a => a.Word()));
+                    line += "\n  " + string.Join(' ', r.Way);
                 }
             }
             else
@@ -242,7 +296,7 @@ internal static class Commands
             Console.WriteLine(line);
             if (print && r.Status == SolveStatus.Solved)
             {
-                Console.Write(SolutionFile.Format(r.Actions));
+                Console.Write(SolutionFile.Format(r.Way));
             }
         }
 
@@ -267,8 +321,9 @@ internal static class Commands
 
     public static string Describe(SolveResult r) => r.Status switch
     {
-        SolveStatus.Solved => $"shortest {r.Moves} moves" + (r.Actions.Count > r.Moves ? $" and {r.Actions.Count - r.Moves} waits" : ""),
+        SolveStatus.Solved => $"shortest {r.Moves} moves" + (r.Way.Count > r.Moves ? $" and {r.Way.Count - r.Moves} waits" : ""),
         SolveStatus.Unsolvable => "UNSOLVABLE",
+        SolveStatus.Cancelled => "search stopped",
         _ => "search bound reached",
     };
 
@@ -283,9 +338,26 @@ internal static class Commands
 
             var s = Explore.Run(level, maxStates, TimeSpan.FromSeconds(maxSeconds));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {n}: {s.States:N0} boards{(s.Complete ? "" : " (bound reached)")}, {s.DeadEndShare:P1} dead ends ({s.DeadEndShareNearStart:P0} within three actions of the start), {s.Losses:N0} ways to lose, {s.Elapsed.TotalSeconds:F2} s"));
+            foreach (var w in Windows(folder, n, level))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  line {w.Line}, {w.Action.Word()}: {w} (from {SolutionWindows.Moment(w.Earliest)} to {SolutionWindows.Moment(w.Latest)}){(w.Seconds < SolutionWindows.NarrowestSeconds - 1e-9 ? " — TOO NARROW" : "")}"));
+            }
         }
 
         return 0;
+    }
+
+    // The windows of the level's own solution, where it has one that reads.
+    private static List<ActionWindow> Windows(LevelFolder folder, int n, Level level)
+    {
+        try
+        {
+            return folder.SolutionText(n) is null ? [] : SolutionWindows.Measure(level, folder.Solution(n));
+        }
+        catch (SolutionFormatException)
+        {
+            return [];
+        }
     }
 
     public static int Par(LevelFolder folder, List<int> numbers, SolveOptions options)
@@ -300,7 +372,7 @@ internal static class Commands
             }
 
             var r = Search.Solve(level, options);
-            if (r.Status != SolveStatus.Solved || !LevelChecks.Replay(folder, n, LevelChecks.Steps(r.Actions)).Cleared)
+            if (r.Status != SolveStatus.Solved || !LevelChecks.Replay(folder, n, r.Way).Cleared)
             {
                 Console.WriteLine($"level {n}: no par ({Describe(r)})");
                 failed++;
@@ -308,7 +380,7 @@ internal static class Commands
             }
 
             File.WriteAllText(folder.FileOf(n, "par"), r.Moves.ToString(CultureInfo.InvariantCulture) + "\n");
-            File.WriteAllText(folder.FileOf(n, "solution"), ShippedSolution.Rewrite(folder.SolutionText(n), r.Actions));
+            File.WriteAllText(folder.FileOf(n, "solution"), ShippedSolution.Rewrite(folder.SolutionText(n), r.Way));
             Console.WriteLine($"level {n}: par {r.Moves}");
         }
 

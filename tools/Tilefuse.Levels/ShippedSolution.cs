@@ -7,11 +7,8 @@ namespace Tilefuse.Levels;
 /// <summary>A level's solution file written afresh from a way the solver found, its comment lines kept.</summary>
 public static class ShippedSolution
 {
-    /// <summary>
-    /// The comment lines of the old file (its "# idea:" first among them), then the way: one
-    /// action a line, the waits in a row as one wait.
-    /// </summary>
-    public static string Rewrite(string? oldText, IReadOnlyList<PlayAction> actions)
+    /// <summary>The comment lines of the old file (its "# idea:" first among them), then the way: one step a line.</summary>
+    public static string Rewrite(string? oldText, IReadOnlyList<SolutionStep> way)
     {
         var s = new StringBuilder();
         foreach (var line in (oldText ?? "").Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
@@ -22,29 +19,11 @@ public static class ShippedSolution
             }
         }
 
-        var waits = 0;
-        void Flush()
+        foreach (var step in way)
         {
-            if (waits > 0)
-            {
-                s.Append(string.Create(CultureInfo.InvariantCulture, $"wait {waits * PlayActions.WaitSeconds}")).Append('\n');
-                waits = 0;
-            }
+            s.Append(step.ToString()).Append('\n');
         }
 
-        foreach (var a in actions)
-        {
-            if (a == PlayAction.Wait)
-            {
-                waits++;
-                continue;
-            }
-
-            Flush();
-            s.Append(a.Word()).Append('\n');
-        }
-
-        Flush();
         return s.ToString();
     }
 

@@ -31,6 +31,7 @@ public sealed partial class Game : Component
     public Button? switchActivationButton;
     public GameOver? gameOverScreen;
     public InvalidLevelMenu? invalidLevelScreen;
+    public PauseMenu? pauseMenu;
     public Player? playerTemplate;
     public GameObject? normalTile;
     public GameObject? dissolverTile;
@@ -110,6 +111,9 @@ public sealed partial class Game : Component
 
     /// <summary>The level's own solution, read as the level was built; null when it has none that reads.</summary>
     public IReadOnlyList<Solver.SolutionStep>? Solution { get; private set; }
+
+    /// <summary>Whether the pause panel is up: undo, redo and the hint wait for the game to go on.</summary>
+    public bool PanelUp => pauseMenu is not null && pauseMenu.gameObject.ActiveInHierarchy;
 
     /// <summary>The floor file's lines as the level was built from them.</summary>
     public IReadOnlyList<string> FloorLines { get; private set; } = [];
@@ -237,6 +241,7 @@ public sealed partial class Game : Component
         ac = World.FindObjectOfType<AudioController>();
         // A round played again behind the scenes (an undo) shows no fade and is no new play;
         // a level come to afresh ends any solution being shown.
+        HistoryForNewBoard();
         if (!Rebuilding)
         {
             World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);

@@ -366,12 +366,11 @@ public static class LevelFiles
     /// <summary>A teleports file's records with their line numbers; an entry given twice, or exits that lead round in a circle, make it invalid.</summary>
     public static List<(Vector3 entry, Vector3 exit, int line)> ReadTeleports(string text, string path)
     {
-        var lines = SplitLines(text);
+        var lines = RecordLines(text);
         var records = new List<(Vector3 entry, Vector3 exit, int line)>();
         var seen = new HashSet<Vector3>();
         for (var i = 0; i < lines.Length; i++)
         {
-            TrailingBreak(lines, i, path);
             var (entry, exit) = ParseTeleportLine(lines[i], path, i + 1);
             if (!seen.Add(entry))
             {
@@ -402,12 +401,11 @@ public static class LevelFiles
     /// <summary>A switches file's records with their line numbers; a switch given twice makes it invalid.</summary>
     public static List<(Vector3 position, Vector3 target, char type, bool instantiateFloor, int line)> ReadSwitches(string text, string path)
     {
-        var lines = SplitLines(text);
+        var lines = RecordLines(text);
         var records = new List<(Vector3, Vector3, char, bool, int)>();
         var seen = new HashSet<Vector3>();
         for (var i = 0; i < lines.Length; i++)
         {
-            TrailingBreak(lines, i, path);
             var (position, target, type, instantiateFloor) = ParseSwitchLine(lines[i], path, i + 1);
             if (!seen.Add(position))
             {
@@ -424,17 +422,13 @@ public static class LevelFiles
         return records;
     }
 
-    // The trap every level author falls into once: a line break after the last record leaves
-    // an empty last line, which the format refuses. Say so in plain words.
-    private static void TrailingBreak(string[] lines, int i, string path)
+    // A record file's lines. A text editor ends the last line with a break, as it does a floor's
+    // or an objects file's: that one break leaves no empty record behind it. (An empty line
+    // before it still does, and is refused as empty.)
+    private static string[] RecordLines(string text)
     {
-        if (i == lines.Length - 1 && i > 0 && lines[i].Length == 0)
-        {
-            throw new InvalidLevelException(path, i + 1, "the file ends with a line break, which leaves an empty last line; remove the break after the last record.")
-            {
-                Reason = "levelfault.trailingbreak",
-            };
-        }
+        var lines = SplitLines(text);
+        return lines.Length > 1 && lines[^1].Length == 0 ? lines[..^1] : lines;
     }
 
     /// <summary>

@@ -59,7 +59,6 @@ public static class SolverBoard
         var spinners = game.Spinners.Select(s => Cell(s.Position)).OrderBy(s => s).ToList();
         var spinner = game.Spinners.Select(s => s.GetComponentInChildren<Spinner>()).FirstOrDefault(s => s is not null);
         var now = game.World.Time.SinceStartExact;
-        var frameTime = game.World.Time.deltaTime > 0 ? game.World.Time.deltaTime : Sim.FrameTime;
 
         var carried = game.CarriedBomb.Exists() ? game.CarriedBomb : null;
         var bombs = new List<BombState>();
@@ -76,8 +75,8 @@ public static class SolverBoard
             }
 
             var phase = !bomb.HasStarted ? SwellPhase.Waking : !bomb.Swelling ? SwellPhase.Stopped : bomb.Growing ? SwellPhase.Growing : SwellPhase.Resting;
-            var frames = phase is SwellPhase.Stopped or SwellPhase.Waking ? 0 : FramesUntil(bomb.NextSwellStep, now, frameTime);
-            bombs.Add(new BombState(x, y, kind, bomb.size, bomb.Step, obj.LocalScale.X, phase, frames));
+            var steps = phase is SwellPhase.Stopped or SwellPhase.Waking ? 0 : StepsUntil(bomb.NextSwellStep, now);
+            bombs.Add(new BombState(x, y, kind, bomb.size, bomb.Step, obj.LocalScale.X, phase, steps));
         }
 
         var drones = game.Drones.Select(d => (Cell(d.Position).x, Cell(d.Position).y, d.Tag == "Squeak" ? PieceKind.Squeak : PieceKind.Bubble)).ToList();
@@ -86,8 +85,8 @@ public static class SolverBoard
             Floors = floors,
             Spinners = spinners,
             SpinnerTurn = spinners.Count > 0 && spinner is not null ? TurnOf(spinner.Direction) : 0,
-            // Spinners not woken yet start turning from the next frame.
-            SpinnerFramesToTurn = spinners.Count == 0 || spinner is null ? 0 : !spinner.HasStarted ? -1 : FramesUntil(spinner.NextTurn, now, frameTime),
+            // Spinners not woken yet start turning from the next step.
+            SpinnerStepsToTurn = spinners.Count == 0 || spinner is null ? 0 : !spinner.HasStarted ? -1 : StepsUntil(spinner.NextTurn, now),
             Bombs = bombs,
             Mines = game.Mines.Select(m => (Cell(m.Position).x, Cell(m.Position).y, m.GetComponent<Mine>()!.size)).ToList(),
             Drones = drones,
@@ -106,12 +105,12 @@ public static class SolverBoard
         };
     }
 
-    // The frames until a routine's next step: the first frame at which the time since now
-    // reaches it, as the engine sums frames of this length.
-    private static int FramesUntil(double due, double now, float frameTime)
+    // The steps until a routine's next step: the first step at which the time since now
+    // reaches it, as the engine sums its steps.
+    private static int StepsUntil(double due, double now)
     {
         var k = 1;
-        while (now + (k * (double)frameTime) + 1e-7 < due && k < 100_000)
+        while (now + (k * (double)Sim.StepTime) + 1e-7 < due && k < 100_000)
         {
             k++;
         }

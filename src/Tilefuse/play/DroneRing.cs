@@ -27,7 +27,12 @@ public sealed class DroneRing : Component
             return;
         }
 
+        var appears = ring.sprite is null;
         ring.sprite = picture;
         ring.gameObject.Position = active.Position;
+        if (appears)
+        {
+            ring.gameObject.Snap();
+        }
     }
 }

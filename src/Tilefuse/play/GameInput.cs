@@ -16,6 +16,41 @@ public sealed partial class Game
     ];
 
     /// <summary>
+    /// How long a drag or a move key must be held, in seconds from the first tile it walked,
+    /// before it walks on: clearly longer than a tile takes (0.2 s), so that a quick swipe, or a
+    /// key tapped as a new player taps it, walks one tile only. Then it walks on, a tile each time
+    /// the piece comes to rest, until it is let go.
+    /// </summary>
+    public const float WALK_ON_AFTER = 0.35f;
+
+    // The way the current hold asks for, and when (on the game's clock) it walked its first tile.
+    private Vector3 heldWay;
+    private double? walkedAt;
+
+    // A hold that has walked its first tile walks on only once it has lasted long enough.
+    private bool MayWalkOn() => walkedAt is not { } first || World.Time.SinceStartExact - first >= WALK_ON_AFTER - 1e-6;
+
+    // A new press of the pointer or of a move key is a new hold, even the same way.
+    private bool NewPress()
+    {
+        var input = World.Input;
+        if (input.GetMouseButtonDown())
+        {
+            return true;
+        }
+
+        foreach (var (key, _) in MoveKeys)
+        {
+            if (input.GetKeyDown(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// The move the pointer asks for in this frame: one tile along the axis the drag from the
     /// press point leans to most, once it is more than the dead zone long; nothing otherwise.
     /// Without a drag, a held arrow or W, A, S, D key asks for the same one-tile move, and so
@@ -27,8 +62,9 @@ public sealed partial class Game
         var input = World.Input;
         if (input.GetMouseButtonDown())
         {
-            mouseDown = input.mousePosition;
-            ignoreSwipe = IgnoreSwipe(new Vector2(input.mousePosition.X, input.mousePosition.Y));
+            // Where the press began, though a quick drag may have moved on before this step.
+            mouseDown = input.mousePressPosition;
+            ignoreSwipe = IgnoreSwipe(new Vector2(mouseDown.X, mouseDown.Y));
         }
 
         if (input.GetMouseButton() && !ignoreSwipe)

@@ -13,9 +13,9 @@ public sealed partial class Game
     /// <summary>The move gate: a move starts only on a quiet board, with the piece at rest and a floor tile ahead.</summary>
     protected override void Update()
     {
-        // Every frame the game's clock runs goes into the round's record, the first one too.
-        Record.AddFrame(World.Time.deltaTime);
-        recordedFrame = World.Time.FrameCount;
+        // Every step the game's clock runs goes into the round's record, the first one too.
+        Record.AddStep();
+        recordedStep = World.Time.StepCount;
         TakeBackWhenSettled();
         SearchWhenSettled();
 
@@ -27,11 +27,22 @@ public sealed partial class Game
 
         if (carriedBomb.Exists())
         {
+            var from = carriedBomb.Position;
             carriedBomb.Position = activePlayer.Position;
+            if (Vector3.DistanceSquared(from, activePlayer.Position) > 1.5f)
+            {
+                carriedBomb.Snap(); // it went through a teleport with its carrier
+            }
         }
 
         var d = GetInput();
-        if (d == Vector3.Zero || activePlayer.Moving || teleporting)
+        if (d != heldWay || NewPress())
+        {
+            heldWay = d;
+            walkedAt = null;
+        }
+
+        if (d == Vector3.Zero || activePlayer.Moving || teleporting || !MayWalkOn())
         {
             return;
         }
@@ -51,21 +62,22 @@ public sealed partial class Game
         }
 
         activePlayer.SetDestination(target);
+        walkedAt ??= World.Time.SinceStartExact;
         lastTile = FindFloor(activePlayer.Position);
         HideActionButtons();
         Accepted(d.X > 0 ? PlayAction.Right : d.X < 0 ? PlayAction.Left : d.Y > 0 ? PlayAction.Up : PlayAction.Down);
     }
 
-    /// <summary>The round so far: every frame and every accepted action.</summary>
+    /// <summary>The round so far: every step and every accepted action.</summary>
     public RoundRecord Record { get; private set; } = new(level);
 
-    // The frame whose length the record took last: a click comes before the board's tick in
-    // its frame, so an action in a frame not yet taken belongs to the frame after the last.
-    private long recordedFrame = -1;
+    // The step the record counted last: a click comes before the board's tick in its step, so
+    // an action in a step not yet counted belongs to the step after the last.
+    private long recordedStep = -1;
 
     private void Accepted(PlayAction action)
     {
-        Record.Accept(action, Record.FrameTimes.Count + (recordedFrame == World.Time.FrameCount ? 0 : 1));
+        Record.Accept(action, Record.Steps + (recordedStep == World.Time.StepCount ? 0 : 1));
         NewWayOn();
         ForgetHint();
     }
@@ -253,7 +265,7 @@ public sealed partial class Game
     /// <summary>Plays the level again from the start, at once.</summary>
     public void Restart()
     {
-        KeepForRestart();
+        GoOnWithHistory();
         ac?.PlayClickSound();
         World.LoadScene(World.ActiveSceneName);
     }

@@ -44,6 +44,7 @@ public sealed partial class Game
         {
             Replayer.Rebuild(world, start, start.Hints);
             demo = new SolutionDemo(steps);
+            world.FindObjectOfType<SolutionShow>()?.Begin(demo);
         });
     }
 
@@ -61,13 +62,16 @@ internal sealed class SolutionDemo(IReadOnlyList<SolutionStep> steps)
 
     public DemoPhase Phase { get; set; }
 
-    /// <summary>When the phase ends: on the real clock while a step is named, on the game's while it waits.</summary>
+    /// <summary>When the naming of a step ends, on the real clock.</summary>
     public double Until { get; set; }
 
-    /// <summary>The key the show pressed, and the frame it reaches the game in (it is not the player's).</summary>
+    /// <summary>Steps of the game's clock a wait of the solution's own still lasts.</summary>
+    public int StepsLeft { get; set; }
+
+    /// <summary>The key the show pressed, and the step it reaches the game in (it is not the player's).</summary>
     public Key Pressed { get; set; }
 
-    public long PressedFrame { get; set; } = -1;
+    public long PressedStep { get; set; } = -1;
 }
 
 internal enum DemoPhase
@@ -81,6 +85,9 @@ internal enum DemoPhase
     /// <summary>A wait of the solution's own, on the game's clock.</summary>
     Waiting,
 
-    /// <summary>The step's key has been pressed; the game takes it in the next frame.</summary>
+    /// <summary>The clock runs again: one step for the hand to get ready, then the key.</summary>
+    Ready,
+
+    /// <summary>The step's key has been pressed; the game takes it in the next step.</summary>
     Acting,
 }

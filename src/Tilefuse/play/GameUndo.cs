@@ -7,6 +7,10 @@ namespace Tilefuse.Board;
 /// record up to just before its last action, behind the frame the player sees, so the board is
 /// exactly as it stood then. Redo walks back along the round as it was before the first undo,
 /// until a new action is taken. Right after a restart, an undo brings back the round before it.
+/// The history is one level's: a level come to afresh (the next one, one from the selection, or
+/// any after the main menu) starts with nothing to undo, and so does the board a shown solution
+/// leaves at its end. A round keeps its own hints and whether its solution was shown, whichever
+/// way it comes back.
 /// </summary>
 public sealed partial class Game
 {
@@ -15,6 +19,10 @@ public sealed partial class Game
 
     // The round as it stood before the first of a run of undos.
     private static RoundRecord? undone;
+
+    // Set by a restart (and what works like one) for the level it builds next: that level goes on
+    // with the history; any other start of a level begins one of its own.
+    private static bool historyGoesOn;
 
     /// <summary>Set while a round is being played again behind the scenes.</summary>
     internal static bool Rebuilding { get; set; }
@@ -31,6 +39,11 @@ public sealed partial class Game
     /// <summary>Back to the board as it stood before the last accepted action (once the board has settled).</summary>
     public void Undo()
     {
+        if (PanelUp)
+        {
+            return;
+        }
+
         redoWaiting = false;
         undoWaiting = true;
         TakeBackWhenSettled();
@@ -39,6 +52,11 @@ public sealed partial class Game
     /// <summary>Forward again to the board as it stood after the action undone last.</summary>
     public void Redo()
     {
+        if (PanelUp)
+        {
+            return;
+        }
+
         undoWaiting = false;
         redoWaiting = true;
         TakeBackWhenSettled();
@@ -48,7 +66,36 @@ public sealed partial class Game
     {
         roundBeforeRestart = null;
         undone = null;
+        historyGoesOn = false;
         Rebuilding = false;
+    }
+
+    // A level built for the player (not played again behind the scenes): after a restart it goes on
+    // with the level's history, else it starts a history of its own.
+    private static void HistoryForNewBoard()
+    {
+        if (Rebuilding)
+        {
+            return;
+        }
+
+        if (!historyGoesOn)
+        {
+            roundBeforeRestart = null;
+            undone = null;
+        }
+
+        historyGoesOn = false;
+    }
+
+    /// <summary>
+    /// The shown solution has played to its end: the player's round before it is gone for good, so
+    /// that no undo leads from the shown round back into one that could still set a record.
+    /// </summary>
+    internal static void HistoryStartsHere()
+    {
+        roundBeforeRestart = null;
+        undone = null;
     }
 
     // Called every frame the game's clock runs, and at once when asked: an undo waits for the
@@ -61,6 +108,7 @@ public sealed partial class Game
         }
 
         RoundRecord? target = null;
+        var sameRound = true;
         if (undoWaiting)
         {
             if (Record.Moves > 0)
@@ -71,6 +119,7 @@ public sealed partial class Game
             else if (roundBeforeRestart is { Moves: > 0 } before)
             {
                 target = before;
+                sameRound = false;
                 roundBeforeRestart = null;
                 undone = null;
             }
@@ -83,7 +132,15 @@ public sealed partial class Game
         undoWaiting = redoWaiting = false;
         if (target is not null)
         {
-            BuildAgain(target, Record.Hints);
+            // Back or forth in one round, the help it has had stays with it (a hint asked after
+            // an undo too); the round before a restart comes back with its own.
+            if (sameRound)
+            {
+                target.Hints = Math.Max(target.Hints, Record.Hints);
+                target.Shown |= Record.Shown;
+            }
+
+            BuildAgain(target, target.Hints);
         }
     }
 
@@ -99,10 +156,17 @@ public sealed partial class Game
         }
     }
 
-    // Kept for an undo right after the restart.
+    // Kept for an undo right after the restart (or the show of the solution, which starts like one).
     private void KeepForRestart()
     {
         roundBeforeRestart = Record.Moves > 0 ? Record.Copy() : roundBeforeRestart;
         undone = null;
+    }
+
+    /// <summary>The level is built again for the player (a restart, the card's replay): it goes on with its history.</summary>
+    internal void GoOnWithHistory()
+    {
+        KeepForRestart();
+        historyGoesOn = true;
     }
 }

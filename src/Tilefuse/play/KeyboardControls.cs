@@ -20,6 +20,7 @@ public sealed class KeyboardControls : Component
     public Button? viewToggle;
     public Button? sound;
     public Button? undo;
+    public Button? redo;
     public Button? hint;
     public Board.Game? game;
 
@@ -73,13 +74,14 @@ public sealed class KeyboardControls : Component
         }
     }
 
-    // Shift turns Ctrl+Z round, as in most programs; Y redoes with Ctrl or without.
+    // Shift turns Ctrl+Z round, as in most programs; Y redoes with Ctrl or without. A chord is
+    // what was held as the Z went down: a quick one may let go of Ctrl and Shift in the same frame.
     private void UndoKeys(Input input)
     {
-        var redo = input.GetKeyDown(Key.Y) || (input.GetKeyDown(Key.Z) && input.GetKey(Key.Control) && input.GetKey(Key.Shift));
-        if (redo)
+        var redoAsked = input.GetKeyDown(Key.Y) || (input.GetKeyDownWith(Key.Z, Key.Control) && input.GetKeyDownWith(Key.Z, Key.Shift));
+        if (redoAsked)
         {
-            game?.Redo();
+            redo?.Click();
         }
         else if (input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Backspace))
         {

@@ -137,6 +137,7 @@ public sealed class Player : Component
     public void Teleport(Vector3 pos)
     {
         Position = pos;
+        gameObject.Snap();
         destination = Position;
         moving = false;
     }

@@ -21,6 +21,7 @@ public sealed class RoundHud : Component
     public Text? movesText;
     public Text? roundText;
     public Button? undo;
+    public Button? redo;
     public Button? hint;
     public Image? thinking;
     public GameObject? strip;
@@ -52,6 +53,7 @@ public sealed class RoundHud : Component
     private bool? viewShown;
     private Button? pulsing;
     private HintKind shownHint = (HintKind)(-1);
+    private float shownWait;
     private PlayAction shownAction;
     private string? said;
     private double saidUntil;
@@ -178,10 +180,13 @@ public sealed class RoundHud : Component
             : string.Format(CultureInfo.InvariantCulture, i18n.Get("moves") ?? "Moves {0}", moves);
     }
 
+    // Under the pause panel undo, redo and the hint wait for the game to go on: dimmed, as their keys do nothing.
     private void ShowUndo()
     {
-        ShowUsable(undo, game!.CanUndo);
-        ShowUsable(hint, !game.gameOver && game.ConstructionFault is null);
+        var paused = game!.PanelUp;
+        ShowUsable(undo, game.CanUndo && !paused);
+        ShowUsable(redo, game.CanRedo && !paused);
+        ShowUsable(hint, !game.gameOver && game.ConstructionFault is null && !paused);
     }
 
     // A button that cannot be used now is dimmed and takes no presses.
@@ -217,10 +222,11 @@ public sealed class RoundHud : Component
             }
         }
 
-        if (current.Kind != shownHint || current.Action != shownAction)
+        if (current.Kind != shownHint || current.Action != shownAction || current.WaitSeconds != shownWait)
         {
             shownHint = current.Kind;
             shownAction = current.Action;
+            shownWait = current.WaitSeconds;
             Pulse(null);
             if (current.Kind == HintKind.Action && !current.Action.IsMove())
             {
@@ -256,7 +262,10 @@ public sealed class RoundHud : Component
         {
             HintKind.NoWayOut => i18n.Get("hint_noway") ?? "No way out from here: undo or restart",
             HintKind.TooTangled => i18n.Get("hint_tangled") ?? "Too tangled to see a way from here.",
-            HintKind.Action when hint.Action == PlayAction.Wait => i18n.Get("hint_wait") ?? "Wait a moment: let the board move on.",
+            HintKind.Action when hint.Action == PlayAction.Wait => string.Format(
+                CultureInfo.InvariantCulture,
+                i18n.Get("hint_wait") ?? "Wait {0} s: let the board move on.",
+                hint.WaitSeconds.ToString("0.##", CultureInfo.InvariantCulture)),
             _ => null,
         };
     }
@@ -283,6 +292,7 @@ public sealed class RoundHud : Component
 
         var piece = game!.activePlayer;
         var show = current.Kind == HintKind.Action && current.Action.IsMove() && piece is not null && !game.gameOver;
+        var appears = show && !arrow.gameObject.ActiveSelf;
         if (arrow.gameObject.ActiveSelf != show)
         {
             arrow.gameObject.SetActive(show);
@@ -297,6 +307,10 @@ public sealed class RoundHud : Component
         var way = new Vector3(dx, dy, 0);
         var bob = ArrowBob * MathF.Sin((float)World.Time.RealSinceStartExact * ArrowBobSpeed);
         arrow.gameObject.Position = piece!.Position + (way * (ArrowReach + bob));
+        if (appears)
+        {
+            arrow.gameObject.Snap();
+        }
 
         // The picture points up; a quarter turn for each step round to the way.
         var angle = current.Action switch

@@ -2,30 +2,27 @@ using Tilefuse.Solver;
 
 namespace Tilefuse.Play;
 
-/// <summary>An action the game accepted, and the frame it was accepted in.</summary>
-/// <param name="Frame">The frame, counted from 1 after the level was built; frames in which the game's clock was held are not counted.</param>
-public readonly record struct RecordedAction(int Frame, PlayAction Action);
+/// <summary>An action the game accepted, and the step it was accepted in.</summary>
+/// <param name="Step">The step, counted from 1 after the level was built; steps in which the game's clock was held are not counted.</param>
+public readonly record struct RecordedAction(int Step, PlayAction Action);
 
 /// <summary>
-/// A round as a record: the length of every frame the game's clock ran since the level was
-/// built, and every action the game accepted (a move of the active piece, one of the four
-/// action buttons) with the frame that played it. Building the level again and playing the
-/// record frame by frame gives the very board the round had, spinners and swelling bombs
-/// included: undo, redo and the moves counter stand on it.
+/// A round as a record: how many steps of 1/60 s the game's clock has run since the level was
+/// built, and every action the game accepted (a move of the active piece, one of the four action
+/// buttons) with the step that played it. Building the level again and playing the record step
+/// by step gives the very board the round had, spinners and swelling bombs included, whatever the
+/// frame rate it was played at: undo, redo and the moves counter stand on it.
 /// </summary>
 public sealed class RoundRecord
 {
-    // Room for a few minutes of frames from the start: the frames of play add to the record
-    // without making garbage.
-    private readonly List<float> frames = new(8192);
     private readonly List<RecordedAction> actions = new(256);
 
     public RoundRecord(int level) => Level = level;
 
     public int Level { get; }
 
-    /// <summary>The length of each frame played, the first frame first.</summary>
-    public IReadOnlyList<float> FrameTimes => frames;
+    /// <summary>The steps played on the game's clock, the first step first.</summary>
+    public int Steps { get; private set; }
 
     public IReadOnlyList<RecordedAction> Actions => actions;
 
@@ -38,27 +35,34 @@ public sealed class RoundRecord
     /// <summary>Whether the level's solution was shown in this round: such a round sets no record.</summary>
     public bool Shown { get; internal set; }
 
-    /// <summary>A frame has begun on the game's clock.</summary>
-    internal void AddFrame(float frameTime) => frames.Add(frameTime);
+    /// <summary>A step has begun on the game's clock.</summary>
+    internal void AddStep() => Steps++;
 
-    /// <summary>The game accepted an action in the given frame.</summary>
-    internal void Accept(PlayAction action, int frame) => actions.Add(new RecordedAction(frame, action));
+    /// <summary>The game accepted an action in the given step.</summary>
+    internal void Accept(PlayAction action, int step) => actions.Add(new RecordedAction(step, action));
 
-    /// <summary>The round as it stood just before its action at this index: every frame before that action's, every action before it.</summary>
+    /// <summary>The round as it stood just before its action at this index: every step before that action's, every action before it.</summary>
     public RoundRecord Before(int action)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(action);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(action, actions.Count);
-        return action == actions.Count ? Copy() : Prefix(actions[action].Frame - 1, action);
+        return action == actions.Count ? Copy() : Prefix(actions[action].Step - 1, action);
+    }
+
+    /// <summary>The round as it stood after so many steps: those steps, and the actions accepted in them.</summary>
+    public RoundRecord UpTo(int steps)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(steps);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(steps, Steps);
+        return Prefix(steps, actions.Count(a => a.Step <= steps));
     }
 
     /// <summary>The whole record, as it stands now.</summary>
-    public RoundRecord Copy() => Prefix(frames.Count, actions.Count);
+    public RoundRecord Copy() => Prefix(Steps, actions.Count);
 
-    private RoundRecord Prefix(int frameCount, int actionCount)
+    private RoundRecord Prefix(int stepCount, int actionCount)
     {
-        var copy = new RoundRecord(Level) { Hints = Hints, Shown = Shown };
-        copy.frames.AddRange(frames.Take(frameCount));
+        var copy = new RoundRecord(Level) { Hints = Hints, Shown = Shown, Steps = stepCount };
         copy.actions.AddRange(actions.Take(actionCount));
         return copy;
     }

@@ -9,8 +9,10 @@ namespace Tilefuse.Play;
 /// <summary>
 /// Plays a shown solution into the round through the keys a player would press, one step each
 /// time the board has come to rest. Before each step it names it in the strip for a moment with
-/// the game's clock held, so nothing on the board moves on meanwhile and every action comes at
-/// the moment the solution was proven at. A key or a click of the player's own stops it.
+/// the game's clock held, so nothing on the board moves on meanwhile; every action then comes in
+/// the very step of the game's clock that the replayer plays it in (the second after the board
+/// came to rest, or after a wait of the solution's own), at any frame rate. It watches the board
+/// at the end of every step, as the step left it. A key or a click of the player's own stops it.
 /// </summary>
 public sealed class SolutionShow : Component
 {
@@ -25,7 +27,15 @@ public sealed class SolutionShow : Component
 
     protected override bool TicksWhileHeld => true;
 
-    protected override void Update()
+    protected override void OnEnable() => World.StepEnding += AfterStep;
+
+    protected override void OnDisable() => World.StepEnding -= AfterStep;
+
+    /// <summary>The show begins on the level just built for it: its first step is named at once.</summary>
+    internal void Begin(SolutionDemo demo) => Name(demo);
+
+    // Between two steps: what the step just played did, and what the next one gets.
+    private void AfterStep()
     {
         if (Game.Demo is not { } demo || game is null)
         {
@@ -45,24 +55,16 @@ public sealed class SolutionShow : Component
         }
 
         var time = World.Time;
+        if (time.StepHeld && demo.Phase is DemoPhase.Waiting or DemoPhase.Ready or DemoPhase.Acting)
+        {
+            // Only the game's own steps count towards a wait or a key.
+            return;
+        }
+
         switch (demo.Phase)
         {
             case DemoPhase.Settling:
-                if (!game.Settled)
-                {
-                    return;
-                }
-
-                if (demo.Next >= demo.Steps.Count)
-                {
-                    Stop(demo, handOver: true);
-                    return;
-                }
-
-                hud?.Say(StepLine(demo.Next, demo.Steps), NamingSeconds + 0.1f);
-                time.Hold(demo);
-                demo.Until = time.RealSinceStartExact + NamingSeconds;
-                demo.Phase = DemoPhase.Naming;
+                Name(demo);
                 return;
 
             case DemoPhase.Naming:
@@ -71,51 +73,79 @@ public sealed class SolutionShow : Component
                     return;
                 }
 
+                // The clock runs again from the next step; a wait counts its steps from there.
                 time.Release(demo);
                 var step = demo.Steps[demo.Next];
                 if (step.Action == PlayAction.Wait)
                 {
-                    demo.Until = time.SinceStartExact + step.WaitSeconds;
+                    demo.StepsLeft = Sim.WaitSteps(step.WaitSeconds);
                     demo.Phase = DemoPhase.Waiting;
                     hud?.Say(StepLine(demo.Next, demo.Steps), step.WaitSeconds);
                 }
                 else
                 {
-                    demo.Pressed = Replayer.KeyOf(step.Action);
-                    demo.PressedFrame = time.FrameCount + 1;
-                    World.PressKeyNextFrame(demo.Pressed);
-                    demo.Phase = DemoPhase.Acting;
+                    // The hand gets ready in the first step, and the key goes in with the second.
+                    demo.Phase = DemoPhase.Ready;
                 }
 
                 return;
 
             case DemoPhase.Waiting:
-                if (time.SinceStartExact >= demo.Until)
+                if (--demo.StepsLeft <= 0)
                 {
                     demo.Next++;
-                    demo.Phase = DemoPhase.Settling;
+                    Name(demo);
                 }
 
                 return;
 
+            case DemoPhase.Ready:
+                demo.Pressed = Replayer.KeyOf(demo.Steps[demo.Next].Action);
+                demo.PressedStep = time.StepCount + 1;
+                World.PressKeyNextStep(demo.Pressed);
+                demo.Phase = DemoPhase.Acting;
+                return;
+
             default:
-                if (time.FrameCount > demo.PressedFrame)
+                if (time.StepCount >= demo.PressedStep)
                 {
                     demo.Next++;
-                    demo.Phase = DemoPhase.Settling;
+                    Name(demo);
                 }
 
                 return;
         }
     }
 
-    // Any key of the player's own, or a press of the pointer. The key the show pressed itself
-    // reaches the game in one frame: that one is not the player's.
+    // Once the board has come to rest, the next step is named with the clock held (from the next step on).
+    private void Name(SolutionDemo demo)
+    {
+        demo.Phase = DemoPhase.Settling;
+        if (game is null || !game.Settled)
+        {
+            return;
+        }
+
+        if (demo.Next >= demo.Steps.Count)
+        {
+            Stop(demo, handOver: true);
+            return;
+        }
+
+        var time = World.Time;
+        hud?.Say(StepLine(demo.Next, demo.Steps), NamingSeconds + 0.1f);
+        time.Hold(demo);
+        demo.Until = time.RealSinceStartExact + NamingSeconds;
+        demo.Phase = DemoPhase.Naming;
+    }
+
+    // Any key of the player's own, or a press of the pointer, in the step just played. The key the
+    // show pressed itself reaches the game in one step: that one is not the player's.
     private bool PlayerActed(SolutionDemo demo)
     {
         var state = World.Input.State;
         var keys = state.KeysDown;
-        if (World.Time.FrameCount == demo.PressedFrame)
+        if (World.Time.StepCount == demo.PressedStep)
         {
             keys = keys.Without(demo.Pressed);
         }
@@ -127,6 +157,11 @@ public sealed class SolutionShow : Component
     {
         World.Time.Release(demo);
         Game.StopDemo();
+        if (demo.Next >= demo.Steps.Count)
+        {
+            Game.HistoryStartsHere();
+        }
+
         if (handOver)
         {
             hud?.Say(I18n.Instance.Get("demo_yours") ?? "Your turn: the board is yours.", HandOverSeconds);

@@ -56,6 +56,12 @@ public sealed class CameraManager : Component
     // The sea moves a little in the frame after its waves are laid: they reach this far past the view.
     private const float SWAY_MARGIN = 0.05f;
 
+    // The picture shows the camera up to a step short of where it stands (it follows a walking
+    // piece, a twelfth of a tile a step): the waves reach that far past the view as well.
+    private const float STEP_MARGIN = 0.1f;
+
+    internal static float StepMargin => STEP_MARGIN;
+
     // The sea: the waves' parent, which sways them as one, and the lattice they stand on.
     private GameObject? sea;
     private Vector2 waveStep;
@@ -152,6 +158,7 @@ public sealed class CameraManager : Component
 
         cameraShake = World.MainCamera?.GetComponent<CameraShake>();
         cameraShake?.SetCamDefaultPos();
+        gameObject.Snap(); // a new framing shows at once
         CalculateCameraBounds();
         CreateWave();
     }
@@ -254,8 +261,14 @@ public sealed class CameraManager : Component
             y = maxY;
         }
 
-        Position = new Vector3(x, y, Camera.DefaultDepth);
+        var to = new Vector3(x, y, Camera.DefaultDepth);
+        var jump = Vector3.DistanceSquared(to, Position) > 1.5f;
+        Position = to;
         cameraShake?.SetCamDefaultPos();
+        if (jump)
+        {
+            gameObject.Snap(); // the piece went through a teleport, or the view changed: no slide
+        }
     }
 
     /// <summary>The view toggle: between following the active piece and the whole board.</summary>
@@ -270,6 +283,7 @@ public sealed class CameraManager : Component
             ShowToggleSprite(0);
             camera.orthographicSize = maxCameraSize;
             Position = center;
+            gameObject.Snap();
             cameraShake?.SetCamDefaultPos();
             LayWaves();
         }
@@ -353,7 +367,7 @@ public sealed class CameraManager : Component
         var camera = GetComponent<Camera>()!;
         var at = Position - sea.LocalPosition;
         var size = camera.orthographicSize;
-        var half = new Vector2(size * camera.aspect, size + SHAKE_REACH) + new Vector2(SWAY_MARGIN);
+        var half = new Vector2(size * camera.aspect, size + SHAKE_REACH) + new Vector2(SWAY_MARGIN + STEP_MARGIN);
         var (left, right, bottom, top) = waveExtent;
         var min = new Vector2(at.X, at.Y) - half - waveOrigin;
         var max = new Vector2(at.X, at.Y) + half - waveOrigin;

@@ -85,6 +85,7 @@ public static class BoardTemplates
     {
         var obj = world.CreateTemplate(name);
         obj.Tag = tag;
+        obj.Interpolated = true; // carried, it walks with its carrier
         Picture(obj, art.Piece(picture), TileArt.PieceLayer, BombOrder);
         var bomb = obj.AddComponent<Bomb>();
         bomb.size = size;
@@ -139,6 +140,7 @@ public static class BoardTemplates
     {
         var obj = world.CreateTemplate(kind);
         obj.Tag = kind;
+        obj.Interpolated = true;
         var body = world.CreateTemplate("Body", obj);
         Picture(body, art.Piece(picture), TileArt.PieceLayer, DroneOrder);
         body.AddComponent<PlayerAnimation>();
@@ -167,6 +169,7 @@ public static class BoardTemplates
     {
         var obj = world.CreateTemplate("Player");
         obj.Tag = "Player";
+        obj.Interpolated = true;
         var body = world.CreateTemplate("Body", obj);
         Picture(body, art.Piece("PlayerDown"), TileArt.PieceLayer, PlayerOrder);
         body.AddComponent<PlayerAnimation>();

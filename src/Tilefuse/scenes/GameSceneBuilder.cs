@@ -29,6 +29,7 @@ public static class GameSceneBuilder
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
         cameraObject.Position = new Vector3(0, 0, Camera.DefaultDepth);
+        cameraObject.Interpolated = true; // it follows a walking piece
         var camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = StartCameraSize;
         camera.backgroundColor = Color.FromRgb(18, 52, 74);
@@ -56,6 +57,7 @@ public static class GameSceneBuilder
         game.switchActivationButton = ui.useSwitch;
         game.gameOverScreen = ui.roundEnd;
         game.invalidLevelScreen = ui.invalidLevel;
+        game.pauseMenu = ui.pausePanel;
         BoardTemplates.Fill(game, world, art);
 
         ui.fire.AddListener(game.ActivateBomb);
@@ -64,6 +66,7 @@ public static class GameSceneBuilder
         ui.useSwitch.AddListener(game.UseSwitch);
         ui.restart.AddListener(game.Restart);
         ui.undo.AddListener(game.Undo);
+        ui.redo.AddListener(game.Redo);
         ui.hint.AddListener(game.AskHint);
         var hud = BuildRoundHud(world, art, game, ui);
         BuildBlastPreview(world, art, game);
@@ -78,6 +81,7 @@ public static class GameSceneBuilder
         keys.switchActivation = ui.useSwitch;
         keys.restart = ui.restart;
         keys.undo = ui.undo;
+        keys.redo = ui.redo;
         keys.hint = ui.hint;
         keys.game = game;
         keys.viewToggle = ui.viewToggle;
@@ -89,6 +93,7 @@ public static class GameSceneBuilder
     private static RoundHud BuildRoundHud(World world, SceneArt art, Game game, PlayScreen.Controls ui)
     {
         var arrowObject = world.CreateObject("Hint Arrow");
+        arrowObject.Interpolated = true;
         var arrow = arrowObject.AddComponent<SpriteRenderer>();
         arrow.sprite = art.Overlay("HintArrow");
         arrow.sortingLayer = TileArt.PieceLayer;
@@ -101,13 +106,14 @@ public static class GameSceneBuilder
         hud.roundText = ui.roundLabel;
         hud.movesText = ui.movesLabel;
         hud.undo = ui.undo;
+        hud.redo = ui.redo;
         hud.hint = ui.hint;
         hud.thinking = ui.thinking;
         hud.strip = ui.messageStrip;
         hud.stripText = ui.messageText;
         hud.arrow = arrow;
         hud.viewToggle = ui.viewToggle.gameObject;
-        hud.barButtons = [.. new[] { ui.undo, ui.hint, ui.restart, ui.sound }.Select(b => b.GetComponent<RectTransform>()!)];
+        hud.barButtons = [.. new[] { ui.undo, ui.redo, ui.hint, ui.restart, ui.sound }.Select(b => b.GetComponent<RectTransform>()!)];
         hud.fire = ui.fire;
         hud.carry = ui.carry;
         hud.drone = ui.drone;
@@ -148,6 +154,7 @@ public static class GameSceneBuilder
     private static void BuildArmedFuse(World world, SceneArt art, Game game)
     {
         var obj = world.CreateObject("Armed Fuse");
+        obj.Interpolated = true;
         var look = obj.AddComponent<SpriteRenderer>();
         look.sortingLayer = TileArt.PieceLayer;
         look.sortingOrder = BoardTemplates.BombOrder + 1;
@@ -170,6 +177,7 @@ public static class GameSceneBuilder
     private static void BuildDroneRing(World world, SceneArt art, Game game)
     {
         var obj = world.CreateObject("Drone Ring");
+        obj.Interpolated = true;
         var ring = obj.AddComponent<SpriteRenderer>();
         ring.sortingLayer = TileArt.PieceLayer;
         ring.sortingOrder = BoardTemplates.DroneOrder - 1;

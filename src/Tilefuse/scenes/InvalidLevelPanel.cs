@@ -42,7 +42,8 @@ public static class InvalidLevelPanel
         menu.ac = audio;
 
         var retry = RoundEndScreen.WideButton(world, art, panel, "Try Again Button", InvalidLevelMenu.DefaultRetry, new Vector2(0, -(Height / 2) + 210));
-        var toMenu = RoundEndScreen.WideButton(world, art, panel, "Invalid Level Main Menu Button", InvalidLevelMenu.DefaultMenu, new Vector2(0, -(Height / 2) + 80));
+        // The way back wears the quieter teal of every other way back; "Try again" is the way on.
+        var toMenu = RoundEndScreen.WideButton(world, art, panel, "Invalid Level Main Menu Button", InvalidLevelMenu.DefaultMenu, new Vector2(0, -(Height / 2) + 80), "ButtonTeal");
         retry.AddListener(menu.TryAgain);
         toMenu.AddListener(menu.GoToMainMenu);
         menu.retryLabel = retry.gameObject.GetComponentInChildren<Text>();

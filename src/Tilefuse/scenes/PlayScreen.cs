@@ -7,7 +7,7 @@ namespace Tilefuse.Scenes;
 
 /// <summary>
 /// The play screen: the top menu bar (pause, the round label with the moves under it, undo,
-/// hint, restart, sound, view toggle), the strip under it that says what a hint or a shown
+/// redo, hint, restart, sound, view toggle), the strip under it that says what a hint or a shown
 /// solution has to say, the bottom bar with the four action buttons, the round end screen, the
 /// pause panel and the panel for a level that cannot be built.
 /// </summary>
@@ -20,13 +20,14 @@ public static class PlayScreen
     public const float ActionLabelHeight = 28;
 
     /// <summary>The top bar's buttons on the right, from the right: a slot apart, each this wide.</summary>
-    public const float BarSlot = 94;
-    public const float BarIconSize = 84;
+    public const float BarSlot = 80;
+    public const float BarIconSize = 72;
 
     public sealed record Controls(
         Text roundLabel,
         Text movesLabel,
         Button undo,
+        Button redo,
         Button hint,
         Image thinking,
         GameObject messageStrip,
@@ -41,6 +42,7 @@ public static class PlayScreen
         Button drone,
         Button useSwitch,
         GameOver roundEnd,
+        PauseMenu pausePanel,
         InvalidLevelMenu invalidLevel);
 
     public static Controls Build(World world, SceneArt art, AudioController audio, CameraManager cameraManager)
@@ -53,7 +55,8 @@ public static class PlayScreen
 
         // The right-hand buttons stand a slot apart from the right edge. When the view toggle
         // shows it takes the last slot and the others move one slot left (see RoundHud).
-        var undo = IconButton(world, top, "Undo", art.Ui("Undo"), new Vector2(1, 0.5f), new Vector2(-BarSlot * 3.5f, 0), BarIconSize);
+        var undo = IconButton(world, top, "Undo", art.Ui("Undo"), new Vector2(1, 0.5f), new Vector2(-BarSlot * 4.5f, 0), BarIconSize);
+        var redo = IconButton(world, top, "Redo", art.Ui("Redo"), new Vector2(1, 0.5f), new Vector2(-BarSlot * 3.5f, 0), BarIconSize);
         var hint = IconButton(world, top, "Hint", art.Ui("Hint"), new Vector2(1, 0.5f), new Vector2(-BarSlot * 2.5f, 0), BarIconSize);
         var restart = IconButton(world, top, "Restart", art.Ui("Restart"), new Vector2(1, 0.5f), new Vector2(-BarSlot * 1.5f, 0), BarIconSize);
         var sound = IconButton(world, top, "Sound", art.Ui("SoundOn"), new Vector2(1, 0.5f), new Vector2(-BarSlot * 0.5f, 0), BarIconSize);
@@ -99,18 +102,11 @@ public static class PlayScreen
         var bottom = world.CreateObject("Button Bar");
         bottom.AddComponent<RectTransform>().Stretch(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, ButtonBarHeight));
         Backdrop(bottom, art);
-        var fire = ActionButton(world, bottom, "Bomb Activation Button", art.Ui("ActionFire"), -240);
-        var carry = ActionButton(world, bottom, "Bomb Manipulation Button", art.Ui("ActionCarry"), -80);
-        // The label sits under its button, inside the bar, so that it never leaves the window.
-        var carryLabel = world.CreateObject("Label", carry.gameObject);
-        carryLabel.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -1), new Vector2(150, ActionLabelHeight));
-        var carryText = carryLabel.AddComponent<Text>();
-        carryText.fontSize = 26;
-        carryText.resizeTextForBestFit = true;
-        carryText.resizeTextMaxSize = 26;
-        carryText.color = Color.White;
-        var drone = ActionButton(world, bottom, "Drone Activation Button", art.Ui("ActionDrone"), 80);
-        var useSwitch = ActionButton(world, bottom, "Switch Activation Button", art.Ui("ActionSwitch"), 240);
+        var fire = ActionButton(world, bottom, "Bomb Activation Button", art.Ui("ActionFire"), -240, "action_fire");
+        var carry = ActionButton(world, bottom, "Bomb Manipulation Button", art.Ui("ActionCarry"), -80, null);
+        var carryText = carry.GetComponentInChildren<Text>()!; // "Carry" or "Drop", as the tile asks
+        var drone = ActionButton(world, bottom, "Drone Activation Button", art.Ui("ActionDrone"), 80, "action_drone");
+        var useSwitch = ActionButton(world, bottom, "Switch Activation Button", art.Ui("ActionSwitch"), 240, "action_switch");
 
         var roundEnd = RoundEndScreen.Build(world, art, audio);
         var pausePanel = PausePanel.Build(world, art, audio);
@@ -118,14 +114,14 @@ public static class PlayScreen
 
         // Built last, so that it lies over everything else.
         var invalidLevel = InvalidLevelPanel.Build(world, art, audio);
-        return new Controls(roundText, movesText, undo, hint, thinking, strip, message, pause, restart, sound, view, fire, carry, carryText, drone, useSwitch, roundEnd, invalidLevel);
+        return new Controls(roundText, movesText, undo, redo, hint, thinking, strip, message, pause, restart, sound, view, fire, carry, carryText, drone, useSwitch, roundEnd, pausePanel, invalidLevel);
     }
 
     /// <summary>Where the round label and the moves under it begin, from the bar's left edge.</summary>
     public const float RoundLabelLeft = 128;
 
     /// <summary>Their width with the view toggle hidden: up to the undo button, and a little room.</summary>
-    public const float RoundLabelWidth = Canvas.ReferenceWidth - RoundLabelLeft - (BarSlot * 3.5f) - (BarIconSize / 2) - 8;
+    public const float RoundLabelWidth = Canvas.ReferenceWidth - RoundLabelLeft - (BarSlot * 4.5f) - (BarIconSize / 2) - 8;
 
     private static Text BarLabel(World world, GameObject bar, string name, Vector2 at, Vector2 size, int fontSize)
     {
@@ -160,11 +156,26 @@ public static class PlayScreen
     }
 
     // The four context buttons start hidden; they show when the piece comes to rest on something to use.
-    // They stand in the upper part of the bar and leave its lower edge to the carry button's label.
-    private static Button ActionButton(World world, GameObject bar, string name, Sprite? sprite, float x)
+    // They stand in the upper part of the bar and leave its lower edge to their labels, which say
+    // what each does (the carry button's says "Carry" or "Drop" as the tile asks).
+    private static Button ActionButton(World world, GameObject bar, string name, Sprite? sprite, float x, string? labelKey)
     {
         var lift = (ActionLabelHeight + 4) / 2;
         var button = IconButton(world, bar, name, sprite, new Vector2(0.5f, 0.5f), new Vector2(x, lift), ButtonBarHeight - ActionLabelHeight - 8);
+
+        // The label sits under its button, inside the bar, so that it never leaves the window.
+        var label = world.CreateObject("Label", button.gameObject);
+        label.AddComponent<RectTransform>().Anchor(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -1), new Vector2(150, ActionLabelHeight));
+        var text = label.AddComponent<Text>();
+        text.fontSize = 26;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = 26;
+        text.color = Color.White;
+        if (labelKey is not null)
+        {
+            text.text = I18n.Instance.Get(labelKey);
+        }
+
         button.gameObject.SetActive(false);
         return button;
     }

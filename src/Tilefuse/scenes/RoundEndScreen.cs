@@ -48,12 +48,13 @@ public static class RoundEndScreen
 
         // Esc does what the main menu button does; P does nothing here (there is nothing to pause).
         gameOver.keys = ShellUi.Keys(world, art, screen, menu, next, undo, replay, menu, rate);
+        gameOver.keys.pressesAtOnce = true;
         ShellUi.SameSize("round end", replay, menu, rate);
         screen.SetActive(false);
         return gameOver;
     }
 
     /// <summary>A wide button with a fixed label, in the look of the round end screen's buttons.</summary>
-    public static Button WideButton(World world, SceneArt art, GameObject parent, string name, string label, Vector2 offset) =>
-        ShellUi.FixedButton(world, art, parent, name, label, offset, new Vector2(384, 112));
+    public static Button WideButton(World world, SceneArt art, GameObject parent, string name, string label, Vector2 offset, string picture = "Button") =>
+        ShellUi.FixedButton(world, art, parent, name, label, offset, new Vector2(384, 112), picture);
 }

@@ -190,8 +190,10 @@ public static class ShellUi
         var ok = WideButton(world, art, card, "Notice Button", "notice_ok", new Vector2(0, -200), new Vector2(300, 104));
         var notice = world.CreateObject("Notice Watcher").AddComponent<Notice>();
         notice.card = cover;
+        notice.panel = card.GetComponent<RectTransform>();
         notice.message = message;
         notice.address = address;
+        notice.button = ok.GetComponent<RectTransform>();
         ok.AddListener(notice.Close);
         Keys(world, art, cover, ok, ok);
         cover.SetActive(false);

@@ -42,6 +42,13 @@ public sealed class FocusGroup : Component
     /// <summary>Whether arrows and Enter move and press here now; a panel still sliding in can say no. Esc always works.</summary>
     public bool navigable = true;
 
+    /// <summary>
+    /// Whether Enter or Space presses the first button at once, before any ring shows: on the
+    /// round card, where the way on is plain ("Next level", or "Undo" after a lost round) and nobody presses Enter
+    /// to see where it would go. Elsewhere the first key only shows the ring.
+    /// </summary>
+    public bool pressesAtOnce;
+
     private int focused = -1;
 
     /// <summary>The index in <see cref="buttons"/> of the focused button, or -1 while no ring shows.</summary>

@@ -136,7 +136,7 @@ public sealed class FocusNavigator : Component
 
         if (input.GetKeyDown(Key.Tab))
         {
-            return input.GetKey(Key.Shift) ? FocusStep.Previous : FocusStep.Next;
+            return input.GetKeyDownWith(Key.Tab, Key.Shift) ? FocusStep.Previous : FocusStep.Next;
         }
 
         return input.GetKeyDown(Key.Up) ? FocusStep.Up
@@ -148,13 +148,18 @@ public sealed class FocusNavigator : Component
 
     private static void Take(FocusGroup group, FocusStep step)
     {
-        // The first key shows where the focus is, and so does the first after the pointer was used.
+        // The first key shows where the focus is, and so does the first after the pointer was used;
+        // on a panel that says so (the round card), Enter or Space presses that button at once.
         if (!FocusGroup.Reachable(group.FocusedButton) || group.ring is { ActiveSelf: false })
         {
             var start = FocusGroup.Reachable(group.FocusedButton) ? group.Focused : group.FirstIndex();
             if (start >= 0)
             {
                 group.Focus(start);
+                if (step == FocusStep.Press && group.pressesAtOnce)
+                {
+                    group.FocusedButton?.Click();
+                }
             }
 
             return;

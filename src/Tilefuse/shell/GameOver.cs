@@ -182,7 +182,12 @@ public sealed class GameOver : Component
         FadeOutTo(World.ActiveSceneName);
     }
 
-    public void ReplayLevel() => FadeOutTo(World.ActiveSceneName);
+    /// <summary>The level again from its start: like a restart, an undo right after it brings the round back.</summary>
+    public void ReplayLevel()
+    {
+        World.FindObjectOfType<Game>()?.GoOnWithHistory();
+        FadeOutTo(World.ActiveSceneName);
+    }
 
     /// <summary>Takes the lost round's last action back: the board as it stood before it, and play goes on.</summary>
     public void UndoLastAction()

@@ -73,6 +73,10 @@ public sealed class LevelSelection : Component
 
     protected override void OnDisable() => pressed = false;
 
+    /// <summary>Where a marked level's number stands in its tile, and how much smaller its box is than the tile.</summary>
+    public static readonly Vector2 MarkedNumberOffset = new(-15, 9);
+    public static readonly Vector2 MarkedNumberGrow = new(-66, -46);
+
     public void CreateStageButton()
     {
         lastPage = (int)Math.Ceiling(Game.LEVELS / (double)levelPerPage);
@@ -106,9 +110,18 @@ public sealed class LevelSelection : Component
                 image.sprite = completedBtnSprite;
             }
 
+            var starred = Records.Instance.Of(n) is { AtPar: true };
             if (button.Children.FirstOrDefault(c => c.Name == "Par Star") is { } star)
             {
-                star.SetActive(Records.Instance.Of(n) is { AtPar: true });
+                star.SetActive(starred);
+            }
+
+            // The check mark sits in the tile's lower right corner and the star on its upper
+            // right: the number keeps to the tile's left, clear of both, two digits too.
+            if ((starred || completed.Contains(n)) && button.GetComponentInChildren<Text>()?.GetComponent<RectTransform>() is { } box)
+            {
+                box.anchoredPosition = MarkedNumberOffset;
+                box.sizeDelta = MarkedNumberGrow;
             }
 
             column++;
@@ -165,6 +178,21 @@ public sealed class LevelSelection : Component
 
         leftBtn?.SetActive(currentPage > 1);
         rightBtn?.SetActive(currentPage < lastPage);
+
+        // The first key marks the first level on the page not yet cleared (the next to play).
+        if (focus is not null)
+        {
+            var completed = DataController.Instance.GetCompleted();
+            focus.first = null;
+            for (var i = first; i < end; i++)
+            {
+                if (!completed.Contains(i + 1))
+                {
+                    focus.first = goList[i].GetComponent<Button>();
+                    break;
+                }
+            }
+        }
 
         // The focus keeps its place in the grid when the page turns.
         var focused = Focused;

@@ -24,6 +24,8 @@ public sealed class MainMenu : Component
 
     protected override void Awake()
     {
+        // The main menu ends a level's undo history: a level chosen from here starts its own.
+        Board.Game.ForgetHistory();
         World.Screen.KeepAwake = true;
         World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);
         if (RateWindow.ShouldOpen(World))

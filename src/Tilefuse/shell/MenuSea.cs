@@ -11,6 +11,12 @@ public sealed class MenuSea : Component
 {
     public const float SWAY = 0.35f;
 
+    /// <summary>
+    /// Steps a second the sway takes. It moves a few pixels a second, so ten steps read as a
+    /// slow drift; between them the menu's picture stands still and need not be drawn again.
+    /// </summary>
+    public const float STEPS_PER_SECOND = 10f;
+
     public GameObject[] rows = [];
     private Vector3[] home = [];
 
@@ -25,7 +31,8 @@ public sealed class MenuSea : Component
 
     protected override void Update()
     {
-        var sway = new Vector3(MathF.Sin(World.Time.time * 0.35f) * SWAY, 0, 0);
+        var t = MathF.Floor(World.Time.time * STEPS_PER_SECOND) / STEPS_PER_SECOND;
+        var sway = new Vector3(MathF.Sin(t * 0.35f) * SWAY, 0, 0);
         for (var i = 0; i < rows.Length; i++)
         {
             rows[i].LocalPosition = home[i] + sway;

@@ -11,8 +11,14 @@ namespace Tilefuse.Shell;
 public sealed class Notice : Component
 {
     public GameObject? card;
+    public RectTransform? panel;
     public Text? message;
     public Text? address;
+    public RectTransform? button;
+
+    /// <summary>The card's height, and where its message and button stand, with an address and without one.</summary>
+    public const float HeightWithAddress = 580;
+    public const float HeightAlone = 420;
 
     /// <summary>Characters a line of the address holds before it is cut.</summary>
     public const int AddressChars = 40;
@@ -34,6 +40,25 @@ public sealed class Notice : Component
         if (address is not null)
         {
             address.text = LineWrap.Wrap(where, AddressChars);
+            address.gameObject.SetActive(!string.IsNullOrEmpty(where));
+        }
+
+        // Without an address the card closes up round the message: no empty room above the button.
+        var alone = string.IsNullOrEmpty(where);
+        var height = alone ? HeightAlone : HeightWithAddress;
+        if (panel is not null)
+        {
+            panel.sizeDelta = new System.Numerics.Vector2(panel.sizeDelta.X, height);
+        }
+
+        if (message?.GetComponent<RectTransform>() is { } box)
+        {
+            box.anchoredPosition = new System.Numerics.Vector2(0, (height / 2) - 50 - (box.sizeDelta.Y / 2));
+        }
+
+        if (button is not null)
+        {
+            button.anchoredPosition = new System.Numerics.Vector2(0, -(height / 2) + 90);
         }
 
         card?.SetActive(true);

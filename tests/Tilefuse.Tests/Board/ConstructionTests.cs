@@ -172,10 +172,10 @@ public class ConstructionTests
         // floor, objects, teleports, switches, message part, floor tiles, pieces, camera framed
         { "nnXnn", "p", null, null, "Levels/1floor line 1", 2, 0, false },
         { "nnn", "p s", null, "0,0 1,0", "Levels/1switches line 1", 3, 0, false },
-        { "nnn", "p s", null, "0,0 1,0 n\n", "Levels/1switches line 2", 3, 0, false },
+        { "nnn", "p s", null, "0,0 1,0 n\n\n", "Levels/1switches line 2", 3, 0, false },
         { "nnn", "p s", null, "0,0 1,0 n\n0,0 2,0 i", "Levels/1switches line 2", 3, 0, false },
         { "nnn", "p c", null, null, "Levels/1objects line 1", 3, 0, false },
-        { "nnn", "p s", "0,0=2,0\n", null, "Levels/1teleports line 2", 3, 1, false },
+        { "nnn", "p s", "0,0=2,0\n\n", null, "Levels/1teleports line 2", 3, 1, false },
         { "nnn", "p s", "0,0=2,0\n0,0=1,0", null, "Levels/1teleports line 2", 3, 1, false },
         { "nnn", "p s", "0,0=x,0", null, "Levels/1teleports line 1", 3, 1, false },
     };

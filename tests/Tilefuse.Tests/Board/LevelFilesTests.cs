@@ -165,4 +165,21 @@ public class LevelFilesTests
         Assert.StartsWith("Levels/7switches line 12: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(problem, e.Message, StringComparison.Ordinal);
     }
+
+    /// <summary>A text editor ends the last line with a break: the records read as without it, either break.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void Teleports_and_switches_read_alike_with_a_break_after_the_last_line(string end)
+    {
+        var teleports = LevelFiles.ReadTeleports("0,0=2,0\n3,1=1,1" + end, "Levels/7teleports");
+        Assert.Equal([(new Vector3(0, 0, 0), new Vector3(2, 0, 0), 1), (new Vector3(3, 1, 0), new Vector3(1, 1, 0), 2)], teleports);
+        var switches = LevelFiles.ReadSwitches("4,0 4,2 n\n1,0 1,1 s x" + end, SWITCHES);
+        Assert.Equal([(new Vector3(4, 0, 0), new Vector3(4, 2, 0), 'n', false, 1), (new Vector3(1, 0, 0), new Vector3(1, 1, 0), 's', true, 2)], switches);
+
+        // An empty line before the last break is still an empty record.
+        var e = Assert.Throws<InvalidLevelException>(() => LevelFiles.ReadSwitches("4,0 4,2 n\n" + end + "\n", SWITCHES));
+        Assert.Contains("line 2", e.Message, StringComparison.Ordinal);
+    }
 }

@@ -38,17 +38,22 @@ public sealed class InstallScriptTests : IDisposable
         return game;
     }
 
-    private (int code, string output) Run(string game, params string[] args)
+    private string Home => Path.Combine(root, "home");
+
+    private (int code, string output) Run(string game, params string[] args) => Run(game, Data, Home, args);
+
+    /// <summary>Runs install.sh from the temporary folder, with these values of XDG_DATA_HOME and HOME.</summary>
+    private (int code, string output) Run(string game, string xdgDataHome, string home, params string[] args)
     {
-        var start = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
         start.ArgumentList.Add(Path.Combine(game, "install.sh"));
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
         }
 
-        start.Environment["XDG_DATA_HOME"] = Data;
-        start.Environment["HOME"] = Path.Combine(root, "home");
+        start.Environment["XDG_DATA_HOME"] = xdgDataHome;
+        start.Environment["HOME"] = home;
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
         p.WaitForExit();
@@ -80,8 +85,77 @@ public sealed class InstallScriptTests : IDisposable
         (code, output) = Run(game, "--uninstall");
         Assert.True(code == 0, output);
         Assert.False(File.Exists(Entry));
-        Assert.Empty(Directory.EnumerateFiles(Path.Combine(Data, "icons"), "tilefuse.png", SearchOption.AllDirectories));
+        Assert.False(Directory.Exists(Path.Combine(Data, "icons")), "the icon folders it made are left behind");
+        Assert.False(Directory.Exists(Path.Combine(Data, "applications")), "the menu's folder it made is left behind");
         Assert.True(File.Exists(Path.Combine(game, "Tilefuse")), "uninstalling touched the game's own folder");
+    }
+
+    [Fact]
+    public void Uninstall_leaves_the_folders_that_hold_something_else()
+    {
+        var other = Path.Combine(Data, "icons", "hicolor", "48x48", "apps", "other.png");
+        var otherEntry = Path.Combine(Data, "applications", "other.desktop");
+        foreach (var file in (string[])[other, otherEntry])
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "another program's");
+        }
+
+        var game = Unpack("games/Tilefuse");
+        Assert.Equal(0, Run(game).code);
+        var (code, output) = Run(game, "--uninstall");
+        Assert.True(code == 0, output);
+        Assert.True(File.Exists(other) && File.Exists(otherEntry), "another program's icon or entry went");
+        Assert.False(File.Exists(Entry));
+        Assert.False(Directory.Exists(Path.Combine(Data, "icons", "hicolor", "16x16")));
+        Assert.Empty(Directory.EnumerateFiles(Path.Combine(Data, "icons"), "tilefuse.png", SearchOption.AllDirectories));
+    }
+
+    public static TheoryData<string, string, string?> Places() => new()
+    {
+        // XDG_DATA_HOME, HOME ({root} the temporary folder), and where the entry goes (null: nowhere, refused)
+        { "", "{root}/home", "{root}/home/.local/share" },
+        { "relative/data", "{root}/home", "{root}/home/.local/share" },
+        { "", "", null },
+        { "relative/data", "relative/home", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void The_data_folder_is_an_absolute_xdg_data_home_or_the_home_s_and_without_either_nothing_is_written(string xdgDataHome, string home, string? place)
+    {
+        var game = Unpack("games/Tilefuse");
+        var (code, output) = Run(game, xdgDataHome, home.Replace("{root}", root, StringComparison.Ordinal));
+        Assert.False(File.Exists("/.local/share/applications/tilefuse.desktop"), "it wrote under /.local/share");
+        Assert.False(Directory.Exists(Path.Combine(root, "relative")), "it wrote under a relative folder");
+        if (place is null)
+        {
+            Assert.Equal(1, code);
+            Assert.Contains("neither XDG_DATA_HOME nor HOME names an absolute folder", output, StringComparison.Ordinal);
+            Assert.Equal(["games"], Directory.GetFileSystemEntries(root).Select(Path.GetFileName));
+            return;
+        }
+
+        Assert.True(code == 0, output);
+        Assert.True(File.Exists(Path.Combine(place.Replace("{root}", root, StringComparison.Ordinal), "applications", "tilefuse.desktop")), output);
+        if (xdgDataHome.Length > 0)
+        {
+            Assert.Contains("XDG_DATA_HOME (relative/data) is not an absolute path", output, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("Resources/Sprites/Icon/64.png")]
+    [InlineData("tilefuse.desktop")]
+    public void Install_with_a_part_missing_names_it_and_writes_nothing(string part)
+    {
+        var game = Unpack("games/Tilefuse");
+        File.Delete(Path.Combine(game, part));
+        var (code, output) = Run(game);
+        Assert.Equal(1, code);
+        Assert.Contains(part, output, StringComparison.Ordinal);
+        Assert.Contains("unpack the game again", output, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Data), "it wrote before it stopped");
     }
 
     [Fact]

@@ -18,27 +18,51 @@ public class CommandLineProcessTests
         var (code, stdout, stderr) = RealWindow.Run([help], Minute, window: false);
         Assert.Equal(0, code);
         Assert.StartsWith("usage: Tilefuse", stdout, StringComparison.Ordinal);
-        foreach (var name in (string[])["--frames", "--screenshot", "--level", "--data-dir", "--lang", "--no-vsync", "--help"])
+        foreach (var name in (string[])["--frames", "--screenshot", "--level", "--data-dir", "--lang", "--no-vsync", "--fps", "--help"])
         {
             Assert.Contains(name, stdout, StringComparison.Ordinal);
         }
 
         Assert.Equal("", stderr);
+        Assert.Matches(@"quit\n\z", stdout); // the prompt that follows starts a line of its own, with no blank line before it
+        Assert.DoesNotMatch(@"\n\n\z", stdout);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_in_one_line_and_exits_with_1_writing_nothing()
+    /// <summary>A display number no server holds on this machine now: neither its socket nor its lock file is there.</summary>
+    private static string DeadDisplay() =>
+        ":" + Enumerable.Range(4711, 1000).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+
+    public static TheoryData<string?, string> NoDisplays() => new()
     {
+        { null, "neither DISPLAY nor WAYLAND_DISPLAY is set" },
+        { "dead", "could not be opened" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoDisplays))]
+    public void Without_a_display_that_opens_it_says_so_in_one_line_with_the_way_to_run_this_program_and_exits_with_1_writing_nothing(string? display, string said)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // Windows and macOS always have a display
+        }
+
         var dir = Directory.CreateTempSubdirectory("tilefuse-nodisplay").FullName;
         var data = Path.Combine(dir, "data");
         try
         {
-            var (code, _, stderr) = RealWindow.Run(["--data-dir", data, "--frames", "5"], Minute, window: false, environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-            Assert.Equal(1, code);
-            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Single(lines);
-            Assert.Contains("graphical display", lines[0], StringComparison.Ordinal);
-            Assert.Contains("xvfb-run", lines[0], StringComparison.Ordinal);
+            var name = display is null ? null : DeadDisplay();
+            var (code, _, stderr) = RealWindow.Run(["--data-dir", data, "--frames", "5"], Minute, window: false, environment: new Dictionary<string, string?> { ["DISPLAY"] = name, ["WAYLAND_DISPLAY"] = null });
+            Assert.True(code == 1, $"exit code {code}; stderr: {stderr}");
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(said, line, StringComparison.Ordinal);
+            if (name is not null)
+            {
+                Assert.Contains($"the display {name} (DISPLAY)", line, StringComparison.Ordinal);
+            }
+
+            // The program as it was started here: .NET's host and the game's library beside the tests.
+            Assert.EndsWith($"xvfb-run -a dotnet {RealWindow.ProgramDll}", line, StringComparison.Ordinal);
             Assert.False(Directory.Exists(data), "the data folder was made");
         }
         finally

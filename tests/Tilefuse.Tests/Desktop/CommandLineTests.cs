@@ -7,9 +7,9 @@ public class CommandLineTests
     [Fact]
     public void Every_switch_is_read()
     {
-        var (options, error) = CommandLine.Parse(["--frames", "60", "--screenshot", "shot.png", "--level", "12", "--data-dir", "/tmp/d", "--lang", "German", "--no-vsync"]);
+        var (options, error) = CommandLine.Parse(["--frames", "60", "--screenshot", "shot.png", "--level", "12", "--data-dir", "/tmp/d", "--lang", "German", "--no-vsync", "--fps", "144"]);
         Assert.Null(error);
-        Assert.Equal(new CommandLine { Frames = 60, Screenshot = "shot.png", Level = 12, DataDirectory = "/tmp/d", Language = "German", NoVsync = true }, options);
+        Assert.Equal(new CommandLine { Frames = 60, Screenshot = "shot.png", Level = 12, DataDirectory = "/tmp/d", Language = "German", NoVsync = true, FramesPerSecond = 144 }, options);
         Assert.Equal(new CommandLine(), CommandLine.Parse([]).options);
     }
 
@@ -43,6 +43,10 @@ public class CommandLineTests
     [InlineData("--no-vsync yes", "unknown switch")]
     [InlineData("--lang de/DE", "language name")]
     [InlineData("--data-dir  ", "needs a folder")]
+    [InlineData("--fps", "needs a value")]
+    [InlineData("--fps 0", "from 1 to 1000")]
+    [InlineData("--fps 1001", "from 1 to 1000")]
+    [InlineData("--fps 59.9", "whole number")]
     public void A_bad_switch_or_value_is_named(string line, string expected)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -98,18 +102,52 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(null, null, false)]
-    [InlineData(":0", null, true)]
-    [InlineData("", "wayland-0", true)]
-    [InlineData("", "", false)]
-    public void A_display_is_an_x_display_or_a_wayland_one(string? x, string? wayland, bool has)
+    [InlineData(null, null, null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData("", "", null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(":0", null, true, null, null)]
+    [InlineData("", "wayland-0", null, true, null)]
+    [InlineData(":0", null, null, null, null)] // no X library to ask: the window is left to try
+    [InlineData(":4711", null, false, null, "the display :4711 (DISPLAY) could not be opened")]
+    [InlineData(":4711", "wayland-0", false, true, null)]
+    [InlineData(":4711", "wayland-9", false, false, "neither the display :4711 (DISPLAY) nor the display wayland-9 (WAYLAND_DISPLAY) could be opened")]
+    public void A_display_is_an_x_display_or_a_wayland_one_that_opens(string? x, string? wayland, bool? xOpens, bool? waylandOpens, string? problem)
     {
+        var asked = new List<string>();
+        bool? Opens(string variable, string name)
+        {
+            asked.Add(name);
+            return variable == "DISPLAY" ? xOpens : waylandOpens;
+        }
+
+        var said = DisplayCheck.Problem(name => name == "DISPLAY" ? x : name == "WAYLAND_DISPLAY" ? wayland : null, Opens, "'/games/my game/Tilefuse'");
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
-            Assert.True(DisplayCheck.HasDisplay(_ => null));
+            Assert.Null(said);
             return;
         }
 
-        Assert.Equal(has, DisplayCheck.HasDisplay(name => name == "DISPLAY" ? x : name == "WAYLAND_DISPLAY" ? wayland : null));
+        if (problem is null)
+        {
+            Assert.Null(said);
+            return;
+        }
+
+        Assert.NotNull(said);
+        Assert.Contains(problem, said, StringComparison.Ordinal);
+        Assert.EndsWith("run it under Xvfb: xvfb-run -a '/games/my game/Tilefuse'", said, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', said);
+        Assert.DoesNotContain("", asked); // an empty variable names no display to ask about
+    }
+
+    [Theory]
+    [InlineData("/home/ann/games/tilefuse-0.9.0-linux-x64/Tilefuse", "/home/ann/games/tilefuse-0.9.0-linux-x64/", "/home/ann/games/tilefuse-0.9.0-linux-x64/Tilefuse")]
+    [InlineData("/home/ann/my games/Tilefuse", "/home/ann/my games/", "'/home/ann/my games/Tilefuse'")]
+    [InlineData("/home/ann/Ann's $HOME/Tilefuse", "/home/ann/Ann's $HOME/", "'/home/ann/Ann'\\''s $HOME/Tilefuse'")]
+    [InlineData("/usr/share/dotnet/dotnet", "/src/bin/Debug/net10.0/", "dotnet /src/bin/Debug/net10.0/Tilefuse.Desktop.dll")]
+    [InlineData(null, "/somewhere/", "./Tilefuse")]
+    public void The_way_to_run_it_under_xvfb_names_the_program_as_the_player_has_it(string? process, string folder, string command)
+    {
+        Assert.Equal(command, DisplayCheck.ThisProgram(process, folder));
+        Assert.DoesNotContain("--project", DisplayCheck.ThisProgram(process, folder), StringComparison.Ordinal);
     }
 }

@@ -38,6 +38,42 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
         Assert.True(plan.NeedsEffectPass, "a fade-out that loads nothing leaves the window covered");
     }
 
+    /// <summary>
+    /// The level selection at rest draws nothing new but for the sea's sway, ten steps a second:
+    /// the other frames of a second are the same as the one before, and the window passes them over.
+    /// </summary>
+    [Fact]
+    public void A_menu_at_rest_plans_frames_the_same_as_the_last_but_for_ten_sea_steps_a_second()
+    {
+        using var f = new Tilefuse.Tests.Shell.MenuFixture();
+        f.OpenLevels();
+        f.Driver.MoveTo(2, 2);
+        f.Driver.StepSeconds(1.5f); // the fade and the panel's opening are over
+        var plan = new FramePlan(font.Metrics);
+        plan.Build(f.World);
+        var changed = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            f.Driver.Step();
+            plan.Build(f.World);
+            changed += plan.SameAsLast ? 0 : 1;
+        }
+
+        Assert.InRange(changed, 15, 21); // two seconds at 60 frames a second: about twenty sea steps
+
+        // Anything else that changes is drawn: the pointer over a button lights it up.
+        var play = f.World.FindObjectOfType<global::Tilefuse.Shell.LevelSelection>()!.goList[0];
+        f.Driver.MoveTo(play.GetComponent<RectTransform>()!.ScreenRect.center.X, play.GetComponent<RectTransform>()!.ScreenRect.center.Y);
+        f.Driver.Step();
+        plan.Build(f.World);
+        Assert.False(plan.SameAsLast, "a button lit up under the pointer was not drawn");
+        var label = f.World.FindObjectOfType<global::Tilefuse.Shell.LevelSelection>()!.pageText!.GetComponent<Text>()!;
+        plan.Build(f.World);
+        label.text = "9/9";
+        plan.Build(f.World);
+        Assert.False(plan.SameAsLast, "a changed text was not drawn");
+    }
+
     [Fact]
     public void Without_image_effects_the_fade_never_takes_the_off_screen_pass()
     {

@@ -166,7 +166,7 @@ public class GamepadTests
     {
         using var run = new PadRun("nnnnnnn", "p      ");
         run.Hold(dpad, new Vector2(lean, 0));
-        run.Driver.StepSeconds(0.65f); // a tile takes 0.2 s
+        run.Driver.StepSeconds(0.8f); // a tile takes 0.2 s; the second starts 0.35 s after the first
         var walked = run.PlayerAt.X;
         Assert.InRange(walked, 3f, 4f);
 
@@ -184,7 +184,7 @@ public class GamepadTests
         Assert.Equal(0f, run.PlayerAt.X);
 
         run.Hold(PadButtons.DpadRight); // plugged in with the d-pad already held
-        run.Driver.StepSeconds(0.3f);
+        run.Driver.StepSeconds(0.45f);
         Assert.True(run.PlayerAt.X > 1f, "the new pad did not walk");
 
         run.Unplug(); // pulled out mid-walk: the walk ends on the next tile

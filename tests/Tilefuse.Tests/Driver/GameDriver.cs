@@ -30,6 +30,7 @@ public sealed class GameDriver : IDisposable
             }
         }
 
+        Overlay = overlay;
         World = new World(platform?.Invoke(Platform) ?? Platform, new Resources(TilefuseGame.ResourcesFolder, overlay, levels));
         Platform.Attach(World);
         TilefuseGame.Register(World);
@@ -37,6 +38,13 @@ public sealed class GameDriver : IDisposable
 
     public HeadlessPlatform Platform { get; }
     public World World { get; }
+
+    // The folder of fixture resources, if any.
+    private string? Overlay { get; }
+
+    /// <summary>Writes a fixture resource anew while the game runs, as a player edits their own level.</summary>
+    public void Rewrite(string path, string text) =>
+        File.WriteAllText(Path.Combine(Overlay ?? throw new InvalidOperationException("this driver has no fixture resources"), path + ".txt"), text);
 
     public IReadOnlyList<string> Log => Platform.LogLines;
 
@@ -79,12 +87,13 @@ public sealed class GameDriver : IDisposable
     /// A crowded board with one of nearly everything, a spinner and a swelling bomb among them,
     /// whose clocks never rest: the frame's busiest case. It is played as level 99.
     /// </summary>
-    public static GameDriver Crowded() => WithLevel(
+    public static GameDriver Crowded(float framesPerSecond = 60f) => WithLevel(
         "nnTnnrn\nooooonn\nnoiiidn\nnonnt n\nnnnnnnn\nrnnnnnT",
         "p  s   \n l  a  \n   M  g\n  w   e\n b  q c\n m  S L",
         teleports: "4,2=0,0",
         switches: "6,1 5,2 n",
-        level: CrowdedLevel);
+        level: CrowdedLevel,
+        framesPerSecond: framesPerSecond);
 
     /// <summary>The level number the crowded board is played as.</summary>
     public const int CrowdedLevel = 99;
@@ -143,6 +152,15 @@ public sealed class GameDriver : IDisposable
         var centre = rect.ScreenRect.center;
         Press(centre);
         Step();
+        Platform.ReleasePointer(centre);
+        Step();
+    }
+
+    /// <summary>A click whose press and release both fall before one frame, as a touchpad's tap makes it.</summary>
+    public void QuickClick(GameObject control)
+    {
+        var centre = (control.GetComponent<RectTransform>() ?? throw new ArgumentException($"{control.Name} is not a control.")).ScreenRect.center;
+        Press(centre);
         Platform.ReleasePointer(centre);
         Step();
     }

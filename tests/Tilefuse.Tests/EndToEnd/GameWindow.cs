@@ -17,10 +17,17 @@ internal sealed class GameWindow : IDisposable
     private readonly Process process;
     private readonly Task<string> stderr;
 
-    public GameWindow(XServer x, string program, IReadOnlyDictionary<string, string> environment)
+    /// <param name="environment">The program's whole environment (DISPLAY is added).</param>
+    /// <param name="arguments">Its arguments (the Windows program, for Wine).</param>
+    public GameWindow(XServer x, string program, IReadOnlyDictionary<string, string> environment, IEnumerable<string>? arguments = null)
     {
         this.x = x;
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments ?? [])
+        {
+            start.ArgumentList.Add(argument);
+        }
+
         start.Environment.Clear();
         foreach (var (key, value) in environment)
         {
@@ -52,8 +59,7 @@ internal sealed class GameWindow : IDisposable
 
         // The window fits itself to the monitor as it opens; its size is read once it has.
         Pause(1.0);
-        var geometry = x.XDoTool("getwindowgeometry", "--shell", Id).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        var geometry = Geometry();
         Width = int.Parse(geometry["WIDTH"], CultureInfo.InvariantCulture);
         Height = int.Parse(geometry["HEIGHT"], CultureInfo.InvariantCulture);
         Left = int.Parse(geometry["X"], CultureInfo.InvariantCulture);
@@ -103,6 +109,24 @@ internal sealed class GameWindow : IDisposable
         args.AddRange(["sleep", "0.05", "mouseup", "1"]);
         x.XDoTool([.. args]);
     }
+
+    /// <summary>A click as quick as the window system makes it: pressed and let go with no pause between.</summary>
+    public void QuickClick(Vector2 at)
+    {
+        var (wx, wy) = Window(at);
+        x.XDoTool("mousemove", "--window", Id, wx, wy, "sleep", "0.1", "click", "1");
+    }
+
+    /// <summary>The window's size now, as the window system has it.</summary>
+    public (int width, int height) Size()
+    {
+        var geometry = Geometry();
+        return (int.Parse(geometry["WIDTH"], CultureInfo.InvariantCulture), int.Parse(geometry["HEIGHT"], CultureInfo.InvariantCulture));
+    }
+
+    private Dictionary<string, string> Geometry() =>
+        x.XDoTool("getwindowgeometry", "--shell", Id).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
 
     /// <summary>Presses and lets go of a key (a name xdotool knows: "space", "Escape", "c").</summary>
     public void Key(string name) => x.XDoTool("key", "--delay", "60", name);

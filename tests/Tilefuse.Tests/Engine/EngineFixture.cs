@@ -16,7 +16,8 @@ internal sealed class EngineFixture
     public HeadlessPlatform Platform { get; }
     public World World { get; }
 
-    public long Frame => World.Time.FrameCount;
+    /// <summary>The steps run so far; the engine's promises are counted in them.</summary>
+    public long StepNumber => World.Time.StepCount;
 
     public void Step(int frames = 1)
     {
@@ -33,14 +34,14 @@ internal sealed class EngineFixture
     }
 }
 
-/// <summary>Writes down, with the frame number, every hook and step that happens to it.</summary>
+/// <summary>Writes down, with the step's number, every hook and step that happens to it.</summary>
 internal sealed class Probe : Component
 {
     public List<string> Events { get; private set; } = [];
 
     public int Ticks { get; private set; }
 
-    private long Frame => World.Time.FrameCount;
+    private long Frame => World.Time.StepCount;
 
     protected override void Awake() => Events.Add($"awake@{Frame}");
 

@@ -30,7 +30,8 @@ public class HeldClockTests
     [Theory]
     [InlineData(60f)]
     [InlineData(30f)]
-    public void Unheld_the_two_clocks_read_the_same_frame_for_frame(float fps)
+    [InlineData(144f)]
+    public void Unheld_the_two_clocks_read_the_same_step_for_step(float fps)
     {
         var f = new EngineFixture(fps);
         for (var i = 0; i < 200; i++)
@@ -40,7 +41,9 @@ public class HeldClockTests
             Assert.Equal(f.World.Time.RealSinceStartExact, f.World.Time.SinceStartExact);
         }
 
-        Assert.Equal(1f / fps, f.World.Time.deltaTime);
+        // A step is a sixtieth of a second whatever the frame; the clocks count whole steps.
+        Assert.Equal(Time.StepTime, f.World.Time.deltaTime);
+        Assert.Equal(f.World.Time.StepCount * (double)Time.StepTime, f.World.Time.SinceStartExact, 9);
     }
 
     [Fact]
@@ -114,7 +117,7 @@ public class HeldClockTests
     }
 
     [Fact]
-    public void A_frame_that_begins_held_adds_nothing_even_if_it_is_let_go_during_it()
+    public void A_step_that_begins_held_adds_nothing_even_if_it_is_let_go_during_it()
     {
         var f = new EngineFixture();
         f.Step(5);
@@ -124,6 +127,67 @@ public class HeldClockTests
         f.World.Time.Release(Pause); // as a click on "Resume" does, before the ticks
         Assert.Equal(0f, f.World.Time.deltaTime);
         f.Step();
+        Assert.Equal(game + (1f / 60), f.World.Time.SinceStartExact);
+    }
+
+    /// <summary>Holds or lets go of the game's clock from inside its tick, when told to.</summary>
+    private sealed class Holder : Component
+    {
+        public bool Toggle { get; set; }
+
+        protected override bool TicksWhileHeld => true;
+
+        protected override void Update()
+        {
+            if (!Toggle)
+            {
+                return;
+            }
+
+            Toggle = false;
+            if (World.Time.IsHeldBy(Pause))
+            {
+                World.Time.Release(Pause);
+            }
+            else
+            {
+                World.Time.Hold(Pause);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_hold_or_a_release_inside_a_step_takes_effect_from_the_next_step()
+    {
+        var f = new EngineFixture();
+        var holder = f.World.CreateObject("holder").AddComponent<Holder>();
+        var play = f.Probe("play"); // ticks after the holder, in the same step
+        f.Step();
+        play.StartRoutine(play.EveryFrame());
+        var ticks = play.Ticks;
+        var routineSteps = play.Events.Count(e => e.StartsWith("step", StringComparison.Ordinal));
+
+        // Held in the middle of a step: the step runs whole, ticks and routines alike.
+        holder.Toggle = true;
+        f.Step();
+        Assert.True(f.World.Time.Held);
+        Assert.False(f.World.Time.StepHeld);
+        Assert.Equal(ticks + 1, play.Ticks);
+        Assert.Equal(routineSteps + 1, play.Events.Count(e => e.StartsWith("step", StringComparison.Ordinal)));
+        var game = f.World.Time.SinceStartExact;
+
+        f.Step(3);
+        Assert.Equal(ticks + 1, play.Ticks);
+        Assert.Equal(game, f.World.Time.SinceStartExact);
+
+        // Let go in the middle of a held step: that step stays held; the next one runs.
+        holder.Toggle = true;
+        f.Step();
+        Assert.False(f.World.Time.Held);
+        Assert.True(f.World.Time.StepHeld);
+        Assert.Equal(ticks + 1, play.Ticks);
+        f.Step();
+        Assert.Equal(ticks + 2, play.Ticks);
         Assert.Equal(game + (1f / 60), f.World.Time.SinceStartExact);
     }
 }

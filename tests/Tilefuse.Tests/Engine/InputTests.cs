@@ -63,6 +63,34 @@ public class KeyInputTests
     }
 
     [Fact]
+    public void A_key_remembers_the_modifiers_held_as_it_went_down_however_soon_they_are_let_go()
+    {
+        var f = new EngineFixture();
+        f.Platform.PressKey(Key.Control);
+        f.Platform.PressKey(Key.Z);
+        f.Platform.ReleaseKey(Key.Control);
+        f.Platform.PressKey(Key.Y);
+        f.Platform.ReleaseKey(Key.Z);
+        f.Platform.ReleaseKey(Key.Y);
+        f.Step();
+        var input = f.World.Input;
+        Assert.True(input.GetKeyDownWith(Key.Z, Key.Control));
+        Assert.False(input.GetKeyDownWith(Key.Y, Key.Control)); // Control was up again by then
+        Assert.False(input.GetKeyDownWith(Key.Z, Key.Shift));
+        Assert.False(input.GetKey(Key.Control));
+
+        f.Platform.PressKey(Key.Shift);
+        f.Step();
+        f.Platform.PressKey(Key.Tab);
+        f.Step();
+        Assert.True(input.GetKeyDownWith(Key.Tab, Key.Shift)); // held since an earlier frame
+        Assert.False(input.GetKeyDownWith(Key.Shift, Key.Shift));
+        f.Step();
+        Assert.False(input.GetKeyDownWith(Key.Tab, Key.Shift)); // a frame later it is no press at all
+        Assert.Throws<ArgumentOutOfRangeException>(() => input.GetKeyDownWith(Key.Z, Key.Tab));
+    }
+
+    [Fact]
     public void The_wheel_reads_the_notches_turned_since_the_last_frame()
     {
         var f = new EngineFixture();

@@ -14,25 +14,65 @@ public class RoutineTests
         Assert.Equal("begin@1", probe.Events.Last());
     }
 
-    [Theory]
-    [InlineData(60f, 0.001f, 1)] // shorter than a frame: the next frame
-    [InlineData(30f, 0.001f, 1)]
-    [InlineData(60f, 0.25f, 15)] // the first frame at which a quarter second has passed
-    [InlineData(30f, 0.25f, 8)]
-    [InlineData(60f, 0.1f, 6)]
-    [InlineData(30f, 0.5f, 15)]
-    public void A_wait_resumes_at_the_first_frame_at_which_its_time_has_passed(float fps, float wait, int framesLater)
+    // The display's rates a player may have, and one that is uneven: 1/50 s and 1/144 s in turn.
+    public static TheoryData<float, float, int> Waits()
     {
-        var f = new EngineFixture(fps);
+        var data = new TheoryData<float, float, int>();
+        foreach (var fps in new[] { 30f, 50f, 60f, 75f, 144f, 240f, 0f })
+        {
+            data.Add(fps, 0.001f, 1); // shorter than a step: the next step
+            data.Add(fps, 0.25f, 15); // the first step at which a quarter second has passed
+            data.Add(fps, 0.1f, 6);
+            data.Add(fps, 0.5f, 30);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void A_wait_resumes_at_the_first_step_at_which_its_time_has_passed_whatever_the_frame_rate(float fps, float wait, int stepsLater)
+    {
+        var f = new EngineFixture(fps > 0 ? fps : 50f);
         f.Step();
         var probe = f.Probe();
         probe.StartRoutine(probe.WaitThenMark(wait));
-        var started = f.Frame;
+        var started = f.StepNumber;
 
-        f.Step(framesLater - 1);
-        Assert.DoesNotContain(probe.Events, e => e.StartsWith("resumed", StringComparison.Ordinal));
+        for (var frame = 0; f.StepNumber < started + stepsLater; frame++)
+        {
+            Assert.DoesNotContain(probe.Events, e => e.StartsWith("resumed", StringComparison.Ordinal));
+            if (fps == 0)
+            {
+                f.Platform.FrameTime = frame % 2 == 0 ? 1f / 50 : 1f / 144;
+            }
+
+            f.Step();
+        }
+
+        Assert.Contains($"resumed@{started + stepsLater}", probe.Events);
+    }
+
+    [Theory]
+    [InlineData(30f, 2)]
+    [InlineData(60f, 1)]
+    [InlineData(144f, 0)] // most frames of a fast display run no step: 60 in 144
+    [InlineData(10f, 6)]
+    [InlineData(2f, 20)] // a stall is caught up on to a third of a second, no more
+    public void A_frame_runs_as_many_steps_of_a_sixtieth_as_its_time_brings(float fps, int stepsInAFrame)
+    {
+        var f = new EngineFixture(fps);
         f.Step();
-        Assert.Contains($"resumed@{started + framesLater}", probe.Events);
+        var steps = f.StepNumber;
+        f.Step();
+        Assert.Equal(stepsInAFrame, f.StepNumber - steps);
+
+        // Over a second of frames, sixty steps (a stall's excess is dropped, not run later).
+        steps = f.StepNumber;
+        var frames = (int)Math.Round(fps);
+        f.Step(frames);
+        Assert.Equal(fps >= 3 ? 60 : 20 * frames, f.StepNumber - steps);
+        Assert.Equal(Time.StepTime, f.World.Time.deltaTime);
     }
 
     [Fact]
@@ -98,18 +138,24 @@ public class RoutineTests
 
 public class RepeatingCallTests
 {
-    // Registered inside a frame (as a detonation does), the call falls due at 0, 0.05, 0.10, ...
-    // and runs at the first frame at or after each of those times; frame 0 registers it.
+    // Registered inside a step (as a detonation does), the call falls due at 0, 0.05, 0.10, ...
+    // and runs at the first step at or after each of those times, at any frame rate; step 0
+    // registers it.
     [Theory]
-    [InlineData(60f, new[] { 0, 3, 6, 9, 12 })]
-    [InlineData(30f, new[] { 0, 2, 3, 5, 6 })]
-    public void Delay_zero_interval_five_hundredths_runs_at_the_expected_frames(float fps, int[] expectedFrames)
+    [InlineData(60f)]
+    [InlineData(30f)]
+    [InlineData(144f)]
+    public void Delay_zero_interval_five_hundredths_runs_at_the_expected_steps(float fps)
     {
         var f = new EngineFixture(fps);
         f.Step();
         var shaker = f.World.CreateObject("shaker").AddComponent<Shaker>();
-        f.Step(expectedFrames[^1] + 1);
-        Assert.Equal(expectedFrames, shaker.Calls.Select(c => (int)(c - shaker.Registered)).Take(expectedFrames.Length));
+        while (shaker.Calls.Count < 5)
+        {
+            f.Step();
+        }
+
+        Assert.Equal([0, 3, 6, 9, 12], shaker.Calls.Select(c => (int)(c - shaker.Registered)).Take(5));
     }
 
     private sealed class Shaker : Component
@@ -119,11 +165,11 @@ public class RepeatingCallTests
 
         protected override void Start()
         {
-            Registered = World.Time.FrameCount;
+            Registered = World.Time.StepCount;
             InvokeRepeating(Call, 0f, 0.05f);
         }
 
-        private void Call() => Calls.Add(World.Time.FrameCount);
+        private void Call() => Calls.Add(World.Time.StepCount);
     }
 
     [Fact]
@@ -146,22 +192,23 @@ public class RepeatingCallTests
     [Fact]
     public void Due_entries_run_in_the_order_they_fall_due()
     {
-        var f = new EngineFixture(10f);
+        // Both fall due within the first step, the one begun later first.
+        var f = new EngineFixture();
         var probe = f.Probe();
         probe.StartRoutine(Late());
         probe.StartRoutine(Early());
         f.Step(3);
-        Assert.Equal(["early@2", "late@2"], probe.Events.Where(e => e.Contains("early") || e.Contains("late")));
+        Assert.Equal(["early@1", "late@1"], probe.Events.Where(e => e.Contains("early") || e.Contains("late")));
 
         System.Collections.IEnumerator Late()
         {
-            yield return Wait.Seconds(0.15f);
+            yield return Wait.Seconds(0.016f);
             probe.Mark("late");
         }
 
         System.Collections.IEnumerator Early()
         {
-            yield return Wait.Seconds(0.12f);
+            yield return Wait.Seconds(0.012f);
             probe.Mark("early");
         }
     }
@@ -281,7 +328,7 @@ public class RoutineEndingTests
         var killer = f.World.CreateObject("killer").AddComponent<Killer>();
         killer.Target = target;
         f.Step();
-        var frame = f.Frame;
+        var frame = f.StepNumber;
         f.Step(5);
 
         // In the frame of the destruction: the waiting routine resumed, the new one took its
@@ -331,7 +378,7 @@ public class RoutineEndingTests
             probe.StartRoutine(Resume(wait, id));
         }
 
-        var started = f.Frame;
+        var started = f.StepNumber;
         f.Step(21);
 
         var sorted = expected.OrderBy(e => e.framesLater).ThenBy(e => e.slot).ThenBy(e => e.id).Select(e => (started + e.framesLater, e.id));
@@ -341,7 +388,7 @@ public class RoutineEndingTests
         System.Collections.IEnumerator Resume(float wait, int id)
         {
             yield return Wait.Seconds(wait);
-            order.Add((f.Frame, id));
+            order.Add((f.StepNumber, id));
         }
     }
 
@@ -360,7 +407,7 @@ public class RoutineEndingTests
             }
         }
 
-        var started = f.Frame;
+        var started = f.StepNumber;
         Assert.Equal(330, f.World.Scheduler.PendingCount);
         stopped.StopAllRoutines();
         Assert.Equal(30, f.World.Scheduler.PendingCount);

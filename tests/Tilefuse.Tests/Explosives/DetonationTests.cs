@@ -29,7 +29,7 @@ public class DetonationTests
         for (var i = 0; i < 200 && blasts.Count < 3; i++)
         {
             f.Step();
-            var frame = world.Time.FrameCount;
+            var frame = world.Time.StepCount;
             if (start is null)
             {
                 if (f.Game.DetonatedExplosives.Contains(chain[0]))
@@ -51,17 +51,22 @@ public class DetonationTests
                 Assert.True(f.Game.exploding);
             }
 
-            Assert.Equal(PlayFixture.P(0, 0), f.PlayerAt);
-            Assert.False(f.Game.player!.Moving);
+            // Frozen to the last blast; in a frame of two steps the walk may begin in the second.
+            if (blasts.Count < 3)
+            {
+                Assert.Equal(PlayFixture.P(0, 0), f.PlayerAt);
+                Assert.False(f.Game.player!.Moving);
+            }
         }
 
         Assert.NotNull(start);
         Assert.Equal(3, blasts.Count);
+        // A quarter second of steps apart, as the frames that show them can tell.
         var last = start!.Value;
         foreach (var blast in blasts)
         {
-            var gap = (blast - last) * dt;
-            Assert.InRange(gap, 0.25f - 1e-4f, 0.25f + dt - 1e-4f);
+            var gap = (blast - last) * Time.StepTime;
+            Assert.InRange(gap, 0.25f - dt + 1e-4f, 0.25f + dt - 1e-4f);
             last = blast;
         }
 

@@ -259,3 +259,65 @@ public class SwellTests
         Assert.Equal(2f, swell.gameObject.LocalScale.X, Close);
     }
 }
+
+/// <summary>The clocks of the board keep the same steps on every screen.</summary>
+public class SwellAndSpinAtEveryRateTests
+{
+    public static TheoryData<string> Rates() => [.. Levels.FrameRateTests.Rates];
+
+    [Theory]
+    [MemberData(nameof(Rates))]
+    public void A_swelling_bomb_s_steps_and_a_spinner_s_turns_come_in_the_same_steps_at_every_frame_rate(string rate)
+    {
+        var reference = Changes([1f / 60]);
+        var here = Changes(Levels.FrameRateTests.Frames(rate));
+        Assert.Equal(reference, here);
+
+        // Over four seconds: the bomb changes size every 50 steps after a first rest of 30, and
+        // the spinner turns every 30 steps.
+        Assert.Equal([31L, 81L, 131L, 181L], here.Where(c => c.what.StartsWith("size", StringComparison.Ordinal)).Select(c => c.step).Take(4));
+        Assert.Equal([31L, 61L, 91L, 121L], here.Where(c => c.what.StartsWith("turn", StringComparison.Ordinal)).Select(c => c.step).Take(4));
+    }
+
+    // Every change of the bomb's size or scale and of the spinner's way, with the step it came in,
+    // as the end of each step finds them.
+    private static List<(long step, string what)> Changes(float[] frames)
+    {
+        using var d = Driver.GameDriver.WithLevel("nnn", "pwe");
+        d.LoadLevel(1);
+        var game = d.World.FindObjectOfType<global::Tilefuse.Board.Game>()!;
+        var bomb = game.Bombs[0].GetComponent<Bomb>()!;
+        var spinner = game.Spinners[0].GetComponentInChildren<global::Tilefuse.Play.Spinner>()!;
+        var seen = new List<(long, string)>();
+        // The spinner starts pointing right in its first step.
+        var (size, scale, way) = (bomb.size, bomb.gameObject.LocalScale.X, new Vector3(1, 0, 0));
+        d.World.StepEnding += () =>
+        {
+            var step = d.World.Time.StepCount;
+            if (bomb.size != size)
+            {
+                seen.Add((step, $"size {bomb.size}"));
+            }
+
+            if (bomb.gameObject.LocalScale.X != scale)
+            {
+                seen.Add((step, $"scale {bomb.gameObject.LocalScale.X:R}"));
+            }
+
+            if (spinner.Direction != way)
+            {
+                seen.Add((step, $"turn {spinner.Direction}"));
+            }
+
+            (size, scale, way) = (bomb.size, bomb.gameObject.LocalScale.X, spinner.Direction);
+        };
+
+        for (var i = 0; d.World.Time.StepCount < 240; i++)
+        {
+            d.Platform.FrameTime = frames[i % frames.Length];
+            d.Step();
+        }
+
+        return [.. seen.Where(s => s.Item1 <= 240)];
+    }
+}

@@ -22,9 +22,9 @@ public class SteadyFrameTests
     private static readonly Vector3 Below = new(0, 4, 0);
     private static readonly Vector3 OnTheBomb = new(1, 4, 0);
 
-    private static (GameDriver driver, Game game) Level()
+    private static (GameDriver driver, Game game) Level(float framesPerSecond = 60f)
     {
-        var driver = GameDriver.Crowded();
+        var driver = GameDriver.Crowded(framesPerSecond);
 
         // The test platform writes down every sound and log line; room made for them now keeps
         // its own lists from growing inside the measured frames, so that the game is measured,
@@ -37,7 +37,20 @@ public class SteadyFrameTests
         Assert.Null(game.ConstructionFault);
         Assert.True(driver.Platform.SpritesDrawn > 50);
         Assert.True(driver.Platform.ElementsDrawn > 5);
+        SettleTheCompiler(driver);
         return (driver, game);
+    }
+
+    // The runtime recompiles the hottest methods of a frame a little after they begin, in the
+    // background, and its switch into a loop under way makes garbage of its own on this thread,
+    // at a moment of its choosing: it is given the time to finish before anything is measured.
+    private static void SettleTheCompiler(GameDriver driver)
+    {
+        for (var round = 0; round < 3; round++)
+        {
+            Thread.Sleep(150);
+            driver.StepSeconds(0.5f);
+        }
     }
 
     [Fact]
@@ -89,11 +102,20 @@ public class SteadyFrameTests
         Assert.Equal(0, allocated);
     }
 
-    [Fact]
-    public void A_walking_frame_on_the_largest_level_allocates_nothing()
+    /// <summary>
+    /// Walking, at the display rates that run a step a frame, two, or mostly none (the picture
+    /// then shows the piece, the camera and what follows them between two steps): nothing is
+    /// allocated. The same steps are measured at each rate.
+    /// </summary>
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(30f)]
+    [InlineData(144f)]
+    public void A_walking_frame_on_the_largest_level_allocates_nothing(float framesPerSecond)
     {
-        var (driver, game) = Level();
+        var (driver, game) = Level(framesPerSecond);
         using var _ = driver;
+        var frames = (int)(MeasuredFrames * framesPerSecond / 60);
         var player = game.player!;
         var press = PlayFixture.BoardPoint;
 
@@ -104,7 +126,7 @@ public class SteadyFrameTests
         var target = Below;
         var arrivals = 0;
         var shown = 0;
-        for (var i = 0; i < 2 * MeasuredFrames; i++)
+        for (var i = 0; i < 2 * frames; i++)
         {
             Walk(ref target, ref arrivals, ref shown);
         }
@@ -115,7 +137,7 @@ public class SteadyFrameTests
         arrivals = 0;
         shown = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
+        for (var i = 0; i < frames; i++)
         {
             Walk(ref target, ref arrivals, ref shown);
         }

@@ -88,7 +88,7 @@ public sealed class CourseMeasureTests
         Assert.Empty(needs.Unused);
         Assert.Subset(needs.Touched.ToHashSet(), needs.Needed.ToHashSet());
         var shortest = Search.Solve(level);
-        Assert.Subset(Needs.Along(level, LevelChecks.Steps(shortest.Actions)).ToHashSet(), needs.Needed.ToHashSet());
+        Assert.Subset(Needs.Along(level, shortest.Way).ToHashSet(), needs.Needed.ToHashSet());
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class CourseMeasureTests
     [Fact]
     public void Par_writes_the_shortest_way_as_the_solution_and_keeps_its_comments()
     {
-        var text = ShippedSolution.Rewrite("# idea: walk on\nright\nright\nfire\n# a note\nleft\n", [PlayAction.Right, PlayAction.Fire, PlayAction.Wait, PlayAction.Wait, PlayAction.Left]);
+        var text = ShippedSolution.Rewrite("# idea: walk on\nright\nright\nfire\n# a note\nleft\n", [new(PlayAction.Right, 0, 1), new(PlayAction.Fire, 0, 2), new(PlayAction.Wait, 0.5f, 3), new(PlayAction.Left, 0, 4)]);
         Assert.Equal("# idea: walk on\n# a note\nright\nfire\nwait 0.5\nleft\n", text);
     }
 }

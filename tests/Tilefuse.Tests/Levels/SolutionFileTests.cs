@@ -29,12 +29,31 @@ public sealed class SolutionFileTests
     }
 
     [Fact]
-    public void A_written_solution_reads_back_the_same()
+    public void A_written_solution_reads_back_the_same_waits_to_the_step()
     {
-        PlayAction[] actions = [PlayAction.Up, PlayAction.Wait, PlayAction.Fire, PlayAction.Carry, PlayAction.Drone, PlayAction.Switch, PlayAction.Left];
-        var text = SolutionFile.Format(actions, "idea: a line\nand another");
-        Assert.StartsWith("# idea: a line\n# and another\n", text, StringComparison.Ordinal);
-        Assert.Equal(actions, SolutionFile.Parse(text, "x").Select(s => s.Action));
-        Assert.Equal(PlayActions.WaitSeconds, SolutionFile.Parse(text, "x")[1].WaitSeconds);
+        // Waits of any number of steps: one, seven (0.1167 s), ninety-four, the longest there is.
+        int[] waits = [1, 7, 94, 3600];
+        var steps = new List<SolutionStep> { new(PlayAction.Up, 0, 1) };
+        foreach (var w in waits)
+        {
+            steps.Add(new SolutionStep(PlayAction.Wait, Sim.WaitSecondsOf(w), steps.Count + 1));
+            steps.Add(new SolutionStep(PlayAction.Fire, 0, steps.Count + 1));
+        }
+
+        steps.AddRange([new(PlayAction.Carry, 0, 0), new(PlayAction.Drone, 0, 0), new(PlayAction.Switch, 0, 0), new(PlayAction.Left, 0, 0)]);
+        var text = SolutionFile.Format(steps, "idea: a line\nand another");
+        Assert.StartsWith("# idea: a line\n# and another\nup\nwait 0.0167\nfire\nwait 0.1167\n", text, StringComparison.Ordinal);
+        var read = SolutionFile.Parse(text, "x");
+        Assert.Equal(steps.Select(s => s.Action), read.Select(s => s.Action));
+        Assert.Equal(waits, read.Where(s => s.Action == PlayAction.Wait).Select(s => Sim.WaitSteps(s.WaitSeconds)));
     }
+
+    [Theory]
+    [InlineData("0.25", 15)]
+    [InlineData("1", 60)]
+    [InlineData("1.22", 74)] // a part of a step is a whole one
+    [InlineData("0.001", 1)]
+    [InlineData("0.0167", 1)]
+    public void A_wait_lasts_the_whole_steps_of_its_seconds(string seconds, int steps) =>
+        Assert.Equal(steps, Sim.WaitSteps(float.Parse(seconds, System.Globalization.CultureInfo.InvariantCulture)));
 }

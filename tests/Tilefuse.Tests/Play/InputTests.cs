@@ -28,6 +28,64 @@ public class InputTests
         Assert.Equal(mx != 0 || my != 0, f.Game.player.Moving);
     }
 
+    /// <summary>
+    /// On a display faster than the steps, a quick drag's press and pull may both come between
+    /// two steps: the step sees where the press went down, and walks. A drag, a key, the pad's
+    /// d-pad and its stick asked in the same frame walk in the same step. (The window's devices
+    /// are read once a frame, not before every step as the headless platform is: so here.)
+    /// </summary>
+    [Theory]
+    [InlineData(240f)]
+    [InlineData(144f)]
+    public void A_drag_a_key_the_d_pad_and_the_stick_walk_in_the_same_step(float fps)
+    {
+        using var byDrag = WindowLike(fps, out _);
+        using var byKey = WindowLike(fps, out _);
+        using var byPad = WindowLike(fps, out var pad);
+        using var byStick = WindowLike(fps, out var stick);
+        Driver.GameDriver[] hands = [byDrag, byKey, byPad, byStick];
+        var steps = byDrag.World.Time.StepCount;
+        Assert.All(hands, h => Assert.Equal(steps, h.World.Time.StepCount));
+
+        // Press, then pull forty pixels right in the next frame; the key, the d-pad and the stick
+        // go right in the first frame and are let go in the next.
+        byDrag.Press(BoardPoint);
+        byKey.PressKey(Key.Right);
+        pad.Pad = new global::Tilefuse.Desktop.PadState(global::Tilefuse.Desktop.PadButtons.DpadRight, default);
+        stick.Pad = new global::Tilefuse.Desktop.PadState(global::Tilefuse.Desktop.PadButtons.None, new Vector2(1, 0));
+        while (byDrag.World.Time.StepCount == steps)
+        {
+            foreach (var hand in hands)
+            {
+                hand.Step();
+            }
+
+            byDrag.MoveTo(BoardPoint.X + 40, BoardPoint.Y);
+            byKey.ReleaseKey(Key.Right);
+            pad.Pad = stick.Pad = global::Tilefuse.Desktop.PadState.None;
+        }
+
+        var walked = hands.Select(h => h.World.FindObjectOfType<global::Tilefuse.Board.Game>()!).ToList();
+        Assert.Equal(P(3, 2), walked[0].player!.destination);
+        foreach (var game in walked)
+        {
+            Assert.Equal(walked[0].player!.destination, game.player!.destination);
+            Assert.Equal(walked[0].player!.Position, game.player.Position);
+            Assert.Equal(walked[0].Record.Actions, game.Record.Actions);
+        }
+    }
+
+    // A level in play on a platform read once a frame, as a window's devices are, with a pad.
+    private static Driver.GameDriver WindowLike(float fps, out Desktop.PadPlatform pad)
+    {
+        Desktop.PadPlatform? made = null;
+        var d = Driver.GameDriver.WithLevel(Open, Centre, framesPerSecond: fps, platform: p => made = new Desktop.PadPlatform(p));
+        d.LoadLevel(1);
+        d.StepSeconds(0.2f);
+        pad = made!;
+        return d;
+    }
+
     [Fact]
     public void A_press_and_release_without_travel_does_nothing()
     {
@@ -45,7 +103,7 @@ public class InputTests
     {
         using var f = new PlayFixture("nnnnnnn", "p      ");
         f.Drag(new Vector2(50, 0));
-        f.StepSeconds(0.61f);
+        f.StepSeconds(0.76f); // a tile at once, the next 0.35 s after it, then one each 0.2 s
         Assert.InRange(f.PlayerAt.X, 3f, 3.25f);
 
         // Back inside the dead zone: the piece stops on the tile it is heading for.
@@ -97,7 +155,7 @@ public class InputTests
     {
         using var f = new PlayFixture("nnnnnnn", "p      ");
         f.Driver.PressKey(Key.Right);
-        f.StepSeconds(0.61f);
+        f.StepSeconds(0.76f);
         Assert.InRange(f.PlayerAt.X, 3f, 3.25f);
         f.Driver.ReleaseKey(Key.Right);
         f.StepSeconds(0.5f);

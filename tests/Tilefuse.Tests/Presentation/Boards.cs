@@ -124,10 +124,12 @@ internal sealed class Scene(GameDriver driver, Game game) : IDisposable
             }
         }
 
+        // The picture may show the camera up to a step short of where it stands: the waves reach that far too.
         var sway = WaveTemplate.SwaySeconds * WaveTemplate.SwaySpeed;
+        var step = CameraManager.StepMargin;
         foreach (var (x0, x1, y0, y1) in covers)
         {
-            var outside = x1 < at.X - half.X - (2 * sway) || x0 > at.X + half.X + (2 * sway) || y1 < at.Y - half.Y || y0 > at.Y + half.Y;
+            var outside = x1 < at.X - half.X - (2 * sway) - step || x0 > at.X + half.X + (2 * sway) + step || y1 < at.Y - half.Y - step || y0 > at.Y + half.Y + step;
             Assert.False(outside, $"a wave from ({x0}, {y0}) to ({x1}, {y1}) lies wholly outside the view at {at}");
         }
     }

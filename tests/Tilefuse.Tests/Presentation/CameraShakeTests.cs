@@ -9,7 +9,7 @@ public class CameraShakeTests
 {
     private static readonly Vector3 Rest = new(2, 3, -10);
 
-    /// <summary>Begins shakes from inside a frame's ticks, as a detonation does.</summary>
+    /// <summary>Begins shakes from inside a step's ticks, as a detonation does.</summary>
     private sealed class Detonator : Component
     {
         public CameraShake? shake;
@@ -43,7 +43,7 @@ public class CameraShakeTests
 
         private readonly Detonator detonator;
 
-        /// <summary>Shakes begun in the next frame, each as one detonation begins it.</summary>
+        /// <summary>Shakes begun in the next step, each as one detonation begins it.</summary>
         public void ShakeNextFrame(int shakes = 1) => detonator.pending += shakes;
 
         public EngineFixture Fixture { get; }
@@ -65,43 +65,54 @@ public class CameraShakeTests
     }
 
     [Theory]
-    // 30 frames a second: up at 0 s, back at 0.05 s (the frame at 0.067), ended by the call due at 0.10 s.
-    [InlineData(30f, new[] { 0.1f, 0.1f, 0f, 0f, 0f }, 4, 0.1f)]
-    // 60 frames a second: three steps at 0, 0.05 and 0.10 s; the call at 0.15 s ends it.
-    [InlineData(60f, new[] { 0.1f, 0.1f, 0.1f, 0f, 0f, 0f, 0.1f, 0.1f, 0.1f, 0f, 0f }, 10, -0.1f)]
-    public void A_shake_takes_as_many_steps_as_its_budget_of_frame_time_allows(float framesPerSecond, float[] heights, int endsInFrame, float nextSign)
+    [InlineData(60f)]
+    [InlineData(30f)]
+    [InlineData(144f)]
+    [InlineData(240f)]
+    public void A_shake_takes_the_same_steps_at_every_frame_rate(float framesPerSecond)
     {
+        // Step by step: up at 0, 0.05 and 0.10 s of steps, back in between; the call at 0.15 s
+        // ends it, back at rest.
+        float[] heights = [0.1f, 0.1f, 0.1f, 0f, 0f, 0f, 0.1f, 0.1f, 0.1f, 0f, 0f];
         var rig = new Rig(framesPerSecond);
         rig.ShakeNextFrame();
-        var seen = new List<float>();
-        var running = new List<int>();
-        for (var i = 0; i < heights.Length; i++)
+        var first = rig.Fixture.StepNumber + 1; // the next step's tick begins it
+        var endedAt = -1L;
+        while (rig.Fixture.StepNumber < first + heights.Length - 1)
         {
-            seen.AddRange(rig.Heights(1));
-            running.Add(rig.Shake.RunningShakes);
+            var height = rig.Heights(1)[0];
+            var step = rig.Fixture.StepNumber - first;
+            if (step >= 0 && step < heights.Length)
+            {
+                Assert.Equal(heights[step], height);
+            }
+
+            if (endedAt < 0 && step >= 0 && rig.Shake.RunningShakes == 0)
+            {
+                endedAt = step;
+            }
         }
 
-        Assert.Equal(heights, seen);
-        Assert.Equal(endsInFrame, running.IndexOf(0) + 1);
+        Assert.InRange(endedAt, 9, 9 + (long)Math.Ceiling(60 / framesPerSecond) - 1);
         Assert.Equal(Rest, rig.Shake.Position);
         Assert.Equal(0.05f, rig.Shake.ShakeDuration);
-        Assert.Equal(nextSign, rig.Shake.ShakeValue);
+        Assert.Equal(-0.1f, rig.Shake.ShakeValue);
     }
 
     [Fact]
-    public void Two_shakes_begun_in_one_frame_cancel_each_other_and_end_sooner()
+    public void Two_shakes_begun_in_one_step_cancel_each_other_and_end_sooner()
     {
-        var rig = new Rig(30f);
+        var rig = new Rig(60f);
         rig.ShakeNextFrame(2);
 
-        Assert.Equal([0f, 0f], rig.Heights(2));
+        Assert.Equal([0f, 0f, 0f], rig.Heights(3));
         Assert.Equal(2, rig.Shake.RunningShakes);
 
-        // The call due at 0.05 s finds the budget spent and stops both.
+        // The calls due at 0.05 s find the budget spent and stop both.
         Assert.Equal([0f], rig.Heights(1));
         Assert.Equal(0, rig.Shake.RunningShakes);
         Assert.Equal(0.05f, rig.Shake.ShakeDuration);
-        Assert.Equal(0.1f, rig.Shake.ShakeValue);
+        Assert.Equal(-0.1f, rig.Shake.ShakeValue);
     }
 
     [Fact]
@@ -132,7 +143,7 @@ public class CameraShakeTests
     [Fact]
     public void While_the_camera_follows_the_shake_rides_on_the_followed_place_and_ends_on_it()
     {
-        using var s = Boards.Load(Boards.LargeFloor, Boards.LargeObjects, 720, 1280, framesPerSecond: 30f);
+        using var s = Boards.Load(Boards.LargeFloor, Boards.LargeObjects, 720, 1280);
         s.Place(new Vector3(12, 8, 0));
         s.Driver.Step();
         Assert.Equal(new Vector3(12, 8, -10), s.CameraAt);
@@ -141,9 +152,10 @@ public class CameraShakeTests
         s.Driver.Step();
         Assert.Equal(8.1f, s.CameraAt.Y, 1e-5f);
 
-        // The next frame places the camera anew over the piece, which has moved on.
+        // The next step places the camera anew over the piece, which has moved on; the shake's
+        // last call, ten steps in, leaves the camera on it.
         s.Place(new Vector3(13, 8, 0));
-        s.Driver.Step(3);
+        s.Driver.Step(10);
         Assert.Equal(0, s.Shake.RunningShakes);
         Assert.Equal(new Vector3(13, 8, -10), s.CameraAt);
         Assert.Equal(s.CameraAt, s.Shake.CamDefaultPos);

@@ -157,7 +157,7 @@ public class TransitionTests
     }
 
     [Fact]
-    public void A_half_second_frame_counts_as_the_longest_frame_and_the_fade_ends_at_the_next()
+    public void A_half_second_frame_counts_as_the_longest_frame_and_the_fade_ends_in_the_next_at_its_end()
     {
         var (d, effect) = FadedIn();
         using var _ = d;
@@ -170,9 +170,12 @@ public class TransitionTests
         Assert.True(effect.fadeTransition);
         Assert.Equal(TilefuseGame.GameScene, d.World.ActiveSceneName);
 
+        // The next frame's steps reach the fade's end, at the step half a second in; the scene
+        // changes there, not a frame's length past it.
         d.Step();
         Assert.Equal(TilefuseGame.MainScene, d.World.ActiveSceneName);
-        Assert.Equal(4f / 3, effect.GetValue(), 1e-5f);
+        Assert.False(effect.fadeTransition);
+        Assert.Equal(1f, effect.GetValue(), 1e-4f);
     }
 
     [Fact]

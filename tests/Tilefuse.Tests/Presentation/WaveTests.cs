@@ -136,14 +136,21 @@ public class WaveTests
     }
 
     [Fact]
-    public void A_frame_longer_than_a_leg_turns_the_wave_once_and_starts_a_whole_leg()
+    public void A_frame_longer_than_a_leg_sways_the_wave_as_its_steps_would()
     {
-        var f = new EngineFixture(3f);
-        var sway = MakeSway(f, duration: 0.1f, speed: 1f);
-        f.Step();
-        Assert.Equal(1, sway.directionX);
-        Assert.Equal(0.1f, sway.Countdown);
-        Assert.Equal(1f / 3, sway.gameObject.Position.X, 1e-5f);
+        // A third of a second at once (three frames a second) and twenty steps of a sixtieth
+        // leave the wave in the same place, having turned at the end of every leg on the way.
+        var slow = new EngineFixture(3f);
+        var slowSway = MakeSway(slow, duration: 0.1f, speed: 1f);
+        var steady = new EngineFixture(60f);
+        var steadySway = MakeSway(steady, duration: 0.1f, speed: 1f);
+        slow.Step();
+        steady.Step(20);
+        Assert.Equal(steady.StepNumber, slow.StepNumber);
+        Assert.Equal(steadySway.directionX, slowSway.directionX);
+        Assert.Equal(steadySway.Countdown, slowSway.Countdown);
+        Assert.Equal(steadySway.gameObject.Position, slowSway.gameObject.Position);
+        Assert.InRange(slowSway.gameObject.Position.X, -0.1f, 0.1f);
     }
 
     [Fact]

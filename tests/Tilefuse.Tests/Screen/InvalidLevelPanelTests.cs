@@ -61,7 +61,7 @@ public class InvalidLevelPanelTests
         { "nnn", null, null, null, "Levels/99objects.txt", "", "The file is missing." },
         { "nnn\nnnXnn", "p", null, null, "Levels/99floor.txt", "Line 2", "The character 'X' at column 3 is not a floor tile." },
         { "nnn", "p s", "0,0=2,0\n2,0=x,0", null, "Levels/99teleports.txt", "Line 2", "\"x\" in \"2,0=x,0\" is not a number." },
-        { "nnn", "p s", "0,0=2,0\n", null, "Levels/99teleports.txt", "Line 2", "The file ends with a line break, which leaves an empty last line; remove the break after the last record." },
+        { "nnn", "p s", "0,0=2,0\n\n", null, "Levels/99teleports.txt", "Line 2", "The line is empty; every line must hold a teleport record x1,y1=x2,y2." },
         { "nnn", "p s", "", null, "Levels/99teleports.txt", "Line 1", "The line is empty; every line must hold a teleport record x1,y1=x2,y2." },
         { "nnn", "p s", "0,0=2,0\n2,0=1,0\n1,0=2,0", null, "Levels/99teleports.txt", "Line 2", "The teleports lead round in a circle, (2, 0) -> (1, 0) -> (2, 0): a piece that enters never comes to rest." },
         { "nnn", "p s", "1,0=1,0", null, "Levels/99teleports.txt", "Line 1", "The teleports lead round in a circle, (1, 0) -> (1, 0): a piece that enters never comes to rest." },
@@ -74,7 +74,7 @@ public class InvalidLevelPanelTests
         { "nnn", "p s", "0,0 2,0", null, "Levels/99teleports.txt", "Line 1", "\"0,0 2,0\" lacks the '=' between entry and exit." },
         { "nnn", "p s", null, "0,0 1,0", "Levels/99switches.txt", "Line 1", "\"0,0 1,0\" has 2 field(s); a switch needs its position, its target and its type." },
         { "nnn", "p s", null, "0,0 1,0  ", "Levels/99switches.txt", "Line 1", "\"0,0 1,0  \" has an empty type field." },
-        { "nnn", "p s", null, "0,0 1,0 n\n", "Levels/99switches.txt", "Line 2", "The file ends with a line break, which leaves an empty last line; remove the break after the last record." },
+        { "nnn", "p s", null, "0,0 1,0 n\r\n\r\n", "Levels/99switches.txt", "Line 2", "The line is empty; every line must hold a switch record \"x,y x,y type\"." },
         { "nnn", "p s", null, "0,0 1,0 n\n\n1,0 2,0 n", "Levels/99switches.txt", "Line 2", "The line is empty; every line must hold a switch record \"x,y x,y type\"." },
         { "nnn", "p s", null, "0,0 1;0 n", "Levels/99switches.txt", "Line 1", "\"1;0\" in \"0,0 1;0 n\" lacks the ',' between x and y." },
         { "nnn", "p s", null, "0,0 1,0 n\n0,0 2,0 i", "Levels/99switches.txt", "Line 2", "A second record for the switch at (0, 0)." },
@@ -138,6 +138,15 @@ public class InvalidLevelPanelTests
 
         d.StepSeconds(0.6f);
         Assert.Equal(TilefuseGame.MainScene, d.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_way_on_is_the_one_orange_button_and_the_way_back_wears_teal()
+    {
+        using var d = Level("nXn", "p");
+        Start(d);
+        Assert.EndsWith("UI/Button", d.Find("Try Again Button").GetComponent<Image>()!.sprite!.Path, StringComparison.Ordinal);
+        Assert.EndsWith("UI/ButtonTeal", d.Find("Invalid Level Main Menu Button").GetComponent<Image>()!.sprite!.Path, StringComparison.Ordinal);
     }
 
     [Fact]

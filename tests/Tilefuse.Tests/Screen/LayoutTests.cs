@@ -100,7 +100,7 @@ public class LayoutTests
 
         var bar = d.World.Objects.First(o => o.Name == "Menu Bar");
         var parts = bar.Children.Where(c => c.ActiveInHierarchy).Append(d.Find("Message Strip")).ToList();
-        string[] expected = ["Pause", "Round Label", "Moves Label", "Undo", "Hint", "Restart", "Sound", "Message Strip"];
+        string[] expected = ["Pause", "Round Label", "Moves Label", "Undo", "Redo", "Hint", "Restart", "Sound", "Message Strip"];
         string[] shown = largeBoard ? [.. expected, "View Toggle"] : expected;
         Assert.Equal(shown.Order(StringComparer.Ordinal), parts.Select(p => p.Name).Order(StringComparer.Ordinal));
         var rects = parts.Select(p => (p.Name, r: p.GetComponent<RectTransform>()!.ScreenRect)).ToList();

@@ -112,6 +112,52 @@ public class FocusTests
         { "invalid level", ["Try Again Button", "Invalid Level Main Menu Button"], "Down:Invalid Level Main Menu Button,Up:Try Again Button" },
     };
 
+    /// <summary>Each panel, and whether its first Enter presses its first button (the round card) or only shows the ring.</summary>
+    public static TheoryData<string, bool> FirstEnters() => new()
+    {
+        { "main menu", false },
+        { "quit question", false },
+        { "pause panel", false },
+        { "round end", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstEnters))]
+    public void On_the_round_card_the_first_enter_presses_its_way_on_elsewhere_it_shows_the_ring(string panel, bool presses)
+    {
+        using var o = Open(panel);
+        var d = o.Driver;
+        var group = o.Group;
+        Assert.Null(o.FocusedName);
+        o.Key(Key.Enter);
+        d.StepSeconds(1.2f);
+        if (presses)
+        {
+            Assert.Equal(6, Game.level); // "Next level", in one press
+            Assert.False(d.World.FindObjectOfType<Game>()!.gameOver);
+        }
+        else
+        {
+            Assert.True(group.gameObject.ActiveInHierarchy, $"{panel} went at the first Enter");
+            Assert.NotNull(o.FocusedName);
+        }
+    }
+
+    [Fact]
+    public void The_level_selection_s_focus_starts_on_the_first_level_not_yet_cleared()
+    {
+        using var f = new MenuFixture(d => File.WriteAllText(
+            Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME),
+            string.Join(Environment.NewLine, "{", "'completed':1,", "'completed':2,", "'completed':4,", "'rate':False,", "'sound':1", "}", "")));
+        var s = f.OpenLevels();
+        f.Key(Key.Right);
+        Assert.Equal(2, s.Focused); // level 3
+        f.Key(Key.Enter);
+        f.Driver.StepSeconds(1.2f);
+        Assert.Equal(3, Game.level);
+        Assert.Equal(TilefuseGame.GameScene, f.World.ActiveSceneName);
+    }
+
     [Theory]
     [MemberData(nameof(Panels))]
     public void The_first_key_shows_the_ring_and_tab_walks_every_button_in_order(string panel, string[] tabOrder, string arrows)

@@ -161,6 +161,35 @@ public class LevelSelectionTests
     }
 
     [Fact]
+    public void A_marked_level_s_number_keeps_clear_of_its_check_mark_and_its_star()
+    {
+        // Two-digit numbers, completed, two of them at par; level 9 left unmarked.
+        using var f = new MenuFixture(d =>
+        {
+            File.WriteAllText(Path.Combine(d.Platform.DataDirectory, Records.FILE_NAME), "10 5 1 1\n45 9 1 1\n");
+            File.WriteAllText(Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME), string.Join(Environment.NewLine, "{", "'completed':10,", "'completed':41,", "'completed':45,", "'completed':48,", "'rate':True,", "'sound':1", "}", ""));
+        });
+        var s = f.OpenLevels();
+        foreach (var level in (int[])[10, 41, 45, 48])
+        {
+            var tile = Button(s, level).GetComponent<RectTransform>()!.ScreenRect;
+            var number = Button(s, level).Children.Single(c => c.Name == "Label").GetComponent<RectTransform>()!.ScreenRect;
+            var star = Button(s, level).Children.Single(c => c.Name == "Par Star").GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(number.x < star.xMax && star.x < number.xMax && number.y < star.yMax && star.y < number.yMax, $"level {level}'s number {number} runs under its star {star}");
+
+            // The picture's check-mark badge: a circle of 19 about (100, 92) of its 128 pixels, from the top left.
+            var unit = tile.width / 128f;
+            var badge = new Vector2(tile.x + (100 * unit), tile.yMax - (92 * unit));
+            var nearest = new Vector2(Math.Clamp(badge.X, number.x, number.xMax), Math.Clamp(badge.Y, number.y, number.yMax));
+            Assert.True(Vector2.Distance(nearest, badge) >= 19 * unit, $"level {level}'s number {number} runs under its check mark at {badge}");
+            Assert.True(number.width > tile.width * 0.45f, $"level {level}'s number has {number.width} of the tile's {tile.width}");
+        }
+
+        var plain = Button(s, 9).Children.Single(c => c.Name == "Label").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(Button(s, 9).GetComponent<RectTransform>()!.ScreenRect.center.X, plain.center.X, 1);
+    }
+
+    [Fact]
     public void A_level_whose_files_are_missing_opens_the_play_scene_without_a_crash()
     {
         // A player's folder of levels that has no level 2.

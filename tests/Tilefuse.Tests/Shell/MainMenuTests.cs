@@ -104,6 +104,8 @@ public class MainMenuTests
         Assert.True(f.Shown(notice.card));
         Assert.Equal(I18n.Instance.Get("link_nopage"), notice.message!.text);
         Assert.Equal("", notice.address!.text);
+        Assert.False(f.Shown(notice.address.gameObject));
+        Assert.InRange(Gap(notice), 0f, 30f); // the card closes up round the message: no empty room above the button
 
         f.Key(Key.Escape); // the notice's own way back, not the menu's
         Assert.False(f.Shown(notice.card));
@@ -123,9 +125,16 @@ public class MainMenuTests
         Assert.True(f.Shown(notice.card));
         Assert.Equal(I18n.Instance.Get("link_failed"), notice.message!.text);
         Assert.Equal(StoreLinks.PublisherPage, notice.address!.text!.Replace("\n", "", StringComparison.Ordinal)); // cut into lines, nothing added
+        var address = notice.address.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(f.Shown(notice.address.gameObject));
+        Assert.True(Gap(notice) > address.height, "the address has no room between the message and the button");
         f.Click("Notice Button");
         Assert.False(f.Shown(notice.card));
     }
+
+    // From the bottom of the notice's message box down to the top of its button, in screen pixels.
+    private static float Gap(Notice notice) =>
+        notice.message!.GetComponent<RectTransform>()!.ScreenRect.y - notice.button!.ScreenRect.yMax;
 
     [Fact]
     public void The_first_save_that_fails_says_so_once_on_screen()

@@ -6,9 +6,10 @@ using Tilefuse.Tests.Driver;
 namespace Tilefuse.Tests.Solver;
 
 /// <summary>
-/// The solver's rules and the game's must never disagree. Random actions are played on random
-/// small levels through both, side by side, and after every action the two boards, the round's
-/// outcome and the log must be the same.
+/// The solver's rules and the game's must never disagree. Random actions, waits of any number
+/// of steps among them, are played on random small levels through both, side by side (the game
+/// at one of the display rates, by drags or by keys), and after every action the two boards,
+/// the round's outcome and the log must be the same.
 /// </summary>
 public sealed class DifferentialTests
 {
@@ -65,9 +66,14 @@ public sealed class DifferentialTests
             Assert.Fail($"seed {seed}: the fixture level cannot be built: {game.ConstructionFault}\n{texts}");
         }
 
+        // The game at one of the display rates, by drags or by keys: the steps are the same.
         var level = SolverBoard.LevelOf(game);
         var sim = Sim.Build(level);
-        var replayer = new Replayer(driver.World, driver.Platform);
+        var replayer = new Replayer(driver.World, driver.Platform)
+        {
+            FrameTimes = Levels.FrameRateTests.Frames(Levels.FrameRateTests.Rates[seed % Levels.FrameRateTests.Rates.Length]),
+            Hand = seed % 3 == 0 ? ReplayHand.Keys : ReplayHand.Pointer,
+        };
         var played = new List<string>();
         var kinds = new List<PlayAction>();
         for (var k = 0; k < actions && sim.Outcome == Outcome.Playing; k++)
@@ -79,7 +85,8 @@ public sealed class DifferentialTests
             }
 
             var action = choices[random.Next(choices.Count)];
-            var wait = action == PlayAction.Wait ? (float)Math.Round(0.05 + random.NextDouble(), 2) : PlayActions.WaitSeconds;
+            // A wait of any number of steps, from one to two and a half seconds' worth.
+            var wait = action == PlayAction.Wait ? Sim.WaitSecondsOf(random.Next(1, 151)) : 0;
             played.Add(action == PlayAction.Wait ? $"wait {wait}" : action.Word());
             kinds.Add(action);
             var logsBefore = driver.Log.Count;

@@ -10,7 +10,10 @@ public sealed class HintTests
 {
     public static TheoryData<int> All() => [.. Enumerable.Range(1, global::Tilefuse.Board.Game.LEVELS)];
 
-    /// <summary>Asking for a hint before every action, and playing it, clears each level in exactly its par.</summary>
+    /// <summary>
+    /// Asking for a hint before every action, and playing it (a wait as long as it says), clears
+    /// each level in exactly its par; a hint to wait is never followed by another.
+    /// </summary>
     [Theory]
     [MemberData(nameof(All))]
     public void Following_hints_from_the_start_clears_the_level_in_par(int level)
@@ -20,12 +23,17 @@ public sealed class HintTests
         var replayer = new Replayer(d.World, d.Platform);
         var par = LevelFiles.ReadPar(d.World.Resources, level);
         var asked = 0;
+        var waited = false;
         for (var i = 0; i < 400 && !game.gameOver; i++)
         {
             var hint = Ask(d, game);
             asked++;
             Assert.Equal(HintKind.Action, hint.Kind);
-            Assert.Equal(ReplayStep.Played, replayer.Play(hint.Action));
+            var wait = hint.Action == PlayAction.Wait;
+            Assert.False(waited && wait, $"level {level}: told to wait again after waiting");
+            Assert.True(!wait || hint.WaitSeconds > 0);
+            waited = wait;
+            Assert.Equal(ReplayStep.Played, replayer.Play(hint.Action, hint.WaitSeconds));
         }
 
         Assert.Equal(Outcome.Cleared, Replayer.OutcomeOf(game));
@@ -63,8 +71,9 @@ public sealed class HintTests
 
     /// <summary>
     /// The search runs beside the frames: they go on while it thinks, the mark shows meanwhile
-    /// (here from the start: the crowded board's search takes a fraction of a second, under the
-    /// second after which a player sees it), and it goes once the answer is in.
+    /// (here from the start: the crowded board's search, every moment of a spinner and a
+    /// swelling bomb among its ways, takes a second or two, longer in a test build), and it
+    /// goes once the answer is in.
     /// </summary>
     [Fact]
     public void A_long_search_shows_its_mark_while_the_frames_go_on()
@@ -76,7 +85,8 @@ public sealed class HintTests
         var mark = d.World.Objects.First(o => o.Name == "Thinking");
         game.AskHint();
         var framesWhileThinking = 0;
-        for (var i = 0; i < 20000 && game.CurrentHint.Kind is HintKind.None or HintKind.Thinking; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; clock.Elapsed < TimeSpan.FromMinutes(2) && game.CurrentHint.Kind is HintKind.None or HintKind.Thinking; i++)
         {
             d.Step();
             if (mark.ActiveSelf)
@@ -93,7 +103,8 @@ public sealed class HintTests
         Assert.False(mark.ActiveSelf, "the mark stays after the answer came");
     }
 
-    private static Hint Ask(GameDriver d, global::Tilefuse.Board.Game game)
+    /// <summary>Asks for a hint and steps frames, the search running beside them, until it is in.</summary>
+    internal static Hint Ask(GameDriver d, global::Tilefuse.Board.Game game)
     {
         game.AskHint();
         for (var i = 0; i < 6000 && game.CurrentHint.Kind is HintKind.None or HintKind.Thinking; i++)

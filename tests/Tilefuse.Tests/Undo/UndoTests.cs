@@ -187,6 +187,44 @@ public sealed class UndoTests
         Assert.Equal(armed, Board(d));
     }
 
+    /// <summary>
+    /// A round's record plays on from any step of it: the level rebuilt to a step and played on
+    /// from there comes to the board the whole record comes to (what a snapshot of the board
+    /// would let undo start from), here on a level of spinners whose clocks run all along.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TimedLevels))]
+    public void A_record_plays_on_from_any_step_to_the_board_it_comes_to_whole(int level, double at)
+    {
+        using var d = new GameDriver();
+        d.LoadLevel(level);
+        var replayer = new Replayer(d.World, d.Platform) { Hand = ReplayHand.Keys };
+        foreach (var step in global::Tilefuse.Tests.Driver.Solution.Read(level).Take(6))
+        {
+            Assert.Equal(ReplayStep.Played, replayer.Play(step.Action, step.WaitSeconds));
+        }
+
+        var record = Game(d).Record.Copy();
+        var fromStep = at == 0 ? 1 : (int)(record.Steps * at);
+        Assert.InRange(fromStep, 1, record.Steps);
+        Replayer.Rebuild(d.World, record);
+        var whole = Board(d);
+
+        // Built to the step (every action before it), then played on from there.
+        Replayer.Rebuild(d.World, record.UpTo(fromStep));
+        Assert.Equal(fromStep, Game(d).Record.Steps);
+        Replayer.PlayRecord(d.World, record, fromStep);
+        Assert.Equal(whole, Board(d));
+    }
+
+    /// <summary>The first shipped levels of spinners and of a swelling bomb, and where in their records to start: the first step, or a share of the way.</summary>
+    public static TheoryData<int, double> TimedLevels()
+    {
+        var spinners = ShippedLevel.First(l => l.Objects.Contains('e')).Number;
+        var swelling = ShippedLevel.First(l => l.Objects.Contains('w')).Number;
+        return new() { { spinners, 0 }, { spinners, 0.6 }, { swelling, 0.5 } };
+    }
+
     private static int NextMove(List<SolutionStep> steps, int from)
     {
         var i = from;
@@ -206,7 +244,7 @@ public sealed class UndoTests
     private static string Board(GameDriver d)
     {
         var game = Game(d);
-        return SolverBoard.Read(game).Describe() + $"moves {game.Record.Moves} frames {game.Record.FrameTimes.Count}";
+        return SolverBoard.Read(game).Describe() + $"moves {game.Record.Moves} steps {game.Record.Steps}";
     }
 
     // An action as a player's keyboard plays it, then the board settles (a wait: its frames).

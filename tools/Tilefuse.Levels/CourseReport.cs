@@ -145,7 +145,7 @@ public static class CourseReport
         foreach (var ten in measured.GroupBy(r => (r.Number - 1) / 10))
         {
             var rests = ten.Where(r => IsRest(rows, r)).Select(r => r.Number.ToString(CultureInfo.InvariantCulture));
-            s.Append(CultureInfo.InvariantCulture, $"| {ten.Key * 10 + 1}–{ten.Key * 10 + 10} | {ten.Average(r => r.Course!.Difficulty.Score):F1} | {string.Join(", ", rests)} |\n");
+            s.Append(CultureInfo.InvariantCulture, $"| {ten.Key * 10 + 1}–{ten.Key * 10 + 10} | {ten.Average(r => r.Course!.Difficulty.Score):F2} | {string.Join(", ", rests)} |\n");
         }
 
         s.Append("\nEach thing from the level that brings it, with the levels after it that need it (their difficulty in brackets):\n\n");

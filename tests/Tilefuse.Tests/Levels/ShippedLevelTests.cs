@@ -61,6 +61,16 @@ public sealed class ShippedLevelTests
             Assert.Empty(CourseReport.Rules(m.Number, m.Difficulty, fresh[m.Number]));
         }
 
+        // A saw-tooth that rises: every ten levels harder on average than the ten before, and the
+        // last ten with two rests (a level easier than the one before it) at most.
+        var tens = course.GroupBy(m => (m.Number - 1) / 10).Select(g => g.Average(m => m.Difficulty.Score)).ToList();
+        for (var t = 1; t < tens.Count; t++)
+        {
+            Assert.True(tens[t] > tens[t - 1], $"levels {t * 10 + 1}-{t * 10 + 10} average {tens[t]:F2}, the ten before {tens[t - 1]:F2}");
+        }
+
+        Assert.InRange(course.Where(m => m.Number >= CourseReport.LastTen).Count(m => m.Difficulty.Score < course.Single(b => b.Number == m.Number - 1).Difficulty.Score), 0, 2);
+
         // Every piece and floor the game has is needed somewhere, and eight switch types at least.
         var needed = course.SelectMany(m => m.Needs.Needed).ToHashSet();
         Assert.Subset(needed, "s m l S M L w a g b q e d i o r t T".Split(' ').ToHashSet());

@@ -35,8 +35,8 @@ public sealed class UndoTests
             l => l.SwitchTypes.Contains('b'),                        // a switch that makes drones
             l => l.SwitchTypes.Contains('c'),                        // a switch that shows a switch
             l => l.Teleports,                                        // teleports
-            l => l.Objects.Contains('e'),                            // spinners (timed)
             l => l.Objects.Contains('e') && l.Floor.Contains('i'),   // a spinner and ice (timed)
+            l => l.Objects.Contains('e') && l.SwitchTypes.Length > 0, // a spinner, ice and a switch (timed)
             l => l.Teleports && l.Objects.Contains('b'),             // drones and teleports
         })
         {

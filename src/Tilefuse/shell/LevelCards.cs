@@ -35,15 +35,31 @@ public sealed class LevelCards
     public const string PIECES = "psmlSMLwagbqec";
 
     /// <summary>
-    /// The interactions a picture may name instead of its letters: each is two squares, the
-    /// first leading to the second.
+    /// The interactions a card may name, as the level tool names what a level brings: each is
+    /// two squares, the first leading to the second.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, string> Interactions = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["drone-teleport"] = "tb>nb", // a drone goes in at a teleport and comes out at its exit
-        ["spinner-ice"] = "ne>ip",    // the spinner's push, and the slide goes on over the ice
-        ["squeak-rail"] = "oq>os",    // Squeak takes a bomb along the rail
-        ["mine-chain"] = "ns>ng",     // a blast sets off the large mine, whose blast goes on
+        ["chain"] = "ns>nm",            // a small bomb's shockwave sets off the medium bomb beside it
+        ["large mine chain"] = "ns>ng", // a blast sets off the large mine, whose blast goes on
+        ["teleport escape"] = "ns>tp",  // step into a teleport from your own blast
+        ["drone teleport"] = "tb>nb",   // a drone goes in at a teleport and comes out at its exit
+        ["ice after spinner"] = "ne>ip", // the spinner's push, and the slide goes on over the ice
+        ["Squeak carries"] = "oq>os",   // Squeak takes a bomb along the rail
+        ["Bubble carries"] = "ob>os",   // Bubble takes a bomb along the rail
+    };
+
+    /// <summary>The word that names a switch by its type: "switch n", "switch h".</summary>
+    public const string SWITCH_PREFIX = "switch ";
+
+    // A switch of a type: the switch, and what it makes; one that hides takes an explosive away.
+    private static string? SwitchPicture(string type) => type switch
+    {
+        "h" => "na>n",
+        "c" => "nc>nc",
+        _ when type.Length == 1 && FLOORS.Contains(type[0], StringComparison.Ordinal) => "nc>" + type,
+        _ when type.Length == 1 && "sSmagbq".Contains(type[0], StringComparison.Ordinal) => "nc>n" + type,
+        _ => null,
     };
 
     private static LevelCards? instance;
@@ -151,7 +167,9 @@ public sealed class LevelCards
         }
 
         var value = line[(eq + 1)..].Trim();
-        var letters = Interactions.TryGetValue(value, out var named) ? named : value;
+        var letters = Interactions.TryGetValue(value, out var named) ? named
+            : value.StartsWith(SWITCH_PREFIX, StringComparison.Ordinal) ? SwitchPicture(value[SWITCH_PREFIX.Length..].Trim()) ?? value
+            : value;
         var parts = letters.Split('>');
         if (parts.Length > 2)
         {
@@ -163,7 +181,7 @@ public sealed class LevelCards
         {
             if (ParseCell(part.Trim()) is not { } cell)
             {
-                return $"\"{part.Trim()}\" is neither a floor letter ({FLOORS}) with a piece letter ({PIECES}) or none, nor one of the interactions ({string.Join(", ", Interactions.Keys)})";
+                return $"\"{part.Trim()}\" is neither a floor letter ({FLOORS}) with a piece letter ({PIECES}) or none, nor \"switch\" and a type, nor one of the interactions ({string.Join(", ", Interactions.Keys)})";
             }
 
             cells.Add(cell);

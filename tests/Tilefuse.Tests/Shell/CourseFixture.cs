@@ -19,7 +19,7 @@ internal static class CourseFixture
         "levelcard.3=A line with no picture to go with it.",
     ];
 
-    public const string Cards = "# the fixture's table\n12=i\n\n47=drone-teleport\n";
+    public const string Cards = "# the fixture's table\n12=i\n\n47=drone teleport\n";
 
     /// <summary>
     /// A language's shipped texts with these lines added; the names and card lines the course

@@ -23,10 +23,19 @@ public class LevelCardTests
         { " 40 = e ", "ne" },
         { "44=nc>ns", "nc>ns" },
         { "45=t>T", "t>T" },
-        { "47=drone-teleport", "tb>nb" },
-        { "48=spinner-ice", "ne>ip" },
-        { "49=squeak-rail", "oq>os" },
-        { "50=mine-chain", "ns>ng" },
+        { "47=drone teleport", "tb>nb" },
+        { "48=ice after spinner", "ne>ip" },
+        { "49=Squeak carries", "oq>os" },
+        { "50=large mine chain", "ns>ng" },
+        { "2=chain", "ns>nm" },
+        { "3=teleport escape", "ns>tp" },
+        { "4=Bubble carries", "ob>os" },
+        { "28=switch n", "nc>n" },
+        { "29=switch i", "nc>i" },
+        { "30=switch m", "nc>nm" },
+        { "32=switch h", "na>n" },
+        { "33=switch b", "nc>nb" },
+        { "35=switch c", "nc>nc" },
     };
 
     [Theory]
@@ -52,6 +61,8 @@ public class LevelCardTests
         { "12=sn", "\"sn\" is neither a floor letter" },
         { "12=nss", "\"nss\" is neither a floor letter" },
         { "12=i>", "\"\" is neither a floor letter" },
+        { "12=switch z", "is neither a floor letter" },
+        { "12=switch", "\"switch\" is neither a floor letter" },
         { "12=i>i>i", "one square, or two joined by '>'" },
         { "12=drone-on-ice", "\"drone-on-ice\" is neither" },
     };

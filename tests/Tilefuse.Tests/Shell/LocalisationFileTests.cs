@@ -265,7 +265,7 @@ public class LocalisationFileTests
             [$"I18n/{language}"] = CourseFixture.Texts(language, lines, keepCourse: true),
             [$"Levels/{Game.LEVELS}floor"] = "nn",
             [$"Levels/{Game.LEVELS}objects"] = "p",
-            ["Levels/cards"] = $"{Game.LEVELS}=drone-teleport\n",
+            ["Levels/cards"] = $"{Game.LEVELS}=drone teleport\n",
         };
     }
 

@@ -78,7 +78,10 @@ public sealed class HistoryTests
     [Fact]
     public void A_restart_goes_on_with_the_level_s_history_and_the_card_s_replay_does_too()
     {
-        using var d = Begin(3);
+        // A small bomb with a medium one beside it, on a row of their own.
+        using var d = GameDriver.WithLevel("nnn", "psm", level: 99);
+        d.LoadLevel(99);
+        d.StepSeconds(0.6f);
         Tap(d, Key.Right);
         Tap(d, Key.R);
         d.Step();

@@ -197,7 +197,7 @@ public sealed class HistoryTests
     private static global::Tilefuse.Board.Game Game(GameDriver d) => d.World.FindObjectOfType<global::Tilefuse.Board.Game>()!;
 
     // Each key pressed and let go, the board left to settle after it.
-    private static void Tap(GameDriver d, params Key[] keys)
+    internal static void Tap(GameDriver d, params Key[] keys)
     {
         foreach (var key in keys)
         {

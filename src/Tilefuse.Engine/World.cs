@@ -449,6 +449,32 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Runs the first activation of an active object's components that have not had theirs,
+    /// now rather than at the next step: a piece put back between two steps (an undo that sets
+    /// the board as it stood) is then already as awake as the pieces around it.
+    /// </summary>
+    public void StartNow(GameObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        foreach (var o in obj.SelfAndDescendants())
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed)
+            {
+                continue;
+            }
+
+            foreach (var c in o.ComponentList)
+            {
+                if (!c.Started)
+                {
+                    c.Started = true;
+                    c.Start();
+                }
+            }
+        }
+    }
+
     /// <summary>An object in the scene has its first component with a tick.</summary>
     internal void StartsTicking(GameObject obj)
     {

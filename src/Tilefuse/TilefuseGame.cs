@@ -64,6 +64,9 @@ public static class TilefuseGame
         Shell.I18n.ResetClassWide();
         Shell.DataController.ResetClassWide();
         Shell.Records.ResetClassWide();
+        Shell.SeenOnce.ResetClassWide();
+        Shell.LevelNames.ResetClassWide();
+        Shell.LevelCards.ResetClassWide();
         Shell.SaveProblems.ResetClassWide();
         Shell.SafeFile.ResetClassWide();
         Shell.RateWindow.ResetClassWide();

@@ -45,6 +45,7 @@ public sealed class PictureTests(GeneratedResources generated)
         (["Sprites/UI/Focus", "Sprites/UI/FocusRound"], 160, 160),
         (["Sprites/UI/Bar"], 64, 64),
         (["Sprites/UI/Star"], 56, 56),
+        (["Sprites/UI/CardArrow"], 96, 96),
         (["Sprites/UI/Thinking"], 48, 48),
         (["Sprites/UI/MaskPortrait"], 256, 512),
         (["Sprites/UI/MaskLandscape"], 512, 256),

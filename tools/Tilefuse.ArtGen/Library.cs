@@ -150,6 +150,7 @@ internal sealed class Library : IDisposable
             ("Sprites/Overlay/HintArrow", _ => BoardOverlays.HintArrow()),
             ("Sprites/UI/Thinking", _ => UiArt.Thinking()),
             ("Sprites/UI/Star", _ => UiArt.Star()),
+            ("Sprites/UI/CardArrow", _ => UiArt.CardArrow()),
         ]);
         list.AddRange(ShellArt.Pictures());
         list.AddRange(IconArt.Pictures());

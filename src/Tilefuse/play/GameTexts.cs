@@ -5,12 +5,12 @@ namespace Tilefuse.Board;
 
 public sealed partial class Game
 {
-    /// <summary>The round label: the word for a round and the level's number.</summary>
+    /// <summary>The top bar's title: "Level 12 · Thin ice"; the round's hud leaves the name out where the bar is too narrow for it.</summary>
     private void ShowRoundLabel()
     {
         if (levelText is not null)
         {
-            levelText.text = I18n.Instance.Get("round") + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Play.RoundHud.SetTitle(levelText, LevelNames.Instance.WrappableTitle(level), LevelNames.Instance.NameOf(level) is not null);
         }
     }
 

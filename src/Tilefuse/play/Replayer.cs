@@ -231,6 +231,7 @@ public sealed class Replayer(World world, IScriptedInput platform)
             {
                 built.Record.Hints = hints;
                 built.Record.Shown = record.Shown;
+                built.Record.History = record.History;
             }
 
             PlayRecord(world, record, 0);

@@ -58,6 +58,7 @@ public static class GameSceneBuilder
         game.gameOverScreen = ui.roundEnd;
         game.invalidLevelScreen = ui.invalidLevel;
         game.pauseMenu = ui.pausePanel;
+        game.levelCard = ui.levelCard;
         BoardTemplates.Fill(game, world, art);
 
         ui.fire.AddListener(game.ActivateBomb);

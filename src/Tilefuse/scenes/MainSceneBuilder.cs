@@ -192,12 +192,35 @@ public static class MainSceneBuilder
         selection.completedBtnSprite = art.Ui("LevelButtonDone");
         selection.focusMark = focus;
         selection.focus = ShellUi.Keys(world, art, panel, focus, back, []);
+        LevelLine(world, art, panel, selection);
 
         left.GetComponent<Button>()!.AddListener(() => selection.ChangePage(-1));
         right.GetComponent<Button>()!.AddListener(() => selection.ChangePage(1));
         back.AddListener(menu.LeaveLevelSelection);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The strip between the top bar and the grid: the level's title over its record, and the stars earned at its right.</summary>
+    public static readonly Vector2 LevelLineSize = new(664, 108);
+
+    /// <summary>The width of the star total at the strip's right.</summary>
+    public const float StarTotalWidth = 150;
+
+    private static void LevelLine(World world, SceneArt art, GameObject panel, LevelSelection selection)
+    {
+        var strip = world.CreateObject("Level Line", panel);
+        strip.AddComponent<RectTransform>().Anchor(ShellUi.Top, ShellUi.Top, new Vector2(0, -ShellUi.BarHeight - 8), LevelLineSize);
+        var glass = strip.AddComponent<Image>();
+        glass.sprite = art.Ui("Panel");
+        glass.sliceBorder = 40;
+        glass.color = GridGlass;
+        glass.raycastTarget = false;
+        var left = new Vector2(0, 0.5f);
+        var textWidth = LevelLineSize.X - StarTotalWidth - 56;
+        selection.levelTitle = ShellUi.Label(world, strip, "Level Line Title", null, left, new Vector2(24 + (textWidth / 2), 22), new Vector2(textWidth, 52), 40, ShellUi.Cream, alignment: TextAnchor.MiddleLeft);
+        selection.levelRecord = ShellUi.Label(world, strip, "Level Line Record", null, left, new Vector2(24 + (textWidth / 2), -26), new Vector2(textWidth, 40), 30, Tagline, alignment: TextAnchor.MiddleLeft);
+        selection.starTotal = ShellUi.StarTotal(world, art, strip, new Vector2(1, 0.5f), new Vector2(-20 - (StarTotalWidth / 2), 0), new Vector2(StarTotalWidth, 56), ShellUi.Cream);
     }
 
     /// <summary>The level button every button of the grid is copied from: a tile with its number.</summary>

@@ -19,42 +19,39 @@ public static class PausePanel
         var menu = panel.AddComponent<PauseMenu>();
         menu.ac = audio;
 
-        var card = ShellUi.Card(world, art, panel, "Pause Card", Vector2.Zero, new Vector2(560, 760));
-        var title = ShellUi.Label(world, card, "Pause Title", "paused", ShellUi.Centre, new Vector2(0, 290), new Vector2(480, 100), 64, ShellUi.Ink);
-        var resume = ShellUi.WideButton(world, art, card, "Resume Button", "resume", new Vector2(0, 170), new Vector2(420, 112));
+        var card = ShellUi.Card(world, art, panel, "Pause Card", Vector2.Zero, new Vector2(560, 590));
+        var title = ShellUi.Label(world, card, "Pause Title", "paused", ShellUi.Centre, new Vector2(0, 210), new Vector2(480, 100), 64, ShellUi.Ink);
+        var resume = ShellUi.WideButton(world, art, card, "Resume Button", "resume", new Vector2(0, 80), new Vector2(420, 112));
         resume.AddListener(menu.SetVisibility);
         var solution = ShellUi.WideButton(world, art, card, "Solution Button", "show_solution", new Vector2(0, 54), new Vector2(420, 108), "ButtonTeal");
         solution.AddListener(menu.ShowSolution);
         menu.solutionButton = solution.gameObject;
-        var settings = ShellUi.WideButton(world, art, card, "Pause Settings Button", "settings", new Vector2(0, -62), new Vector2(420, 108), "ButtonTeal");
+        var card2 = ShellUi.WideButton(world, art, card, "Card Again Button", "card_again", new Vector2(0, -42), new Vector2(420, 108), "ButtonTeal");
+        card2.AddListener(menu.ShowLevelCard);
+        menu.cardButton = card2.gameObject;
+        var settings = ShellUi.WideButton(world, art, card, "Pause Settings Button", "settings", Vector2.Zero, new Vector2(420, 108), "ButtonTeal");
         settings.AddListener(menu.ShowSettings);
-        var levels = ShellUi.WideButton(world, art, card, "Pause Levels Button", "levelselection", new Vector2(0, -178), new Vector2(420, 108), "ButtonTeal");
+        var levels = ShellUi.WideButton(world, art, card, "Pause Levels Button", "levelselection", Vector2.Zero, new Vector2(420, 108), "ButtonTeal");
         levels.AddListener(menu.GotoLevelSelection);
-        var toMenu = ShellUi.WideButton(world, art, card, "Pause Main Menu Button", "menu", new Vector2(0, -294), new Vector2(420, 108), "ButtonTeal");
+        var toMenu = ShellUi.WideButton(world, art, card, "Pause Main Menu Button", "menu", new Vector2(0, -164), new Vector2(420, 108), "ButtonTeal");
         toMenu.AddListener(menu.GotoMainMenu);
 
-        // Esc and the pause key close the panel as they opened it; over the board they open it.
-        ShellUi.Keys(world, art, panel, resume, resume, solution, settings, levels, toMenu).backBinding = Play.BoundAction.Pause;
-        FocusNavigator.For(world).idle = menu.SetVisibility;
-        ShellUi.SameSize("pause", resume, solution, settings, levels, toMenu);
-        Landscape(card, title.gameObject, resume, solution, settings, levels, toMenu);
-        panel.SetActive(false);
-        return menu;
-    }
+        // The buttons stand in a column (in landscape two by two); those a level has no use for are left out of it.
+        menu.card = card.GetComponent<RectTransform>();
+        menu.title = title.GetComponent<RectTransform>();
+        menu.column = [.. new[] { resume, solution, card2, settings, levels, toMenu }.Select(b => b.GetComponent<RectTransform>()!)];
 
-    // In landscape the card is wide and low, its buttons two by two under the title and the way
-    // out to the main menu under them; the card's own pixels grow (the panel keeps to the top bar's edge).
-    private static void Landscape(GameObject card, GameObject title, Button resume, Button solution, Button settings, Button levels, Button toMenu)
-    {
+        // Esc and the pause key close the panel as they opened it; over the board they open it.
+        ShellUi.Keys(world, art, panel, resume, resume, solution, card2, settings, levels, toMenu).backBinding = Play.BoundAction.Pause;
+        FocusNavigator.For(world).idle = menu.SetVisibility;
+        ShellUi.SameSize("pause", resume, solution, card2, settings, levels, toMenu);
+
+        // In landscape the card's own pixels grow (the panel keeps to the top bar's edge).
         var layout = card.AddComponent<ShapeLayout>();
         layout.root = card.GetComponent<RectTransform>();
-        layout.Landscape(card, ShellUi.Centre, Vector2.Zero, new Vector2(980, 500))
-            .Move(title, new Vector2(0, 180))
-            .Move(resume.gameObject, new Vector2(-235, 62))
-            .Move(solution.gameObject, new Vector2(235, 62))
-            .Move(settings.gameObject, new Vector2(-235, -58))
-            .Move(levels.gameObject, new Vector2(235, -58))
-            .Move(toMenu.gameObject, new Vector2(0, -176))
-            .Apply();
+        layout.shaped = _ => menu.Stack();
+        layout.Apply();
+        panel.SetActive(false);
+        return menu;
     }
 }

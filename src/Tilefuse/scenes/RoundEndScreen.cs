@@ -16,20 +16,23 @@ public static class RoundEndScreen
         var title = ShellUi.Label(world, card, "Title", null, ShellUi.Centre, new Vector2(0, 313), new Vector2(520, 134), 72, ShellUi.Ink);
         title.wrap = true;
 
-        // Under the title: a cleared round's moves against par, or why a lost round was lost.
-        var moves = ShellUi.Label(world, card, "Moves Line", null, ShellUi.Centre, new Vector2(0, 214), new Vector2(520, 60), 36, Color.FromRgb(30, 90, 110));
+        // Under the title: a cleared round's moves against par, or why a lost round was lost;
+        // under that the level's record, once it has one.
+        var moves = ShellUi.Label(world, card, "Moves Line", null, ShellUi.Centre, new Vector2(0, 218), new Vector2(520, 60), 36, Color.FromRgb(30, 90, 110));
         moves.gameObject.SetActive(false);
-        var reason = ShellUi.Label(world, card, "Reason", null, ShellUi.Centre, new Vector2(0, 214), new Vector2(520, 60), 36, Color.FromRgb(150, 40, 30));
+        var reason = ShellUi.Label(world, card, "Reason", null, ShellUi.Centre, new Vector2(0, 218), new Vector2(520, 60), 36, Color.FromRgb(150, 40, 30));
         reason.wrap = true;
         reason.gameObject.SetActive(false);
+        var best = ShellUi.Label(world, card, "Best Line", null, ShellUi.Centre, new Vector2(0, 160), new Vector2(520, 40), 28, Color.FromRgb(80, 96, 110));
+        best.gameObject.SetActive(false);
 
         // A cleared round goes on to the next level; a lost one can take its last action back.
-        var next = ShellUi.WideButton(world, art, card, "Next Button", "next", new Vector2(0, 122), new Vector2(440, 116));
-        var undo = ShellUi.WideButton(world, art, card, "Undo Button", "undo", new Vector2(0, 122), new Vector2(440, 116));
+        var next = ShellUi.WideButton(world, art, card, "Next Button", "next", new Vector2(0, 76), new Vector2(440, 116));
+        var undo = ShellUi.WideButton(world, art, card, "Undo Button", "undo", new Vector2(0, 76), new Vector2(440, 116));
         undo.gameObject.SetActive(false);
-        var replay = ShellUi.WideButton(world, art, card, "Replay Button", "replay", new Vector2(0, -6), new Vector2(440, 108), "ButtonTeal");
-        var menu = ShellUi.WideButton(world, art, card, "Main Menu Button", "menu", new Vector2(0, -126), new Vector2(440, 108), "ButtonTeal");
-        var rate = ShellUi.WideButton(world, art, card, "Rate Button", "rate_game", new Vector2(0, -256), new Vector2(440, 100), "ButtonTeal");
+        var replay = ShellUi.WideButton(world, art, card, "Replay Button", "replay", new Vector2(0, -48), new Vector2(440, 108), "ButtonTeal");
+        var menu = ShellUi.WideButton(world, art, card, "Main Menu Button", "menu", new Vector2(0, -168), new Vector2(440, 108), "ButtonTeal");
+        var rate = ShellUi.WideButton(world, art, card, "Rate Button", "rate_game", new Vector2(0, -294), new Vector2(440, 100), "ButtonTeal");
         next.gameObject.SetActive(false);
 
         var gameOver = screen.AddComponent<GameOver>();
@@ -43,6 +46,7 @@ public static class RoundEndScreen
         gameOver.title = title;
         gameOver.reason = reason;
         gameOver.movesLine = moves;
+        gameOver.bestLine = best;
         gameOver.undoButton = undo.gameObject;
         gameOver.card = card.GetComponent<RectTransform>();
         gameOver.cover = screen.GetComponent<Image>();

@@ -238,6 +238,26 @@ public static class ShellUi
         return (cover, card);
     }
 
+    /// <summary>
+    /// The stars earned, of the levels there are: a star and "23/50" beside it, in a box
+    /// anchored to its parent. The label is given back for its text.
+    /// </summary>
+    public static Text StarTotal(World world, SceneArt art, GameObject parent, Vector2 anchor, Vector2 offset, Vector2 size, Color colour)
+    {
+        var box = world.CreateObject("Star Total", parent);
+        box.AddComponent<RectTransform>().Anchor(anchor, Centre, offset, size);
+        var star = world.CreateObject("Star Total Star", box);
+        star.AddComponent<RectTransform>().Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(size.Y, size.Y));
+        var image = star.AddComponent<Image>();
+        image.sprite = art.Ui("Star");
+        image.color = image.sprite is null ? Color.FromRgb(255, 200, 60) : Color.White;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        var label = Label(world, box, "Star Total Count", null, new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero, (int)(size.Y * 0.72f), colour, alignment: TextAnchor.MiddleLeft);
+        label.GetComponent<RectTransform>()!.Stretch(Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(size.Y + 8, 0), new Vector2(-size.Y - 8, 0));
+        return label;
+    }
+
     /// <summary>A row of a page arrow, the page number and the other page arrow, near the bottom.</summary>
     public static (GameObject left, GameObject right, Text page) PageRow(World world, SceneArt art, GameObject parent, float y)
     {

@@ -33,6 +33,12 @@ public sealed class GameOver : Component
     /// <summary>The line under the title of a cleared round: its moves against par.</summary>
     public Text? movesLine;
 
+    /// <summary>The line under those: the level's record, once it has one ("Your best: 9 moves · no hint").</summary>
+    public Text? bestLine;
+
+    /// <summary>The card at the end of the course, shown over this one once its round clears the last level left.</summary>
+    public EndingMenu? ending;
+
     /// <summary>A lost round's way back: undo its last action.</summary>
     public GameObject? undoButton;
 
@@ -45,6 +51,7 @@ public sealed class GameOver : Component
 
     private float coverAlpha = -1;
     private float revealed = -1;
+    private bool endingDue;
 
     /// <summary>How the round ended, once <see cref="Show"/> has been called.</summary>
     public bool? LastResult { get; private set; }
@@ -100,6 +107,7 @@ public sealed class GameOver : Component
             if (!Game.DemoRunning)
             {
                 DataController.Instance.AddCompleted(Game.level);
+                endingDue = ending is not null && EndingMenu.Due(World, levelCleared);
             }
         }
         else
@@ -109,6 +117,14 @@ public sealed class GameOver : Component
             {
                 title.text = I18n.Instance.Get(LostReason ?? "gameover")?.TrimEnd('.');
             }
+        }
+
+        // The record as it stands now, this round's clear taken in.
+        if (bestLine is not null)
+        {
+            var best = CourseProgress.BestLine(Game.level);
+            bestLine.text = best ?? "";
+            bestLine.gameObject.SetActive(best is not null);
         }
 
         gameObject.SetActive(true);
@@ -171,6 +187,11 @@ public sealed class GameOver : Component
 
         revealed += World.Time.unscaledDeltaTime;
         Reveal();
+        if (Revealed && endingDue)
+        {
+            endingDue = false;
+            ending?.Show();
+        }
     }
 
     public void GoToNextLevel()

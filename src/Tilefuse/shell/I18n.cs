@@ -78,6 +78,10 @@ public sealed class I18n
 
         Language = language;
         dictionary = Parse(text, world.Log);
+
+        // What is made of the texts once a run is made again in the new language.
+        LevelNames.ResetClassWide();
+        LevelCards.ResetClassWide();
         // By index: a follower may make objects as it shows its texts.
         var objects = world.Objects;
         for (var i = 0; i < objects.Count; i++)

@@ -97,7 +97,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
         var game = d.LoadLevel(LargestLevel);
         var plan = new FramePlan(font.Metrics);
         d.StepSeconds(1f); // past the fade-in
-        var round = $"Round {LargestLevel}";
+        var round = $"Level {LargestLevel}";
         for (var i = 0; i < 3; i++)
         {
             PlanOnce(); // the first frames split and fit the labels

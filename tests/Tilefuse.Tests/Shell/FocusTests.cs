@@ -94,7 +94,7 @@ public class FocusTests
 
             case "pause panel":
                 {
-                    var d = GameDriver.WithLevel("nnn", "p s");
+                    var d = CourseFixture.Plain(1, "nnn", "p s"); // a level with no card
                     d.LoadLevel(1);
                     d.StepSeconds(0.6f);
                     d.Click(d.Find("Pause"));
@@ -108,6 +108,36 @@ public class FocusTests
                     d.StepSeconds(0.6f);
                     game.GameOver(true);
                     d.StepSeconds(2f);
+                    return new Opened(d, null);
+                }
+
+            case "level card":
+                {
+                    var d = CourseFixture.Level(12);
+                    d.LoadLevel(12);
+                    d.StepSeconds(0.6f);
+                    return new Opened(d, null);
+                }
+
+            case "pause panel of a level with a card":
+                {
+                    var d = CourseFixture.Level(12);
+                    File.WriteAllText(Path.Combine(d.Platform.DataDirectory, SeenOnce.FILE_NAME), "card 12\n");
+                    d.LoadLevel(12);
+                    d.StepSeconds(0.6f);
+                    d.Click(d.Find("Pause"));
+                    return new Opened(d, null);
+                }
+
+            case "end of the course":
+                {
+                    var d = GameDriver.WithLevel("nnn", "p s", level: 50);
+                    var game = d.LoadLevel(50);
+                    d.StepSeconds(0.6f);
+                    game.GameOver(true);
+                    d.StepSeconds(2f);
+                    game.gameOverScreen!.ending!.Show();
+                    d.Step();
                     return new Opened(d, null);
                 }
 
@@ -139,6 +169,9 @@ public class FocusTests
             "Down:Left Key,Down:Down Key,Up:Left Key,Down:Down Key,Down:Right Key,Down:Fire Key"
         },
         { "invalid level", ["Try Again Button", "Invalid Level Main Menu Button"], "Down:Invalid Level Main Menu Button,Up:Try Again Button" },
+        { "level card", ["Card Button"], "Down:Card Button,Up:Card Button" },
+        { "pause panel of a level with a card", ["Resume Button", "Solution Button", "Card Again Button", "Pause Settings Button", "Pause Levels Button", "Pause Main Menu Button"], "Down:Solution Button,Down:Card Again Button,Down:Pause Settings Button,Down:Pause Levels Button,Down:Pause Main Menu Button,Up:Pause Levels Button" },
+        { "end of the course", ["Ending Button"], "Left:Ending Button" },
     };
 
     /// <summary>Each panel, and whether its first Enter presses its first button (the round card) or only shows the ring.</summary>

@@ -119,7 +119,7 @@ public class RoundEndTests
         var next = r.Driver.World.FindObjectOfType<Game>()!;
         Assert.NotSame(old, next);
         Assert.Null(next.ConstructionFault); // the shipped level 6
-        Assert.Equal("Round 6", next.levelText!.text);
+        Assert.Matches("^Level.6(\u00a0·|$)", next.levelText!.text); // with its name, once it has one
     }
 
     [Fact]
@@ -265,7 +265,7 @@ public class RoundEndTests
     /// <summary>Ways to lose: the level, the keys up to the losing one, the losing key, why it was lost, and a move that is taken after the undo.</summary>
     public static TheoryData<string, Key[], Key, string, Key> Losses() => new()
     {
-        { "level 3", [Key.Right, Key.Space], Key.Right, "lost_blast", Key.Left },        // onto the medium bomb as the small one goes
+        { "small then medium", [Key.Right, Key.Space], Key.Right, "lost_blast", Key.Left },        // onto the medium bomb as the small one goes
         { "ice", [Key.Right, Key.Right], Key.Right, "lost_tile", Key.Left },             // off the ice into the water
     };
 
@@ -273,8 +273,8 @@ public class RoundEndTests
     [MemberData(nameof(Losses))]
     public void The_lost_cards_undo_button_takes_the_losing_action_back_and_play_goes_on(string board, Key[] before, Key losing, string why, Key then)
     {
-        using var d = board == "ice" ? GameDriver.WithLevel("nnni\n    \nn   ", "p   \n    \ns   ", level: 99) : new GameDriver();
-        d.LoadLevel(board == "ice" ? 99 : 3);
+        using var d = board == "ice" ? GameDriver.WithLevel("nnni\n    \nn   ", "p   \n    \ns   ", level: 99) : GameDriver.WithLevel("nnn", "psm", level: 99);
+        d.LoadLevel(99);
         d.StepSeconds(0.6f);
         foreach (var key in before)
         {

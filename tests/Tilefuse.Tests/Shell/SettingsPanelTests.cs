@@ -151,12 +151,13 @@ public sealed class SettingsPanelTests
         d.StepSeconds(0.6f);
         var round = game.levelText!;
         var fire = game.bombActivationButton!.GetComponentInChildren<Text>()!;
-        Assert.Equal("Round 1", round.text);
+        Assert.StartsWith("Level\u00a01", round.text, StringComparison.Ordinal);
         OpenFromLevel(d);
         Line(d, 0);
         Press(d, Key.Left); // English to Italian, the last of the five
         Assert.Equal("Italian", I18n.Instance.Language);
-        Assert.Equal(I18n.Instance.Get("round") + " 1", round.text);
+        Assert.StartsWith((I18n.Instance.Get("round") + " 1").Replace(' ', '\u00a0'), round.text, StringComparison.Ordinal);
+        Assert.Contains(I18n.Instance.Get("levelname.1")!, round.text!.Replace('\u00a0', ' '), StringComparison.Ordinal);
         Assert.Equal(I18n.Instance.Get("action_fire"), fire.text);
         Assert.Equal(I18n.Instance.Get("settings"), d.Find("Panel Title").GetComponent<Text>()!.text);
         Press(d, Key.Escape); // back to the pause panel, in Italian too

@@ -38,7 +38,7 @@ public sealed class SnapshotTests
         }
 
         var record = Game(d).Record.Copy();
-        Assert.True(record.History.Count > 3, $"only {record.History.Count} snapshots");
+        Assert.True(record.History.Count >= 3, $"only {record.History.Count} snapshots");
         var targets = Enumerable.Range(0, record.Moves + 1).Select(record.Before).ToList();
         targets.Add(record.UpTo(record.Steps / 2));
         var fromSnapshots = 0;

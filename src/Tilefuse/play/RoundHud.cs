@@ -133,7 +133,7 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
             return;
         }
 
-        var width = rect.ScreenRect.width / World.Canvas.ScaleFactor;
+        var width = rect.ScreenRect.width / rect.Scale;
         var withName = width >= PlayScreen.NamedLabelMinWidth - 0.5f;
         if (withName == titleNamed)
         {

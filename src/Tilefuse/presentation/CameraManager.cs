@@ -174,9 +174,14 @@ public sealed class CameraManager : Component
     }
 
     /// <summary>Menu bar and button bar heights in pixels for a screen height, rounded up.</summary>
-    private static (int menuBar, int buttonBar) BarHeights(int screenHeight) =>
-        ((int)MathF.Ceiling(screenHeight * ((float)MENU_BAR_REFERENCE_HEIGHT / CANVAS_REFERENCE_HEIGHT)),
-         (int)MathF.Ceiling(screenHeight * ((float)BUTTON_BAR_REFERENCE_HEIGHT / CANVAS_REFERENCE_HEIGHT)));
+    private (int menuBar, int buttonBar) BarHeights(int screenHeight)
+    {
+        // A landscape window draws its bars larger, as the landscape layout scales them (its
+        // labels at their portrait size); a portrait one as the canvas does, by the height.
+        var scale = World.Screen.IsLandscape ? Shell.ShapeLayout.LandscapeMultiplier(World.Screen.width, screenHeight) : 1f;
+        return ((int)MathF.Ceiling(screenHeight * ((float)MENU_BAR_REFERENCE_HEIGHT / CANVAS_REFERENCE_HEIGHT) * scale),
+            (int)MathF.Ceiling(screenHeight * ((float)BUTTON_BAR_REFERENCE_HEIGHT / CANVAS_REFERENCE_HEIGHT) * scale));
+    }
 
     /// <summary>
     /// The bounds that keep the following camera over the board: at them the view reaches half a

@@ -172,7 +172,8 @@ public static class MainSceneBuilder
         var panel = ShellUi.Panel(world, "Level Selection");
         var back = ShellUi.TopBar(world, art, panel, "levels");
         // the level tiles float on a dark glass over the sea
-        ShellUi.Card(world, art, panel, "Level Grid", new Vector2(0, -6), new Vector2(664, 824)).GetComponent<Image>()!.color = GridGlass;
+        var grid = ShellUi.Card(world, art, panel, "Level Grid", new Vector2(0, -6), new Vector2(664, 824));
+        grid.GetComponent<Image>()!.color = GridGlass;
 
         var window = world.CreateObject("Level Window", panel);
         window.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, new Vector2(0, 40), new Vector2(640, 800));
@@ -197,6 +198,16 @@ public static class MainSceneBuilder
         left.GetComponent<Button>()!.AddListener(() => selection.ChangePage(-1));
         right.GetComponent<Button>()!.AddListener(() => selection.ChangePage(1));
         back.AddListener(menu.LeaveLevelSelection);
+
+        // In landscape the grid uses the width: two lines of ten, under the level's line, the page row under them.
+        var layout = ShellUi.Shaped(panel);
+        layout.Landscape(grid, ShellUi.Centre, new Vector2(0, -8), new Vector2(1276, 272))
+            .Landscape(window, ShellUi.Centre, new Vector2(0, -8), new Vector2(1264, 256))
+            .Move(left, new Vector2(-210, -250))
+            .Move(right, new Vector2(210, -250))
+            .Move(page.gameObject, new Vector2(0, -250));
+        layout.shaped = selection.LayOutGrid;
+        layout.Apply();
         panel.SetActive(false);
         return panel;
     }

@@ -46,9 +46,8 @@ public static class PausePanel
         FocusNavigator.For(world).idle = menu.SetVisibility;
         ShellUi.SameSize("pause", resume, solution, card2, settings, levels, toMenu);
 
-        // In landscape the card's own pixels grow (the panel keeps to the top bar's edge).
-        var layout = card.AddComponent<ShapeLayout>();
-        layout.root = card.GetComponent<RectTransform>();
+        // In landscape the panel's pixels grow as the top bar's do, and its buttons stand two by two.
+        var layout = ShellUi.Shaped(panel);
         layout.shaped = _ => menu.Stack();
         layout.Apply();
         panel.SetActive(false);

@@ -111,6 +111,12 @@ public static class PlayScreen
         var drone = ActionButton(world, bottom, "Drone Activation Button", art.Ui("ActionDrone"), 80, "action_drone");
         var useSwitch = ActionButton(world, bottom, "Switch Activation Button", art.Ui("ActionSwitch"), 240, "action_switch");
 
+        // In landscape the bars, and the strip under the top one, are drawn at the size their
+        // buttons and labels have in portrait (the camera frames the board between them as they are).
+        ShellUi.Shaped(top).Apply();
+        ShellUi.Shaped(bottom).Apply();
+        ShellUi.Shaped(strip).Apply();
+
         var roundEnd = RoundEndScreen.Build(world, art, audio);
         var pausePanel = PausePanel.Build(world, art, audio);
         pause.AddListener(pausePanel.SetVisibility);

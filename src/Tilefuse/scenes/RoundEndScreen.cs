@@ -13,7 +13,7 @@ public static class RoundEndScreen
         var screen = ShellUi.Cover(world, "Round End Screen");
         var card = ShellUi.Card(world, art, screen, "Panel", Vector2.Zero, new Vector2(600, 800));
         // A lost round's title is why it was lost, which may take two lines.
-        var title = ShellUi.Label(world, card, "Title", null, ShellUi.Centre, new Vector2(0, 313), new Vector2(520, 134), 72, ShellUi.Ink);
+        var title = ShellUi.Label(world, card, "Title", null, ShellUi.Centre, new Vector2(0, 316), new Vector2(520, 130), 72, ShellUi.Ink);
         title.wrap = true;
 
         // Under the title: a cleared round's moves against par, or why a lost round was lost;
@@ -56,9 +56,29 @@ public static class RoundEndScreen
         gameOver.keys = ShellUi.Keys(world, art, screen, menu, next, undo, replay, menu, rate);
         gameOver.keys.pressesAtOnce = true;
         ShellUi.SameSize("round end", replay, menu, rate);
+
+        // In landscape a wide, low card: what the round came to down its left half, the ways on
+        // down its right. (The card's own place is the slide's: only its size changes.)
+        var layout = ShellUi.Shaped(screen)
+            .Move(title.gameObject, new Vector2(-250, 150))
+            .Move(moves.gameObject, new Vector2(-250, 48))
+            .Move(reason.gameObject, new Vector2(-250, 48))
+            .Move(best.gameObject, new Vector2(-250, -12))
+            .Move(next.gameObject, new Vector2(250, 170))
+            .Move(undo.gameObject, new Vector2(250, 170))
+            .Move(replay.gameObject, new Vector2(250, 46))
+            .Move(menu.gameObject, new Vector2(250, -74))
+            .Move(rate.gameObject, new Vector2(250, -196));
+        var cardRect = card.GetComponent<RectTransform>()!;
+        layout.shaped = landscape => cardRect.sizeDelta = landscape ? LandscapeCard : PortraitCard;
+        layout.Apply();
         screen.SetActive(false);
         return gameOver;
     }
+
+    /// <summary>The card's size in a portrait window and in a landscape one.</summary>
+    public static readonly Vector2 PortraitCard = new(600, 800);
+    public static readonly Vector2 LandscapeCard = new(1020, 560);
 
     /// <summary>A wide button with a fixed label, in the look of the round end screen's buttons.</summary>
     public static Button WideButton(World world, SceneArt art, GameObject parent, string name, string label, Vector2 offset, string picture = "Button") =>

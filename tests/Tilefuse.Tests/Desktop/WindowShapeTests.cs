@@ -166,6 +166,16 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
 
             m.BackToMain();
             d.Step();
+            var levels = f.OpenLevels();
+            foreach (var page in (int[])[1, 3])
+            {
+                levels.ShowPage(page);
+                d.Step();
+                Check(d, m.levelSelection, "level selection, page " + page, faults);
+            }
+
+            m.BackToMain();
+            d.Step();
             m.ShowSettings();
             d.Step();
             var settings = m.settings!;
@@ -210,8 +220,62 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
         var faults = new List<string>();
         using (var d = new GameDriver(width, height))
         {
+            // The play screen with everything its bars show now and then: the action buttons,
+            // the view toggle, the message strip; on the level with the longest name.
+            var game = d.LoadLevel(48);
+            d.StepSeconds(0.6f);
+            if (d.World.FindObjectOfType<LevelCardMenu>() is { } shownCard)
+            {
+                shownCard.Close();
+            }
+
+            foreach (var button in new[] { game.bombActivationButton, game.bombManipulationButton, game.droneActivationButton, game.switchActivationButton })
+            {
+                button!.gameObject.SetActive(true);
+            }
+
+            foreach (var toggle in (bool[])[false, true])
+            {
+                d.World.Objects.First(o => o.Name == "View Toggle").SetActive(toggle);
+                d.World.FindObjectOfType<Tilefuse.Play.RoundHud>()!.Say(I18n.Instance.Get("hint_tangled"), 5);
+                d.Step(2);
+                Check(d, null, "play screen" + (toggle ? ", the view toggle shown" : ""), faults);
+            }
+
+            game.gameOverScreen!.Show(false);
+            game.gameOverScreen.undoButton!.SetActive(true);
+            d.StepSeconds(2f);
+            Check(d, game.gameOverScreen.gameObject, "round lost", faults);
+            game.gameOverScreen.Show(true);
+            d.StepSeconds(2f);
+            Check(d, game.gameOverScreen.gameObject, "round cleared", faults);
+        }
+
+        using (var d = CourseFixture.Level(47, width: width, height: height))
+        {
+            var game = d.LoadLevel(47); // it brings something new: its card shows first
+            d.StepSeconds(0.6f);
+            var card = d.World.FindObjectOfType<LevelCardMenu>();
+            Xunit.Assert.NotNull(card);
+            Check(d, card!.gameObject, "the card of what a level brings", faults);
+            d.Click(d.Find("Card Button"));
+            game.gameOverScreen!.Show(true);
+            d.StepSeconds(2f);
+            game.gameOverScreen.ending!.Show();
+            d.Step();
+            Check(d, game.gameOverScreen.ending.gameObject, "the end of the course", faults);
+        }
+
+        using (var d = new GameDriver(width, height))
+        {
             d.LoadLevel(46); // it ships its solution: the pause panel shows every button
             d.StepSeconds(0.6f);
+            if (d.World.FindObjectOfType<LevelCardMenu>() is { } shownCard)
+            {
+                shownCard.Close();
+                d.Step();
+            }
+
             var pause = d.World.Objects.First(o => o.Name == "Pause Panel");
             d.Click(d.Find("Pause"));
             Check(d, pause, "pause panel", faults);

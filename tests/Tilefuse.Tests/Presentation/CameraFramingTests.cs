@@ -10,17 +10,18 @@ public class CameraFramingTests
     [Fact]
     public void A_board_that_fits_is_shown_whole_in_the_middle_of_the_free_area()
     {
-        // 1920 x 1080, 7 high and 10 wide: the bars are 93 and 108 pixels, the height limits.
+        // 1920 x 1080, 7 high and 10 wide: the bars, at their portrait size in a landscape window,
+        // are 165 and 191 pixels; the height limits.
         using var s = Boards.Load(7, 10, 1920, 1080);
         var m = s.Manager;
 
-        Assert.Equal(3.5f + 201f / (1080f / 7f), m.MaxCameraSize, Tol);
-        Assert.Equal(4.8028f, m.MaxCameraSize, 1e-3f);
+        Assert.Equal(3.5f + 356f / (1080f / 7f), m.MaxCameraSize, Tol);
+        Assert.Equal(5.8074f, m.MaxCameraSize, 1e-3f);
         Assert.False(m.TargetPlayer);
         Assert.Equal(m.MaxCameraSize, s.Camera.orthographicSize);
 
         // The middle of the board moves down by half the bars' difference, measured at the scene's size 5.
-        var shift = (93 - 108) * 0.5f * 2 * 5f / 1080;
+        var shift = (165 - 191) * 0.5f * 2 * 5f / 1080;
         Assert.Equal(4.5f, m.Center.X, Tol);
         Assert.Equal(3f + shift, m.Center.Y, Tol);
         Assert.Equal(-10f, m.Center.Z);
@@ -45,23 +46,26 @@ public class CameraFramingTests
         Assert.Equal(6f, s.Camera.orthographicSize);
         Assert.True(s.Toggle.ActiveSelf);
 
+        // Across, the view stops half a tile past the board's ends; up and down, the bars of 165
+        // and 191 pixels (2.12 and 1.83 tiles at the ideal size) leave under nine rows free, so
+        // the camera follows there too, between bounds that keep the board's edges clear of the bars.
         var (minX, maxX, minY, maxY) = m.Bounds;
         Assert.Equal(9.6667f, minX, Tol);
         Assert.Equal(39.3333f, maxX, Tol);
-        Assert.Equal(m.Center.Y, minY);
-        Assert.Equal(m.Center.Y, maxY);
+        Assert.Equal(5f - 191 * 12f / 1080, minY, Tol);
+        Assert.Equal(165 * 12f / 1080 + 3, maxY, Tol);
 
-        // The piece stands at the left edge: the camera stops at the lower bound, at the centre's height.
-        Assert.Equal(new Vector3(minX, m.Center.Y, -10), s.CameraAt);
+        // The piece stands at the left edge: the camera stops at the lower bound, at the piece's height.
+        Assert.Equal(new Vector3(minX, 4, -10), s.CameraAt);
         Assert.Equal(s.CameraAt, s.Shake.CamDefaultPos);
 
-        // A piece past the right bound is met by the upper bound.
+        // A piece past the right bound is met by the upper bounds, one at the bottom by the lower.
         s.Place(new Vector3(49, 8, 0));
         s.Driver.Step();
-        Assert.Equal(new Vector3(maxX, m.Center.Y, -10), s.CameraAt);
+        Assert.Equal(new Vector3(maxX, maxY, -10), s.CameraAt);
         s.Place(new Vector3(14, 0, 0));
         s.Driver.Step();
-        Assert.Equal(new Vector3(14, m.Center.Y, -10), s.CameraAt);
+        Assert.Equal(new Vector3(14, minY, -10), s.CameraAt);
     }
 
     /// <summary>
@@ -135,8 +139,7 @@ public class CameraFramingTests
         Assert.Equal("Sprites/UI/ViewFollow", image.sprite?.Path);
         Assert.Equal(clicks + 2, s.Driver.SoundNames.Count(n => n == "Sounds/click"));
         s.Driver.Step();
-        Assert.Equal(20f, s.CameraAt.X, Tol);
-        Assert.Equal(m.Center.Y, s.CameraAt.Y);
+        Assert.Equal(new Vector3(20, 4, -10), s.CameraAt);
     }
 
     [Fact]
@@ -177,11 +180,12 @@ public class CameraFramingTests
         Assert.True(s.Toggle.ActiveSelf);
         s.AssertTheSeaFillsTheView();
 
+        // Landscape, the bars keep their portrait size (110 and 127 pixels at 720 high) and the height limits.
         s.Resize(1280, 720);
         Assert.False(m.TargetPlayer);
-        Assert.Equal(0.5f + (720f / 1280) * 8, m.MaxCameraSize, Tol);
+        Assert.Equal(3.5f + 237f / (720f / 7), m.MaxCameraSize, Tol);
         Assert.Equal(m.MaxCameraSize, s.Camera.orthographicSize);
-        Assert.Equal(3f + (62 - 72) * 0.5f * 2 * 5f / 720, m.Center.Y, Tol);
+        Assert.Equal(3f + (110 - 127) * 0.5f * 2 * 5f / 720, m.Center.Y, Tol);
         Assert.Equal(m.Center, s.CameraAt);
         Assert.Equal(m.Center, s.Shake.CamDefaultPos);
         Assert.Equal((m.Center.X, m.Center.X, m.Center.Y, m.Center.Y), m.Bounds);

@@ -53,7 +53,7 @@ public static class InvalidLevelPanel
 
         // In landscape a wide, low card: what is wrong down its left half, the two ways on at its right.
         ShellUi.Shaped(screen)
-            .Landscape(panel, ShellUi.Centre, Vector2.Zero, new Vector2(1120, 620))
+            .Landscape(panel, ShellUi.Centre, Vector2.Zero, new Vector2(1120, 670))
             .Move(menu.title.gameObject, new Vector2(-250, -60))
             .Move(menu.file.gameObject, new Vector2(-250, -200))
             .Move(menu.line.gameObject, new Vector2(-250, -345))

@@ -51,6 +51,20 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
         return root is null;
     }
 
+    /// <summary>The card a control is drawn on: the nearest picture under it that is not a button's own.</summary>
+    private static GameObject? Card(GameObject obj)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is null && o.GetComponent<Image>() is { } image && image.sprite is not null)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
     private static bool InButton(GameObject obj)
     {
         for (var o = obj; o is not null; o = o.Parent)
@@ -95,6 +109,16 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
             if (rect.x < -Slack || rect.y < -Slack || rect.xMax > w + Slack || rect.yMax > h + Slack)
             {
                 faults.Add($"{where}: {obj.Name} lies outside the window at {rect}");
+            }
+
+            // A control on a card stays on it.
+            if ((obj.GetComponent<Button>() is not null || obj.GetComponent<Text>() is not null) && Card(obj) is { } card)
+            {
+                var on = card.GetComponent<RectTransform>()!.ScreenRect;
+                if (rect.x < on.x - Slack || rect.y < on.y - Slack || rect.xMax > on.xMax + Slack || rect.yMax > on.yMax + Slack)
+                {
+                    faults.Add($"{where}: {obj.Name} lies off its card {card.Name} at {rect}, the card at {on}");
+                }
             }
 
             if (obj.GetComponent<Button>() is { } button && FocusGroup.Reachable(button))
@@ -249,6 +273,18 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
             game.gameOverScreen.Show(true);
             d.StepSeconds(2f);
             Check(d, game.gameOverScreen.gameObject, "round cleared", faults);
+        }
+
+        using (var d = new GameDriver(width, height))
+        {
+            // Where the game has a page, a cleared round's card offers to rate it too.
+            StoreLinks.WebPage = MainMenuTests.TestPage;
+            var game = d.LoadLevel(2);
+            d.StepSeconds(0.6f);
+            game.gameOverScreen!.Show(true);
+            d.StepSeconds(2f);
+            Xunit.Assert.True(game.gameOverScreen.rateObject!.ActiveSelf);
+            Check(d, game.gameOverScreen.gameObject, "round cleared, with the rating button", faults);
         }
 
         using (var d = CourseFixture.Level(47, width: width, height: height))

@@ -12,7 +12,7 @@ namespace Tilefuse.Board;
 /// pieces on the board, the maps read from the level files, the player character, the active
 /// piece and the round flags. Play, explosions and board edits are further parts of this class.
 /// </summary>
-public sealed partial class Game : Component
+public sealed partial class Game : Component, ILanguageFollower
 {
     public const int LEVELS = 50;
     private const int DEAD_ZONE = 5;
@@ -291,11 +291,7 @@ public sealed partial class Game : Component
             World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);
             StopDemo();
         }
-        if (levelText is not null)
-        {
-            // "Level 12 · Thin ice"; the round's hud leaves the name out where the bar is too narrow for it.
-            RoundHud.SetTitle(levelText, LevelNames.Instance.WrappableTitle(level), LevelNames.Instance.NameOf(level) is not null);
-        }
+        ShowRoundLabel();
 
         cameraManager = World.MainCamera?.GetComponent<CameraManager>();
         try

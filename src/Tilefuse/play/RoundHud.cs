@@ -15,7 +15,7 @@ namespace Tilefuse.Play;
 /// the mark that says the solver is thinking, and the strip's messages. It also lays the top
 /// bar's right-hand buttons out again when the view toggle comes or goes.
 /// </summary>
-public sealed class RoundHud : Component
+public sealed class RoundHud : Component, Shell.ILanguageFollower
 {
     public Game? game;
     public Text? movesText;
@@ -67,6 +67,16 @@ public sealed class RoundHud : Component
         said = text;
         saidUntil = World.Time.RealSinceStartExact + seconds;
         ShowStrip(text);
+    }
+
+    /// <summary>The language switched in the settings: the moves' lines are made again, and the strip says its line anew.</summary>
+    public void LanguageChanged()
+    {
+        linesPar = -1;
+        shownMoves = -1;
+        shownHint = (HintKind)(-1);
+        TitleForms();
+        titleNamed = null;
     }
 
     protected override void Update()
@@ -123,7 +133,7 @@ public sealed class RoundHud : Component
             return;
         }
 
-        var width = rect.ScreenRect.width / World.Canvas.ScaleFactor;
+        var width = rect.ScreenRect.width / rect.Scale;
         var withName = width >= PlayScreen.NamedLabelMinWidth - 0.5f;
         if (withName == titleNamed)
         {
@@ -162,13 +172,16 @@ public sealed class RoundHud : Component
             MakeLines(game.Par);
         }
 
-        // A level with a name has its title in two forms; one without has only its number.
+        TitleForms();
+    }
+
+    // A level with a name has its title in two forms; one without has only its number.
+    private void TitleForms()
+    {
         var names = LevelNames.Instance;
-        if (names.NameOf(Board.Game.level) is not null)
-        {
-            named = names.WrappableTitle(Board.Game.level);
-            number = names.NumberTitle(Board.Game.level);
-        }
+        (named, number) = names.NameOf(Board.Game.level) is not null
+            ? (names.WrappableTitle(Board.Game.level), names.NumberTitle(Board.Game.level))
+            : (null, null);
     }
 
     private string? named;

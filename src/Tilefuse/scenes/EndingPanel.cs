@@ -23,7 +23,7 @@ public static class EndingPanel
         ArgumentNullException.ThrowIfNull(art);
         var cover = ShellUi.Cover(world, "Ending");
         var panel = ShellUi.Card(world, art, cover, "Ending Card", Vector2.Zero, CardSize);
-        ShellUi.Label(world, panel, "Ending Title", "ending_title", ShellUi.Centre, new Vector2(0, 318), new Vector2(560, 100), 60, ShellUi.Ink);
+        var title = ShellUi.Label(world, panel, "Ending Title", "ending_title", ShellUi.Centre, new Vector2(0, 318), new Vector2(560, 100), 60, ShellUi.Ink);
         var words = ShellUi.Label(world, panel, "Ending Text", "ending_text", ShellUi.Centre, new Vector2(0, 112), TextBox, TextSize, ShellUi.Ink);
         words.resizeTextMinSize = TextMinSize;
         words.wrap = true;
@@ -37,6 +37,15 @@ public static class EndingPanel
         // It comes over a round card whose first Enter goes on: here the first key only shows
         // the ring, so an Enter meant for the round card does not pass the ending by unread.
         ShellUi.Keys(world, art, cover, ok, ok);
+
+        // In landscape a wide card: the words at the left, the stars and the way on at the right.
+        ShellUi.Shaped(cover)
+            .Landscape(panel, ShellUi.Centre, Vector2.Zero, new Vector2(1100, 600))
+            .Move(title.gameObject, new Vector2(0, 210))
+            .Move(words.gameObject, new Vector2(-250, -40))
+            .Move(menu.stars.gameObject.Parent!, new Vector2(290, 40))
+            .Move(ok.gameObject, new Vector2(290, -150))
+            .Apply();
         cover.SetActive(false);
         return menu;
     }

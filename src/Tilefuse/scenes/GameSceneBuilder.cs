@@ -87,6 +87,7 @@ public static class GameSceneBuilder
         keys.game = game;
         keys.viewToggle = ui.viewToggle;
         keys.sound = ui.sound;
+        keys.settings = ui.pausePanel.settings;
     }
 
     // The moves, the undo and hint buttons' looks, the hint on the board, the strip's messages,
@@ -133,7 +134,7 @@ public static class GameSceneBuilder
         var preview = obj.AddComponent<BlastPreview>();
         preview.game = game;
         preview.outlines = obj.AddComponent<TileOutlines>();
-        preview.blastOutline = art.Overlay("BlastOutline");
+        preview.blastOutlines = [art.Overlay("BlastOutline1"), art.Overlay("BlastOutline2"), art.Overlay("BlastOutline3")];
         preview.shockwaveOutline = art.Overlay("ShockwaveOutline");
     }
 

@@ -18,6 +18,9 @@ public static class LevelCardPanel
     /// <summary>The box of the card's line, and its largest and smallest sizes.</summary>
     public static readonly Vector2 LineBox = new(540, 170);
 
+    /// <summary>The line's box beside the picture, in a landscape window.</summary>
+    public static readonly Vector2 LandscapeLineBox = new(480, 190);
+
     public const int LineSize = 38;
     public const int LineMinSize = 26;
 
@@ -32,7 +35,7 @@ public static class LevelCardPanel
         ArgumentNullException.ThrowIfNull(art);
         var cover = ShellUi.Cover(world, "Level Card");
         var panel = ShellUi.Card(world, art, cover, "Level Card Panel", Vector2.Zero, CardSize);
-        ShellUi.Label(world, panel, "Card Title", "card_title", ShellUi.Centre, new Vector2(0, 306), new Vector2(540, 84), 58, ShellUi.Ink);
+        var title = ShellUi.Label(world, panel, "Card Title", "card_title", ShellUi.Centre, new Vector2(0, 306), new Vector2(540, 84), 58, ShellUi.Ink);
         var name = ShellUi.Label(world, panel, "Card Level", null, ShellUi.Centre, new Vector2(0, 236), new Vector2(540, 52), 34, Color.FromRgb(30, 90, 110));
 
         var picture = world.CreateObject("Card Picture", panel);
@@ -50,6 +53,16 @@ public static class LevelCardPanel
 
         // One button: Enter or Space goes on at once, and Esc does the same.
         ShellUi.Keys(world, art, cover, ok, ok).pressesAtOnce = true;
+
+        // In landscape a wide card: the picture at the left, what it says and the way on at the right.
+        ShellUi.Shaped(cover)
+            .Landscape(panel, ShellUi.Centre, Vector2.Zero, new Vector2(1080, 540))
+            .Move(title.gameObject, new Vector2(0, 205))
+            .Move(name.gameObject, new Vector2(0, 140))
+            .Move(picture, new Vector2(-250, -50))
+            .Landscape(line.gameObject, ShellUi.Centre, new Vector2(270, -10), LandscapeLineBox)
+            .Move(ok.gameObject, new Vector2(270, -190))
+            .Apply();
 
         if (card is not null)
         {

@@ -111,9 +111,16 @@ public static class PlayScreen
         var drone = ActionButton(world, bottom, "Drone Activation Button", art.Ui("ActionDrone"), 80, "action_drone");
         var useSwitch = ActionButton(world, bottom, "Switch Activation Button", art.Ui("ActionSwitch"), 240, "action_switch");
 
+        // In landscape the bars, and the strip under the top one, are drawn at the size their
+        // buttons and labels have in portrait (the camera frames the board between them as they are).
+        ShellUi.Shaped(top).Apply();
+        ShellUi.Shaped(bottom).Apply();
+        ShellUi.Shaped(strip).Apply();
+
         var roundEnd = RoundEndScreen.Build(world, art, audio);
         var pausePanel = PausePanel.Build(world, art, audio);
         pause.AddListener(pausePanel.SetVisibility);
+        pausePanel.settings = SettingsPanel.Build(world, art, audio, () => { }, cover: 0.97f);
 
         // The card of what the level brings that is new lies over the pause panel it can be
         // opened from; the end of the course over the round card it follows.
@@ -196,7 +203,7 @@ public static class PlayScreen
         text.color = Color.White;
         if (labelKey is not null)
         {
-            text.text = I18n.Instance.Get(labelKey);
+            label.AddComponent<I18nText>().key = labelKey;
         }
 
         button.gameObject.SetActive(false);

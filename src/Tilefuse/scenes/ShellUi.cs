@@ -35,6 +35,18 @@ public static class ShellUi
         return panel;
     }
 
+    /// <summary>
+    /// Lays a full-screen panel out for the window's shape (see <see cref="ShapeLayout"/>): in
+    /// landscape its reference pixels are the window's at 1280 x 720. Add the landscape places of
+    /// what moves, then apply.
+    /// </summary>
+    public static ShapeLayout Shaped(GameObject panel)
+    {
+        var layout = panel.GetComponent<ShapeLayout>() ?? panel.AddComponent<ShapeLayout>();
+        layout.root = panel.GetComponent<RectTransform>();
+        return layout;
+    }
+
     /// <summary>A full-screen dimming cover that takes every press, so nothing under it reacts.</summary>
     public static GameObject Cover(World world, string name, GameObject? parent = null, float alpha = 0.72f)
     {
@@ -196,8 +208,34 @@ public static class ShellUi
         notice.button = ok.GetComponent<RectTransform>();
         ok.AddListener(notice.Close);
         Keys(world, art, cover, ok, ok);
+        Shaped(cover).Apply();
+        Shaped(strip).Apply();
         cover.SetActive(false);
         return notice;
+    }
+
+    /// <summary>
+    /// A question on a card over everything, with its two answers side by side: "Name Prompt",
+    /// its "Name Question" from the text key + "_question", and the buttons "Name Yes Button" and
+    /// "Name No Button" (keys + "_yes" and "_no"). The answer "no" is the safe one: the first key
+    /// marks it, and Esc presses it. Made hidden; the card comes back, to put more on it.
+    /// </summary>
+    public static (GameObject cover, GameObject card) Question(World world, SceneArt art, string name, string key, Vector2 size, Action yes, Action no)
+    {
+        var cover = Cover(world, name + " Prompt");
+        var card = Card(world, art, cover, name + " Card", Vector2.Zero, size);
+        var top = (size.Y / 2) - 118;
+        var bottom = -(size.Y / 2) + 118;
+        Label(world, card, name + " Question", key + "_question", Centre, new Vector2(0, top), new Vector2(size.X - 130, 140), 50, Ink);
+        var yesButton = WideButton(world, art, card, name + " Yes Button", key + "_yes", new Vector2(-164, bottom), new Vector2(310, 104));
+        yesButton.AddListener(yes);
+        var noButton = WideButton(world, art, card, name + " No Button", key + "_no", new Vector2(164, bottom), new Vector2(310, 104), "ButtonTeal");
+        noButton.AddListener(no);
+        Keys(world, art, cover, noButton, yesButton, noButton).first = noButton;
+        SameSize(key, yesButton, noButton);
+        Shaped(cover).Apply();
+        cover.SetActive(false);
+        return (cover, card);
     }
 
     /// <summary>

@@ -5,9 +5,9 @@ using Tilefuse.Presentation;
 namespace Tilefuse.Shell;
 
 /// <summary>
-/// The round end screen: it says whether the level was cleared (and, for a lost one, why),
-/// records a cleared level, and offers the next level, a replay, the main menu and the rating
-/// link. The round ends, and is recorded, the moment it is decided; the screen lets the board be
+/// The round end screen: it says whether the level was cleared (a lost one is titled with why it
+/// was lost), records a cleared level, and offers the next level, a replay, the main menu and the
+/// rating link (where the game has a page to rate it on). The round ends, and is recorded, the moment it is decided; the screen lets the board be
 /// seen for a second first (what happened stays in view), then its card slides in.
 /// </summary>
 public sealed class GameOver : Component
@@ -71,11 +71,8 @@ public sealed class GameOver : Component
     {
         LastResult = levelCleared;
         LostReason = levelCleared ? null : WhyLost();
-        if (reason is not null)
-        {
-            reason.text = LostReason is { } why ? I18n.Instance.Get(why) : "";
-            reason.gameObject.SetActive(LostReason is not null);
-        }
+        // A lost round's title says why (see below): the line under it has nothing to add.
+        reason?.gameObject.SetActive(false);
 
         var game = World.FindObjectOfType<Game>();
         if (movesLine is not null)
@@ -87,7 +84,8 @@ public sealed class GameOver : Component
 
         undoButton?.SetActive(!levelCleared && game is { CanUndo: true });
         BeginReveal();
-        if (!DataController.Instance.GetShowRateApp())
+        // Nowhere to rate the game while it has no page of its own.
+        if (!StoreLinks.HasPage || !DataController.Instance.GetShowRateApp())
         {
             rateObject?.SetActive(false);
         }
@@ -117,7 +115,7 @@ public sealed class GameOver : Component
             ac?.PlayGameOverSound();
             if (title is not null)
             {
-                title.text = I18n.Instance.Get("gameover");
+                title.text = I18n.Instance.Get(LostReason ?? "gameover")?.TrimEnd('.');
             }
         }
 

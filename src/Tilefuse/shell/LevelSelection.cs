@@ -69,6 +69,50 @@ public sealed class LevelSelection : Component
 
     public int LevelPerLine => levelPerLine;
 
+    /// <summary>In a landscape window a page's twenty levels stand in two lines of ten.</summary>
+    public const int LandscapeLine = 10;
+
+    /// <summary>The grid's spacing and its buttons' size: in portrait, and in a landscape window.</summary>
+    public const float Spacing = 160;
+    public const float ButtonSize = 128;
+    public const float LandscapeSpacing = 126;
+    public const float LandscapeButtonSize = 112;
+
+    private bool landscapeGrid;
+
+    /// <summary>How many levels a line of the grid holds as it stands: four, or ten in a landscape window.</summary>
+    public int LineLength => landscapeGrid ? LandscapeLine : levelPerLine;
+
+    /// <summary>
+    /// Lays every page's buttons out on the grid: four across and five down in portrait, ten
+    /// across and two down in a landscape window, where the grid uses the width.
+    /// </summary>
+    public void LayOutGrid(bool landscape)
+    {
+        landscapeGrid = landscape;
+        var line = LineLength;
+        for (var i = 0; i < goList.Count; i++)
+        {
+            var onPage = i % levelPerPage;
+            var (column, row) = (onPage % line, onPage / line);
+            var rect = goList[i].GetComponent<RectTransform>()!;
+            var at = landscape
+                ? new Vector2((column - ((line - 1) / 2f)) * LandscapeSpacing, (LandscapeSpacing / 2) - (row * LandscapeSpacing))
+                : new Vector2(column * Spacing - 240, 274 - row * Spacing);
+            var size = landscape ? LandscapeButtonSize : ButtonSize;
+            if (rect.anchoredPosition != at)
+            {
+                rect.anchoredPosition = at;
+                goList[i].LocalPosition = new Vector3(at, 0);
+            }
+
+            if (rect.sizeDelta.X != size)
+            {
+                rect.sizeDelta = new Vector2(size, size);
+            }
+        }
+    }
+
     /// <summary>The index in <see cref="goList"/> of the focused button, or -1 while no mark shows.</summary>
     public int Focused => focus?.Focused ?? -1;
 
@@ -441,16 +485,16 @@ public sealed class LevelSelection : Component
 
                 return true;
             case FocusStep.Down:
-                if (focused + levelPerLine < end)
+                if (focused + LineLength < end)
                 {
-                    Focus(focused + levelPerLine);
+                    Focus(focused + LineLength);
                 }
 
                 return true;
             case FocusStep.Up:
-                if (focused - levelPerLine >= first)
+                if (focused - LineLength >= first)
                 {
-                    Focus(focused - levelPerLine);
+                    Focus(focused - LineLength);
                 }
 
                 return true;

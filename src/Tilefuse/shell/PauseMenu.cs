@@ -61,6 +61,22 @@ public sealed class PauseMenu : Component
         game.ShowSolution();
     }
 
+    /// <summary>The settings panel, over this one; its way back comes back here.</summary>
+    public SettingsMenu? settings;
+
+    public void ShowSettings()
+    {
+        ac?.PlayClickSound();
+        settings?.Open();
+    }
+
+    /// <summary>Out to the level selection, on the page of this level.</summary>
+    public void GotoLevelSelection()
+    {
+        MainMenu.openOnLevels = true;
+        GotoMainMenu();
+    }
+
     public void GotoMainMenu()
     {
         ac?.PlayClickSound();
@@ -84,8 +100,17 @@ public sealed class PauseMenu : Component
         Stack();
     }
 
-    // The shown buttons a step apart under the title, the card as tall as they need.
-    private void Stack()
+    /// <summary>In a landscape window the buttons stand two by two, this far either side of the card's middle, on a card this wide.</summary>
+    public const float LandscapeColumn = 235;
+    public const float LandscapeCardWidth = 980;
+    public const float CardWidth = 560;
+
+    /// <summary>
+    /// The shown buttons a step apart under the title, the card as tall as they need: in a
+    /// column in a portrait window; in a landscape one two by two (an odd last one in the
+    /// middle), on a wide card.
+    /// </summary>
+    public void Stack()
     {
         var shown = 0;
         foreach (var button in column)
@@ -93,10 +118,12 @@ public sealed class PauseMenu : Component
             shown += button.gameObject.ActiveSelf ? 1 : 0;
         }
 
-        var height = CardHeightOfThree + (ButtonStep * (shown - 3));
+        var landscape = World.Screen.IsLandscape;
+        var rows = landscape ? (shown + 1) / 2 : shown;
+        var height = CardHeightOfThree + (ButtonStep * (rows - 3));
         if (card is not null)
         {
-            card.sizeDelta = new System.Numerics.Vector2(card.sizeDelta.X, height);
+            card.sizeDelta = new System.Numerics.Vector2(landscape ? LandscapeCardWidth : CardWidth, height);
         }
 
         var y = (height / 2) - TitleBelowTop;
@@ -106,11 +133,19 @@ public sealed class PauseMenu : Component
         }
 
         y -= FirstButtonBelowTitle;
+        var placed = 0;
         foreach (var button in column)
         {
-            if (button.gameObject.ActiveSelf)
+            if (!button.gameObject.ActiveSelf)
             {
-                button.anchoredPosition = new System.Numerics.Vector2(button.anchoredPosition.X, y);
+                continue;
+            }
+
+            var x = !landscape || (placed == shown - 1 && shown % 2 == 1) ? 0 : (placed % 2 == 0 ? -LandscapeColumn : LandscapeColumn);
+            button.anchoredPosition = new System.Numerics.Vector2(x, y);
+            placed++;
+            if (!landscape || placed % 2 == 0)
+            {
                 y -= ButtonStep;
             }
         }

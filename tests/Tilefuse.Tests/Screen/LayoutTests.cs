@@ -142,7 +142,7 @@ public class LayoutTests
         d.Settle();
         game.GameOver(false);
         d.StepSeconds(2f); // in place once it has slid in
-        AssertShownInside(d, "Undo Button", "Reason");
+        AssertShownInside(d, "Undo Button", "Title");
 
         game.gameOverScreen!.Show(true);
         d.StepSeconds(2f);
@@ -176,7 +176,9 @@ public class LayoutTests
         var best = d.Find("Best Line").GetComponent<RectTransform>()!.ScreenRect;
         var moves = d.Find("Moves Line").GetComponent<RectTransform>()!.ScreenRect;
         var next = d.Find("Next Button").GetComponent<RectTransform>()!.ScreenRect;
-        Assert.True(best.yMax <= moves.y + Slack && best.y >= next.yMax - Slack, $"the record {best} is not between the moves {moves} and the next level's button {next}");
+        // Under the moves: above the next level's button in a portrait window, beside it in a landscape one.
+        var apart = width > height ? next.x >= best.xMax - Slack : best.y >= next.yMax - Slack;
+        Assert.True(best.yMax <= moves.y + Slack && apart, $"the record {best} is not between the moves {moves} and the next level's button {next}");
 
         game.gameOverScreen.ending!.Show();
         AssertShownInside(d, "Ending Card", "Ending Title", "Ending Text", "Star Total", "Ending Button");

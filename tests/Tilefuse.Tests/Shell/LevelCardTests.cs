@@ -238,7 +238,7 @@ public class LevelCardTests
         Tap(d, Key.Escape);
         Assert.True(PausePanel(d).ActiveSelf);
         var again = d.Find("Card Again Button");
-        AssertColumn(d, "Resume Button", "Solution Button", "Card Again Button", "Pause Main Menu Button");
+        AssertColumn(d, "Resume Button", "Solution Button", "Card Again Button", "Pause Settings Button", "Pause Levels Button", "Pause Main Menu Button");
 
         // by keys: the ring walks down to it, and Enter opens the card
         foreach (var key in new[] { Key.Down, Key.Down, Key.Down })
@@ -272,7 +272,7 @@ public class LevelCardTests
         Assert.False(Card(d).ActiveSelf);
         Tap(d, Key.Escape);
         Assert.False(d.World.Objects.First(o => o.Name == "Card Again Button").ActiveSelf);
-        AssertColumn(d, "Resume Button", "Solution Button", "Pause Main Menu Button");
+        AssertColumn(d, "Resume Button", "Solution Button", "Pause Settings Button", "Pause Levels Button", "Pause Main Menu Button");
         Assert.False(SeenOnce.Instance.CardSeen(13));
     }
 

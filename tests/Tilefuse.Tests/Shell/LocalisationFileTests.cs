@@ -197,6 +197,9 @@ public class LocalisationFileTests
             m.quitPrompt!.SetActive(true);
             Check(f.World, font, misfits, "main menu and prompts");
             CheckNotices(f.World, font, misfits);
+            m.rateWindow.SetActive(false);
+            m.quitPrompt.SetActive(false);
+            CheckSettings(f.World, font, misfits);
             Assert.NotEmpty(s.goList);
         }
 
@@ -384,6 +387,67 @@ public class LocalisationFileTests
         game.gameOverScreen.movesLine.text = GameOver.MovesLine(120, 120);
         Check(play.World, font, misfits, "round card, cleared at par");
         game.gameOverScreen.movesLine.gameObject.SetActive(false);
+    }
+
+    // The settings panel with every value its lines can show, the keys panel with every key's
+    // name on a key button and every line it says (with the longest action and key names), and
+    // the question asked before the progress goes.
+    private static void CheckSettings(World world, FontMeasure font, Dictionary<string, string> misfits)
+    {
+        var settings = world.Objects.First(o => o.Name == "Settings").GetComponent<SettingsMenu>()!;
+        settings.Open();
+        Check(world, font, misfits, "settings");
+        foreach (var each in I18n.LANGUAGES)
+        {
+            settings.languageValue!.text = I18n.OwnName(each);
+            Check(world, font, misfits, "settings, the language");
+        }
+
+        foreach (var key in (string[])["settings_text_normal", "settings_text_large"])
+        {
+            settings.textSizeValue!.text = I18n.Instance.Get(key);
+            Check(world, font, misfits, "settings, the text size");
+        }
+
+        foreach (var key in (string[])["settings_on", "settings_off"])
+        {
+            foreach (var button in (Button?[])[settings.sound, settings.fullScreen, settings.shake, settings.reducedMotion, settings.hoverHelps])
+            {
+                button!.gameObject.GetComponentInChildren<Text>()!.text = I18n.Instance.Get(key);
+            }
+
+            Check(world, font, misfits, "settings, the switches");
+        }
+
+        settings.OpenKeys();
+        var keys = world.FindObjectOfType<KeysMenu>()!;
+        var language = I18n.Instance.Language;
+        var bindable = Enum.GetValues<Key>().Where(k => !Tilefuse.Play.KeyBindings.KeptKeys.Contains(k)).ToList();
+        var longestKey = bindable.Select(k => Tilefuse.Play.KeyNames.Of(k, language)).MaxBy(n => font.Measure(n, 30).width)!;
+        var longestAction = Tilefuse.Play.KeyBindings.Actions.Select(KeysMenu.ActionName).MaxBy(n => font.Measure(n, 30).width)!;
+        foreach (var name in bindable.Select(k => Tilefuse.Play.KeyNames.Of(k, language)).Distinct())
+        {
+            keys.keyButtons[0].gameObject.GetComponentInChildren<Text>()!.text = name;
+            Check(world, font, misfits, "keys, a key's name");
+        }
+
+        var i18n = I18n.Instance;
+        foreach (var line in new[]
+        {
+            i18n.Get("keys_intro")!, i18n.Get("keys_kept")!, i18n.Get("keys_defaults_done")!,
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, i18n.Get("keys_press")!, longestAction),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, i18n.Get("keys_taken")!, longestKey, longestAction),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, i18n.Get("keys_bound")!, longestAction, longestKey),
+        })
+        {
+            keys.message!.text = line;
+            Check(world, font, misfits, "keys, what the panel says");
+        }
+
+        settings.CloseKeys();
+        settings.AskReset();
+        Check(world, font, misfits, "the question before the progress goes");
+        settings.Close();
     }
 
     // The notice with its longest message and an address as long as a page's might be, and the

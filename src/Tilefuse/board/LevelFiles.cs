@@ -179,8 +179,8 @@ public static class LevelFiles
         return (position, target, type, fields.Length > 3);
     }
 
-    /// <summary>The type codes a switch carries out: explosives, drones, another switch, floor tiles, hiding.</summary>
-    public const string SwitchTypes = "sSmgabqcdinorth";
+    /// <summary>The type codes a switch carries out: the letters of the kinds the table of kinds says a switch makes, and hiding.</summary>
+    public static string SwitchTypes => Solver.Kinds.SwitchTypes;
 
     /// <summary>
     /// The board position of the character at index c of line r of the floor or objects file.
@@ -276,9 +276,33 @@ public static class LevelFiles
         {
             for (var c = 0; c < lines[r].Length; c++)
             {
-                if (lines[r][c] is not (' ' or 'n' or 'd' or 'i' or 'o' or 'r' or 't' or 'T'))
+                if (Solver.Kinds.OfFloorLetter(lines[r][c]) is null)
                 {
                     throw NotAFloorTile(lines[r][c], r + 1, c + 1, path);
+                }
+            }
+        }
+    }
+
+    /// <summary>The fault of a character in the objects file that is no piece (lines and columns from 1).</summary>
+    public static InvalidLevelException NotAPiece(char ch, int line, int column, string path) =>
+        new(path, line, $"the character '{Quote(ch.ToString())}' at column {column} is not a piece.")
+        {
+            Reason = "levelfault.piececharacter",
+            Arguments = [Quote(ch.ToString()), column.ToString(CultureInfo.InvariantCulture)],
+        };
+
+    /// <summary>Refuses an objects grid with a character that is no piece.</summary>
+    public static void CheckPieceCharacters(string[] lines, string path)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        for (var r = 0; r < lines.Length; r++)
+        {
+            for (var c = 0; c < lines[r].Length; c++)
+            {
+                if (Solver.Kinds.OfPieceLetter(lines[r][c]) is null)
+                {
+                    throw NotAPiece(lines[r][c], r + 1, c + 1, path);
                 }
             }
         }
@@ -296,7 +320,7 @@ public static class LevelFiles
         {
             foreach (var ch in lines[r])
             {
-                if (ch == 'p' && ++count == 2)
+                if (Solver.Kinds.OfPieceLetter(ch) is { Group: Solver.KindGroup.Character } && ++count == 2)
                 {
                     firstExtra = r + 1;
                 }
@@ -335,7 +359,7 @@ public static class LevelFiles
         {
             for (var c = 0; c < objectsLines[r].Length; c++)
             {
-                if (objectsLines[r][c] == 'c' && !records.Contains(CellToBoard(c, r, levelHeight)))
+                if (Solver.Kinds.OfPieceLetter(objectsLines[r][c]) is { Group: Solver.KindGroup.Switch } && !records.Contains(CellToBoard(c, r, levelHeight)))
                 {
                     throw NoSwitchRecord(CellToBoard(c, r, levelHeight), r + 1, c + 1, path, switchesPath);
                 }

@@ -158,11 +158,12 @@ public static class Kinds
         ArgumentNullException.ThrowIfNull(tag);
 
         // Pieces carry their template's very string, so the same reference is found first.
-        foreach (var row in Rows)
+        // Water has no tag: an empty one (the very same interned string) names nothing.
+        for (var i = 1; i < Rows.Length; i++)
         {
-            if (ReferenceEquals(row.Tag, tag))
+            if (ReferenceEquals(Rows[i].Tag, tag))
             {
-                return row;
+                return Rows[i];
             }
         }
 

@@ -389,6 +389,7 @@ public sealed partial class Game : Component
         var text = LevelFiles.LoadText(World.Resources, path) ?? throw new InvalidLevelException(path, "the file is missing.") { Reason = "levelfault.missing" };
         var lines = LevelFiles.SplitLines(text);
         LevelFiles.CheckSize(lines, path);
+        LevelFiles.CheckPieceCharacters(lines, path);
         LevelFiles.CheckOneCharacter(lines, path);
         ObjectsLines = lines;
         for (var r = 0; r < lines.Length; r++)

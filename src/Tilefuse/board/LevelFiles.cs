@@ -269,20 +269,8 @@ public static class LevelFiles
         };
 
     /// <summary>Refuses a floor grid with a character that is no floor tile.</summary>
-    public static void CheckFloorCharacters(string[] lines, string path)
-    {
-        ArgumentNullException.ThrowIfNull(lines);
-        for (var r = 0; r < lines.Length; r++)
-        {
-            for (var c = 0; c < lines[r].Length; c++)
-            {
-                if (Solver.Kinds.OfFloorLetter(lines[r][c]) is null)
-                {
-                    throw NotAFloorTile(lines[r][c], r + 1, c + 1, path);
-                }
-            }
-        }
-    }
+    public static void CheckFloorCharacters(string[] lines, string path) =>
+        CheckCharacters(lines, path, static ch => Solver.Kinds.OfFloorLetter(ch) is not null, NotAFloorTile);
 
     /// <summary>The fault of a character in the objects file that is no piece (lines and columns from 1).</summary>
     public static InvalidLevelException NotAPiece(char ch, int line, int column, string path) =>
@@ -293,16 +281,20 @@ public static class LevelFiles
         };
 
     /// <summary>Refuses an objects grid with a character that is no piece.</summary>
-    public static void CheckPieceCharacters(string[] lines, string path)
+    public static void CheckPieceCharacters(string[] lines, string path) =>
+        CheckCharacters(lines, path, static ch => Solver.Kinds.OfPieceLetter(ch) is not null, NotAPiece);
+
+    // The first character of the grid, line by line, that its file has no kind for is its fault.
+    private static void CheckCharacters(string[] lines, string path, Func<char, bool> known, Func<char, int, int, string, InvalidLevelException> fault)
     {
         ArgumentNullException.ThrowIfNull(lines);
         for (var r = 0; r < lines.Length; r++)
         {
             for (var c = 0; c < lines[r].Length; c++)
             {
-                if (Solver.Kinds.OfPieceLetter(lines[r][c]) is null)
+                if (!known(lines[r][c]))
                 {
-                    throw NotAPiece(lines[r][c], r + 1, c + 1, path);
+                    throw fault(lines[r][c], r + 1, c + 1, path);
                 }
             }
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
@@ -145,15 +146,19 @@ public static class SolverBoard
     private static (int x, int y) Cell(Vector3 p) => ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
 
     private static List<(int, int, Kind)> Kept(IReadOnlyDictionary<Vector3, GameObject> map) =>
-        map.Select(e => (Cell(e.Key).x, Cell(e.Key).y, KindOf(e.Value, null))).OrderBy(e => e).ToList();
+        map.Select(e => (Cell(e.Key).x, Cell(e.Key).y, KindOf(e.Value, e.Key, null))).OrderBy(e => e).ToList();
+
+    private static Kind KindOf(GameObject piece, KindGroup group) => KindOf(piece, piece.Position, group);
 
     // The kind of a piece on the board, by its tag: a tag of no kind, or of a kind that has no
     // place in that list, is a fault of the board, never a piece to guess at.
-    private static Kind KindOf(GameObject piece, KindGroup? group)
+    private static Kind KindOf(GameObject piece, Vector3 at, KindGroup? group)
     {
-        var row = Kinds.OfTag(piece.Tag);
+        var (x, y) = Cell(at);
+        var row = Kinds.FindTag(piece.Tag)
+            ?? throw new UnknownKindException(string.Create(CultureInfo.InvariantCulture, $"\"{piece.Tag}\" at ({x}, {y}) is the tag of no kind of tile or piece."));
         return group is null || row.Group == group
             ? row.Kind
-            : throw new UnknownKindException($"\"{piece.Tag}\" at ({piece.Position.X}, {piece.Position.Y}) is no {group.Value.ToString().ToLowerInvariant()}.");
+            : throw new UnknownKindException(string.Create(CultureInfo.InvariantCulture, $"\"{piece.Tag}\" at ({x}, {y}) is no {group.Value.ToString().ToLowerInvariant()}."));
     }
 }

@@ -84,6 +84,12 @@ public static class BoardRules
         }
     }
 
+    /// <summary>
+    /// Whether a round that is asked to end ends now: only once, and a clear waits while the
+    /// character is still on its way (it arrives, and the arrival asks again).
+    /// </summary>
+    public static bool RoundEnds(bool cleared, bool characterMoving, bool over) => !over && !(cleared && characterMoving);
+
     /// <summary>What a piece does on the tile it has just reached: slides on, is pushed on by a spinner, or stops.</summary>
     public static Arrival ArrivalOn(KindRow floor, bool spinner)
     {

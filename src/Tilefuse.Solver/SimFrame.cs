@@ -353,12 +353,7 @@ public sealed partial class Sim : IRuleBoard
 
     private void GameOver(bool cleared)
     {
-        if (cleared && Player is not null && Player.Moving)
-        {
-            return;
-        }
-
-        if (GameOverFlag)
+        if (!BoardRules.RoundEnds(cleared, Player is not null && Player.Moving, GameOverFlag))
         {
             return;
         }

@@ -262,11 +262,7 @@ public static class LevelFiles
 
     /// <summary>The fault of a character in the floor file that is no floor tile (lines and columns from 1).</summary>
     public static InvalidLevelException NotAFloorTile(char ch, int line, int column, string path) =>
-        new(path, line, $"the character '{Quote(ch.ToString())}' at column {column} is not a floor tile.")
-        {
-            Reason = "levelfault.floorcharacter",
-            Arguments = [Quote(ch.ToString()), column.ToString(CultureInfo.InvariantCulture)],
-        };
+        NoKind(ch, line, column, path, "a floor tile", "levelfault.floorcharacter");
 
     /// <summary>Refuses a floor grid with a character that is no floor tile.</summary>
     public static void CheckFloorCharacters(string[] lines, string path) =>
@@ -274,9 +270,12 @@ public static class LevelFiles
 
     /// <summary>The fault of a character in the objects file that is no piece (lines and columns from 1).</summary>
     public static InvalidLevelException NotAPiece(char ch, int line, int column, string path) =>
-        new(path, line, $"the character '{Quote(ch.ToString())}' at column {column} is not a piece.")
+        NoKind(ch, line, column, path, "a piece", "levelfault.piececharacter");
+
+    private static InvalidLevelException NoKind(char ch, int line, int column, string path, string what, string reason) =>
+        new(path, line, $"the character '{Quote(ch.ToString())}' at column {column} is not {what}.")
         {
-            Reason = "levelfault.piececharacter",
+            Reason = reason,
             Arguments = [Quote(ch.ToString()), column.ToString(CultureInfo.InvariantCulture)],
         };
 

@@ -251,12 +251,7 @@ public sealed partial class Game : IRuleBoard
     /// <summary>Ends the round, once: cleared, or lost with the character gone.</summary>
     public void GameOver(bool levelCleared)
     {
-        if (levelCleared && player is not null && player.Moving)
-        {
-            return;
-        }
-
-        if (gameOver)
+        if (!BoardRules.RoundEnds(levelCleared, player is not null && player.Moving, gameOver))
         {
             return;
         }

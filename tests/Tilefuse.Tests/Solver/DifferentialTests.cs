@@ -37,10 +37,12 @@ public sealed class DifferentialTests
     {
         var played = new Dictionary<PlayAction, int>();
         var outcomes = new Dictionary<Outcome, int>();
+        var logged = 0;
         for (var i = 0; i < 150; i++)
         {
             var seed = (batch * 1000) + i;
-            var (actions, outcome) = PlayBoth(seed, actions: 25);
+            var (actions, outcome, lines) = PlayBoth(seed, actions: 25);
+            logged += lines;
             foreach (var a in actions)
             {
                 played[a] = played.GetValueOrDefault(a) + 1;
@@ -55,10 +57,11 @@ public sealed class DifferentialTests
             Assert.True(played.GetValueOrDefault(a) > 0, $"batch {batch} never played {a}");
         }
 
+        Assert.True(logged > 0, $"batch {batch}: no log line was written, so none was compared");
         Assert.True(outcomes.GetValueOrDefault(Outcome.Cleared) > 0 && outcomes.GetValueOrDefault(Outcome.Lost) > 0, $"batch {batch}: rounds cleared {outcomes.GetValueOrDefault(Outcome.Cleared)}, lost {outcomes.GetValueOrDefault(Outcome.Lost)}");
     }
 
-    internal static (List<PlayAction> played, Outcome outcome) PlayBoth(int seed, int actions)
+    internal static (List<PlayAction> played, Outcome outcome, int logged) PlayBoth(int seed, int actions)
     {
         var random = new Random(seed);
         var texts = RandomLevels.Make(random);
@@ -79,6 +82,7 @@ public sealed class DifferentialTests
         };
         var played = new List<string>();
         var kinds = new List<PlayAction>();
+        var compared = 0;
         for (var k = 0; k < actions && sim.Outcome == Outcome.Playing; k++)
         {
             var choices = PlayActions.All.Where(sim.CanPlay).ToList();
@@ -107,6 +111,7 @@ public sealed class DifferentialTests
             Assert.True(settled, $"seed {seed}: the solver's board never settled after {string.Join(", ", played)}\n{texts}");
             var expected = SolverBoard.Read(game).Describe();
             var gameLog = driver.Log.Skip(logsBefore).ToList();
+            compared += gameLog.Count;
             Same("the solver", sim, sim.Logs.Skip(simLogsBefore).ToList());
             Same("the solver from the game's board", fromBoard, fromBoard.Logs);
             Same("the solver from the board's key", fromKey, fromKey.Logs);
@@ -130,7 +135,7 @@ public sealed class DifferentialTests
             }
         }
 
-        return (kinds, sim.Outcome);
+        return (kinds, sim.Outcome, compared);
     }
 
     private static GameDriver Fixture(LevelTexts texts)

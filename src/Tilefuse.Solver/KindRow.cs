@@ -27,6 +27,9 @@ public sealed record KindRow
     /// </summary>
     public required string Picture { get; init; }
 
+    /// <summary>How the level tool names the tiles of a floor kind a way can leave untouched ("the ice"); null for the plain floor and the pieces.</summary>
+    public string? Called { get; init; }
+
     /// <summary>A picture laid over it wherever it shows: a teleport's ring, a switch's lever.</summary>
     public string? Overlay { get; init; }
 

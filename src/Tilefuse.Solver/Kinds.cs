@@ -20,33 +20,33 @@ public static class Kinds
         },
         new()
         {
-            Kind = Kind.Dissolver, Group = KindGroup.Floor, Letter = 'd', Tag = "Dissolver", Template = "Dissolver Tile", Picture = "Dissolver",
+            Kind = Kind.Dissolver, Group = KindGroup.Floor, Letter = 'd', Tag = "Dissolver", Template = "Dissolver Tile", Picture = "Dissolver", Called = "the dissolving tiles",
             Looks = ["DissolverCrumble"], CrumbleSeconds = 0.25f, Kept = true, SwitchMakes = true,
         },
         new()
         {
-            Kind = Kind.Ice, Group = KindGroup.Floor, Letter = 'i', Tag = "Ice", Template = "Ice Tile", Picture = "Ice",
+            Kind = Kind.Ice, Group = KindGroup.Floor, Letter = 'i', Tag = "Ice", Template = "Ice Tile", Picture = "Ice", Called = "the ice",
             Slides = true, Kept = true, SwitchMakes = true,
         },
         // A slot tile's picture follows the slot tiles around it (Tiles/1 to Tiles/16).
         new()
         {
-            Kind = Kind.Slot, Group = KindGroup.Floor, Letter = 'o', Tag = "Slot", Template = "Slot Tile", Picture = "Normal",
+            Kind = Kind.Slot, Group = KindGroup.Floor, Letter = 'o', Tag = "Slot", Template = "Slot Tile", Picture = "Normal", Called = "the rails",
             Rail = true, SwitchMakes = true,
         },
         new()
         {
-            Kind = Kind.Teleport, Group = KindGroup.Floor, Letter = 't', Tag = "Teleport", Template = "Teleport Tile", Picture = "TeleportBase",
+            Kind = Kind.Teleport, Group = KindGroup.Floor, Letter = 't', Tag = "Teleport", Template = "Teleport Tile", Picture = "TeleportBase", Called = "the teleports",
             Overlay = "TeleportRing", TeleportSeconds = 0.1f, Kept = true, SwitchMakes = true,
         },
         new()
         {
-            Kind = Kind.Rivetted, Group = KindGroup.Floor, Letter = 'r', Tag = "Rivetted", Template = "Rivetted Tile", Picture = "Rivetted",
+            Kind = Kind.Rivetted, Group = KindGroup.Floor, Letter = 'r', Tag = "Rivetted", Template = "Rivetted Tile", Picture = "Rivetted", Called = "the rivetted tiles",
             BlastProof = true, Kept = true, SwitchMakes = true,
         },
         new()
         {
-            Kind = Kind.Temple, Group = KindGroup.Floor, Letter = 'T', Tag = "Temple", Template = "Temple Tile", Picture = "Temple",
+            Kind = Kind.Temple, Group = KindGroup.Floor, Letter = 'T', Tag = "Temple", Template = "Temple Tile", Picture = "Temple", Called = "the temple tiles",
             CutsBlasts = true,
         },
 

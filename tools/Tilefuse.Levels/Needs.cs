@@ -161,15 +161,9 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
         return Sorted(touched);
     }
 
-    private static string FloorName(char f) => f switch
-    {
-        'd' => "the dissolving tiles",
-        'i' => "the ice",
-        'o' => "the rails",
-        'r' => "the rivetted tiles",
-        't' => "the teleports",
-        _ => "the temple tiles",
-    };
+    // A floor with a rule of its own has a name in the table; one without would be a row left unfinished.
+    private static string FloorName(char f) =>
+        Kinds.OfFloorLetter(f)?.Called ?? throw new UnknownKindException($"The floor '{f}' has no name for what a way leaves unused.");
 
     // The pieces a way can fail to touch: drones by kind, switches and spinners by their cell.
     private static IEnumerable<(string id, string name)> PiecesOf(Level level)

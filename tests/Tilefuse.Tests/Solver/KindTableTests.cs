@@ -31,6 +31,9 @@ public class KindTableTests
         Assert.Equal(rows.Count - 1, rows.Skip(1).Select(r => r.Tag).Distinct().Count());
         Assert.All(rows.Skip(1), r => Assert.False(string.IsNullOrWhiteSpace(r.Tag) || r.Letter == ' ', $"{r.Kind} lacks a tag or a letter"));
 
+        // The level tool names every floor with a rule of its own in what a way leaves untouched.
+        Assert.All(floors.Where(r => r.Kind != Kind.Normal), r => Assert.False(string.IsNullOrEmpty(r.Called), $"{r.Kind} has no name for the level tool"));
+
         // Hiding is a switch type of its own, never the letter of a piece a switch could mean.
         Assert.Null(Kinds.OfPieceLetter(Kinds.HideType));
         Assert.Equal(Kinds.SwitchTypes.Length, Kinds.SwitchTypes.Distinct().Count());

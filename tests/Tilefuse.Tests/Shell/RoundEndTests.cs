@@ -13,7 +13,7 @@ public class RoundEndTests
     {
         public Round(int level = 5, string? data = null)
         {
-            Driver = GameDriver.WithLevel("n\n \nnn", "s\n \npn", level: level);
+            Driver = GameDriver.WithLevel("n\n \nnn", "s\n \np ", level: level);
             if (data is not null)
             {
                 File.WriteAllText(DataFile, data);

@@ -17,6 +17,7 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
 {
     public static TheoryData<int, int> Sizes => new()
     {
+        { 519, 924 }, // the first window, 540 x 960, shrunk in its shape to fit a smaller monitor
         { 540, 960 },
         { 720, 1280 },
         { 1000, 600 },

@@ -177,7 +177,8 @@ public static class SettingsPanel
             var row = world.CreateObject(name + " Key Line", panel);
             row.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, new Vector2(0, KeyRowTop - (i * KeyRowHeight)), new Vector2(2 * 320, KeyRowHeight));
 
-            // In landscape: eight actions in the left column, seven in the right.
+            // In landscape: eight actions in the left column, seven in the right, and Defaults under
+            // the right column's keys, so that Up from it goes to the key above.
             var (x, slot) = i < 8 ? (-ColumnX, i) : (ColumnX, i - 8);
             layout.Move(row, new Vector2(x, LandscapeKeyTop - (slot * LandscapeKeyRowHeight)));
             var label = ShellUi.Label(world, row, name + " Key Label", "keys_" + name.ToLowerInvariant(), ShellUi.Centre, new Vector2(-130, 0), new Vector2(380, 56), 30, ShellUi.Cream, alignment: TextAnchor.MiddleLeft);
@@ -203,7 +204,7 @@ public static class SettingsPanel
         var defaults = ShellUi.WideButton(world, art, panel, "Keys Defaults Button", "keys_defaults", new Vector2(0, lastRow - 160), new Vector2(360, 84));
         defaults.AddListener(menu.Defaults);
         layout.Landscape(menu.message.gameObject, ShellUi.Centre, new Vector2(0, -300), new Vector2(1200, 80))
-            .Landscape(defaults.gameObject, ShellUi.Centre, new Vector2(ColumnX, LandscapeKeyTop - (7 * LandscapeKeyRowHeight)), new Vector2(340, 60))
+            .Landscape(defaults.gameObject, ShellUi.Centre, new Vector2(ColumnX + LandscapeKeyX + (LandscapeKeyWidth / 2) - 170, LandscapeKeyTop - (7 * LandscapeKeyRowHeight)), new Vector2(340, 60))
             .Apply();
         buttons.Add(defaults);
         menu.keyButtons = [.. keyButtons];

@@ -207,6 +207,36 @@ public class FocusTests
         }
     }
 
+    /// <summary>A lost round's card: the first Enter, before any ring shows, presses its first button, Undo, and the round goes on from before the losing move.</summary>
+    [Fact]
+    public void On_a_lost_round_s_card_the_first_enter_takes_the_last_action_back()
+    {
+        using var d = GameDriver.WithLevel("nnn", "p s", level: 5);
+        var game = d.LoadLevel(5);
+        d.StepSeconds(0.6f);
+        d.PressKey(Key.Right);
+        d.Step();
+        d.ReleaseKey(Key.Right);
+        d.Settle();
+        Assert.Equal(1, game.Record.Moves);
+        game.GameOver(false);
+        d.StepSeconds(2f);
+        var group = d.World.FindObjectOfType<FocusNavigator>()!.Current!;
+        Assert.Equal(game.gameOverScreen!.keys, group);
+        Assert.Null(group.FocusedButton);
+        Assert.True(game.gameOverScreen.undoButton!.ActiveInHierarchy);
+
+        d.PressKey(Key.Enter);
+        d.Step();
+        d.ReleaseKey(Key.Enter);
+        d.Settle();
+        var after = d.World.FindObjectOfType<Game>()!;
+        Assert.False(after.gameOver);
+        Assert.False(after.gameOverScreen!.gameObject.ActiveInHierarchy);
+        Assert.Equal(0, after.Record.Moves);
+        Assert.Equal(5, Game.level);
+    }
+
     [Fact]
     public void The_level_selection_s_focus_starts_on_the_first_level_not_yet_cleared()
     {

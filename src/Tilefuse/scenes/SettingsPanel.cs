@@ -203,6 +203,9 @@ public static class SettingsPanel
         menu.message.resizeTextMinSize = 20;
         var defaults = ShellUi.WideButton(world, art, panel, "Keys Defaults Button", "keys_defaults", new Vector2(0, lastRow - 160), new Vector2(360, 84));
         defaults.AddListener(menu.Defaults);
+
+        // A low button in landscape: its name takes nearly all of its height there too.
+        defaults.gameObject.GetComponentInChildren<Text>()!.GetComponent<RectTransform>()!.sizeDelta = new Vector2(-40, -16);
         layout.Landscape(menu.message.gameObject, ShellUi.Centre, new Vector2(0, -300), new Vector2(1200, 80))
             .Landscape(defaults.gameObject, ShellUi.Centre, new Vector2(ColumnX + LandscapeKeyX + (LandscapeKeyWidth / 2) - 170, LandscapeKeyTop - (7 * LandscapeKeyRowHeight)), new Vector2(340, 60))
             .Apply();

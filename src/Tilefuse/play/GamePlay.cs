@@ -254,7 +254,7 @@ public sealed partial class Game
         // A round the solution was shown in is not the player's own: it sets no record.
         if (levelCleared && !Record.Shown)
         {
-            Records.Instance.Cleared(level, Record.Moves, Par, Record.Hints > 0);
+            LevelSet.Current.Records.Cleared(level, Record.Moves, Par, Record.Hints > 0);
         }
 
         gameOverScreen?.Show(levelCleared);

@@ -193,6 +193,12 @@ public static class MainSceneBuilder
         selection.completedBtnSprite = art.Ui("LevelButtonDone");
         selection.focusMark = focus;
         selection.focus = ShellUi.Keys(world, art, panel, focus, back, []);
+        selection.setTitle = panel.Children.First(c => c.Name == "Top Bar").Children.First(c => c.Name == "Panel Title").GetComponent<Text>();
+        if (!LevelSet.Current.IsCourse && selection.setTitle?.GetComponent<I18nText>() is { } fixedTitle)
+        {
+            fixedTitle.enabled = false; // the set's name, in every language
+        }
+
         LevelLine(world, art, panel, selection);
 
         left.GetComponent<Button>()!.AddListener(() => selection.ChangePage(-1));

@@ -14,10 +14,10 @@ public sealed record CommandLine
         """
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG file (in a folder that exists), then quit
-          --level N          start straight in level N (1 to 50)
+          --level N          start straight in level N (1 to 50, or of the --levels set)
           --data-dir DIR     keep the player data, the settings and the log in DIR
           --lang NAME        play in this language: a name (German, Deutsch) or a code (de, de_AT)
-          --levels DIR       play the level files in DIR instead of the shipped ones
+          --levels DIR       play the set of level files in DIR (1floor.txt, 2floor.txt, ...) instead of the course
           --no-vsync         draw as fast as the machine can, without the frame cap (for measuring)
           --fps N            draw N frames a second (1 to 1000), whatever the display's rate (for measuring)
           --version          print the game's version and quit

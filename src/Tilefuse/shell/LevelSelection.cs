@@ -39,6 +39,12 @@ public sealed class LevelSelection : Component
     /// <summary>The panel's title: "Choose a level" for the course, the set's name for another set.</summary>
     public Text? setTitle;
 
+    /// <summary>The button at the title's right that goes on to the next set, shown where there is more than one to choose from.</summary>
+    public GameObject? setSwitch;
+
+    // The sets there are to choose from, as the panel was made.
+    private IReadOnlyList<LevelSet> choices = [];
+
     /// <summary>The most characters of a set's name the title shows; a longer one is cut, with an ellipsis.</summary>
     public const int SetNameChars = 28;
 
@@ -144,6 +150,36 @@ public sealed class LevelSelection : Component
 
         CreateStageButton();
         ShowSetName();
+        choices = LevelSet.Choices(World.App.DataDirectory);
+        setSwitch?.SetActive(choices.Count > 1);
+    }
+
+    /// <summary>
+    /// On to the next set there is to choose from (the course, the set the game was started on,
+    /// the player's own, and round again): its level selection, on its own remembered page.
+    /// </summary>
+    public void NextSet()
+    {
+        if (clickLocked || choices.Count < 2)
+        {
+            return;
+        }
+
+        World.FindObjectOfType<Presentation.AudioController>()?.PlayClickSound();
+        lockSwipe = true;
+        clickLocked = true;
+        LevelSet.Choose(World, Set.After(choices));
+        MainMenu.openOnLevels = true;
+        MainMenu.onRememberedPage = true;
+        var transition = World.FindObjectOfType<Presentation.ScreenTransitionImageEffect>();
+        if (transition.Exists())
+        {
+            transition.StartFade(1, TilefuseGame.MainScene, 0);
+        }
+        else
+        {
+            World.LoadScene(TilefuseGame.MainScene);
+        }
     }
 
     /// <summary>Remembers the page shown, as a level on it starts: each set its own.</summary>

@@ -28,6 +28,9 @@ public sealed class LevelSet
     public const string FLOOR_FILE = "floor.txt";
 
     private static LevelSet? current;
+
+    // The set the game was started on, which the choice of sets keeps offering.
+    private static LevelSet? started;
     private DataController? progress;
     private Records? records;
 
@@ -128,6 +131,7 @@ public sealed class LevelSet
             {
                 var world = TilefuseGame.World;
                 current = world.Resources.Levels is { } folder ? Open(folder) : Course;
+                started = current;
                 if (current.Problem is { } problem)
                 {
                     world.Log($"LevelSet: {current.Folder}: {problem}");
@@ -294,6 +298,62 @@ public sealed class LevelSet
         return sets;
     }
 
+    /// <summary>
+    /// The sets the player can choose from, in the order the level selection goes through them:
+    /// the course, the set the game was started on (<c>--levels</c>), then the sets of the
+    /// player's own levels folder by name.
+    /// </summary>
+    public static IReadOnlyList<LevelSet> Choices(string dataDirectory)
+    {
+        var first = started ?? Current;
+        var sets = new List<LevelSet> { Course };
+        if (!first.IsCourse)
+        {
+            sets.Add(first);
+        }
+
+        foreach (var set in InPlayerFolder(dataDirectory))
+        {
+            if (set.Folder != first.Folder)
+            {
+                sets.Add(set);
+            }
+        }
+
+        return sets;
+    }
+
+    /// <summary>The set after this one among <paramref name="choices"/>, round to the first after the last.</summary>
+    public LevelSet After(IReadOnlyList<LevelSet> choices)
+    {
+        ArgumentNullException.ThrowIfNull(choices);
+        var at = -1;
+        for (var i = 0; i < choices.Count; i++)
+        {
+            at = choices[i].Folder == Folder ? i : at;
+        }
+
+        return choices[(at + 1) % choices.Count];
+    }
+
+    /// <summary>Plays another set from now on: its level files, its progress and records, its page.</summary>
+    public static void Choose(World world, LevelSet set)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(set);
+        started ??= Current;
+        current = set;
+        world.Resources.PlayLevelsFrom(set.Folder);
+
+        // What was made of the last set's files: its names and its cards.
+        LevelNames.ResetClassWide();
+        LevelCards.ResetClassWide();
+        if (set.Problem is { } problem)
+        {
+            world.Log($"LevelSet: {set.Folder}: {problem}");
+        }
+    }
+
     /// <summary>The file name a set's name keeps its progress under (see <see cref="Key"/>).</summary>
     public static string KeyOf(string name)
     {
@@ -346,5 +406,9 @@ public sealed class LevelSet
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    internal static void ResetClassWide() => current = null;
+    internal static void ResetClassWide()
+    {
+        current = null;
+        started = null;
+    }
 }

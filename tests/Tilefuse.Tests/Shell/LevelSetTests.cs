@@ -438,4 +438,79 @@ public sealed class LevelSetTests : IDisposable
         Assert.All(sets, s => Assert.Equal(Path.Combine(levels, s.Name), s.Folder));
         Assert.Equal(Path.Combine(data, "levels"), levels);
     }
+
+    private static LevelSelection SwitchSet(GameDriver d, LevelSelection from)
+    {
+        Assert.True(from.setSwitch!.ActiveInHierarchy);
+        d.Click(from.setSwitch);
+        d.StepSeconds(1.2f);
+        Assert.Equal(TilefuseGame.MainScene, d.World.ActiveSceneName);
+        var menu = d.World.FindObjectOfType<MainMenu>()!;
+        Assert.True(menu.levelSelection!.ActiveSelf);
+        return menu.levelSelection.GetComponent<LevelSelection>()!;
+    }
+
+    /// <summary>The button at the title's right goes through the course and the sets in the player's own levels folder, each with its own levels, progress and page.</summary>
+    [Fact]
+    public void The_selection_goes_through_the_course_and_the_players_own_sets()
+    {
+        var (data, course) = CourseData("1 5 1 1\n");
+        var own = LevelSet.PlayerFolder(data);
+        foreach (var (name, count) in new[] { ("beta", 21), ("alpha", 1) })
+        {
+            Directory.CreateDirectory(Path.Combine(own, name));
+            for (var n = 1; n <= count; n++)
+            {
+                File.WriteAllText(Path.Combine(own, name, $"{n}floor.txt"), Floor);
+                File.WriteAllText(Path.Combine(own, name, $"{n}objects.txt"), Objects);
+            }
+        }
+
+        using var d = Run(data, null);
+        d.Platform.Settings[LevelSelection.PageSetting + ".beta"] = "2";
+        var s = OpenLevels(d);
+        Assert.Equal(("Choose a level", Game.LEVELS), (s.setTitle!.text, s.goList.Count));
+
+        s = SwitchSet(d, s);
+        Assert.Equal(("alpha", 1), (s.setTitle!.text, s.goList.Count));
+        Assert.False(Checked(s, 1));
+        Assert.Equal(Path.Combine(own, "alpha"), d.World.Resources.Levels);
+        ClearInFourMoves(d, 1); // alpha's own level, not the course's
+        Assert.Equal([1], LevelSet.Current.Progress.GetCompleted());
+        Assert.Equal(course, Files(data).Where(f => course.ContainsKey(f.Key)).ToDictionary());
+
+        d.Load(TilefuseGame.MainScene);
+        d.Step();
+        d.Click(d.Find("Play Button"));
+        s = d.World.FindObjectOfType<LevelSelection>()!;
+        Assert.True(Checked(s, 1));
+        s = SwitchSet(d, s);
+        Assert.Equal(("beta", 21, 2), (s.setTitle!.text, s.goList.Count, s.currentPage));
+        Assert.False(Checked(s, 1));
+
+        s = SwitchSet(d, s);
+        Assert.Equal(("Choose a level", Game.LEVELS), (s.setTitle!.text, s.goList.Count));
+        Assert.Null(d.World.Resources.Levels);
+        Assert.Equal([true, false, true], new[] { 1, 2, 3 }.Select(n => Checked(s, n))); // the course's own, as they were
+        Assert.Equal("Your best: 5 moves · no hint", CourseProgress.RecordLine(1));
+    }
+
+    [Fact]
+    public void The_set_switch_shows_only_where_there_is_a_set_to_switch_to()
+    {
+        using (var d = new GameDriver())
+        {
+            Assert.False(OpenLevels(d).setSwitch!.ActiveSelf);
+        }
+
+        // Started on a set: the course is the other.
+        using (var d = new GameDriver(levels: Set("solo", 1)))
+        {
+            var s = OpenLevels(d);
+            s = SwitchSet(d, s);
+            Assert.Equal(Game.LEVELS, s.goList.Count);
+            s = SwitchSet(d, s);
+            Assert.Equal(("solo", 1), (s.setTitle!.text, s.goList.Count));
+        }
+    }
 }

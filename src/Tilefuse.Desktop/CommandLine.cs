@@ -111,7 +111,7 @@ public sealed record CommandLine
                     // A set of the player's own may hold more levels than the course: its count is checked with it.
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1 || level > LevelSet.MAX_LEVELS)
                     {
-                        return (null, $"--level needs a level number from 1 to {Board.Game.LEVELS}, not \"{value}\"");
+                        return (null, $"--level needs a level number from 1 to {Board.Game.LEVELS} (to {LevelSet.MAX_LEVELS} in a set of --levels), not \"{value}\"");
                     }
 
                     options = options with { Level = level };

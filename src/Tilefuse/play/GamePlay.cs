@@ -264,7 +264,7 @@ public sealed partial class Game : IRuleBoard
         // A round the solution was shown in is not the player's own: it sets no record.
         if (levelCleared && !Record.Shown)
         {
-            Records.Instance.Cleared(level, Record.Moves, Par, Record.Hints > 0);
+            LevelSet.Current.Records.Cleared(level, Record.Moves, Par, Record.Hints > 0);
         }
 
         gameOverScreen?.Show(levelCleared);

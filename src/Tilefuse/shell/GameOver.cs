@@ -96,7 +96,10 @@ public sealed class GameOver : Component
         if (levelCleared)
         {
             ac?.PlayWinSound();
-            if (Game.level < Game.LEVELS)
+            // The course ends in its ending, with no next level; another set's last level
+            // leads back to its level selection.
+            var set = LevelSet.Current;
+            if (Game.level < set.Count || !set.IsCourse)
             {
                 nextButton?.SetActive(true);
             }
@@ -109,7 +112,7 @@ public sealed class GameOver : Component
             // A level the shown solution cleared by itself is not the player's.
             if (!Game.DemoRunning)
             {
-                DataController.Instance.AddCompleted(Game.level);
+                set.Progress.AddCompleted(Game.level);
                 endingDue = ending is not null && EndingMenu.Due(World, levelCleared);
             }
         }
@@ -216,9 +219,17 @@ public sealed class GameOver : Component
         }
     }
 
+    /// <summary>On to the set's next level; after its last, back to its level selection, on the last page.</summary>
     public void GoToNextLevel()
     {
         ac?.PlayClickSound();
+        if (Game.level >= LevelSet.Current.Count)
+        {
+            MainMenu.openOnLevels = true;
+            FadeOutTo(TilefuseGame.MainScene);
+            return;
+        }
+
         Game.level += 1;
         FadeOutTo(World.ActiveSceneName);
     }

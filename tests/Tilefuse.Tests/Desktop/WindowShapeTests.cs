@@ -355,4 +355,51 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
 
         Assert(faults, width, height);
     }
+
+    /// <summary>
+    /// The level selection of a set of the player's own: its name in the title, long ones too (cut
+    /// after a few words, or put on two lines), in the widest letters a name is likely to have;
+    /// one level alone on its grid; and the notice of a folder with a gap in its numbering.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_sets_level_selection_and_its_name_are_laid_out_for_the_window(int width, int height)
+    {
+        var faults = new List<string>();
+        var root = Directory.CreateTempSubdirectory("tilefuse-sets-").FullName;
+        try
+        {
+            foreach (var (name, count, gap) in new[] { ("WWW MMM WWW MMM WWW MMM WWW MMM", 1, false), ("Mountains_Of_Winter_Workshop_Levels", 3, false), ("mine", 21, true) })
+            {
+                var folder = Path.Combine(root, name);
+                Directory.CreateDirectory(folder);
+                for (var n = 1; n <= count; n++)
+                {
+                    File.WriteAllText(Path.Combine(folder, $"{n}floor.txt"), "nn\n");
+                    File.WriteAllText(Path.Combine(folder, $"{n}objects.txt"), "ps\n");
+                }
+
+                if (gap)
+                {
+                    File.WriteAllText(Path.Combine(folder, "25floor.txt"), "nn\n");
+                }
+
+                using var f = new MenuFixture(width: width, height: height, levels: folder);
+                var s = f.OpenLevels();
+                f.Driver.Step();
+                var notice = f.World.FindObjectOfType<Notice>()!;
+                Check(f.Driver, notice.card!.ActiveSelf ? notice.card : f.Menu.levelSelection, $"the set \"{name}\"" + (gap ? ", its notice" : ""), faults);
+                notice.Close();
+                s.ShowPage(s.lastPage);
+                f.Driver.Step();
+                Check(f.Driver, f.Menu.levelSelection, $"the set \"{name}\", its last page", faults);
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+
+        Assert(faults, width, height);
+    }
 }

@@ -345,13 +345,7 @@ public class RoundEndTests
         return global::Tilefuse.Board.SolverBoard.Read(game).Describe() + " moves " + game.Record.Moves;
     }
 
-    private static void Play(GameDriver d, Key key)
-    {
-        d.PressKey(key);
-        d.Step();
-        d.ReleaseKey(key);
-        d.Settle();
-    }
+    private static void Play(GameDriver d, Key key) => d.PlayKey(key);
 
     private static void Tap(Round r, Key key)
     {

@@ -414,6 +414,68 @@ public sealed class LevelSetTests : IDisposable
         Assert.Equal(course, Files(data).Where(f => course.ContainsKey(f.Key)).ToDictionary());
     }
 
+    /// <summary>
+    /// The question names what goes, and its answer forgets just that: on the course, every
+    /// check mark, star and record of the course (the set's stay); on a set, the set's, by its
+    /// name (the course's stay, byte for byte).
+    /// </summary>
+    [Theory]
+    [InlineData(true, "Reset your progress?", "Every cleared level's check mark and star, and the fewest moves kept for every level, will be forgotten. Your settings and keys stay.")]
+    [InlineData(false, "Reset the progress of “mine”?", "Every cleared level's check mark and star in “mine”, and the fewest moves kept for its levels, will be forgotten. The course, your other sets, your settings and keys stay.")]
+    public void The_reset_question_names_what_goes_and_the_answer_forgets_just_that(bool onCourse, string question, string text)
+    {
+        var (data, course) = CourseData("1 5 1 1\n");
+        using var d = Run(data, Set("mine", 1));
+        ClearInFourMoves(d, 1);
+        var own = Path.Combine(data, LevelSet.PROGRESS_FOLDER, "mine");
+        var set = Files(own);
+        Assert.NotEmpty(set);
+        if (onCourse)
+        {
+            SwitchSet(d, OpenLevels(d));
+            Assert.True(LevelSet.Current.IsCourse);
+        }
+
+        d.Load(TilefuseGame.MainScene);
+        d.Step();
+        d.Click(d.Find("Settings Button"));
+        d.Click(d.Find("Reset Progress Button"));
+        Assert.Equal((question, text), (d.Find("Reset Question").GetComponent<Text>()!.text, d.Find("Reset Text").GetComponent<Text>()!.text));
+
+        d.Click(d.Find("Reset Yes Button"));
+        d.StepSeconds(1.2f);
+        Assert.Empty(LevelSet.Current.Progress.GetCompleted());
+        Assert.Null(LevelSet.Current.Records.Of(1));
+        if (onCourse)
+        {
+            Assert.Equal(set, Files(own));
+            Assert.Empty(LevelSet.Course.Progress.GetCompleted());
+        }
+        else
+        {
+            Assert.Equal(course, Files(data).Where(f => course.ContainsKey(f.Key)).ToDictionary());
+            Assert.Equal([1, 3], LevelSet.Course.Progress.GetCompleted().Order());
+        }
+    }
+
+    /// <summary>In every language the course's question stays as it was, and a set's names the set, its long name cut as the title cuts it.</summary>
+    [Fact]
+    public void A_sets_reset_question_names_it_in_every_language()
+    {
+        using var d = new GameDriver(levels: Set("Winter Workshop of Bombs and Bridges", 1));
+        var shown = LevelSelection.ShownName(LevelSet.Current.Name);
+        foreach (var language in I18n.LANGUAGES)
+        {
+            I18n.Instance.Use(d.World, language);
+            var (courseQuestion, courseText) = SettingsMenu.ResetWords(LevelSet.Course);
+            Assert.Equal((I18n.Instance.Get("reset_question"), I18n.Instance.Get("reset_text")), (courseQuestion, courseText));
+            var (question, text) = SettingsMenu.ResetWords(LevelSet.Current);
+            Assert.Contains(shown, question, StringComparison.Ordinal);
+            Assert.Contains(shown, text, StringComparison.Ordinal);
+            Assert.NotEqual(courseText, text);
+        }
+    }
+
     [Fact]
     public void The_player_folders_sets_are_listed_by_name_links_passed_over()
     {

@@ -223,7 +223,7 @@ public static class SettingsPanel
     private static GameObject ResetPrompt(World world, SceneArt art, SettingsMenu menu)
     {
         var (cover, card) = ShellUi.Question(world, art, "Reset", "reset", new Vector2(690, 660), menu.ResetProgress, menu.KeepProgress);
-        var what = ShellUi.Label(world, card, "Reset Text", "reset_text", ShellUi.Centre, new Vector2(0, 20), new Vector2(600, 240), 32, ShellUi.Ink);
+        var what = ShellUi.Label(world, card, "Reset Text", "reset_text", ShellUi.Centre, new Vector2(0, -4), new Vector2(600, 228), 32, ShellUi.Ink);
         what.wrap = true;
         what.resizeTextMinSize = 24;
 

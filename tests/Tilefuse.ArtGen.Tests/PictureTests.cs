@@ -39,7 +39,7 @@ public sealed class PictureTests(GeneratedResources generated)
         ([.. Booms.SelectMany(b => Enumerable.Range(1, 4).Select(f => b + f))], 192, 192),
         (["Sprites/Waves/Wave0", "Sprites/Waves/Wave1", "Sprites/Waves/Wave2"], 512, 256),
         (Looks([.. new[] { "Fire", "Carry", "Drone", "Switch" }.Select(n => "Sprites/UI/Action" + n)]), 200, 200),
-        (Looks([.. new[] { "Pause", "Restart", "SoundOn", "SoundOff", "ViewWhole", "ViewFollow", "ArrowLeft", "ArrowRight", "Back", "Undo", "Redo", "Hint" }.Select(n => "Sprites/UI/" + n)]), 96, 96),
+        (Looks([.. new[] { "Pause", "Restart", "SoundOn", "SoundOff", "ViewWhole", "ViewFollow", "ArrowLeft", "ArrowRight", "Back", "Undo", "Redo", "Hint", "NextSet" }.Select(n => "Sprites/UI/" + n)]), 96, 96),
         (["Sprites/UI/Panel", "Sprites/UI/Icon"], 256, 256),
         (Looks("Sprites/UI/Button", "Sprites/UI/ButtonTeal"), 384, 112),
         (["Sprites/UI/Focus", "Sprites/UI/FocusRound"], 160, 160),

@@ -24,6 +24,7 @@ internal enum UiGlyph
     Undo,
     Redo,
     Hint,
+    NextSet,
 }
 
 /// <summary>Buttons, icons and backgrounds of the interface; all on transparent backgrounds.</summary>
@@ -323,6 +324,9 @@ internal static class UiArt
             case UiGlyph.Hint:
                 BulbGlyph(c, fill, stroke);
                 break;
+            case UiGlyph.NextSet:
+                SetsGlyph(c, fill, stroke);
+                break;
             default:
                 {
                     // a U-turn arrow: go back
@@ -362,6 +366,53 @@ internal static class UiArt
             end + new SKPoint(across.X * 11f - along.X * 3f, across.Y * 11f - along.Y * 3f),
             end - new SKPoint(across.X * 11f + along.X * 3f, across.Y * 11f + along.Y * 3f));
         c.DrawPath(head, fill);
+    }
+
+    /// <summary>
+    /// The level selection's way on to another set: a stack of level pages, the front one a
+    /// little grid of level tiles and the ones behind it peeking out at the upper right. No
+    /// arrow, so it never reads as the page turner under the grid.
+    /// </summary>
+    private static void SetsGlyph(SKCanvas c, SKPaint fill, SKPaint stroke)
+    {
+        // the pages behind, as edges only, so the front one stands out
+        stroke.StrokeWidth = 3.5f;
+        stroke.StrokeJoin = SKStrokeJoin.Round;
+        using (var back = new SKPath())
+        {
+            back.MoveTo(-4, -13);
+            back.LineTo(-4, -19);
+            back.ArcTo(new SKRect(-4, -23, 4, -15), 180, 90, false);
+            back.LineTo(18, -23);
+            back.ArcTo(new SKRect(14, -23, 22, -15), 270, 90, false);
+            back.LineTo(22, 0);
+            back.ArcTo(new SKRect(14, -4, 22, 4), 0, 90, false);
+            back.LineTo(12, 4);
+            c.DrawPath(back, stroke);
+        }
+        using (var middle = new SKPath())
+        {
+            middle.MoveTo(-11, -6);
+            middle.LineTo(-11, -12);
+            middle.ArcTo(new SKRect(-11, -16, -3, -8), 180, 90, false);
+            middle.LineTo(11, -16);
+            middle.ArcTo(new SKRect(7, -16, 15, -8), 270, 90, false);
+            middle.LineTo(15, 7);
+            middle.ArcTo(new SKRect(7, 3, 15, 11), 0, 90, false);
+            middle.LineTo(5, 11);
+            c.DrawPath(middle, stroke);
+        }
+        // the front page, with four level tiles cut in it
+        var front = new SKRect(-22, -9, 8, 21);
+        c.DrawRoundRect(new SKRoundRect(front, 5), fill);
+        if (!IsShadow(fill))
+        {
+            using var tile = Gfx.Fill(Palette.TealDark);
+            foreach (var (x, y) in new[] { (-18f, -5f), (-6f, -5f), (-18f, 7f), (-6f, 7f) })
+            {
+                c.DrawRoundRect(new SKRoundRect(new SKRect(x, y, x + 10, y + 10), 2), tile);
+            }
+        }
     }
 
     /// <summary>A light bulb with a screw base and a few rays: an idea, the next step shown.</summary>

@@ -201,7 +201,7 @@ public static class MainSceneBuilder
         }
 
         // At the title's right, on to the next set, where the player has sets of their own.
-        var nextSet = PlayScreen.IconButton(world, bar, "Next Set Button", art.Ui("ArrowRight"), new Vector2(1, 0.5f), new Vector2(-70, 0), 80);
+        var nextSet = PlayScreen.IconButton(world, bar, "Next Set Button", art.Ui("NextSet"), new Vector2(1, 0.5f), new Vector2(-70, 0), 80);
         nextSet.AddListener(selection.NextSet);
         selection.setSwitch = nextSet.gameObject;
         nextSet.gameObject.SetActive(false);

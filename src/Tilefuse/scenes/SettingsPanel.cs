@@ -223,9 +223,24 @@ public static class SettingsPanel
     private static GameObject ResetPrompt(World world, SceneArt art, SettingsMenu menu)
     {
         var (cover, card) = ShellUi.Question(world, art, "Reset", "reset", new Vector2(690, 660), menu.ResetProgress, menu.KeepProgress);
-        var what = ShellUi.Label(world, card, "Reset Text", "reset_text", ShellUi.Centre, new Vector2(0, 20), new Vector2(600, 240), 32, ShellUi.Ink);
+        var what = ShellUi.Label(world, card, "Reset Text", "reset_text", ShellUi.Centre, new Vector2(0, -4), new Vector2(600, 228), 32, ShellUi.Ink);
         what.wrap = true;
         what.resizeTextMinSize = 24;
+
+        // Both name the set on view, which the menu writes in as it asks; a set's name is long at times.
+        var question = card.Children.First(c => c.Name == "Reset Question").GetComponent<Text>()!;
+        question.wrap = true;
+        question.resizeTextMinSize = 28;
+        foreach (var label in new[] { question, what })
+        {
+            if (label.GetComponent<I18nText>() is { } fixedText)
+            {
+                fixedText.enabled = false;
+            }
+        }
+
+        menu.resetQuestion = question;
+        menu.resetText = what;
         return cover;
     }
 }

@@ -12,7 +12,10 @@ namespace Tilefuse.Shell;
 /// ring over the buttons, across the pages; Enter plays the focused level. A line over the grid
 /// names a level and says what the player has done on it: the level under the pointer or the
 /// focus ring, the one last pointed at while neither rests on a button, and at first the next
-/// to play; beside it, the stars earned of the levels there are.
+/// to play; beside it, the stars earned of the levels there are. Where there is another set,
+/// the switch at the title's right goes on to it: Up from the grid's top row (and Tab past the
+/// last level) brings the ring to it, Down takes it back to the grid, and while the pointer or
+/// the ring rests on it the line names the set it goes to.
 /// </summary>
 public sealed class LevelSelection : Component
 {
@@ -44,6 +47,10 @@ public sealed class LevelSelection : Component
 
     // The sets there are to choose from, as the panel was made.
     private IReadOnlyList<LevelSet> choices = [];
+
+    // The switch's button, last in the focus ring's list, and the level the ring left for it.
+    private Button? switchButton;
+    private int leftForSwitch = -1;
 
     /// <summary>The most characters of a set's name the title shows; a longer one is cut, with an ellipsis.</summary>
     public const int SetNameChars = 28;
@@ -129,7 +136,7 @@ public sealed class LevelSelection : Component
         }
     }
 
-    /// <summary>The index in <see cref="goList"/> of the focused button, or -1 while no mark shows.</summary>
+    /// <summary>The index in <see cref="goList"/> of the focused button (<see cref="SwitchIndex"/> on the set switch), or -1 while no mark shows.</summary>
     public int Focused => focus?.Focused ?? -1;
 
     // The panel's swipes and keys, like its panel, work while nothing else is on top.
@@ -148,10 +155,26 @@ public sealed class LevelSelection : Component
             currentPage = remembered; // kept within the pages once they are made
         }
 
-        CreateStageButton();
-        ShowSetName();
         choices = LevelSet.Choices(World.App.DataDirectory);
         setSwitch?.SetActive(choices.Count > 1);
+        CreateStageButton();
+        ShowSetName();
+    }
+
+    /// <summary>The index the set switch has in the focus ring's list: after the last level.</summary>
+    public int SwitchIndex => goList.Count;
+
+    /// <summary>What the line over the grid says of the set switch: the set it goes to, and how many levels that set has.</summary>
+    public static (string title, string record) NextSetLine(LevelSet next)
+    {
+        ArgumentNullException.ThrowIfNull(next);
+        var i18n = I18n.Instance;
+        var name = next.IsCourse ? i18n.Get("set_course") ?? "the course" : ShownName(next.Name);
+        var title = string.Format(CultureInfo.InvariantCulture, i18n.Get("set_next") ?? "Next set: {0}", name);
+        var record = next.Count == 1
+            ? i18n.Get("set_level_one") ?? "1 level"
+            : string.Format(CultureInfo.InvariantCulture, i18n.Get("set_levels") ?? "{0} levels", next.Count);
+        return (title, record);
     }
 
     /// <summary>
@@ -231,8 +254,9 @@ public sealed class LevelSelection : Component
         lastPage = Math.Max(1, (int)Math.Ceiling(levels / (double)levelPerPage));
         var completed = Set.Progress.GetCompleted();
         var records = Set.Records;
-        titles = new string[levels];
-        recordLines = new string[levels];
+        // One line more than there are levels: the set switch's, at its index in the focus list.
+        titles = new string[levels + 1];
+        recordLines = new string[levels + 1];
         buttons = new Button?[levels];
         int column = 0, row = -1;
         for (var i = 0; i < levels; i++)
@@ -301,9 +325,17 @@ public sealed class LevelSelection : Component
                 }
             }
 
+            switchButton = setSwitch?.GetComponent<Button>();
+            if (switchButton is not null)
+            {
+                focus.buttons.Add(switchButton);
+            }
+
             focus.ring = focusMark;
             focus.navigate = Navigate;
         }
+
+        (titles[levels], recordLines[levels]) = choices.Count > 1 ? NextSetLine(Set.After(choices)) : ("", "");
 
         if (starTotal is not null)
         {
@@ -357,9 +389,9 @@ public sealed class LevelSelection : Component
             focus.first = next >= 0 ? goList[next].GetComponent<Button>() : null;
         }
 
-        // The focus keeps its place in the grid when the page turns.
+        // The focus keeps its place in the grid when the page turns (on the set switch, it stays there).
         var focused = Focused;
-        if (focused >= 0 && (focused < first || focused >= end))
+        if (focused >= 0 && focused < goList.Count && (focused < first || focused >= end))
         {
             Focus(Math.Min(first + focused % levelPerPage, end - 1));
         }
@@ -383,6 +415,11 @@ public sealed class LevelSelection : Component
                 hovered = i;
                 break;
             }
+        }
+
+        if (hovered < 0 && SwitchShown && switchButton is { state: not ButtonState.Normal })
+        {
+            hovered = SwitchIndex;
         }
 
         if (hovered != lastHovered)
@@ -540,18 +577,39 @@ public sealed class LevelSelection : Component
         }
     }
 
-    // The grid's own walk: sideways and Tab run on across the pages, up and down stay on the page.
+    private bool SwitchShown => switchButton is not null && FocusGroup.Reachable(switchButton);
+
+    // The grid's own walk: sideways and Tab run on across the pages, up and down stay on the
+    // page; Up from the top row goes on to the set switch above the grid, where there is one,
+    // and Tab reaches it between the last level and the first.
     private bool Navigate(FocusStep step)
     {
         var focused = Focused;
         var first = levelPerPage * (currentPage - 1);
         var end = Math.Min(currentPage * levelPerPage, goList.Count);
+        if (focused == SwitchIndex)
+        {
+            return FromSwitch(step, first, end);
+        }
+
         switch (step)
         {
             case FocusStep.Next:
+                if (focused + 1 == goList.Count && SwitchShown)
+                {
+                    ToSwitch(focused);
+                    return true;
+                }
+
                 GoTo((focused + 1) % goList.Count);
                 return true;
             case FocusStep.Previous:
+                if (focused == 0 && SwitchShown)
+                {
+                    ToSwitch(focused);
+                    return true;
+                }
+
                 GoTo((focused - 1 + goList.Count) % goList.Count);
                 return true;
             case FocusStep.Right:
@@ -580,7 +638,39 @@ public sealed class LevelSelection : Component
                 {
                     Focus(focused - LineLength);
                 }
+                else if (SwitchShown)
+                {
+                    ToSwitch(focused);
+                }
 
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void ToSwitch(int from)
+    {
+        leftForSwitch = from;
+        Focus(SwitchIndex);
+    }
+
+    // On the switch, Down goes back to the level the ring left (on this page), else to the
+    // page's first; Tab runs on to the first level, Shift+Tab back to the last; Enter presses it.
+    private bool FromSwitch(FocusStep step, int first, int end)
+    {
+        switch (step)
+        {
+            case FocusStep.Down:
+                Focus(leftForSwitch >= first && leftForSwitch < end ? leftForSwitch : first);
+                return true;
+            case FocusStep.Next:
+                GoTo(0);
+                return true;
+            case FocusStep.Previous:
+                GoTo(goList.Count - 1);
+                return true;
+            case FocusStep.Up or FocusStep.Left or FocusStep.Right:
                 return true;
             default:
                 return false;

@@ -34,6 +34,10 @@ public sealed class SettingsMenu : Component, ILanguageFollower
     public GameObject? keysPanel;
     public GameObject? resetPrompt;
 
+    /// <summary>The question's title and its line of what goes, both naming the set on view.</summary>
+    public Text? resetQuestion;
+    public Text? resetText;
+
     /// <summary>The pictures of a switch that is on and one that is off.</summary>
     public Sprite? onPicture;
     public Sprite? offPicture;
@@ -134,7 +138,37 @@ public sealed class SettingsMenu : Component, ILanguageFollower
         gameObject.SetActive(true);
     }
 
-    public void AskReset() => resetPrompt?.SetActive(true);
+    public void AskReset()
+    {
+        ShowResetWords();
+        resetPrompt?.SetActive(true);
+    }
+
+    /// <summary>
+    /// What the question asks and says goes, for a set: the course's clears every check mark,
+    /// star and record of its own; another set's names the set, whose progress alone goes.
+    /// </summary>
+    public static (string question, string text) ResetWords(LevelSet set)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        var i18n = I18n.Instance;
+        if (set.IsCourse)
+        {
+            return (i18n.Get("reset_question") ?? "Reset your progress?", i18n.Get("reset_text") ?? "");
+        }
+
+        var name = LevelSelection.ShownName(set.Name);
+        return (
+            string.Format(CultureInfo.InvariantCulture, i18n.Get("reset_set_question") ?? "Reset the progress of “{0}”?", name),
+            string.Format(CultureInfo.InvariantCulture, i18n.Get("reset_set_text") ?? "", name));
+    }
+
+    private void ShowResetWords()
+    {
+        var (question, text) = ResetWords(LevelSet.Current);
+        Set(resetQuestion, question);
+        Set(resetText, text);
+    }
 
     public void KeepProgress() => resetPrompt?.SetActive(false);
 
@@ -190,7 +224,11 @@ public sealed class SettingsMenu : Component, ILanguageFollower
         }
     }
 
-    public void LanguageChanged() => Refresh();
+    public void LanguageChanged()
+    {
+        Refresh();
+        ShowResetWords();
+    }
 
     /// <summary>Every line as the settings stand now.</summary>
     public void Refresh()

@@ -414,6 +414,68 @@ public sealed class LevelSetTests : IDisposable
         Assert.Equal(course, Files(data).Where(f => course.ContainsKey(f.Key)).ToDictionary());
     }
 
+    /// <summary>
+    /// The question names what goes, and its answer forgets just that: on the course, every
+    /// check mark, star and record of the course (the set's stay); on a set, the set's, by its
+    /// name (the course's stay, byte for byte).
+    /// </summary>
+    [Theory]
+    [InlineData(true, "Reset your progress?", "Every cleared level's check mark and star, and the fewest moves kept for every level, will be forgotten. Your settings and keys stay.")]
+    [InlineData(false, "Reset the progress of “mine”?", "Every cleared level's check mark and star in “mine”, and the fewest moves kept for its levels, will be forgotten. The course, your other sets, your settings and keys stay.")]
+    public void The_reset_question_names_what_goes_and_the_answer_forgets_just_that(bool onCourse, string question, string text)
+    {
+        var (data, course) = CourseData("1 5 1 1\n");
+        using var d = Run(data, Set("mine", 1));
+        ClearInFourMoves(d, 1);
+        var own = Path.Combine(data, LevelSet.PROGRESS_FOLDER, "mine");
+        var set = Files(own);
+        Assert.NotEmpty(set);
+        if (onCourse)
+        {
+            SwitchSet(d, OpenLevels(d));
+            Assert.True(LevelSet.Current.IsCourse);
+        }
+
+        d.Load(TilefuseGame.MainScene);
+        d.Step();
+        d.Click(d.Find("Settings Button"));
+        d.Click(d.Find("Reset Progress Button"));
+        Assert.Equal((question, text), (d.Find("Reset Question").GetComponent<Text>()!.text, d.Find("Reset Text").GetComponent<Text>()!.text));
+
+        d.Click(d.Find("Reset Yes Button"));
+        d.StepSeconds(1.2f);
+        Assert.Empty(LevelSet.Current.Progress.GetCompleted());
+        Assert.Null(LevelSet.Current.Records.Of(1));
+        if (onCourse)
+        {
+            Assert.Equal(set, Files(own));
+            Assert.Empty(LevelSet.Course.Progress.GetCompleted());
+        }
+        else
+        {
+            Assert.Equal(course, Files(data).Where(f => course.ContainsKey(f.Key)).ToDictionary());
+            Assert.Equal([1, 3], LevelSet.Course.Progress.GetCompleted().Order());
+        }
+    }
+
+    /// <summary>In every language the course's question stays as it was, and a set's names the set, its long name cut as the title cuts it.</summary>
+    [Fact]
+    public void A_sets_reset_question_names_it_in_every_language()
+    {
+        using var d = new GameDriver(levels: Set("Winter Workshop of Bombs and Bridges", 1));
+        var shown = LevelSelection.ShownName(LevelSet.Current.Name);
+        foreach (var language in I18n.LANGUAGES)
+        {
+            I18n.Instance.Use(d.World, language);
+            var (courseQuestion, courseText) = SettingsMenu.ResetWords(LevelSet.Course);
+            Assert.Equal((I18n.Instance.Get("reset_question"), I18n.Instance.Get("reset_text")), (courseQuestion, courseText));
+            var (question, text) = SettingsMenu.ResetWords(LevelSet.Current);
+            Assert.Contains(shown, question, StringComparison.Ordinal);
+            Assert.Contains(shown, text, StringComparison.Ordinal);
+            Assert.NotEqual(courseText, text);
+        }
+    }
+
     [Fact]
     public void The_player_folders_sets_are_listed_by_name_links_passed_over()
     {
@@ -512,5 +574,124 @@ public sealed class LevelSetTests : IDisposable
             s = SwitchSet(d, s);
             Assert.Equal(("solo", 1), (s.setTitle!.text, s.goList.Count));
         }
+    }
+
+    private static void Tap(GameDriver d, Key key, Key? with = null)
+    {
+        if (with is { } held)
+        {
+            d.PressKey(held);
+        }
+
+        d.PressKey(key);
+        d.Step();
+        d.ReleaseKey(key);
+        if (with is { } h)
+        {
+            d.ReleaseKey(h);
+        }
+    }
+
+    /// <summary>
+    /// The set switch by keys (and so by a pad, whose d-pad and A arrive as the arrows and
+    /// Enter): Up from the grid's top row reaches it, Down goes back to the level the ring left,
+    /// Tab reaches it between the last level and the first; inside the grid the arrows walk as
+    /// they always did, and Enter on the switch goes on to the next set.
+    /// </summary>
+    [Fact]
+    public void Up_from_the_top_row_reaches_the_set_switch_and_enter_goes_on_to_the_next_set()
+    {
+        using var d = Run(Folder("tilefuse-data-"), Set("solo", 8));
+        var s = OpenLevels(d);
+        var sw = s.SwitchIndex;
+        Assert.Equal(8, sw);
+
+        // Each key, and the focus it leaves: a level's index, or the switch.
+        (Key key, int focused, Key? with)[] walk =
+        [
+            (Key.Right, 0, null), (Key.Right, 1, null), (Key.Down, 5, null), (Key.Left, 4, null), (Key.Up, 0, null),
+            (Key.Up, sw, null), (Key.Left, sw, null), (Key.Right, sw, null), (Key.Up, sw, null), (Key.Down, 0, null),
+            (Key.Right, 1, null), (Key.Up, sw, null), (Key.Down, 1, null), (Key.Down, 5, null), (Key.Down, 5, null),
+            (Key.Right, 6, null), (Key.Right, 7, null), (Key.Right, 7, null), (Key.Tab, sw, null), (Key.Tab, 0, null),
+            (Key.Tab, sw, Key.Shift), (Key.Tab, 7, Key.Shift), (Key.Left, 6, null),
+        ];
+        foreach (var (key, focused, with) in walk)
+        {
+            Tap(d, key, with);
+            Assert.Equal(focused, s.Focused);
+        }
+
+        Tap(d, Key.Up);
+        Tap(d, Key.Up);
+        Assert.Equal(sw, s.Focused);
+        var ring = s.focusMark!.GetComponent<RectTransform>()!;
+        Assert.True(s.focusMark.ActiveInHierarchy);
+        Assert.Equal(s.setSwitch!.Parent, s.focusMark.Parent);
+        Assert.Equal(s.setSwitch.GetComponent<RectTransform>()!.ScreenRect.center, ring.ScreenRect.center);
+        Assert.Equal(("Next set: the course", "50 levels"), (s.levelTitle!.text, s.levelRecord!.text));
+
+        Tap(d, Key.Enter);
+        d.StepSeconds(1.2f);
+        s = d.World.FindObjectOfType<MainMenu>()!.levelSelection!.GetComponent<LevelSelection>()!;
+        Assert.True(s.gameObject.ActiveInHierarchy);
+        Assert.Equal(("Choose a level", Game.LEVELS, Game.LEVELS), (s.setTitle!.text, s.goList.Count, s.SwitchIndex));
+        Assert.True(LevelSet.Current.IsCourse);
+
+        // And back from the course the same way, from a level's top row on its second page.
+        Tap(d, Key.PageDown);
+        Tap(d, Key.Right);
+        Tap(d, Key.Right);
+        Assert.Equal((2, 21), (s.currentPage, s.Focused));
+        Tap(d, Key.Up);
+        Assert.Equal(Game.LEVELS, s.Focused);
+        Tap(d, Key.Down);
+        Assert.Equal((2, 21), (s.currentPage, s.Focused));
+        Tap(d, Key.Up);
+        Tap(d, Key.Space);
+        d.StepSeconds(1.2f);
+        s = d.World.FindObjectOfType<MainMenu>()!.levelSelection!.GetComponent<LevelSelection>()!;
+        Assert.Equal(("solo", 8), (s.setTitle!.text, s.goList.Count));
+    }
+
+    /// <summary>With no other set the switch is hidden, and Up and Tab keep to the grid as they always did.</summary>
+    [Fact]
+    public void Without_another_set_the_keys_never_reach_the_hidden_switch()
+    {
+        using var d = Run(Folder("tilefuse-data-"), null);
+        var s = OpenLevels(d);
+        Tap(d, Key.Right);
+        Tap(d, Key.Up);
+        Assert.Equal(0, s.Focused);
+        Tap(d, Key.Tab, Key.Shift);
+        Assert.Equal((3, Game.LEVELS - 1), (s.currentPage, s.Focused));
+        Tap(d, Key.Tab);
+        Assert.Equal((1, 0), (s.currentPage, s.Focused));
+    }
+
+    /// <summary>Resting the pointer on the switch names, on the line over the grid, the set it goes to, in the player's language.</summary>
+    [Fact]
+    public void The_line_over_the_grid_names_the_set_the_switch_goes_to()
+    {
+        using var d = Run(Folder("tilefuse-data-"), Set("solo", 1));
+        var s = OpenLevels(d);
+        var centre = s.setSwitch!.GetComponent<RectTransform>()!.ScreenRect.center;
+        d.MoveTo(centre.X, centre.Y);
+        d.Step();
+        Assert.Equal(("Next set: the course", "50 levels"), (s.levelTitle!.text, s.levelRecord!.text));
+
+        var level = s.goList[0].GetComponent<RectTransform>()!.ScreenRect.center;
+        d.MoveTo(level.X, level.Y);
+        d.Step();
+        Assert.Equal("Level 1", s.levelTitle.text);
+
+        s = SwitchSet(d, s);
+        I18n.Instance.Use(d.World, "German");
+        d.Load(TilefuseGame.MainScene);
+        d.Step();
+        d.Click(d.Find("Play Button"));
+        s = d.World.FindObjectOfType<LevelSelection>()!;
+        d.MoveTo(centre.X, centre.Y);
+        d.Step();
+        Assert.Equal(("Nächste Sammlung: solo", "1 Level"), (s.levelTitle!.text, s.levelRecord!.text));
     }
 }

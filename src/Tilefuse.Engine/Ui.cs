@@ -133,6 +133,8 @@ public sealed class Image : Graphic
     private Button? ownButton;
     private bool buttonLooked;
 
+    protected internal override void OnCopied(TemplateCopy copy) => ownButton = copy.Of(ownButton);
+
     /// <summary>
     /// The picture drawn now: the active sprite, or its look under the pointer or pressed while
     /// the button on this element is so (and the picture has such a look).
@@ -224,7 +226,7 @@ public enum ButtonState
 /// <summary>Runs its bound operation when clicked: pressed and released over the button.</summary>
 public sealed class Button : Component
 {
-    private readonly List<Action> listeners = [];
+    private List<Action> listeners = [];
 
     public bool interactable { get; set; } = true;
 
@@ -233,9 +235,7 @@ public sealed class Button : Component
 
     public void AddListener(Action action) => listeners.Add(action);
 
-    public void RemoveAllListeners() => listeners.Clear();
-
-    public int ListenerCount => listeners.Count;
+    protected internal override void OnCopied(TemplateCopy copy) => listeners = copy.Of(listeners);
 
     /// <summary>Runs the bound operations, as a click does, if the button is shown and interactable.</summary>
     public bool Click()
@@ -380,9 +380,6 @@ public sealed class Canvas
 
         return null;
     }
-
-    /// <summary>The button that looks pressed or hovered now, if any.</summary>
-    public Button? Looked => looked;
 
     /// <summary>Press on a button and release over the same button: a click.</summary>
     internal void DispatchPointer(InputState input)

@@ -26,6 +26,12 @@ public sealed class Spinner : Component
         StartRoutine(Spin());
     }
 
+    protected override void OnCopied(TemplateCopy copy)
+    {
+        sprites = copy.Of(sprites);
+        spriteRenderer = copy.Of(spriteRenderer);
+    }
+
     private IEnumerator Spin()
     {
         NextTurn = World.Time.SinceStartExact + SPIN_INTERVAL;

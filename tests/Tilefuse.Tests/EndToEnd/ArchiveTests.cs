@@ -252,8 +252,9 @@ public sealed partial class ArchiveTests(PlayerBuilds builds) : IDisposable
     {
         Assert.NotEmpty(IcuLibraries());
 
-        // The hiding holds: a program that wants ICU (the game as .NET runs it from the source) stops at once.
-        var (code, stdout, stderr) = WithoutIcu("dotnet", [RealWindow.ProgramDll, "--version"]);
+        // The hiding holds: a program that wants ICU (the level tool, as .NET runs it from the
+        // source) stops at once.
+        var (code, stdout, stderr) = WithoutIcu("dotnet", [Path.Combine(AppContext.BaseDirectory, "Tilefuse.Levels.dll"), "--help"]);
         Assert.True(code == 134 && stderr.Contains("ICU", StringComparison.Ordinal), $"ICU is not hidden: exit code {code}; {stderr}");
 
         var program = builds.Linux.Program;

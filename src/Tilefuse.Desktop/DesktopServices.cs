@@ -27,6 +27,7 @@ public sealed class DesktopServices : IAppServices, IDisposable
             Console.Error.WriteLine($"Tilefuse: the data folder {DataDirectory} cannot be made: {e.Message}");
         }
 
+        LanguageFromCommandLine = language is not null;
         SystemLanguage = language is not null
             ? LanguageName(language)
             : LanguageFromEnvironment(Environment.GetEnvironmentVariable) ?? LanguageOf(CultureInfo.CurrentUICulture);
@@ -50,6 +51,7 @@ public sealed class DesktopServices : IAppServices, IDisposable
 
     public string DataDirectory { get; }
     public string SystemLanguage { get; }
+    public bool LanguageFromCommandLine { get; }
 
     /// <summary>The settings remembered between runs.</summary>
     public SettingsFile Settings { get; }

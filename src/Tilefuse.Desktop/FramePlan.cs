@@ -78,7 +78,7 @@ public sealed class FramePlan
             NeedsEffectPass = AnyEffectChangesPicture(camera);
         }
 
-        PlanInterface(world.Canvas.ScaleFactor, elements);
+        PlanInterface(world.Canvas.TextScale, elements);
         SameAsLast = !NeedsEffectPass && !effect && (width, height) == (Width, Height)
             && Same(background, Background) && SameCommands(CollectionsMarshal.AsSpan(before), CollectionsMarshal.AsSpan(commands));
     }
@@ -175,13 +175,16 @@ public sealed class FramePlan
 
     // ---- user interface ---------------------------------------------------------------------
 
-    private void PlanInterface(float scale, IReadOnlyList<GameObject> elements)
+    // Each element at its own scale: a panel laid out for a landscape window scales its own.
+    private void PlanInterface(float textScale, IReadOnlyList<GameObject> elements)
     {
-        SizeGroups(scale, elements);
+        SizeGroups(textScale, elements);
         for (var i = 0; i < elements.Count; i++)
         {
             var obj = elements[i];
-            var rect = obj.GetComponent<RectTransform>()!.ScreenRect;
+            var transform = obj.GetComponent<RectTransform>()!;
+            var rect = transform.ScreenRect;
+            var scale = transform.Scale;
             var box = new Rectangle(rect.x, Height - rect.yMax, rect.width, rect.height);
             if (obj.GetComponent<Image>() is { } image)
             {
@@ -190,7 +193,7 @@ public sealed class FramePlan
 
             if (obj.GetComponent<Text>() is { } text && !string.IsNullOrEmpty(text.text))
             {
-                PlanText(text, text.text, box, scale);
+                PlanText(text, text.text, box, scale, textScale);
             }
         }
     }
@@ -254,22 +257,37 @@ public sealed class FramePlan
     private void AddPicture(EngineTexture texture, Rectangle source, Rectangle dest, RlColor tint) =>
         commands.Add(new DrawCommand { Kind = DrawKind.Picture, Texture = texture, Source = source, Dest = dest, Tint = tint });
 
-    private void PlanText(Text text, string content, Rectangle box, float scale)
+    /// <summary>
+    /// The largest and smallest size a label may be drawn at, in pixels: its own (its best fit's
+    /// bounds, or its one size), the largest grown by the text scale. Larger texts are drawn only
+    /// as large as their box has room for, and never smaller than without the scale.
+    /// </summary>
+    public static (float max, float min) SizeRange(Text text, float scale, float textScale)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var max = (text.resizeTextForBestFit ? text.resizeTextMaxSize : text.fontSize) * scale;
+        var min = (text.resizeTextForBestFit ? text.resizeTextMinSize : text.fontSize) * scale;
+        return (max * textScale, Math.Min(min, max));
+    }
+
+    // The size a label is drawn at in its box, and its lines: fitted, wrapped, and no larger than its group's.
+    private (float size, TextLayout layout) Fit(Text text, string content, Rectangle box, float scale, float textScale)
     {
         float size;
         TextLayout layout;
+        var (max, min) = SizeRange(text, scale, textScale);
         if (text.wrap)
         {
-            (size, var broken) = Wrapped(content, text.resizeTextForBestFit ? text.resizeTextMaxSize * scale : text.fontSize * scale, text.resizeTextForBestFit ? text.resizeTextMinSize * scale : text.fontSize * scale, box);
+            (size, var broken) = Wrapped(content, max, min, box);
             layout = Layout(broken);
         }
         else
         {
             layout = Layout(content);
             size = text.fontSize * scale;
-            if (text.resizeTextForBestFit)
+            if (text.resizeTextForBestFit || textScale != 1f)
             {
-                size = BestFit(content, layout, text.resizeTextMaxSize * scale, text.resizeTextMinSize * scale, box);
+                size = BestFit(content, layout, max, min, box);
             }
         }
 
@@ -278,20 +296,32 @@ public sealed class FramePlan
             size = Math.Min(size, shared);
         }
 
+        return (size, layout);
+    }
+
+    /// <summary>
+    /// The size in window pixels a shown label is drawn at, and the size of its lines, as the
+    /// last frame planned drew it (its group's size included): what the layout tests hold to a
+    /// smallest size and to the window.
+    /// </summary>
+    public (float size, Vector2 measured) Drawn(World world, Text text)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(text);
+        var transform = text.GetComponent<RectTransform>()!;
+        var rect = transform.ScreenRect;
+        var box = new Rectangle(rect.x, world.Screen.height - rect.yMax, rect.width, rect.height);
+        var (size, layout) = Fit(text, text.text ?? "", box, transform.Scale, world.Canvas.TextScale);
+        return (size, layout.Measure(size, size * 0.05f));
+    }
+
+    private void PlanText(Text text, string content, Rectangle box, float scale, float textScale)
+    {
+        var (size, layout) = Fit(text, content, box, scale, textScale);
+
         var spacing = size * 0.05f;
         var measured = layout.Measure(size, spacing);
-        var (h, v) = text.alignment switch
-        {
-            TextAnchor.UpperLeft => (0f, 0f),
-            TextAnchor.UpperCenter => (0.5f, 0f),
-            TextAnchor.UpperRight => (1f, 0f),
-            TextAnchor.MiddleLeft => (0f, 0.5f),
-            TextAnchor.MiddleCenter => (0.5f, 0.5f),
-            TextAnchor.MiddleRight => (1f, 0.5f),
-            TextAnchor.LowerLeft => (0f, 1f),
-            TextAnchor.LowerCenter => (0.5f, 1f),
-            _ => (1f, 1f),
-        };
+        var (h, v) = Placing(text.alignment);
         var y = box.Y + (box.Height - measured.Y) * v;
         var tint = RaylibPlatform.ToRaylib(text.color);
 
@@ -319,8 +349,22 @@ public sealed class FramePlan
         }
     }
 
+    /// <summary>Where an alignment puts a text in its box: the share of the room left over that lies to its left and above it.</summary>
+    public static (float left, float above) Placing(TextAnchor alignment) => alignment switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
     // The size each group of labels is drawn at: the smallest best fit among its shown labels.
-    private void SizeGroups(float scale, IReadOnlyList<GameObject> elements)
+    private void SizeGroups(float textScale, IReadOnlyList<GameObject> elements)
     {
         groupSizes.Clear();
         for (var i = 0; i < elements.Count; i++)
@@ -330,9 +374,11 @@ public sealed class FramePlan
                 continue;
             }
 
-            var rect = elements[i].GetComponent<RectTransform>()!.ScreenRect;
+            var transform = elements[i].GetComponent<RectTransform>()!;
+            var rect = transform.ScreenRect;
             var box = new Rectangle(rect.x, Height - rect.yMax, rect.width, rect.height);
-            var size = BestFit(text.text, Layout(text.text), text.resizeTextMaxSize * scale, text.resizeTextMinSize * scale, box);
+            var (max, min) = SizeRange(text, transform.Scale, textScale);
+            var size = BestFit(text.text, Layout(text.text), max, min, box);
             groupSizes[group] = groupSizes.TryGetValue(group, out var known) ? Math.Min(known, size) : size;
         }
     }

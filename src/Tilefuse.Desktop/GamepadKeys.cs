@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tilefuse.Engine;
+using Tilefuse.Play;
 
 namespace Tilefuse.Desktop;
 
@@ -7,10 +8,11 @@ namespace Tilefuse.Desktop;
 /// Turns the gamepads into the keys the game already knows, so a pad plays exactly as the
 /// keyboard does: the d-pad and the left stick are the arrow keys (held, they walk on, as a held
 /// key does; in the menus they move the focus), A is Enter (arm the bomb; press the focused
-/// button), X is C (carry or drop), Y is F (take the drone), B is E (throw the switch), Start is
-/// Esc (pause), Back is R (restart), the left shoulder is Z (undo), the right shoulder Y (redo)
-/// and the right trigger H (a hint). A button held reads as its key held, and its first frame
-/// down as the key pressed once. The game never learns that a pad exists.
+/// button), Start is Esc (pause), and the others are the player's keys for their actions: X
+/// carry or drop (C until changed), Y take the drone (F), B throw the switch (E), Back restart
+/// (R), the left shoulder undo (Z), the right shoulder redo (Y) and the right trigger a hint (H).
+/// A button held reads as its key held, and its first frame down as the key pressed once. The
+/// game never learns that a pad exists.
 /// </summary>
 public sealed class GamepadKeys
 {
@@ -23,14 +25,18 @@ public sealed class GamepadKeys
     /// </summary>
     public const float RELEASE_ZONE = 0.35f;
 
-    private static readonly (PadButtons button, Key key)[] Map =
+    // A button stands for a key of its own, or for the player's key of an action.
+    private static readonly (PadButtons button, Key key, BoundAction? action)[] Map =
     [
-        (PadButtons.DpadUp, Key.Up), (PadButtons.DpadDown, Key.Down),
-        (PadButtons.DpadLeft, Key.Left), (PadButtons.DpadRight, Key.Right),
-        (PadButtons.A, Key.Enter), (PadButtons.X, Key.C), (PadButtons.Y, Key.F), (PadButtons.B, Key.E),
-        (PadButtons.Start, Key.Escape), (PadButtons.Back, Key.R),
-        (PadButtons.LeftShoulder, Key.Z), (PadButtons.RightShoulder, Key.Y), (PadButtons.RightTrigger, Key.H),
+        (PadButtons.DpadUp, Key.Up, null), (PadButtons.DpadDown, Key.Down, null),
+        (PadButtons.DpadLeft, Key.Left, null), (PadButtons.DpadRight, Key.Right, null),
+        (PadButtons.A, Key.Enter, null), (PadButtons.X, Key.C, BoundAction.Carry), (PadButtons.Y, Key.F, BoundAction.Drone),
+        (PadButtons.B, Key.E, BoundAction.Switch), (PadButtons.Start, Key.Escape, null), (PadButtons.Back, Key.R, BoundAction.Restart),
+        (PadButtons.LeftShoulder, Key.Z, BoundAction.Undo), (PadButtons.RightShoulder, Key.Y, BoundAction.Redo),
+        (PadButtons.RightTrigger, Key.H, BoundAction.Hint),
     ];
+
+    private static Key KeyFor(Key key, BoundAction? action) => action is { } a ? KeyBindings.Instance.KeyOf(a) : key;
 
     private KeySet heldBefore;
     private Key? stickKey;
@@ -38,11 +44,11 @@ public sealed class GamepadKeys
     /// <summary>The key a button stands for.</summary>
     public static Key KeyOf(PadButtons button)
     {
-        foreach (var (b, key) in Map)
+        foreach (var (b, key, action) in Map)
         {
             if (b == button)
             {
-                return key;
+                return KeyFor(key, action);
             }
         }
 
@@ -53,11 +59,11 @@ public sealed class GamepadKeys
     public InputState Apply(InputState input, PadState pad)
     {
         var held = KeySet.Empty;
-        foreach (var (button, key) in Map)
+        foreach (var (button, key, action) in Map)
         {
             if ((pad.Buttons & button) != 0)
             {
-                held = held.With(key);
+                held = held.With(KeyFor(key, action));
             }
         }
 
@@ -69,8 +75,9 @@ public sealed class GamepadKeys
 
         var down = input.KeysDown;
         var allHeld = input.KeysHeld;
-        foreach (var (_, key) in Map)
+        foreach (var (_, own, action) in Map)
         {
+            var key = KeyFor(own, action);
             if (held.Contains(key))
             {
                 allHeld = allHeld.With(key);

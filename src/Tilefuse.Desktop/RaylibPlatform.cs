@@ -29,6 +29,23 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         (EngineKey.Enter, KeyboardKey.KpEnter),
         (EngineKey.Z, KeyboardKey.Z), (EngineKey.Y, KeyboardKey.Y), (EngineKey.H, KeyboardKey.H),
         (EngineKey.Control, KeyboardKey.LeftControl), (EngineKey.Control, KeyboardKey.RightControl),
+
+        // the rest of the keys a player may bind an action to
+        (EngineKey.B, KeyboardKey.B), (EngineKey.G, KeyboardKey.G), (EngineKey.I, KeyboardKey.I), (EngineKey.J, KeyboardKey.J),
+        (EngineKey.K, KeyboardKey.K), (EngineKey.L, KeyboardKey.L), (EngineKey.N, KeyboardKey.N), (EngineKey.O, KeyboardKey.O),
+        (EngineKey.Q, KeyboardKey.Q), (EngineKey.T, KeyboardKey.T), (EngineKey.U, KeyboardKey.U), (EngineKey.X, KeyboardKey.X),
+        (EngineKey.Digit0, KeyboardKey.Zero), (EngineKey.Digit1, KeyboardKey.One), (EngineKey.Digit2, KeyboardKey.Two),
+        (EngineKey.Digit3, KeyboardKey.Three), (EngineKey.Digit4, KeyboardKey.Four), (EngineKey.Digit5, KeyboardKey.Five),
+        (EngineKey.Digit6, KeyboardKey.Six), (EngineKey.Digit7, KeyboardKey.Seven), (EngineKey.Digit8, KeyboardKey.Eight),
+        (EngineKey.Digit9, KeyboardKey.Nine),
+        (EngineKey.F1, KeyboardKey.F1), (EngineKey.F2, KeyboardKey.F2), (EngineKey.F3, KeyboardKey.F3), (EngineKey.F4, KeyboardKey.F4),
+        (EngineKey.F5, KeyboardKey.F5), (EngineKey.F6, KeyboardKey.F6), (EngineKey.F7, KeyboardKey.F7), (EngineKey.F8, KeyboardKey.F8),
+        (EngineKey.F9, KeyboardKey.F9), (EngineKey.F10, KeyboardKey.F10),
+        (EngineKey.Comma, KeyboardKey.Comma), (EngineKey.Period, KeyboardKey.Period), (EngineKey.Slash, KeyboardKey.Slash),
+        (EngineKey.Semicolon, KeyboardKey.Semicolon), (EngineKey.Apostrophe, KeyboardKey.Apostrophe),
+        (EngineKey.LeftBracket, KeyboardKey.LeftBracket), (EngineKey.RightBracket, KeyboardKey.RightBracket),
+        (EngineKey.Minus, KeyboardKey.Minus), (EngineKey.Equal, KeyboardKey.Equal), (EngineKey.Backslash, KeyboardKey.Backslash),
+        (EngineKey.Grave, KeyboardKey.Grave), (EngineKey.Insert, KeyboardKey.Insert), (EngineKey.Delete, KeyboardKey.Delete),
     ];
 
     // Raylib key code to the game's key, plus one (0: a key the game does not listen to).
@@ -113,6 +130,10 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public IAppServices App { get; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool FullScreen => WindowControls.FullScreen;
+
+    public void SetFullScreen(bool on) => WindowControls.Want(on);
 
     /// <summary>Pictures on the graphics card now: only those a frame has drawn.</summary>
     public int TexturesUp => renderer.TexturesUp;

@@ -35,11 +35,15 @@ public sealed class AudioSource : Component
     }
 }
 
-/// <summary>The sound output: one-shot plays and the global listener volume that scales them all.</summary>
+/// <summary>
+/// The sound output: one-shot plays and the global listener volume that scales them all. The
+/// device hears the listener volume (sound on, 1, or off, 0) times the player's own volume.
+/// </summary>
 public sealed class Audio
 {
     private readonly IAudioDevice device;
     private float listenerVolume = 1f;
+    private float playerVolume = 1f;
 
     internal Audio(IAudioDevice device)
     {
@@ -57,7 +61,18 @@ public sealed class Audio
         set
         {
             listenerVolume = value;
-            device.SetListenerVolume(value);
+            device.SetListenerVolume(value * playerVolume);
+        }
+    }
+
+    /// <summary>How loud the player wants the sound, 0 to 1; it scales the listener volume on the device.</summary>
+    public float PlayerVolume
+    {
+        get => playerVolume;
+        set
+        {
+            playerVolume = Math.Clamp(value, 0f, 1f);
+            device.SetListenerVolume(listenerVolume * playerVolume);
         }
     }
 

@@ -63,4 +63,11 @@ public sealed class Screen
 
     /// <summary>Asked for by the menus; a desktop has nothing to keep awake, the platform decides.</summary>
     public bool KeepAwake { get; set; }
+
+    /// <summary>Whether the window fills the screen; setting it asks the platform, which switches after the frame.</summary>
+    public bool FullScreen
+    {
+        get => world.Platform.FullScreen;
+        set => world.Platform.SetFullScreen(value);
+    }
 }

@@ -201,6 +201,28 @@ internal sealed class ComponentLife
         }
     }
 
+    /// <summary>Starts the components of an active object and its children that have not started yet.</summary>
+    public static void StartNow(GameObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        foreach (var o in obj.SelfAndDescendants())
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed)
+            {
+                continue;
+            }
+
+            foreach (var c in o.ComponentList)
+            {
+                if (!c.Started)
+                {
+                    c.Started = true;
+                    c.Start();
+                }
+            }
+        }
+    }
+
     /// <summary>Forgets the components of objects that have left the scene.</summary>
     public void DropDestroyed() => pendingStart.RemoveAll(static c => c.gameObject.IsDestroyed);
 }

@@ -32,6 +32,11 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
 
     public float LastFrameSeconds => FrameTime;
 
+    /// <summary>Whether the "window" fills the screen; a test reads what the game asked for.</summary>
+    public bool FullScreen { get; set; }
+
+    public void SetFullScreen(bool on) => FullScreen = on;
+
     /// <summary>Scripted input is read before every step: a script may press between two steps of one frame.</summary>
     public bool InputBetweenSteps => true;
     public bool SupportsImageEffects { get; set; } = true;
@@ -40,6 +45,7 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
 
     public string DataDirectory { get; set; }
     public string SystemLanguage { get; set; } = "English";
+    public bool LanguageFromCommandLine { get; set; }
 
     /// <summary>Every sound played: clip path, volume, and the frame it started in.</summary>
     public List<(string clip, float volume, long frame)> Sounds { get; } = [];

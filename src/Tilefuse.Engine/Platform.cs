@@ -29,6 +29,14 @@ public interface IPlatform
 
     /// <summary>Draws the frame: world sprites, the user interface, then the image effects over all of it.</summary>
     void Present(World world);
+
+    /// <summary>Whether the window fills the whole screen; a machine with no window never does.</summary>
+    bool FullScreen => false;
+
+    /// <summary>Asks for the full screen or the window; it takes effect after the frame (a window may take a moment).</summary>
+    void SetFullScreen(bool on)
+    {
+    }
 }
 
 /// <summary>Plays sound.</summary>
@@ -45,8 +53,11 @@ public interface IAppServices
     /// <summary>The per-user folder where the game keeps its files.</summary>
     string DataDirectory { get; }
 
-    /// <summary>The system language as an English name ("German").</summary>
+    /// <summary>The system language as an English name ("German"), or the one the command line asks for.</summary>
     string SystemLanguage { get; }
+
+    /// <summary>Whether <see cref="SystemLanguage"/> is the command line's: it then wins over the language the player chose.</summary>
+    bool LanguageFromCommandLine => false;
 
     /// <summary>Hands an address to the system's browser; the answer comes later, in what this returns.</summary>
     UriOpening OpenUri(string uri);

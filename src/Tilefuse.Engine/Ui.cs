@@ -25,10 +25,12 @@ public sealed class RectTransform : Component
     private Vector2 pivotValue = new(0.5f, 0.5f);
     private Vector2 anchoredPositionValue;
     private Vector2 sizeDeltaValue = new(100, 100);
+    private float scaleMultiplierValue = 1f;
 
     // The rectangle last laid out, kept while nothing it depends on has changed: the frame's
     // drawing and every hit test ask for it, and each asking used to walk up to the screen.
     private ScreenRect laidOut;
+    private float laidOutScale = 1f;
     private long laidOutVersion = -1;
     private int laidOutWidth;
     private int laidOutHeight;
@@ -65,6 +67,34 @@ public sealed class RectTransform : Component
         set => Set(ref sizeDeltaValue, value);
     }
 
+    /// <summary>
+    /// Scales this object's reference pixels, and those of everything inside it, by this much
+    /// over its parent's: a panel laid out for a landscape window sets it so that its reference
+    /// pixels are the window's own at 1280 x 720, where the canvas would scale them by the height.
+    /// </summary>
+    public float scaleMultiplier
+    {
+        get => scaleMultiplierValue;
+        set
+        {
+            if (scaleMultiplierValue != value)
+            {
+                scaleMultiplierValue = value;
+                Owner?.World.LayoutChanged();
+            }
+        }
+    }
+
+    /// <summary>Screen pixels per reference pixel inside this object: the canvas's scale times every multiplier down to it.</summary>
+    public float Scale
+    {
+        get
+        {
+            _ = ScreenRect;
+            return laidOutScale;
+        }
+    }
+
     /// <summary>Pins the object to one anchor point with a fixed size.</summary>
     public RectTransform Anchor(Vector2 anchor, Vector2 pivotPoint, Vector2 offset, Vector2 size)
     {
@@ -96,7 +126,7 @@ public sealed class RectTransform : Component
             var (w, h) = (world.Screen.width, world.Screen.height);
             if (laidOutVersion != world.LayoutVersion || laidOutWidth != w || laidOutHeight != h)
             {
-                laidOut = Canvas.Layout(this);
+                (laidOut, laidOutScale) = Canvas.Layout(this);
                 (laidOutVersion, laidOutWidth, laidOutHeight) = (world.LayoutVersion, w, h);
             }
 
@@ -281,11 +311,32 @@ public sealed class Canvas
     /// <summary>Screen pixels per reference pixel.</summary>
     public float ScaleFactor => world.Screen.height / ReferenceHeight;
 
-    internal static ScreenRect Layout(RectTransform rect)
+    private float textScale = 1f;
+
+    /// <summary>
+    /// How much larger than their own sizes the texts may be drawn (1 as made; more for a player
+    /// who wants large texts): a label grows up to its size times this where its box has room,
+    /// and never draws smaller than it would at 1.
+    /// </summary>
+    public float TextScale
+    {
+        get => textScale;
+        set
+        {
+            if (textScale != value)
+            {
+                textScale = value;
+                world.LayoutChanged();
+            }
+        }
+    }
+
+    internal static (ScreenRect rect, float scale) Layout(RectTransform rect)
     {
         var world = rect.World;
-        var scale = world.Canvas.ScaleFactor;
-        var parentRect = rect.gameObject.Parent?.GetComponent<RectTransform>() is { } parent
+        var parent = rect.gameObject.Parent?.GetComponent<RectTransform>();
+        var scale = (parent?.Scale ?? world.Canvas.ScaleFactor) * rect.scaleMultiplier;
+        var parentRect = parent is not null
             ? parent.ScreenRect
             : new ScreenRect(0, 0, world.Screen.width, world.Screen.height);
 
@@ -297,7 +348,7 @@ public sealed class Canvas
             ((aMax.Y - aMin.Y) + rect.sizeDelta.Y * scale) * localScale.Y);
         var pivotPoint = aMin + (aMax - aMin) * rect.pivot + rect.anchoredPosition * scale;
         var min = pivotPoint - size * rect.pivot;
-        return new ScreenRect(min.X, min.Y, size.X, size.Y);
+        return (new ScreenRect(min.X, min.Y, size.X, size.Y), scale);
     }
 
     /// <summary>

@@ -333,6 +333,13 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Runs the first activation of an active object's components that have not had theirs,
+    /// now rather than at the next step: a piece put back between two steps (an undo that sets
+    /// the board as it stood) is then already as awake as the pieces around it.
+    /// </summary>
+    public static void StartNow(GameObject obj) => ComponentLife.StartNow(obj);
+
     /// <summary>An active object by name.</summary>
     public GameObject? Find(string name)
     {

@@ -65,7 +65,7 @@ public sealed partial class Sim
         CarryShown = false;
         if (ActivePlayer.Kind == PieceKind.Squeak)
         {
-            DetonateExplosive(bomb);
+            DetonateExplosive(bomb, DetonationCause.SqueakArmed);
         }
     }
 
@@ -102,6 +102,7 @@ public sealed partial class Sim
 
         ActivePlayer = drone;
         DroneShown = false;
+        Trace?.Note(new TraceEvent(TraceKind.DroneTaken) { Piece = drone });
     }
 
     private void UseSwitch()
@@ -113,6 +114,7 @@ public sealed partial class Sim
 
         var was = sw.On;
         sw.On = !sw.On;
+        Trace?.Note(new TraceEvent(TraceKind.SwitchThrown) { X = sw.X, Y = sw.Y, Type = sw.Info.Type, Flag = !was });
         var (x, y) = sw.Info.Target;
         var info = sw.Info;
         switch (info.Type)

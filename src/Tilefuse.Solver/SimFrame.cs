@@ -206,6 +206,7 @@ public sealed partial class Sim
         {
             p.Dx += p.DirX * U;
             p.Dy += p.DirY * U;
+            Trace?.Note(new TraceEvent(TraceKind.Slid) { Piece = p, X = p.DirX, Y = p.DirY });
         }
         else if (FindSpinner(p.Px, p.Py))
         {
@@ -213,6 +214,7 @@ public sealed partial class Sim
             var (sx, sy) = SpinnerDirection(SpinnerTurn);
             p.Dx += sx * U;
             p.Dy += sy * U;
+            Trace?.Note(new TraceEvent(TraceKind.Pushed) { Piece = p, X = sx, Y = sy });
         }
         else
         {
@@ -244,7 +246,7 @@ public sealed partial class Sim
         if (a.Kind == PieceKind.Bubble && FindExplosive(a.Px, a.Py) is { } touched)
         {
             StopAllSwelling();
-            DetonateExplosive(touched);
+            DetonateExplosive(touched, DetonationCause.BubbleTouch);
         }
 
         var here = FindFloor(ActivePlayer.Px, ActivePlayer.Py);
@@ -261,18 +263,19 @@ public sealed partial class Sim
                 floor[Index(t.X, t.Y)] = null;
             }
 
+            Trace?.Note(new TraceEvent(TraceKind.Crumbled) { Tile = t });
             StartDissolve(t);
         }
 
         if (Exists(ActiveBomb))
         {
-            DetonateExplosive(ActiveBomb!);
+            DetonateExplosive(ActiveBomb!, DetonationCause.Armed);
             ActiveBomb = null;
         }
 
         if (FindMine(ActivePlayer.Px, ActivePlayer.Py) is { } mine)
         {
-            DetonateExplosive(mine);
+            DetonateExplosive(mine, DetonationCause.Underfoot);
         }
 
         if (here is null && ActivePlayer != Player)
@@ -331,6 +334,7 @@ public sealed partial class Sim
             a.Px = a.Dx = exit.x * U;
             a.Py = a.Dy = exit.y * U;
             a.Moving = false;
+            Trace?.Note(new TraceEvent(TraceKind.Teleported) { Piece = a, X = exit.x, Y = exit.y });
             r.Stage = 2;
             Schedule(r, 0.1f);
             return;

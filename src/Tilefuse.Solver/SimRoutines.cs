@@ -149,12 +149,14 @@ public sealed partial class Sim
     // ---- detonations ---------------------------------------------------------------------------
 
     /// <summary>Sets an explosive off, once; aerial bombs take every aerial bomb with them at once.</summary>
-    private void DetonateExplosive(SimExplosive e)
+    private void DetonateExplosive(SimExplosive e, DetonationCause cause, SimExplosive? by = null)
     {
         if (detonated.Contains(e))
         {
             return;
         }
+
+        Trace?.Note(new TraceEvent(TraceKind.Detonated) { Explosive = e, Cause = cause, By = by });
 
         Exploding = true;
         detonated.Add(e);
@@ -162,7 +164,7 @@ public sealed partial class Sim
         {
             foreach (var other in FindAerialBombs())
             {
-                DetonateExplosive(other);
+                DetonateExplosive(other, DetonationCause.Aerial, e);
             }
         }
 
@@ -225,12 +227,13 @@ public sealed partial class Sim
             Ranges.MineBlast(e.Px, e.Py, e.Size, blast);
         }
 
-        ApplyBlast(blast);
+        Trace?.Note(new TraceEvent(TraceKind.Blast) { Explosive = e, Flag = temple is not null, Cells = blast });
+        ApplyBlast(blast, e);
         foreach (var (px, py) in shockwave)
         {
             if (FindExplosive(px, py) is { } hit)
             {
-                DetonateExplosive(hit);
+                DetonateExplosive(hit, DetonationCause.Shockwave, e);
             }
         }
 
@@ -250,7 +253,7 @@ public sealed partial class Sim
         return null;
     }
 
-    private void ApplyBlast(List<(int px, int py)> blast)
+    private void ApplyBlast(List<(int px, int py)> blast, SimExplosive by)
     {
         foreach (var (px, py) in blast)
         {
@@ -266,11 +269,15 @@ public sealed partial class Sim
 
             if (FindExplosive(px, py) is { } explosive)
             {
-                DetonateExplosive(explosive);
+                DetonateExplosive(explosive, DetonationCause.Blast, by);
             }
             else if (FindFloor(px, py) is { } tile && tile.Kind != FloorKind.Rivetted)
             {
                 DestroyFloor(tile, false);
+            }
+            else if (FindFloor(px, py) is { } kept)
+            {
+                Trace?.Note(new TraceEvent(TraceKind.Survived) { Tile = kept });
             }
         }
     }

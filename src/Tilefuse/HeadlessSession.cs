@@ -6,8 +6,9 @@ namespace Tilefuse;
 
 /// <summary>
 /// The game with no window, for tools and tests: a fixed frame time of 1/60 s, a scripted
-/// pointer, and a data folder of its own that goes away with the session. Only one session
-/// runs at a time (the game's class-wide values belong to it).
+/// pointer, and a data folder of its own that goes away with the session, in which every
+/// level's card counts as seen (a session plays on, it reads no cards). Only one session runs at
+/// a time (the game's class-wide values belong to it).
 /// </summary>
 public sealed class HeadlessSession : IDisposable
 {
@@ -17,6 +18,7 @@ public sealed class HeadlessSession : IDisposable
         TilefuseGame.ResetClassWide();
         Platform = new HeadlessPlatform(width, height, 1f / 60f);
         Directory.CreateDirectory(Platform.DataDirectory);
+        Shell.SeenOnce.SeeEveryCard(Platform.DataDirectory);
         World = new World(Platform, new Resources(TilefuseGame.ResourcesFolder, levels: levelsDirectory));
         Platform.Attach(World);
         TilefuseGame.Register(World);

@@ -19,6 +19,9 @@ public static class TilefuseGame
 
     private static World? world;
 
+    /// <summary>Whether a world has been registered (a tool may replay levels without one).</summary>
+    public static bool IsRegistered => world is not null;
+
     /// <summary>The world the game runs in, for the singletons that read resources and files.</summary>
     public static World World => world ?? throw new InvalidOperationException("The game has not been registered with a world.");
 
@@ -35,6 +38,7 @@ public static class TilefuseGame
     {
         // The saved sound setting holds from the first frame, whichever scene comes first.
         _ = Shell.DataController.Instance;
+        _ = Shell.GameSettings.Instance; // the volume and the texts' size, too
         if (level is { } n)
         {
             Board.Game.level = n;
@@ -60,10 +64,16 @@ public static class TilefuseGame
         Shell.I18n.ResetClassWide();
         Shell.DataController.ResetClassWide();
         Shell.Records.ResetClassWide();
+        Shell.SeenOnce.ResetClassWide();
+        Shell.LevelNames.ResetClassWide();
+        Shell.LevelCards.ResetClassWide();
         Shell.SaveProblems.ResetClassWide();
         Shell.SafeFile.ResetClassWide();
         Shell.RateWindow.ResetClassWide();
         Shell.StoreLinks.ResetClassWide();
+        Shell.GameSettings.ResetClassWide();
+        Shell.MainMenu.ResetClassWide();
+        Play.KeyBindings.ResetClassWide();
         Board.TileDictionary.ResetInstance();
     }
 }

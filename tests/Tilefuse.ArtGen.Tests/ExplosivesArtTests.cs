@@ -3,7 +3,7 @@ namespace Tilefuse.ArtGen.Tests;
 [Collection(GeneratedCollection.Name)]
 public sealed class ExplosivesArtTests(GeneratedResources generated)
 {
-    private const string Blast = "Sprites/Overlay/BlastOutline";
+    private const string Blast = "Sprites/Overlay/BlastOutline1";
     private const string Shockwave = "Sprites/Overlay/ShockwaveOutline";
 
     [Fact]
@@ -23,16 +23,18 @@ public sealed class ExplosivesArtTests(GeneratedResources generated)
             Assert.True(shock[x, y].Alpha < 20, $"the shockwave's edge is closed at {x},{y}");
         }
 
-        // The middle shows the tile through: hatched for the blast, open for the shockwave.
-        Assert.InRange(Opaque(blast, 30, 98), 0.1, 0.8);
+        // The middle shows the tile through: hatched for the blast (its lines, with a light tint
+        // between them), open for the shockwave.
+        Assert.InRange(Opaque(blast, 30, 98, 150), 0.1, 0.8);
+        Assert.True(Opaque(blast, 30, 98, 120) < 0.8, "the blast's tint hides the tile");
         Assert.True(Opaque(shock, 30, 98) < 0.01, "nothing covers the middle of a shockwave cell");
     }
 
     [Fact]
     public void The_outline_marks_differ_in_lightness()
     {
-        // The brightest paint of each: a blast frame in strong orange, shockwave marks near white.
-        var blast = generated.Picture(Blast)[64, 10];
+        // The brightest paint of each: a blast frame in strong orange (between its white studs), shockwave marks near white.
+        var blast = generated.Picture(Blast)[40, 10];
         var shock = generated.Picture(Shockwave)[14, 24];
         Assert.True(Luma(shock) - Luma(blast) > 60, $"marks too alike in lightness: {Luma(blast)} vs {Luma(shock)}");
     }
@@ -93,14 +95,14 @@ public sealed class ExplosivesArtTests(GeneratedResources generated)
         return sum / n;
     }
 
-    private static double Opaque(Picture pic, int from, int to)
+    private static double Opaque(Picture pic, int from, int to, int alpha = 60)
     {
         int opaque = 0, n = 0;
         for (int y = from; y < to; y++)
         {
             for (int x = from; x < to; x++)
             {
-                opaque += pic[x, y].Alpha > 60 ? 1 : 0;
+                opaque += pic[x, y].Alpha > alpha ? 1 : 0;
                 n++;
             }
         }

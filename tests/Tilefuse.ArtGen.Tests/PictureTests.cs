@@ -35,7 +35,7 @@ public sealed class PictureTests(GeneratedResources generated)
         (["Sprites/Overlay/HintArrow"], 128, 128),
         (["Sprites/Overlay/TeleportDot"], 32, 32),
         (["Sprites/Pieces/Beam"], 128, 192),
-        (["Sprites/Overlay/BlastOutline", "Sprites/Overlay/ShockwaveOutline", "Sprites/Overlay/SwitchTargetOutline"], 128, 128),
+        (["Sprites/Overlay/BlastOutline1", "Sprites/Overlay/BlastOutline2", "Sprites/Overlay/BlastOutline3", "Sprites/Overlay/ShockwaveOutline", "Sprites/Overlay/SwitchTargetOutline"], 128, 128),
         ([.. Booms.SelectMany(b => Enumerable.Range(1, 4).Select(f => b + f))], 192, 192),
         (["Sprites/Waves/Wave0", "Sprites/Waves/Wave1", "Sprites/Waves/Wave2"], 512, 256),
         (Looks([.. new[] { "Fire", "Carry", "Drone", "Switch" }.Select(n => "Sprites/UI/Action" + n)]), 200, 200),
@@ -45,10 +45,11 @@ public sealed class PictureTests(GeneratedResources generated)
         (["Sprites/UI/Focus", "Sprites/UI/FocusRound"], 160, 160),
         (["Sprites/UI/Bar"], 64, 64),
         (["Sprites/UI/Star"], 56, 56),
+        (["Sprites/UI/CardArrow"], 96, 96),
         (["Sprites/UI/Thinking"], 48, 48),
         (["Sprites/UI/MaskPortrait"], 256, 512),
         (["Sprites/UI/MaskLandscape"], 512, 256),
-        ([.. Enumerable.Range(1, HelpArt.PageCount).Select(n => $"Sprites/Help/{n}"), "Sprites/Help/19-French", "Sprites/Help/19-German"], 480, 360),
+        ([.. Enumerable.Range(1, HelpArt.PageCount).Select(n => $"Sprites/Help/{n}")], 480, 360),
         .. new[] { 16, 24, 32, 48, 64, 128, 256, 512 }.Select(n => ((string[])[$"Sprites/Icon/{n}"], n, n)),
     ];
 

@@ -12,7 +12,7 @@ public static class ArtGenerator
 
     /// <summary>Every file <see cref="WriteAll"/> writes, relative to the resources folder, with '/' separators.</summary>
     public static IReadOnlyList<string> GeneratedFiles { get; } =
-        [.. Library.PictureNames.Select(n => n + ".png"), IconArt.WindowsIcon, .. Sounds.Names.Select(n => "Sounds/" + n + ".wav")];
+        [.. Library.PictureNames.Select(n => n + ".png"), IconArt.WindowsIcon, HelpPanels.SlotsFile, .. Sounds.Names.Select(n => "Sounds/" + n + ".wav")];
 
     /// <summary>Writes every picture and sound into <paramref name="resourcesDir"/>, creating folders as needed.</summary>
     public static void WriteAll(string resourcesDir)
@@ -24,6 +24,7 @@ public static class ArtGenerator
             Write(resourcesDir, name + ".png", Gfx.EncodePng(library.Get(name)));
         }
         Write(resourcesDir, IconArt.WindowsIcon, IconArt.Ico(library));
+        Write(resourcesDir, HelpPanels.SlotsFile, System.Text.Encoding.UTF8.GetBytes(HelpPanels.SlotsText(library)));
         foreach (string name in Sounds.Names)
         {
             Write(resourcesDir, "Sounds/" + name + ".wav", Wav.Encode(Sounds.Make(name)));
@@ -39,6 +40,20 @@ public static class ArtGenerator
         ArgumentNullException.ThrowIfNull(resourcesDir);
         ArgumentNullException.ThrowIfNull(pngPath);
         using var sheet = ContactSheet.Build(resourcesDir, Library.PictureNames);
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        File.WriteAllBytes(pngPath, Gfx.EncodePng(sheet));
+    }
+
+    /// <summary>Lays the pieces and the hover helps' marks out as every eye sees them (see <see cref="Vision"/>), and saves it as a PNG.</summary>
+    public static void WriteVisionSheet(string pngPath)
+    {
+        ArgumentNullException.ThrowIfNull(pngPath);
+        using var library = new Library();
+        using var sheet = VisionSheet.Build(library);
         string? dir = Path.GetDirectoryName(Path.GetFullPath(pngPath));
         if (!string.IsNullOrEmpty(dir))
         {

@@ -76,11 +76,16 @@ internal static class ExplosivesArt
         c.DrawCircle(at, 3.2f + beat, core);
     });
 
-    public static SKBitmap BlastOutline() => Gfx.Draw(Cell, Cell, c =>
+    /// <summary>
+    /// The frame of a tile a blast would reach, with as many studs along each of its edges as the
+    /// explosive has on its belt (or rings round its light): one for a small bomb or mine, two
+    /// for a medium bomb or a large mine, three for a large bomb.
+    /// </summary>
+    public static SKBitmap BlastOutline(int pips) => Gfx.Draw(Cell, Cell, c =>
     {
         var box = new SKRect(10, 10, Cell - 10, Cell - 10);
         var round = new SKRoundRect(box, 14);
-        using (var fill = Gfx.Fill(Palette.Flame.WithAlpha(46)))
+        using (var fill = Gfx.Fill(Palette.Flame.WithAlpha(88)))
         {
             c.DrawRoundRect(round, fill);
         }
@@ -88,7 +93,7 @@ internal static class ExplosivesArt
         // diagonal hatching: the blast's area reads as a pattern even without its colour
         c.Save();
         c.ClipRoundRect(round, antialias: true);
-        using (var hatch = Gfx.Stroke(Palette.Ember.WithAlpha(90), 3f, SKStrokeCap.Butt))
+        using (var hatch = Gfx.Stroke(Palette.Ember.WithAlpha(120), 3.5f, SKStrokeCap.Butt))
         {
             for (float d = -Cell; d < Cell * 2; d += 16)
             {
@@ -102,8 +107,22 @@ internal static class ExplosivesArt
             c.DrawRoundRect(round, edge);
         }
 
-        using var frame = Gfx.Stroke(Gfx.Hex(0xFF7A2E), 9f);
-        c.DrawRoundRect(round, frame);
+        using (var frame = Gfx.Stroke(Gfx.Hex(0xFF7A2E), 9f))
+        {
+            c.DrawRoundRect(round, frame);
+        }
+
+        using var stud = Gfx.Fill(SKColors.White);
+        for (int i = 0; i < pips; i++)
+        {
+            float along = Cell / 2f + (i - (pips - 1) / 2f) * 40f;
+            foreach (var at in new[] { new SKPoint(along, 10), new SKPoint(along, Cell - 10), new SKPoint(10, along), new SKPoint(Cell - 10, along) })
+            {
+                c.DrawCircle(at, 11f, stud);
+                using var edge = Gfx.Stroke(Palette.Ink, 1.5f);
+                c.DrawCircle(at, 11f, edge);
+            }
+        }
     });
 
     public static SKBitmap ShockwaveOutline() => Gfx.Draw(Cell, Cell, c =>

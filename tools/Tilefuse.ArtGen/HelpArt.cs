@@ -10,12 +10,10 @@ internal static class HelpArt
 {
     public const int PageCount = 22;
 
-    /// <summary>Pages drawn again for a language whose keyboard names the keys otherwise.</summary>
-    public static readonly (int Page, string Language)[] Variants = [(19, "French"), (19, "German")];
     internal const int W = 480;
     internal const int H = 360;
 
-    public static SKBitmap Page(Library lib, int page, string? language = null) => Gfx.Draw(W, H, c =>
+    public static SKBitmap Page(Library lib, int page) => Gfx.Draw(W, H, c =>
     {
         Sea(c, lib);
         switch (page)
@@ -38,7 +36,7 @@ internal static class HelpArt
             case 16: Teleports(new Scene(c, lib, 76, 6, 3)); break;
             case 17: Spinners(new Scene(c, lib, 80, 5, 3)); break;
             case 18: HelpPanels.Buttons(c, lib); break;
-            case 19: HelpPanels.Keys(c, lib, language switch { "French" => HelpPanels.Azerty, "German" => HelpPanels.Qwertz, _ => HelpPanels.Qwerty }); break;
+            case 19: HelpPanels.Keys(c, lib); break;
             case 20: PadArt.Page(c, lib); break;
             case 21: HoverHelps(c, lib); break;
             case 22: HelpPanels.UndoHintPar(c, lib); break;
@@ -388,7 +386,7 @@ internal static class HelpArt
                 int d = Math.Abs(col - 2) + Math.Abs(row - 2);
                 if (d <= 3 && "NNNNN.NNNNN.NNNNNNNNNNNNNNNNN.NNNN.."[row * 6 + col] == 'N')
                 {
-                    s.Overlay(d <= 2 ? "Overlay/BlastOutline" : "Overlay/ShockwaveOutline", col, row, 1f, 0.5f);
+                    s.Overlay(d <= 2 ? "Overlay/BlastOutline3" : "Overlay/ShockwaveOutline", col, row, 1f, 0.5f);
                 }
             }
         }

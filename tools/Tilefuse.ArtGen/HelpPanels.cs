@@ -58,45 +58,58 @@ internal static class HelpPanels
         }
     }
 
-    /// <summary>The names a keyboard prints on the keys the picture shows.</summary>
-    internal sealed record KeyNames(string Up, string Left, string Down, string Right, string Undo, string Redo, string Escape, string Home, string End);
-
-    /// <summary>The keys as a QWERTY keyboard names them.</summary>
-    internal static readonly KeyNames Qwerty = new("W", "A", "S", "D", "Z", "Y", "Esc", "Home", "End");
-
     /// <summary>
-    /// The same keys on a French AZERTY keyboard. The game reads a key by where it sits, so
-    /// W A S D stand where Z Q S D are printed, and undo's key, Z on QWERTY, where W is.
+    /// One thing on the keys picture: the room it takes, how it is drawn, and for a keycap whose
+    /// name the game writes on it (the player's own key for an action, or a key whose name a
+    /// language's keyboard prints otherwise), what it names.
     /// </summary>
-    internal static readonly KeyNames Azerty = new("Z", "Q", "S", "D", "W", "Y", "Échap", "Début", "Fin");
+    internal readonly record struct KeyPart(SKRect Bounds, Action<SKCanvas, Library, SKTypeface> Draw, string? Names = null);
 
-    /// <summary>
-    /// The same keys on a German QWERTZ keyboard: undo's key sits where Y is printed and
-    /// redo's where Z is.
-    /// </summary>
-    internal static readonly KeyNames Qwertz = new("W", "A", "S", "D", "Y", "Z", "Esc", "Pos1", "Ende");
+    /// <summary>Where the game writes a key's name on the keys picture: the face of the cap, in the picture's pixels.</summary>
+    internal readonly record struct KeySlot(string Names, SKRect Face);
 
-    /// <summary>One thing on the keys picture: the room it takes, and how it is drawn.</summary>
-    internal readonly record struct KeyPart(SKRect Bounds, Action<SKCanvas, Library, SKTypeface> Draw);
+    /// <summary>The file beside the keys picture that says where its caps are and what each names.</summary>
+    public const string SlotsFile = "Sprites/Help/19keys.txt";
 
     private const float K = 40;
 
     /// <summary>
     /// Every key the game knows, each beside the button or move it stands for: walking on the
     /// left; the play buttons' keys in two columns and undo, redo and the hint in a third;
-    /// pause, view, sound and full screen below them; the page keys at the bottom.
+    /// pause, view, sound and full screen below them; the page keys at the bottom. The caps of
+    /// the keys a player may change, and of those whose names differ by language, are drawn
+    /// blank: the game writes on them the keys as the player has them, the way the player's
+    /// keyboard prints them (<see cref="SlotsFile"/> says where).
     /// </summary>
-    public static void Keys(SKCanvas c, Library lib, KeyNames names)
+    public static void Keys(SKCanvas c, Library lib)
     {
         using var typeface = ArtFont.Comfortaa();
-        foreach (var part in KeyLayout(lib, names))
+        foreach (var part in KeyLayout(lib))
         {
             part.Draw(c, lib, typeface);
         }
     }
 
+    /// <summary>The caps the game writes on: an action's name ("Fire") or a key's text ("key_escape"), and the cap's face.</summary>
+    internal static List<KeySlot> Slots(Library lib) =>
+        [.. KeyLayout(lib).Where(p => p.Names is not null).Select(p => new KeySlot(p.Names!, new SKRect(p.Bounds.Left, p.Bounds.Top, p.Bounds.Right, p.Bounds.Bottom - 4)))];
+
+    /// <summary>The slots as the game reads them: a comment, then "names left top width height" a line.</summary>
+    public static string SlotsText(Library lib)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append("# The keycaps of Sprites/Help/19 that the game writes a key's name on, in the picture's pixels\n");
+        text.Append("# from its top left: what the cap names (an action, or key_ and a key), left, top, width, height.\n");
+        foreach (var slot in Slots(lib))
+        {
+            text.Append(System.FormattableString.Invariant($"{slot.Names} {slot.Face.Left:0} {slot.Face.Top:0} {slot.Face.Width:0} {slot.Face.Height:0}\n"));
+        }
+
+        return text.ToString();
+    }
+
     /// <summary>Where everything on the keys picture goes, in drawing order.</summary>
-    internal static List<KeyPart> KeyLayout(Library lib, KeyNames names)
+    internal static List<KeyPart> KeyLayout(Library lib)
     {
         var parts = new List<KeyPart>();
 
@@ -105,33 +118,33 @@ internal static class HelpPanels
         KeyCap(parts, new SKRect(30, 90, 30 + K, 90 + K), arrow: 3);
         KeyCap(parts, new SKRect(74, 90, 74 + K, 90 + K), arrow: 2);
         KeyCap(parts, new SKRect(118, 90, 118 + K, 90 + K), arrow: 1);
-        KeyCap(parts, new SKRect(74, 186, 74 + K, 186 + K), names.Up);
-        KeyCap(parts, new SKRect(30, 230, 30 + K, 230 + K), names.Left);
-        KeyCap(parts, new SKRect(74, 230, 74 + K, 230 + K), names.Down);
-        KeyCap(parts, new SKRect(118, 230, 118 + K, 230 + K), names.Right);
+        Slot(parts, new SKRect(74, 186, 74 + K, 186 + K), "Up");
+        Slot(parts, new SKRect(30, 230, 30 + K, 230 + K), "Left");
+        Slot(parts, new SKRect(74, 230, 74 + K, 230 + K), "Down");
+        Slot(parts, new SKRect(118, 230, 118 + K, 230 + K), "Right");
         Picture(parts, lib, "Sprites/Pieces/PlayerDown", 94, 158, 0.32f);
 
         // three columns of a key and its button; the actions' buttons are drawn smaller
         float[] rows = [14, 64, 114, 164, 214];
         float[] cols = [184, 282, 380];
-        KeyCap(parts, new SKRect(cols[0], rows[0], cols[0] + 76, rows[0] + K), "");
+        Slot(parts, new SKRect(cols[0], rows[0], cols[0] + 76, rows[0] + K), "Fire");
         KeyCap(parts, new SKRect(cols[0] + 82, rows[0], cols[0] + 122, rows[0] + K), enter: true);
         Picture(parts, lib, "Sprites/UI/ActionFire", cols[0] + 156, rows[0] + K / 2, 0.23f);
-        Pair(parts, lib, cols[0], rows[1], "C", "Sprites/UI/ActionCarry", 0.23f);
-        Pair(parts, lib, cols[1], rows[1], "F", "Sprites/UI/ActionDrone", 0.23f);
-        Pair(parts, lib, cols[0], rows[2], "E", "Sprites/UI/ActionSwitch", 0.23f);
-        Pair(parts, lib, cols[1], rows[2], "R", "Sprites/UI/Restart", 0.44f);
-        Pair(parts, lib, cols[2], rows[0], names.Undo, "Sprites/UI/Undo", 0.44f);
-        KeyCap(parts, new SKRect(cols[2], rows[1], cols[2] + K, rows[1] + K), names.Redo);
+        Pair(parts, lib, cols[0], rows[1], "Carry", "Sprites/UI/ActionCarry", 0.23f);
+        Pair(parts, lib, cols[1], rows[1], "Drone", "Sprites/UI/ActionDrone", 0.23f);
+        Pair(parts, lib, cols[0], rows[2], "Switch", "Sprites/UI/ActionSwitch", 0.23f);
+        Pair(parts, lib, cols[1], rows[2], "Restart", "Sprites/UI/Restart", 0.44f);
+        Pair(parts, lib, cols[2], rows[0], "Undo", "Sprites/UI/Undo", 0.44f);
+        Slot(parts, new SKRect(cols[2], rows[1], cols[2] + K, rows[1] + K), "Redo");
         Part(parts, RoundBounds(lib, "Sprites/UI/Undo", cols[2] + 68, rows[1] + K / 2, 0.44f), (k, l, _) => HelpArt.Redo(k, l, cols[2] + 68, rows[1] + K / 2, 0.44f));
-        Pair(parts, lib, cols[2], rows[2], "H", "Sprites/UI/Hint", 0.44f);
+        Pair(parts, lib, cols[2], rows[2], "Hint", "Sprites/UI/Hint", 0.44f);
 
-        float escape = names.Escape.Length > 3 ? 66 : 52;
-        KeyCap(parts, new SKRect(cols[0], rows[3], cols[0] + escape, rows[3] + K), names.Escape);
-        KeyCap(parts, new SKRect(cols[0] + escape + 6, rows[3], cols[0] + escape + 46, rows[3] + K), "P");
-        Picture(parts, lib, "Sprites/UI/Pause", cols[0] + escape + 76, rows[3] + K / 2, 0.44f);
-        Pair(parts, lib, cols[2], rows[3], "V", "Sprites/UI/ViewWhole", 0.44f);
-        Pair(parts, lib, cols[0], rows[4], "M", "Sprites/UI/SoundOn", 0.44f);
+        const float Escape = 66;
+        Slot(parts, new SKRect(cols[0], rows[3], cols[0] + Escape, rows[3] + K), "key_escape");
+        Slot(parts, new SKRect(cols[0] + Escape + 6, rows[3], cols[0] + Escape + 46, rows[3] + K), "Pause");
+        Picture(parts, lib, "Sprites/UI/Pause", cols[0] + Escape + 76, rows[3] + K / 2, 0.44f);
+        Pair(parts, lib, cols[2], rows[3], "View", "Sprites/UI/ViewWhole", 0.44f);
+        Pair(parts, lib, cols[0], rows[4], "Sound", "Sprites/UI/SoundOn", 0.44f);
         KeyCap(parts, new SKRect(300, rows[4], 346, rows[4] + K), "F11");
         Part(parts, new SKRect(362, rows[4] + K / 2 - 14, 390, rows[4] + K / 2 + 14), (k, _, _) => FullScreen(k, new SKPoint(376, rows[4] + K / 2)));
         KeyCap(parts, new SKRect(398, rows[4], 440, rows[4] + K), "Alt");
@@ -142,8 +155,8 @@ internal static class HelpPanels
         KeyCap(parts, new SKRect(30, y, 70, y + K), page: -1);
         KeyCap(parts, new SKRect(76, y, 116, y + K), page: 1);
         Picture(parts, lib, "Sprites/UI/ArrowRight", 140, y + K / 2, 0.38f);
-        KeyCap(parts, new SKRect(170, y, 224, y + K), names.Home);
-        KeyCap(parts, new SKRect(230, y, 284, y + K), names.End);
+        Slot(parts, new SKRect(170, y, 224, y + K), "key_home");
+        Slot(parts, new SKRect(230, y, 284, y + K), "key_end");
         KeyCap(parts, new SKRect(300, y, 370, y + K), "Tab");
         var ring = new SKRect(390, y - 2, 460, y + K + 2);
         Part(parts, ring, (k, _, _) => Ring(k, ring));
@@ -156,6 +169,10 @@ internal static class HelpPanels
     private static void KeyCap(List<KeyPart> parts, SKRect r, string? label = null, int arrow = -1, bool enter = false, int page = 0) =>
         Part(parts, new SKRect(r.Left, r.Top, r.Right, r.Bottom + 4), (k, _, typeface) => Key(k, typeface, r, label, arrow, enter, page));
 
+    /// <summary>A blank keycap the game writes a name on.</summary>
+    private static void Slot(List<KeyPart> parts, SKRect r, string names) =>
+        parts.Add(new KeyPart(new SKRect(r.Left, r.Top, r.Right, r.Bottom + 4), (k, _, typeface) => Key(k, typeface, r), names));
+
     private static void Picture(List<KeyPart> parts, Library lib, string name, float x, float y, float scale) =>
         Part(parts, RoundBounds(lib, name, x, y, scale), (k, l, _) => Icon(k, l, name, x, y, scale));
 
@@ -166,9 +183,9 @@ internal static class HelpPanels
         return new SKRect(x - r, y - r, x + r, y + r);
     }
 
-    private static void Pair(List<KeyPart> parts, Library lib, float x, float y, string letter, string icon, float scale)
+    private static void Pair(List<KeyPart> parts, Library lib, float x, float y, string action, string icon, float scale)
     {
-        KeyCap(parts, new SKRect(x, y, x + K, y + K), letter);
+        Slot(parts, new SKRect(x, y, x + K, y + K), action);
         Picture(parts, lib, icon, x + 68, y + K / 2, scale);
     }
 

@@ -81,7 +81,9 @@ internal sealed class Library : IDisposable
             ("Sprites/Pieces/Boom/SwellBomb", _ => BoomArt.Bomb(BombSize.Small, BoomKind.Swell)),
             ("Sprites/Pieces/Boom/SmallMine", _ => BoomArt.Mine(large: false)),
             ("Sprites/Pieces/Boom/LargeMine", _ => BoomArt.Mine(large: true)),
-            ("Sprites/Overlay/BlastOutline", _ => ExplosivesArt.BlastOutline()),
+            ("Sprites/Overlay/BlastOutline1", _ => ExplosivesArt.BlastOutline(1)),
+            ("Sprites/Overlay/BlastOutline2", _ => ExplosivesArt.BlastOutline(2)),
+            ("Sprites/Overlay/BlastOutline3", _ => ExplosivesArt.BlastOutline(3)),
             ("Sprites/Overlay/ShockwaveOutline", _ => ExplosivesArt.ShockwaveOutline()),
             ("Sprites/Overlay/SwitchTargetOutline", _ => SwitchesArt.TargetOutline()),
             ("Sprites/Pieces/BubbleBody", _ => PieceArt.Bubble()),
@@ -148,6 +150,7 @@ internal sealed class Library : IDisposable
             ("Sprites/Overlay/HintArrow", _ => BoardOverlays.HintArrow()),
             ("Sprites/UI/Thinking", _ => UiArt.Thinking()),
             ("Sprites/UI/Star", _ => UiArt.Star()),
+            ("Sprites/UI/CardArrow", _ => UiArt.CardArrow()),
         ]);
         list.AddRange(ShellArt.Pictures());
         list.AddRange(IconArt.Pictures());
@@ -155,11 +158,6 @@ internal sealed class Library : IDisposable
         {
             int p = page;
             list.Add(($"Sprites/Help/{p}", lib => HelpArt.Page(lib, p)));
-        }
-        foreach (var (page, language) in HelpArt.Variants)
-        {
-            var (p, l) = (page, language);
-            list.Add(($"Sprites/Help/{p}-{l}", lib => HelpArt.Page(lib, p, l)));
         }
         return [.. list];
     }

@@ -169,7 +169,11 @@ internal static class PieceArt
         }
     });
 
-    /// <summary>A round bomb body with a brass belt carrying one, two or three studs for its size.</summary>
+    /// <summary>
+    /// A round bomb body with a brass belt carrying one, two or three studs for its size: large
+    /// white studs with a dark rim, so that the count reads at a glance, in any light and for
+    /// every eye, not only the bomb's size.
+    /// </summary>
     public static void DrawBombBody(SKCanvas c, float cx, float cy, float r, SKColor light, SKColor mid, SKColor dark, int pips, SKColor belt)
     {
         Gfx.Sphere(c, cx, cy, r, light, mid, dark);
@@ -197,18 +201,20 @@ internal static class PieceArt
             c.DrawPath(outer, be);
         }
         c.Restore();
-        // studs on the belt, one per size step
+        // studs on the belt, one per size step: large white studs, as large as three fit on the
+        // ball, whatever the bomb's size, so that the count reads where the size does not
+        float sr = r * 0.27f;
+        float step = sr * 2.25f;
         for (int i = 0; i < pips; i++)
         {
-            float off = (i - (pips - 1) / 2f) * r * 0.4f;
+            float off = (i - (pips - 1) / 2f) * step;
             // follow the belt's curve
             float t = off / (r * 1.02f);
-            float y = cy + r * 0.21f + r * 0.41f * MathF.Sqrt(Math.Max(0f, 1f - t * t));
-            float sr = Math.Max(2.4f, r * 0.13f);
-            using var stud = Gfx.Radial(new SKPoint(cx + off - sr * 0.3f, y - sr * 0.3f), sr * 1.3f, SKColors.White, Gfx.Hex(0xE8E2D0));
+            float y = cy + r * 0.16f + r * 0.41f * MathF.Sqrt(Math.Max(0f, 1f - t * t));
+            using var stud = Gfx.Radial(new SKPoint(cx + off - sr * 0.3f, y - sr * 0.3f), sr * 1.3f, SKColors.White, Gfx.Hex(0xECE8DC));
             c.DrawCircle(cx + off, y, sr, stud);
-            using var se = Gfx.Stroke(Gfx.Darken(belt, 0.6f), 1f);
-            c.DrawCircle(cx + off, y, sr, se);
+            using var edge = Gfx.Stroke(Gfx.Hex(0x14110C), 1.2f);
+            c.DrawCircle(cx + off, y, sr, edge);
         }
         using var outline = Gfx.Stroke(Gfx.Darken(dark, 0.5f), Math.Max(1.8f, r * 0.07f));
         c.DrawCircle(cx, cy, r, outline);
@@ -452,8 +458,20 @@ internal static class PieceArt
             using var b = Gfx.Fill(Palette.MineDark);
             c.DrawCircle(Cx + d * MathF.Cos(a), Cy + d * MathF.Sin(a), large ? 2.2f : 1.6f, b);
         }
-        // red trigger light
+        // red trigger light, inside one white ring for a small mine and two for a large one: the
+        // size reads by the rings' count as well as by the mine's scale and its spikes
         float lr = large ? 8f : 5.5f;
+        using (var ringEdge = Gfx.Stroke(Gfx.Hex(0x14110C), 5.2f))
+        using (var ring = Gfx.Stroke(SKColors.White, 2.6f))
+        {
+            for (int i = 0; i < (large ? 2 : 1); i++)
+            {
+                float rr = lr + 4.5f + (i * 6.5f);
+                c.DrawCircle(Cx, Cy, rr, ringEdge);
+                c.DrawCircle(Cx, Cy, rr, ring);
+            }
+        }
+
         using (var glow = Gfx.Radial(new SKPoint(Cx, Cy), lr * 2.2f, Palette.Alarm.WithAlpha(120), Palette.Alarm.WithAlpha(0)))
         {
             c.DrawCircle(Cx, Cy, lr * 2.2f, glow);

@@ -453,6 +453,42 @@ internal static class UiArt
         c.DrawPath(star, edge);
     });
 
+    /// <summary>
+    /// The arrow between the two squares of a card's picture, from what happens first to what
+    /// follows: the hint arrow's broad yellow head and dark rim, laid on its side and pointing right.
+    /// </summary>
+    public static SKBitmap CardArrow() => Gfx.Draw(96, 96, c =>
+    {
+        using var arrow = Gfx.Poly(
+            new SKPoint(84, 48), new SKPoint(50, 16), new SKPoint(50, 34), new SKPoint(12, 34),
+            new SKPoint(12, 62), new SKPoint(50, 62), new SKPoint(50, 80));
+        using (var halo = Gfx.Stroke(Palette.Ink.WithAlpha(90), 12f))
+        {
+            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
+            c.DrawPath(arrow, halo);
+        }
+
+        using (var rim = Gfx.Stroke(Palette.Ink.WithAlpha(235), 7f))
+        {
+            rim.StrokeJoin = SKStrokeJoin.Round;
+            c.DrawPath(arrow, rim);
+        }
+
+        using (var fill = Gfx.Linear(new SKPoint(0, 16), new SKPoint(0, 80), [Palette.SqueakYellowLight, Palette.SqueakYellow, Gfx.Darken(Palette.SqueakYellow, 0.06f)], [0f, 0.45f, 1f]))
+        {
+            c.DrawPath(arrow, fill);
+        }
+
+        // light along the upper edges, from the upper left as everywhere
+        using var shine = Gfx.Stroke(SKColors.White.WithAlpha(170), 2.5f);
+        using var edge = new SKPath();
+        edge.MoveTo(15, 37);
+        edge.LineTo(52, 37);
+        edge.MoveTo(54, 23);
+        edge.LineTo(78, 47);
+        c.DrawPath(edge, shine);
+    });
+
     // ---------------------------------------------------------------- level buttons
 
     public static SKBitmap LevelButton(bool done, ButtonLook state = ButtonLook.Normal) => Gfx.Draw(128, 128, c =>

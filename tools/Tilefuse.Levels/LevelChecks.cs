@@ -84,7 +84,12 @@ public static class LevelChecks
         if (problems.Count == 0 && File.Exists(folder.FileOf(n, "solution")))
         {
             problems.AddRange(CheckWindows(folder, n, level));
+            if (ShippedSolution.Longer(folder, n, level) is { } longer)
+            {
+                problems.Add(longer);
+            }
         }
+
         if (explore && problems.Count == 0)
         {
             // Every board the level can reach, as far as a short look goes: no switch ever keeps

@@ -21,7 +21,8 @@ public static class LevelReport
         SpaceStats? Space,
         ActionWindow? Narrowest,
         ReplayOutcomeText Replay,
-        List<string> Flags)
+        List<string> Flags,
+        CourseCommands.Measured? Course = null)
     {
         public string Summary => $"{(Shortest is { Status: SolveStatus.Solved } s ? $"shortest {s.Moves}" : Shortest?.Status.ToString() ?? "not solved")}, designed {DesignedMoves}, {Replay.Text}{(Flags.Count > 0 ? " — " + string.Join("; ", Flags) : "")}";
     }
@@ -104,7 +105,8 @@ public static class LevelReport
 
         var narrowest = steps.Count > 0 ? SolutionWindows.Measure(level, steps).MinBy(w => w.Steps) : null;
         var (size, follows) = SizeOf(folder, n, level);
-        return new Row(n, folder.Idea(n), size, follows, Pieces(level), Mechanics(level), designedMoves, designedWaits, shortest, space, narrowest, replay, flags);
+        var course = CourseReport.Measure(folder, n, options, flags);
+        return new Row(n, folder.Idea(n), size, follows, Pieces(level), course is null ? Mechanics(level) : string.Join(", ", course.Needs.Needed), designedMoves, designedWaits, shortest, space, narrowest, replay, flags, course);
     }
 
     private static List<SolutionStep> TrySolution(LevelFolder folder, int n, List<string> flags)
@@ -176,7 +178,7 @@ public static class LevelReport
         return string.Join(", ", m);
     }
 
-    public static string Markdown(List<Row> rows, TimeSpan elapsed)
+    public static string Markdown(List<Row> rows, TimeSpan elapsed, IReadOnlyDictionary<int, string>? cards = null)
     {
         var s = new StringBuilder();
         s.Append("""
@@ -192,11 +194,14 @@ public static class LevelReport
             steps (of 1/60 s, the same at any frame rate) in which that action still clears the level,
             the actions after it keeping their own moments; none is under 0.3 s. A level whose board is
             larger than a 540 × 960 window shows close up with the camera following (**follows**).
+            **Needs** is what every shortest way touches, **new** what no earlier level needed, and
+            **difficulty** what the solver sees of the puzzle (below the table, with the course's shape).
 
 
             """);
-        s.Append("| # | idea | size | pieces | mechanics | designed | shortest | boards | dead ends | window | flags |\n");
-        s.Append("|---|---|---|---|---|---|---|---|---|---|---|\n");
+        var fresh = CourseReport.FlagCourse(rows, cards);
+        s.Append("| # | idea | size | pieces | needs | new | designed | shortest | boards | dead ends | window | difficulty | flags |\n");
+        s.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var r in rows)
         {
             var shortest = r.Shortest is { Status: SolveStatus.Solved } sol
@@ -207,12 +212,14 @@ public static class LevelReport
             var dead = r.Space is { } d ? string.Create(CultureInfo.InvariantCulture, $"{d.DeadEndShare:P0} ({d.DeadEndShareNearStart:P0})") : "—";
             var size = r.Size + (r.Follows ? " follows" : "");
             var flags = r.Flags.Count == 0 ? "" : string.Join("; ", r.Flags);
+            var brings = fresh.TryGetValue(r.Number, out var b) ? string.Join(", ", b) : "";
             var window = r.Narrowest is { } w ? string.Create(CultureInfo.InvariantCulture, $"{w.Seconds:F2} s ({w.Action.Word()}, line {w.Line})") : "";
-            s.Append(CultureInfo.InvariantCulture, $"| {r.Number} | {Cell(r.Idea)} | {size} | {r.Pieces} | {r.Mechanics} | {designed} | {shortest} | {boards} | {dead} | {window} | {Cell(flags)} |\n");
+            s.Append(CultureInfo.InvariantCulture, $"| {r.Number} | {Cell(r.Idea)} | {size} | {r.Pieces} | {r.Mechanics} | {brings} | {designed} | {shortest} | {boards} | {dead} | {window} | {CourseReport.DifficultyCell(rows, r)} | {Cell(flags)} |\n");
         }
 
         var flagged = rows.Count(r => r.Flags.Count > 0);
         s.Append(CultureInfo.InvariantCulture, $"\n{rows.Count} levels, {rows.Count(r => r.Replay.Cleared)} cleared by their solutions, {flagged} flagged. Measured in {elapsed.TotalSeconds:F0} s.\n");
+        s.Append(CourseReport.Shape(rows, fresh));
         return s.ToString();
     }
 

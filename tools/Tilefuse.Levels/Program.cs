@@ -46,6 +46,7 @@ try
         "solve" => Commands.Solve(folder, numbers, options, print),
         "stats" => Commands.Stats(folder, numbers, maxStates, maxSeconds),
         "par" => Commands.Par(folder, numbers, options),
+        "course" => CourseCommands.Course(folder, numbers, maxStates, maxSeconds),
         "report" => Commands.Report(folder, numbers, options, output ?? Path.Combine(Options.RepositoryRoot(), "docs", "levels.md")),
         _ => Options.Fail($"unknown command \"{command}\""),
     };
@@ -67,7 +68,9 @@ internal static class Usage
           stats    every board the level can reach, the share of dead ends, and the window of
                    each timed action of the solution
           report   all of it for every level, written to docs/levels.md
-          par      write each level's par (its shortest way's moves) beside it as <n>par.txt
+          par      write each level's par (its shortest way's moves) beside it as <n>par.txt, and that
+                   way as its solution (the file's comment lines kept)
+          course   each level's difficulty, what its shortest ways need and what it brings new
 
         LEVELS: numbers and ranges such as 1 4 10-20 (every level of the folder when none)
         options:
@@ -79,7 +82,8 @@ internal static class Usage
           --print            solve: print the solution file's text
           --fps N[,N...]     replay: the display's frame rates to play at (60); each by drags and by keys
           --out FILE         report: where to write (docs/levels.md)
-        """;
+
+        """ + CourseHelp.Text;
 }
 
 internal static class Options
@@ -376,6 +380,7 @@ internal static class Commands
             }
 
             File.WriteAllText(folder.FileOf(n, "par"), r.Moves.ToString(CultureInfo.InvariantCulture) + "\n");
+            File.WriteAllText(folder.FileOf(n, "solution"), ShippedSolution.Rewrite(folder.SolutionText(n), r.Way));
             Console.WriteLine($"level {n}: par {r.Moves}");
         }
 
@@ -394,7 +399,7 @@ internal static class Commands
         }
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(output))!);
-        File.WriteAllText(output, LevelReport.Markdown(rows, clock.Elapsed));
+        File.WriteAllText(output, LevelReport.Markdown(rows, clock.Elapsed, CourseReport.Cards(folder)));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {output} in {clock.Elapsed.TotalSeconds:F1} s"));
         return rows.All(r => r.Flags.Count == 0) ? 0 : 1;
     }

@@ -12,7 +12,7 @@ namespace Tilefuse.Board;
 /// pieces on the board, the maps read from the level files, the player character, the active
 /// piece and the round flags. Play, explosions and board edits are further parts of this class.
 /// </summary>
-public sealed partial class Game : Component
+public sealed partial class Game : Component, ILanguageFollower
 {
     public const int LEVELS = 50;
     private const int DEAD_ZONE = 5;
@@ -32,6 +32,9 @@ public sealed partial class Game : Component
     public GameOver? gameOverScreen;
     public InvalidLevelMenu? invalidLevelScreen;
     public PauseMenu? pauseMenu;
+
+    /// <summary>The card of what the level brings that is new, shown at its start the first time.</summary>
+    public LevelCardMenu? levelCard;
     public Player? playerTemplate;
     public GameObject? normalTile;
     public GameObject? dissolverTile;
@@ -70,6 +73,11 @@ public sealed partial class Game : Component
     private readonly List<GameObject> spinners = [];
     private readonly List<GameObject> switches = [];
     private readonly List<GameObject> drones = [];
+    private readonly Dictionary<(int x, int y), GameObject> floorAt = [];
+    private bool floorCellsShared;
+
+    // Counts the changes to the list of floor tiles, so that a snapshot of an unchanged floor is a copy.
+    private long floorsChanged;
     private readonly Dictionary<Vector3, Vector3> teleportExits = [];
     private readonly Dictionary<Vector3, Switch.Info> switchInfo = [];
     private readonly Dictionary<Vector3, GameObject> modifiedFloorTiles = [];
@@ -150,7 +158,43 @@ public sealed partial class Game : Component
         return null;
     }
 
-    public GameObject? FindFloor(Vector3 pos) => FindIn(floorTiles, pos);
+    // A large board is looked up on every step (the pointer's tile, an arrival): the floor tiles
+    // are found by their cell, as the first tile of the list that stands there.
+    public GameObject? FindFloor(Vector3 pos) =>
+        floorAt.TryGetValue(CellOf(pos), out var tile) && Matches(tile, pos) ? tile : null;
+
+    private static (int x, int y) CellOf(Vector3 p) => ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+
+    private void AddFloorTile(GameObject tile)
+    {
+        floorTiles.Add(tile);
+        floorsChanged++;
+        if (!floorAt.TryAdd(CellOf(tile.Position), tile))
+        {
+            floorCellsShared = true;
+        }
+    }
+
+    private void RemoveFloorTile(GameObject tile)
+    {
+        if (!floorTiles.Remove(tile))
+        {
+            return;
+        }
+
+        floorsChanged++;
+        var cell = CellOf(tile.Position);
+        if (!floorAt.TryGetValue(cell, out var indexed) || indexed != tile)
+        {
+            return;
+        }
+
+        floorAt.Remove(cell);
+        if (floorCellsShared && FindIn(floorTiles, tile.Position) is { } next)
+        {
+            floorAt[cell] = next;
+        }
+    }
 
     private GameObject? FindBomb(Vector3 pos) => FindIn(bombs, pos);
 
@@ -212,7 +256,7 @@ public sealed partial class Game : Component
             World.Destroy(sw);
         }
 
-        floorTiles.Remove(floor);
+        RemoveFloorTile(floor);
         World.Destroy(floor);
     }
 
@@ -247,10 +291,7 @@ public sealed partial class Game : Component
             World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);
             StopDemo();
         }
-        if (levelText is not null)
-        {
-            levelText.text = I18n.Instance.Get("round") + " " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
+        ShowRoundLabel();
 
         cameraManager = World.MainCamera?.GetComponent<CameraManager>();
         try
@@ -270,6 +311,7 @@ public sealed partial class Game : Component
         if (!Rebuilding)
         {
             playCount++;
+            levelCard?.ShowAtStart();
         }
     }
 
@@ -342,7 +384,7 @@ public sealed partial class Game : Component
             tile.GetComponent<SortingGroup>()!.sortingOrder = order;
         }
 
-        floorTiles.Add(tile);
+        AddFloorTile(tile);
         tile.GetComponent<SpriteRenderer>()!.sortingOrder = order;
         return tile;
     }

@@ -107,7 +107,7 @@ public static class SolverBoard
 
     // The steps until a routine's next step: the first step at which the time since now
     // reaches it, as the engine sums its steps.
-    private static int StepsUntil(double due, double now)
+    internal static int StepsUntil(double due, double now)
     {
         var k = 1;
         while (now + (k * (double)Sim.StepTime) + 1e-7 < due && k < 100_000)

@@ -11,6 +11,9 @@ public static class TileArt
     /// </summary>
     public static readonly Vector2 FloorPivot = new(0.5f, 0.6f);
 
+    /// <summary>A floor picture's height over its width: its top face is square, its side below it.</summary>
+    public const float FloorPictureHeight = 160f / 128f;
+
     /// <summary>The background waves lie behind everything.</summary>
     public const int BackgroundLayer = -10;
 

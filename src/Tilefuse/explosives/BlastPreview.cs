@@ -20,8 +20,11 @@ public sealed class BlastPreview : Component
     public Game? game;
     public TileOutlines? outlines;
 
-    /// <summary>The outline of a tile the blast reaches.</summary>
-    public Sprite? blastOutline;
+    /// <summary>
+    /// The outlines of a tile the blast reaches, by the explosive's size: one, two or three studs
+    /// on the frame, as the bomb has on its belt (a mine counts as the bomb of its reach).
+    /// </summary>
+    public Sprite?[] blastOutlines = [];
 
     /// <summary>The outline of a tile the shockwave reaches.</summary>
     public Sprite? shockwaveOutline;
@@ -95,11 +98,12 @@ public sealed class BlastPreview : Component
         }
 
         outlines.Begin();
+        var frame = OutlineOf(bomb?.size ?? Hovered.GetComponent<Mine>()?.size ?? 0);
         for (var i = 0; i < blast.Count; i++)
         {
             if (HoldsSomething(game, blast[i]))
             {
-                outlines.Add(blast[i], blastOutline);
+                outlines.Add(blast[i], frame);
             }
         }
 
@@ -113,6 +117,10 @@ public sealed class BlastPreview : Component
 
         outlines.End();
     }
+
+    /// <summary>The blast's outline for an explosive of a size (0 small): the frame with that many studs and one.</summary>
+    public Sprite? OutlineOf(int size) =>
+        blastOutlines.Length == 0 ? null : blastOutlines[Math.Clamp(size, 0, blastOutlines.Length - 1)];
 
     /// <summary>Whether a cell holds a tile or a piece: the water around the board gets no outline.</summary>
     internal static bool HoldsSomething(Game board, Vector3 cell) =>

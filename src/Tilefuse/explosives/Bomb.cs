@@ -161,19 +161,55 @@ public sealed class Bomb : Component, Explosive
         }
     }
 
-    private IEnumerator Swell()
+    /// <summary>
+    /// Sets the bomb's swelling as it stood at an earlier step of the round: its size and the way
+    /// it goes, its picture's scale, whether it swells, grows or rests, and the steps left until
+    /// the swelling's next step (an undo puts the board back so).
+    /// </summary>
+    internal void RestoreSwell(int toSize, int way, bool isSwelling, bool growing, Vector3 scale, int stepsToNext)
+    {
+        StopRoutine(swellRoutine);
+        swellRoutine = null;
+        size = toSize;
+        step = way;
+        swelling = false;
+        Growing = growing;
+        gameObject.LocalScale = scale;
+        if (swell && isSwelling)
+        {
+            NextSwellStep = World.Time.SinceStartExact + (stepsToNext * (double)Time.StepTime);
+            swellRoutine = StartRoutine(Swell(Wait.Seconds((stepsToNext - 0.5f) * Time.StepTime)));
+        }
+    }
+
+    // From the start (a rest first), or from a restored moment: the wait left, then on as the
+    // bomb was going, mid-change or resting.
+    private IEnumerator Swell(Wait? resumeAfter = null)
     {
         swelling = true;
-        Resting();
-        yield return Rest;
+        if (resumeAfter is null)
+        {
+            Resting();
+            yield return Rest;
+        }
+        else
+        {
+            yield return resumeAfter;
+        }
+
         while (true)
         {
-            if (size == SMALL || size == LARGE)
+            // A change under way goes on to its target; a rest over begins the next change.
+            if (!Growing)
             {
-                step = -step;
+                if (size == SMALL || size == LARGE)
+                {
+                    step = -step;
+                }
+
+                size += step;
             }
 
-            size += step;
             var target = new Vector3(1 + size / 2f);
             while (Vector3.DistanceSquared(gameObject.LocalScale, target) >= SCALE_MATCH)
             {

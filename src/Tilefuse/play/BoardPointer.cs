@@ -7,7 +7,8 @@ namespace Tilefuse.Play;
 /// <summary>
 /// The board cell under a mouse pointer at rest, for the hover helps: none while a button is
 /// held (a press is a swipe, not a look), while the pointer is over a control or has left the
-/// window, while the board explodes, while the game is held (paused), or once the round has ended.
+/// window, while the board explodes, while the game is held (paused), or once the round has ended;
+/// and never for a player who turned the hover helps off, to work the reach out alone.
 /// </summary>
 internal static class BoardPointer
 {
@@ -17,7 +18,7 @@ internal static class BoardPointer
     /// </summary>
     public static GameObject? Find(Game? game, Camera? camera, Func<Game, Vector3, GameObject?> lookup)
     {
-        if (game is null || camera is null || game.gameOver || game.exploding || game.World.Time.Held)
+        if (game is null || camera is null || game.gameOver || game.exploding || game.World.Time.Held || !Shell.GameSettings.HoverHelpsNow)
         {
             return null;
         }

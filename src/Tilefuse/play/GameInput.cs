@@ -5,14 +5,14 @@ namespace Tilefuse.Board;
 
 public sealed partial class Game
 {
-    // Held keys walk like a held drag; the first of these that is held (or was pressed since
-    // the last frame) wins.
-    private static readonly (Key key, Vector3 direction)[] MoveKeys =
+    // Held keys walk like a held drag; the first of these ways whose key (the arrow, or the
+    // player's own key for it) is held, or was pressed since the last frame, wins.
+    private static readonly (Play.BoundAction walk, Vector3 direction)[] MoveKeys =
     [
-        (Key.Up, new Vector3(0, 1, 0)), (Key.W, new Vector3(0, 1, 0)),
-        (Key.Down, new Vector3(0, -1, 0)), (Key.S, new Vector3(0, -1, 0)),
-        (Key.Left, new Vector3(-1, 0, 0)), (Key.A, new Vector3(-1, 0, 0)),
-        (Key.Right, new Vector3(1, 0, 0)), (Key.D, new Vector3(1, 0, 0)),
+        (Play.BoundAction.Up, new Vector3(0, 1, 0)),
+        (Play.BoundAction.Down, new Vector3(0, -1, 0)),
+        (Play.BoundAction.Left, new Vector3(-1, 0, 0)),
+        (Play.BoundAction.Right, new Vector3(1, 0, 0)),
     ];
 
     /// <summary>
@@ -39,9 +39,10 @@ public sealed partial class Game
             return true;
         }
 
-        foreach (var (key, _) in MoveKeys)
+        var keys = Play.KeyBindings.Instance;
+        foreach (var (walk, _) in MoveKeys)
         {
-            if (input.GetKeyDown(key))
+            if (keys.Down(input, walk))
             {
                 return true;
             }
@@ -90,9 +91,10 @@ public sealed partial class Game
 
         if (result == Vector3.Zero)
         {
-            foreach (var (key, direction) in MoveKeys)
+            var keys = Play.KeyBindings.Instance;
+            foreach (var (walk, direction) in MoveKeys)
             {
-                if (input.GetKey(key) || input.GetKeyDown(key))
+                if (keys.Held(input, walk) || keys.Down(input, walk))
                 {
                     return direction;
                 }

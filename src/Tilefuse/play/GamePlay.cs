@@ -69,7 +69,7 @@ public sealed partial class Game
     }
 
     /// <summary>The round so far: every step and every accepted action.</summary>
-    public RoundRecord Record { get; private set; } = new(level);
+    public RoundRecord Record { get; private set; } = new(level, RoundRecord.HourOfPlay);
 
     // The step the record counted last: a click comes before the board's tick in its step, so
     // an action in a step not yet counted belongs to the step after the last.
@@ -133,7 +133,7 @@ public sealed partial class Game
                 lastTile.GetChild(0).SetActive(true);
             }
 
-            floorTiles.Remove(lastTile);
+            RemoveFloorTile(lastTile);
             StartRoutine(DissolveTile(lastTile));
         }
 

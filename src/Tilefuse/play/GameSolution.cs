@@ -34,7 +34,7 @@ public sealed partial class Game
         // Like a restart: an undo right after it brings the round back.
         KeepForRestart();
         ForgetHint();
-        var start = new RoundRecord(level) { Shown = true };
+        var start = new RoundRecord(level) { Shown = true, History = Record.History };
         var world = World;
 
         // The show begins in the level built for it. Begun here, this scene's show would name

@@ -21,8 +21,8 @@ public sealed partial class Game
     private static RoundRecord? undone;
 
     // Set by a restart (and what works like one) for the level it builds next: that level goes on
-    // with the history; any other start of a level begins one of its own.
-    private static bool historyGoesOn;
+    // with this history; any other start of a level begins one of its own.
+    private static RoundHistory? historyGoesOn;
 
     /// <summary>Set while a round is being played again behind the scenes.</summary>
     internal static bool Rebuilding { get; set; }
@@ -66,26 +66,30 @@ public sealed partial class Game
     {
         roundBeforeRestart = null;
         undone = null;
-        historyGoesOn = false;
+        historyGoesOn = null;
         Rebuilding = false;
     }
 
     // A level built for the player (not played again behind the scenes): after a restart it goes on
     // with the level's history, else it starts a history of its own.
-    private static void HistoryForNewBoard()
+    private void HistoryForNewBoard()
     {
         if (Rebuilding)
         {
             return;
         }
 
-        if (!historyGoesOn)
+        if (historyGoesOn is null)
         {
             roundBeforeRestart = null;
             undone = null;
         }
+        else
+        {
+            Record.History = historyGoesOn;
+        }
 
-        historyGoesOn = false;
+        historyGoesOn = null;
     }
 
     /// <summary>
@@ -140,12 +144,19 @@ public sealed partial class Game
                 target.Shown |= Record.Shown;
             }
 
+            // Once a solution has been shown in this history, every round of it that comes back
+            // has been played with it in sight, the one before the show's start too.
+            target.Shown |= Record.History.SolutionShown;
             BuildAgain(target, target.Hints);
         }
     }
 
     // In a method of its own, so that the frames that take nothing back make no closure.
-    private void BuildAgain(RoundRecord target, int hints) => World.BetweenFrames(() => Replayer.Rebuild(World, target, hints));
+    private void BuildAgain(RoundRecord target, int hints)
+    {
+        var world = World;
+        world.BetweenFrames(() => TakeBack(world, target, hints));
+    }
 
     // A new action is a new way on: what was undone can no longer be redone.
     private void NewWayOn()
@@ -167,6 +178,6 @@ public sealed partial class Game
     internal void GoOnWithHistory()
     {
         KeepForRestart();
-        historyGoesOn = true;
+        historyGoesOn = Record.History;
     }
 }

@@ -134,6 +134,32 @@ public sealed class Player : Component
         return distance <= maxStep + 1e-5f ? to : from + delta / distance * maxStep;
     }
 
+    /// <summary>The way the piece looks: its picture, its body's mirroring and size, and how far it stands aside on a shared tile.</summary>
+    internal (Sprite? sprite, Vector3 bodyScale, float share) Looks =>
+        (spriteRenderer?.sprite, body?.LocalScale ?? Vector3.One, GetComponent<TileSharingLook>()?.Share ?? 0f);
+
+    /// <summary>Puts the piece at rest where it stood at an earlier step of the round, looking as it looked.</summary>
+    internal void Restore(Vector3 at, Vector3 way, (Sprite? sprite, Vector3 bodyScale, float share) look)
+    {
+        Position = at;
+        gameObject.Snap();
+        destination = at;
+        direction = way;
+        moving = false;
+        spriteRenderer ??= gameObject.GetComponentInChildren<SpriteRenderer>();
+        if (spriteRenderer is not null && look.sprite is not null)
+        {
+            spriteRenderer.sprite = look.sprite;
+        }
+
+        if (body is not null)
+        {
+            body.LocalScale = look.bodyScale;
+        }
+
+        GetComponent<TileSharingLook>()?.Restore(look.share);
+    }
+
     public void SetDestination(Vector3 target)
     {
         destination = target;

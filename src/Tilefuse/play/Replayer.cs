@@ -231,6 +231,7 @@ public sealed class Replayer(World world, IScriptedInput platform)
             {
                 built.Record.Hints = hints;
                 built.Record.Shown = record.Shown;
+                built.Record.History = record.History;
             }
 
             PlayRecord(world, record, 0);
@@ -302,18 +303,8 @@ public sealed class Replayer(World world, IScriptedInput platform)
         }
     }
 
-    /// <summary>The key that plays an action, as a player's keyboard would.</summary>
-    public static Key KeyOf(PlayAction action) => action switch
-    {
-        PlayAction.Up => Key.Up,
-        PlayAction.Down => Key.Down,
-        PlayAction.Left => Key.Left,
-        PlayAction.Right => Key.Right,
-        PlayAction.Fire => Key.Space,
-        PlayAction.Carry => Key.C,
-        PlayAction.Drone => Key.F,
-        _ => Key.E,
-    };
+    /// <summary>The key that plays an action, as the player's keyboard would: their own key for it.</summary>
+    public static Key KeyOf(PlayAction action) => KeyBindings.Instance.KeyOf(action);
 
     public static Outcome OutcomeOf(Game game) =>
         !game.gameOver ? Outcome.Playing

@@ -15,7 +15,7 @@ namespace Tilefuse.Play;
 /// the mark that says the solver is thinking, and the strip's messages. It also lays the top
 /// bar's right-hand buttons out again when the view toggle comes or goes.
 /// </summary>
-public sealed class RoundHud : Component
+public sealed class RoundHud : Component, Shell.ILanguageFollower
 {
     public Game? game;
     public Text? movesText;
@@ -69,6 +69,16 @@ public sealed class RoundHud : Component
         ShowStrip(text);
     }
 
+    /// <summary>The language switched in the settings: the moves' lines are made again, and the strip says its line anew.</summary>
+    public void LanguageChanged()
+    {
+        linesPar = -1;
+        shownMoves = -1;
+        shownHint = (HintKind)(-1);
+        TitleForms();
+        titleNamed = null;
+    }
+
     protected override void Update()
     {
         if (game is null)
@@ -87,6 +97,7 @@ public sealed class RoundHud : Component
         var shown = viewToggle is not null && viewToggle.ActiveSelf;
         if (viewShown == shown)
         {
+            ShowTitle();
             return;
         }
 
@@ -101,14 +112,45 @@ public sealed class RoundHud : Component
             barButtons[i].anchoredPosition = new Vector2(-PlayScreen.BarSlot * slots, 0);
         }
 
-        var width = PlayScreen.RoundLabelWidth - (shift * PlayScreen.BarSlot);
+        var grow = -PlayScreen.RoundLabelLeft - PlayScreen.RoundLabelRight - (shift * PlayScreen.BarSlot);
         foreach (var label in (ReadOnlySpan<Text?>)[roundText, movesText])
         {
             if (label?.GetComponent<RectTransform>() is { } rect)
             {
-                rect.sizeDelta = new Vector2(width, rect.sizeDelta.Y);
+                rect.sizeDelta = new Vector2(grow, rect.sizeDelta.Y);
             }
         }
+
+        ShowTitle();
+    }
+
+    // The level's name where the label has room for it (a name on a line of its own under the
+    // number in a portrait window), else the number alone; looked at again when the window changes.
+    private void ShowTitle()
+    {
+        if (roundText is null || named is null || roundText.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        var width = rect.ScreenRect.width / rect.Scale;
+        var withName = width >= PlayScreen.NamedLabelMinWidth - 0.5f;
+        if (withName == titleNamed)
+        {
+            return;
+        }
+
+        titleNamed = withName;
+        SetTitle(roundText, withName ? named : number!, withName);
+    }
+
+    /// <summary>Puts a title on the round label: one with a name breaks its lines where the bar needs, and shrinks less far.</summary>
+    public static void SetTitle(Text label, string title, bool named)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.text = title;
+        label.wrap = named;
+        label.resizeTextMinSize = named ? PlayScreen.NamedTitleMinSize : PlayScreen.BarLabelMinSize;
     }
 
     // The lines for the counts a round is likely to reach, made when the level is (and again when
@@ -129,7 +171,22 @@ public sealed class RoundHud : Component
         {
             MakeLines(game.Par);
         }
+
+        TitleForms();
     }
+
+    // A level with a name has its title in two forms; one without has only its number.
+    private void TitleForms()
+    {
+        var names = LevelNames.Instance;
+        (named, number) = names.NameOf(Board.Game.level) is not null
+            ? (names.WrappableTitle(Board.Game.level), names.NumberTitle(Board.Game.level))
+            : (null, null);
+    }
+
+    private string? named;
+    private string? number;
+    private bool? titleNamed;
 
     private void MakeLines(int? par)
     {

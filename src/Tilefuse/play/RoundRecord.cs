@@ -15,16 +15,24 @@ public readonly record struct RecordedAction(int Step, PlayAction Action);
 /// </summary>
 public sealed class RoundRecord
 {
-    private readonly List<RecordedAction> actions = new(256);
+    /// <summary>The actions an hour of walking accepts (a tile every fifth of a second), with room to spare: a live round makes room for them when it begins.</summary>
+    public const int HourOfPlay = 20 * RecordedActions.ChunkSize;
 
-    public RoundRecord(int level) => Level = level;
+    private readonly RecordedActions actions;
+
+    /// <param name="room">Actions to make room for now (a live round makes room for an hour's play).</param>
+    public RoundRecord(int level, int room = 0)
+    {
+        Level = level;
+        actions = new RecordedActions(room);
+    }
 
     public int Level { get; }
 
     /// <summary>The steps played on the game's clock, the first step first.</summary>
     public int Steps { get; private set; }
 
-    public IReadOnlyList<RecordedAction> Actions => actions;
+    public RecordedActions Actions => actions;
 
     /// <summary>The actions accepted: the moves a player counts.</summary>
     public int Moves => actions.Count;
@@ -34,6 +42,9 @@ public sealed class RoundRecord
 
     /// <summary>Whether the level's solution was shown in this round: such a round sets no record.</summary>
     public bool Shown { get; internal set; }
+
+    /// <summary>The history of rounds this one belongs to: one level's, through its restarts and undos.</summary>
+    internal RoundHistory History { get; set; } = new();
 
     /// <summary>A step has begun on the game's clock.</summary>
     internal void AddStep() => Steps++;
@@ -54,16 +65,64 @@ public sealed class RoundRecord
     {
         ArgumentOutOfRangeException.ThrowIfNegative(steps);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(steps, Steps);
-        return Prefix(steps, actions.Count(a => a.Step <= steps));
+        return Prefix(steps, ActionsUpTo(steps));
     }
 
     /// <summary>The whole record, as it stands now.</summary>
     public RoundRecord Copy() => Prefix(Steps, actions.Count);
 
+    /// <summary>
+    /// Whether this round, up to the step given, is the very play of <paramref name="other"/> up
+    /// to it: it reaches the step, and accepted exactly the first <paramref name="moves"/> actions
+    /// of the other, in the same steps, by then.
+    /// </summary>
+    internal bool SamePlayAs(RoundRecord other, int step, int moves)
+    {
+        if (Steps < step || other.Moves < moves || ActionsUpTo(step) != moves)
+        {
+            return false;
+        }
+
+        if (ReferenceEquals(this, other))
+        {
+            return true;
+        }
+
+        for (var i = moves - 1; i >= 0; i--)
+        {
+            if (actions[i] != other.actions[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The actions accepted in the first so many steps (they are in the order of their steps).
+    private int ActionsUpTo(int steps)
+    {
+        int lo = 0, hi = actions.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (actions[mid].Step <= steps)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
     private RoundRecord Prefix(int stepCount, int actionCount)
     {
-        var copy = new RoundRecord(Level) { Hints = Hints, Shown = Shown, Steps = stepCount };
-        copy.actions.AddRange(actions.Take(actionCount));
+        var copy = new RoundRecord(Level, actionCount) { Hints = Hints, Shown = Shown, Steps = stepCount, History = History };
+        copy.actions.AddFirst(actions, actionCount);
         return copy;
     }
 }

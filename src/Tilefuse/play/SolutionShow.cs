@@ -157,6 +157,13 @@ public sealed class SolutionShow : Component
     {
         World.Time.Release(demo);
         Game.StopDemo();
+
+        // A show that has played a step of the way has shown it: from now on no round of this
+        // history, the player's round before the show included, sets a record.
+        if (game is not null && (demo.Next > 0 || demo.Phase is DemoPhase.Acting or DemoPhase.Waiting))
+        {
+            game.Record.History.SolutionShown = true;
+        }
         if (demo.Next >= demo.Steps.Count)
         {
             Game.HistoryStartsHere();

@@ -32,10 +32,40 @@ public sealed class Spinner : Component
         spriteRenderer = copy.Of(spriteRenderer);
     }
 
-    private IEnumerator Spin()
+    /// <summary>
+    /// Sets the spinner as it stood at an earlier step of the round: its way, its picture and
+    /// turn, and the steps left until its next quarter turn (an undo puts the board back so).
+    /// </summary>
+    internal void Restore(Vector3 way, Quaternion rotation, int stepsToTurn)
     {
-        NextTurn = World.Time.SinceStartExact + SPIN_INTERVAL;
-        yield return Wait.Seconds(SPIN_INTERVAL);
+        StopAllRoutines();
+        direction = way;
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        if (spriteRenderer is not null && sprites.Length == 2)
+        {
+            spriteRenderer.sprite = direction.X != 0 ? sprites[0] : sprites[1];
+        }
+
+        gameObject.Rotation = rotation;
+        StartRoutine(Spin(stepsToTurn));
+    }
+
+    // Half a step short of the whole steps left, so that the wait ends in the very step they count to.
+    private static float StepsAhead(int steps) => (steps - 0.5f) * Time.StepTime;
+
+    private IEnumerator Spin(int stepsToFirstTurn = 0)
+    {
+        if (stepsToFirstTurn > 0)
+        {
+            NextTurn = World.Time.SinceStartExact + (stepsToFirstTurn * (double)Time.StepTime);
+            yield return Wait.Seconds(StepsAhead(stepsToFirstTurn));
+        }
+        else
+        {
+            NextTurn = World.Time.SinceStartExact + SPIN_INTERVAL;
+            yield return Wait.Seconds(SPIN_INTERVAL);
+        }
+
         while (true)
         {
             // (x, y) turns to (y, -x); rounding keeps the direction an exact unit step.

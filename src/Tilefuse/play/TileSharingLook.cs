@@ -30,6 +30,20 @@ public sealed class TileSharingLook : Component
     /// <summary>0 with the picture in its own place, 1 with it fully aside.</summary>
     public float Share => share;
 
+    /// <summary>Stands the picture this far aside at once (the board put back as it stood).</summary>
+    internal void Restore(float to)
+    {
+        share = to;
+        if (body is null)
+        {
+            return;
+        }
+
+        var offset = SHARED_OFFSET * share;
+        body.LocalPosition += offset - appliedOffset;
+        appliedOffset = offset;
+    }
+
     protected override void Start()
     {
         game = World.FindObjectOfType<Game>();

@@ -6,8 +6,10 @@ namespace Tilefuse.Presentation;
 
 /// <summary>
 /// Frames the board between the top menu bar and the bottom button bar. A board that fits is
-/// shown whole; a larger one is shown at the ideal zoom with the camera following the active
-/// piece, and the view toggle switches between following and the whole board. The last step of
+/// shown whole, and so is a larger one whose tiles would still show at least
+/// <see cref="MIN_WHOLE_TILE_PIXELS"/> wide in the window; only a board larger than that is shown
+/// at the ideal zoom with the camera following the active piece. Wherever the ideal zoom is
+/// closer than the whole board, the view toggle switches between following and the whole board. The last step of
 /// the framing lays out the waves behind the board. When the window changes size, the framing,
 /// the following bounds and the waves are made again for the new size.
 /// </summary>
@@ -17,6 +19,9 @@ public sealed class CameraManager : Component
     private const int BUTTON_BAR_REFERENCE_HEIGHT = 127;
     private const int CANVAS_REFERENCE_HEIGHT = 1280;
     private const float IDEAL_CAMERA_SIZE = 6.0f;
+
+    /// <summary>A board whose tiles would show at least this many pixels wide is shown whole, not followed.</summary>
+    public const float MIN_WHOLE_TILE_PIXELS = 48f;
 
     // Two camera positions count as one below this squared distance.
     private const float SAME_POSITION = 1e-10f;
@@ -46,7 +51,9 @@ public sealed class CameraManager : Component
     private int framedWidth;
     private int framedHeight;
     private float sceneCameraSize;
-    private bool wholeViewChosen;
+    // The view the player chose with the toggle (true the whole board, false following), kept
+    // through a change of the window; null while the player has chosen none.
+    private bool? chosenView;
     private readonly List<GameObject> waves = [];
 
     // A wave shorter than this many pixels a row is not laid; and never more than this many waves.
@@ -103,7 +110,7 @@ public sealed class CameraManager : Component
 
         // The vertical shift of the whole-board view is measured at the size the scene gave the camera.
         sceneCameraSize = GetComponent<Camera>()!.orthographicSize;
-        wholeViewChosen = false;
+        chosenView = null;
         Frame(reframe: false);
         framed = true;
     }
@@ -135,18 +142,21 @@ public sealed class CameraManager : Component
 
         if (maxCameraSize > IDEAL_CAMERA_SIZE)
         {
+            // The whole board while its tiles are large enough to play on, unless the player
+            // asked for the other view before the window changed.
             toggleViewButton?.gameObject.SetActive(true);
-            if (wholeViewChosen)
+            if (chosenView ?? (h / (2 * maxCameraSize) >= MIN_WHOLE_TILE_PIXELS))
             {
-                // The player asked for the whole board before the window changed; it stays so.
                 camera.orthographicSize = maxCameraSize;
                 Position = center;
                 targetPlayer = false;
+                ShowToggleSprite(0);
             }
             else
             {
                 camera.orthographicSize = IDEAL_CAMERA_SIZE;
                 targetPlayer = true;
+                ShowToggleSprite(1);
             }
         }
         else
@@ -164,9 +174,14 @@ public sealed class CameraManager : Component
     }
 
     /// <summary>Menu bar and button bar heights in pixels for a screen height, rounded up.</summary>
-    private static (int menuBar, int buttonBar) BarHeights(int screenHeight) =>
-        ((int)MathF.Ceiling(screenHeight * ((float)MENU_BAR_REFERENCE_HEIGHT / CANVAS_REFERENCE_HEIGHT)),
-         (int)MathF.Ceiling(screenHeight * ((float)BUTTON_BAR_REFERENCE_HEIGHT / CANVAS_REFERENCE_HEIGHT)));
+    private (int menuBar, int buttonBar) BarHeights(int screenHeight)
+    {
+        // A landscape window draws its bars larger, as the landscape layout scales them (its
+        // labels at their portrait size); a portrait one as the canvas does, by the height.
+        var scale = World.Screen.IsLandscape ? Shell.ShapeLayout.LandscapeMultiplier(World.Screen.width, screenHeight) : 1f;
+        return ((int)MathF.Ceiling(screenHeight * ((float)MENU_BAR_REFERENCE_HEIGHT / CANVAS_REFERENCE_HEIGHT) * scale),
+            (int)MathF.Ceiling(screenHeight * ((float)BUTTON_BAR_REFERENCE_HEIGHT / CANVAS_REFERENCE_HEIGHT) * scale));
+    }
 
     /// <summary>
     /// The bounds that keep the following camera over the board: at them the view reaches half a
@@ -276,7 +291,7 @@ public sealed class CameraManager : Component
     {
         ac?.PlayClickSound();
         targetPlayer = !targetPlayer;
-        wholeViewChosen = !targetPlayer;
+        chosenView = !targetPlayer;
         var camera = GetComponent<Camera>()!;
         if (!targetPlayer)
         {

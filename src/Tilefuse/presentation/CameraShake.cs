@@ -30,8 +30,16 @@ public sealed class CameraShake : Component
     /// <summary>
     /// Begins a shake: one more repeating call, the first at the next run of timed calls. A shake
     /// begun while another runs shares its budget, so it makes the shaking end sooner, not later.
+    /// With the shake off in the settings, nothing moves.
     /// </summary>
-    public void StartCameraShake() => InvokeRepeating(ShakeCamera, 0f, SHAKE_INTERVAL);
+    public void StartCameraShake()
+    {
+        // A player who turned the shake off (or asked for calm motion) keeps a still camera.
+        if (Shell.GameSettings.ShakeNow)
+        {
+            InvokeRepeating(ShakeCamera, 0f, SHAKE_INTERVAL);
+        }
+    }
 
     private void ShakeCamera()
     {

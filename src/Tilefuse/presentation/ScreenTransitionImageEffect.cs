@@ -33,7 +33,13 @@ public sealed class ScreenTransitionImageEffect : Component, IImageEffect
     internal Image? PlainCover => plainCover;
 
     /// <summary>At a mask value of 0 or below nothing is covered: the screen shows as it is.</summary>
-    public bool ChangesPicture => Drawing && shader is not null && maskValue > 0f;
+    public bool ChangesPicture => Drawing && shader is not null && maskValue > 0f && !Plain;
+
+    /// <summary>
+    /// Whether the fade is a plain one, the whole window darkening and brightening evenly: where
+    /// the shader cannot be had, and for a player who asked for calm motion.
+    /// </summary>
+    public bool Plain => !Drawing || !Shell.GameSettings.MotionNow;
 
     /// <summary>A fade runs on the real clock: a way out of a held game must still cover the screen.</summary>
     protected override bool TicksWhileHeld => true;
@@ -53,6 +59,10 @@ public sealed class ScreenTransitionImageEffect : Component, IImageEffect
         if (!Drawing)
         {
             m_Material = null;
+        }
+
+        if (Plain)
+        {
             plainCover = MakePlainCover();
             UpdatePlainCover();
         }
@@ -72,8 +82,24 @@ public sealed class ScreenTransitionImageEffect : Component, IImageEffect
 
     private void UpdatePlainCover()
     {
+        // Calm motion asked for while the scene runs: the cover is made then.
+        if (plainCover is null && Plain && Drawing)
+        {
+            plainCover = MakePlainCover();
+        }
+
         if (plainCover is null)
         {
+            return;
+        }
+
+        if (!Plain)
+        {
+            if (plainCover.gameObject.ActiveSelf)
+            {
+                plainCover.gameObject.SetActive(false);
+            }
+
             return;
         }
 
@@ -112,7 +138,7 @@ public sealed class ScreenTransitionImageEffect : Component, IImageEffect
 
     public void OnRenderImage(IImageEffectTarget target)
     {
-        if (!Drawing || shader is null)
+        if (!Drawing || shader is null || Plain)
         {
             target.Blit();
             return;

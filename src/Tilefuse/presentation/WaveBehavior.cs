@@ -29,6 +29,10 @@ public sealed class WaveBehavior : Component
             directionY = -directionY;
         }
 
-        gameObject.Translate(new Vector3(directionX, directionY, 0) * dt * speed);
+        // Calm motion: the legs still count, so the sea sways on from where it stood when it is asked to again.
+        if (Shell.GameSettings.MotionNow)
+        {
+            gameObject.Translate(new Vector3(directionX, directionY, 0) * dt * speed);
+        }
     }
 }

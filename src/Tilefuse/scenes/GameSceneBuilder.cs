@@ -58,6 +58,7 @@ public static class GameSceneBuilder
         game.gameOverScreen = ui.roundEnd;
         game.invalidLevelScreen = ui.invalidLevel;
         game.pauseMenu = ui.pausePanel;
+        game.levelCard = ui.levelCard;
         BoardTemplates.Fill(game, world, art);
 
         ui.fire.AddListener(game.ActivateBomb);
@@ -86,6 +87,7 @@ public static class GameSceneBuilder
         keys.game = game;
         keys.viewToggle = ui.viewToggle;
         keys.sound = ui.sound;
+        keys.settings = ui.pausePanel.settings;
     }
 
     // The moves, the undo and hint buttons' looks, the hint on the board, the strip's messages,
@@ -132,7 +134,7 @@ public static class GameSceneBuilder
         var preview = obj.AddComponent<BlastPreview>();
         preview.game = game;
         preview.outlines = obj.AddComponent<TileOutlines>();
-        preview.blastOutline = art.Overlay("BlastOutline");
+        preview.blastOutlines = [art.Overlay("BlastOutline1"), art.Overlay("BlastOutline2"), art.Overlay("BlastOutline3")];
         preview.shockwaveOutline = art.Overlay("ShockwaveOutline");
     }
 

@@ -50,6 +50,17 @@ public static class InvalidLevelPanel
         menu.menuLabel = toMenu.gameObject.GetComponentInChildren<Text>();
         ShellUi.Keys(world, art, screen, toMenu, retry, toMenu);
         ShellUi.SameSize("invalid level", retry, toMenu);
+
+        // In landscape a wide, low card: what is wrong down its left half, the two ways on at its right.
+        ShellUi.Shaped(screen)
+            .Landscape(panel, ShellUi.Centre, Vector2.Zero, new Vector2(1120, 670))
+            .Move(menu.title.gameObject, new Vector2(-250, -60))
+            .Move(menu.file.gameObject, new Vector2(-250, -200))
+            .Move(menu.line.gameObject, new Vector2(-250, -345))
+            .Move(menu.reason.gameObject, new Vector2(-250, -420))
+            .Move(retry.gameObject, new Vector2(300, 60))
+            .Move(toMenu.gameObject, new Vector2(300, -70))
+            .Apply();
         screen.SetActive(false);
         return menu;
     }

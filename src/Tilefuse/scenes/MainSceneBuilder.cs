@@ -48,6 +48,7 @@ public static class MainSceneBuilder
         menu.howToPlay = HelpPanel(world, art, menu);
         menu.rateWindow = RatePanel(world, art, menu.mainMenu);
         menu.quitPrompt = QuitPanel(world, art, menu);
+        menu.settings = SettingsPanel.Build(world, art, audio, menu.BackToMain);
         ShellUi.Notices(world, art);
     }
 
@@ -99,25 +100,70 @@ public static class MainSceneBuilder
         iconImage.raycastTarget = false;
 
         // the name stands on a soft shadow so that it reads over the waves
-        ShellUi.Label(world, panel, "Game Title Shadow", null, ShellUi.Top, new Vector2(4, -464), new Vector2(640, 130), 112, TitleShadow).text = "Tilefuse";
-        ShellUi.Label(world, panel, "Game Title", null, ShellUi.Top, new Vector2(0, -458), new Vector2(640, 130), 112, ShellUi.Cream).text = "Tilefuse";
-        ShellUi.Label(world, panel, "Tagline", "tagline", ShellUi.Top, new Vector2(0, -548), new Vector2(640, 60), 36, Tagline);
+        var shadow = ShellUi.Label(world, panel, "Game Title Shadow", null, ShellUi.Top, new Vector2(4, -464), new Vector2(640, 130), 112, TitleShadow);
+        shadow.text = "Tilefuse";
+        var title = ShellUi.Label(world, panel, "Game Title", null, ShellUi.Top, new Vector2(0, -458), new Vector2(640, 130), 112, ShellUi.Cream);
+        title.text = "Tilefuse";
+        var tagline = ShellUi.Label(world, panel, "Tagline", "tagline", ShellUi.Top, new Vector2(0, -548), new Vector2(640, 60), 36, Tagline);
 
-        var play = ShellUi.WideButton(world, art, panel, "Play Button", "play", new Vector2(0, -110), new Vector2(440, 124));
+        var play = ShellUi.WideButton(world, art, panel, "Play Button", "play", new Vector2(0, PlayY), new Vector2(440, 124));
         play.AddListener(menu.ShowLevelSelection);
-        var help = ShellUi.WideButton(world, art, panel, "How To Play Button", "howto", new Vector2(0, -252), picture: "ButtonTeal");
+        var help = ShellUi.WideButton(world, art, panel, "How To Play Button", "howto", Vector2.Zero, picture: "ButtonTeal");
         help.AddListener(menu.ShowHowToPlay);
-        var more = ShellUi.WideButton(world, art, panel, "More Games Button", "moregames", new Vector2(0, -372), picture: "ButtonTeal");
-        more.AddListener(menu.GoToPlayStore);
-        var quit = ShellUi.WideButton(world, art, panel, "Quit Button", "quit", new Vector2(0, -492), picture: "ButtonTeal");
-        quit.AddListener(menu.AskToQuit);
-        ShellUi.Keys(world, art, panel, quit, play, help, more, quit, sound);
-        ShellUi.SameSize("main menu", help, more, quit);
+        var settings = ShellUi.WideButton(world, art, panel, "Settings Button", "settings", Vector2.Zero, picture: "ButtonTeal");
+        settings.AddListener(menu.ShowSettings);
 
-        // which build this is, small in the corner, for a player writing to us
-        ShellUi.Label(world, panel, "Version", null, new Vector2(1, 0), new Vector2(-110, 28), new Vector2(200, 36), 26, Tagline, alignment: TextAnchor.LowerRight).text = "v" + TilefuseGame.Version;
+        // "More games" leads to the game's page: while there is none, it is not offered.
+        var more = ShellUi.WideButton(world, art, panel, "More Games Button", "moregames", Vector2.Zero, picture: "ButtonTeal");
+        more.AddListener(menu.GoToPlayStore);
+        more.gameObject.SetActive(StoreLinks.HasPage);
+        var quit = ShellUi.WideButton(world, art, panel, "Quit Button", "quit", Vector2.Zero, picture: "ButtonTeal");
+        quit.AddListener(menu.AskToQuit);
+
+        // The buttons under "Play" stand one under the other, as many as are offered: in portrait
+        // under the game's name, in landscape in a column beside it.
+        var layout = ShellUi.Shaped(panel);
+        // (with "More games" offered too, the column starts higher)
+        var landscapePlay = LandscapePlayY + (StoreLinks.HasPage ? 50 : 0);
+        var landscapeY = landscapePlay - 132;
+        var y = PlayY - 132;
+        foreach (var button in new[] { help, settings, more, quit })
+        {
+            if (button.gameObject.ActiveSelf)
+            {
+                button.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, y);
+                layout.Move(button.gameObject, new Vector2(LandscapeColumn, landscapeY));
+                y -= MenuStep;
+                landscapeY -= LandscapeMenuStep;
+            }
+        }
+
+        layout.Move(play.gameObject, new Vector2(LandscapeColumn, landscapePlay))
+            .Landscape(icon, ShellUi.Centre, new Vector2(-LandscapeColumn, 140), new Vector2(240, 240))
+            .Landscape(shadow.gameObject, ShellUi.Centre, new Vector2(4 - LandscapeColumn, -46), new Vector2(640, 130))
+            .Landscape(title.gameObject, ShellUi.Centre, new Vector2(-LandscapeColumn, -40), new Vector2(640, 130))
+            .Landscape(tagline.gameObject, ShellUi.Centre, new Vector2(-LandscapeColumn, -132), new Vector2(640, 60))
+            .Apply();
+
+        ShellUi.Keys(world, art, panel, quit, play, help, settings, more, quit, sound);
+        ShellUi.SameSize("main menu", help, settings, more, quit);
+
+        // which build this is, small in the corner, for a player writing to us (in landscape the
+        // left one: the buttons' column reaches the right one)
+        var version = ShellUi.Label(world, panel, "Version", null, new Vector2(1, 0), new Vector2(-110, 28), new Vector2(200, 36), 26, Tagline, alignment: TextAnchor.LowerRight);
+        version.text = "v" + TilefuseGame.Version;
+        layout.Landscape(version.gameObject, Vector2.Zero, new Vector2(110, 28), new Vector2(200, 36)).Apply();
         return panel;
     }
+
+    /// <summary>Where the main menu's "Play" stands, and how far apart the buttons under it are.</summary>
+    public const float PlayY = -60;
+    public const float MenuStep = 112;
+
+    /// <summary>In landscape: how far from the middle the game's name and the buttons' column stand, and where "Play" stands.</summary>
+    public const float LandscapeColumn = 300;
+    public const float LandscapePlayY = 150;
+    public const float LandscapeMenuStep = 110;
 
     // ---- the level selection -------------------------------------------------------------
 
@@ -126,7 +172,8 @@ public static class MainSceneBuilder
         var panel = ShellUi.Panel(world, "Level Selection");
         var back = ShellUi.TopBar(world, art, panel, "levels");
         // the level tiles float on a dark glass over the sea
-        ShellUi.Card(world, art, panel, "Level Grid", new Vector2(0, -6), new Vector2(664, 824)).GetComponent<Image>()!.color = GridGlass;
+        var grid = ShellUi.Card(world, art, panel, "Level Grid", new Vector2(0, -6), new Vector2(664, 824));
+        grid.GetComponent<Image>()!.color = GridGlass;
 
         var window = world.CreateObject("Level Window", panel);
         window.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, new Vector2(0, 40), new Vector2(640, 800));
@@ -146,12 +193,45 @@ public static class MainSceneBuilder
         selection.completedBtnSprite = art.Ui("LevelButtonDone");
         selection.focusMark = focus;
         selection.focus = ShellUi.Keys(world, art, panel, focus, back, []);
+        LevelLine(world, art, panel, selection);
 
         left.GetComponent<Button>()!.AddListener(() => selection.ChangePage(-1));
         right.GetComponent<Button>()!.AddListener(() => selection.ChangePage(1));
         back.AddListener(menu.LeaveLevelSelection);
+
+        // In landscape the grid uses the width: two lines of ten, under the level's line, the page row under them.
+        var layout = ShellUi.Shaped(panel);
+        layout.Landscape(grid, ShellUi.Centre, new Vector2(0, -8), new Vector2(1276, 272))
+            .Landscape(window, ShellUi.Centre, new Vector2(0, -8), new Vector2(1264, 256))
+            .Move(left, new Vector2(-210, -250))
+            .Move(right, new Vector2(210, -250))
+            .Move(page.gameObject, new Vector2(0, -250));
+        layout.shaped = selection.LayOutGrid;
+        layout.Apply();
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The strip between the top bar and the grid: the level's title over its record, and the stars earned at its right.</summary>
+    public static readonly Vector2 LevelLineSize = new(664, 108);
+
+    /// <summary>The width of the star total at the strip's right.</summary>
+    public const float StarTotalWidth = 150;
+
+    private static void LevelLine(World world, SceneArt art, GameObject panel, LevelSelection selection)
+    {
+        var strip = world.CreateObject("Level Line", panel);
+        strip.AddComponent<RectTransform>().Anchor(ShellUi.Top, ShellUi.Top, new Vector2(0, -ShellUi.BarHeight - 8), LevelLineSize);
+        var glass = strip.AddComponent<Image>();
+        glass.sprite = art.Ui("Panel");
+        glass.sliceBorder = 40;
+        glass.color = GridGlass;
+        glass.raycastTarget = false;
+        var left = new Vector2(0, 0.5f);
+        var textWidth = LevelLineSize.X - StarTotalWidth - 56;
+        selection.levelTitle = ShellUi.Label(world, strip, "Level Line Title", null, left, new Vector2(24 + (textWidth / 2), 22), new Vector2(textWidth, 52), 40, ShellUi.Cream, alignment: TextAnchor.MiddleLeft);
+        selection.levelRecord = ShellUi.Label(world, strip, "Level Line Record", null, left, new Vector2(24 + (textWidth / 2), -26), new Vector2(textWidth, 40), 30, Tagline, alignment: TextAnchor.MiddleLeft);
+        selection.starTotal = ShellUi.StarTotal(world, art, strip, new Vector2(1, 0.5f), new Vector2(-20 - (StarTotalWidth / 2), 0), new Vector2(StarTotalWidth, 56), ShellUi.Cream);
     }
 
     /// <summary>The level button every button of the grid is copied from: a tile with its number.</summary>
@@ -190,19 +270,30 @@ public static class MainSceneBuilder
         var panel = ShellUi.Panel(world, "How To Play");
         var back = ShellUi.TopBar(world, art, panel, "howto");
 
-        ShellUi.Card(world, art, panel, "Picture Frame", new Vector2(0, 252), new Vector2(636, 486));
+        var frame = ShellUi.Card(world, art, panel, "Picture Frame", new Vector2(0, 252), new Vector2(636, 486));
         var picture = world.CreateObject("Help Picture", panel);
         picture.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, new Vector2(0, 254), new Vector2(600, 450));
         var pictureImage = picture.AddComponent<Image>();
         pictureImage.preserveAspect = true;
         pictureImage.raycastTarget = false;
 
-        ShellUi.Card(world, art, panel, "Text Card", new Vector2(0, -196), new Vector2(664, 380));
+        var card = ShellUi.Card(world, art, panel, "Text Card", new Vector2(0, -196), new Vector2(664, 380));
         var text = ShellUi.Label(world, panel, "Help Text", null, ShellUi.Centre, new Vector2(0, -196), HelpTextBox, HelpTextSize, ShellUi.Ink);
         text.resizeTextMinSize = HelpTextMinSize;
         text.wrap = true; // the lines break where the box needs, in every language
 
         var (left, right, page) = ShellUi.PageRow(world, art, panel, -490);
+
+        // In landscape the picture stands beside its text, the page row under both.
+        var layout = ShellUi.Shaped(panel);
+        layout.Move(frame, new Vector2(-310, 0))
+            .Move(picture, new Vector2(-310, 2))
+            .Landscape(card, ShellUi.Centre, new Vector2(330, 0), new Vector2(560, 486))
+            .Landscape(text.gameObject, ShellUi.Centre, new Vector2(330, 0), LandscapeHelpTextBox)
+            .Move(left, new Vector2(-210, -300))
+            .Move(right, new Vector2(210, -300))
+            .Move(page.gameObject, new Vector2(0, -300))
+            .Apply();
 
         var help = panel.AddComponent<HowToPlay>();
         help.howToWindow = panel;
@@ -212,13 +303,9 @@ public static class MainSceneBuilder
         help.helpImage = picture;
         help.helpText = text;
         var sprites = new List<Sprite>();
-        // A page whose keys a language's keyboard names otherwise has a picture of its own in it.
-        var language = I18n.Instance.Language;
         for (var n = 1; n <= HowToPlay.LAST_PAGE; n++)
         {
-            var number = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var own = $"Sprites/Help/{number}-{language}";
-            if ((world.Resources.Exists(own, ".png") ? world.Resources.LoadSprite(own) : world.Resources.LoadSprite("Sprites/Help/" + number)) is { } sprite)
+            if (world.Resources.LoadSprite("Sprites/Help/" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)) is { } sprite)
             {
                 sprites.Add(sprite);
             }
@@ -226,6 +313,7 @@ public static class MainSceneBuilder
 
         // Pictures go by page number; a gap in them would put every later one on the wrong page.
         help.helpSprites = sprites.Count == HowToPlay.LAST_PAGE ? [.. sprites] : [];
+        help.keyCaps = KeyCaps(world, picture);
 
         left.GetComponent<Button>()!.AddListener(() => help.ChangePage(-1));
         right.GetComponent<Button>()!.AddListener(() => help.ChangePage(1));
@@ -238,8 +326,51 @@ public static class MainSceneBuilder
         return panel;
     }
 
+    /// <summary>
+    /// The names on the keys page's blank keycaps: one label on each cap the picture's file of
+    /// slots names, placed by its share of the picture, so that it sits on its cap at any size.
+    /// </summary>
+    private static List<(string names, Text label)> KeyCaps(World world, GameObject picture)
+    {
+        var caps = new List<(string, Text)>();
+        if (world.Resources.LoadText(HowToPlay.KEY_SLOTS) is not { } text)
+        {
+            return caps;
+        }
+
+        var holder = ShellUi.Panel(world, "Key Names", picture);
+        foreach (var line in text.Split('\n'))
+        {
+            var parts = line.Trim().Split(' ');
+            if (line.StartsWith('#') || parts.Length != 5 || !float.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(parts[2], System.Globalization.CultureInfo.InvariantCulture, out var y)
+                || !float.TryParse(parts[3], System.Globalization.CultureInfo.InvariantCulture, out var w)
+                || !float.TryParse(parts[4], System.Globalization.CultureInfo.InvariantCulture, out var h))
+            {
+                continue;
+            }
+
+            var cap = world.CreateObject("Key Name " + parts[0], holder);
+            var (pw, ph) = (HowToPlay.PICTURE_WIDTH, HowToPlay.PICTURE_HEIGHT);
+            cap.AddComponent<RectTransform>().Stretch(new Vector2(x / pw, 1 - ((y + h) / ph)), new Vector2((x + w) / pw, 1 - (y / ph)), ShellUi.Centre, Vector2.Zero, new Vector2(-6, -6));
+            var label = cap.AddComponent<Text>();
+            label.fontSize = 30;
+            label.resizeTextForBestFit = true;
+            label.resizeTextMaxSize = 30;
+            label.resizeTextMinSize = 12;
+            label.color = ShellUi.Ink;
+            caps.Add((parts[0], label));
+        }
+
+        holder.SetActive(false);
+        return caps;
+    }
+
     /// <summary>The box of the help text, in reference pixels, and its largest and smallest sizes.</summary>
     public static readonly Vector2 HelpTextBox = new(616, 336);
+
+    /// <summary>The box of the help text beside its picture, in a landscape window.</summary>
+    public static readonly Vector2 LandscapeHelpTextBox = new(516, 446);
 
     public const int HelpTextSize = 38;
     public const int HelpTextMinSize = 26;
@@ -250,8 +381,8 @@ public static class MainSceneBuilder
     {
         var cover = ShellUi.Cover(world, "Rate Window");
         var card = ShellUi.Card(world, art, cover, "Rate Card", Vector2.Zero, new Vector2(620, 770));
-        ShellUi.Label(world, card, "Rate Title", "rate_title", ShellUi.Centre, new Vector2(0, 294), new Vector2(540, 100), 54, ShellUi.Ink);
-        ShellUi.Label(world, card, "Rate Text", "rate_text", ShellUi.Centre, new Vector2(0, 128), new Vector2(540, 210), 36, ShellUi.Ink);
+        var title = ShellUi.Label(world, card, "Rate Title", "rate_title", ShellUi.Centre, new Vector2(0, 294), new Vector2(540, 100), 54, ShellUi.Ink);
+        var text = ShellUi.Label(world, card, "Rate Text", "rate_text", ShellUi.Centre, new Vector2(0, 128), new Vector2(540, 210), 36, ShellUi.Ink);
         var window = cover.AddComponent<RateWindow>();
         window.mainMenu = mainMenu;
         var now = ShellUi.WideButton(world, art, card, "Rate Now Button", "rate_now", new Vector2(0, -62), new Vector2(460, 112));
@@ -262,25 +393,21 @@ public static class MainSceneBuilder
         never.AddListener(window.NeverShow);
         ShellUi.Keys(world, art, cover, later, now, later, never);
         ShellUi.SameSize("rating", later, never);
+
+        // In landscape the question stands at the left of a wide card, its answers at the right.
+        ShellUi.Shaped(cover)
+            .Landscape(card, ShellUi.Centre, Vector2.Zero, new Vector2(1060, 520))
+            .Move(title.gameObject, new Vector2(-250, 150))
+            .Move(text.gameObject, new Vector2(-250, -30))
+            .Move(now.gameObject, new Vector2(270, 120))
+            .Move(later.gameObject, new Vector2(270, 0))
+            .Move(never.gameObject, new Vector2(270, -112))
+            .Apply();
         cover.SetActive(false);
         return cover;
     }
 
-    private static GameObject QuitPanel(World world, SceneArt art, MainMenu menu)
-    {
-        var cover = ShellUi.Cover(world, "Quit Prompt");
-        // Wide enough for both answers at their full size in every language ("Quedarme").
-        var card = ShellUi.Card(world, art, cover, "Quit Card", Vector2.Zero, new Vector2(690, 420));
-        ShellUi.Label(world, card, "Quit Question", "quit_question", ShellUi.Centre, new Vector2(0, 92), new Vector2(560, 140), 50, ShellUi.Ink);
-        var yes = ShellUi.WideButton(world, art, card, "Quit Yes Button", "quit_yes", new Vector2(-164, -92), new Vector2(310, 104));
-        yes.AddListener(menu.Quit);
-        var no = ShellUi.WideButton(world, art, card, "Quit No Button", "quit_no", new Vector2(164, -92), new Vector2(310, 104), "ButtonTeal");
-        no.AddListener(menu.StayInGame);
-
-        // Staying is the safe answer: the first key marks it.
-        ShellUi.Keys(world, art, cover, no, yes, no).first = no;
-        ShellUi.SameSize("quit", yes, no);
-        cover.SetActive(false);
-        return cover;
-    }
+    // Wide enough for both answers at their full size in every language ("Quedarme").
+    private static GameObject QuitPanel(World world, SceneArt art, MainMenu menu) =>
+        ShellUi.Question(world, art, "Quit", "quit", new Vector2(690, 420), menu.Quit, menu.StayInGame).cover;
 }

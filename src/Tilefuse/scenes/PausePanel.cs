@@ -20,19 +20,36 @@ public static class PausePanel
         menu.ac = audio;
 
         var card = ShellUi.Card(world, art, panel, "Pause Card", Vector2.Zero, new Vector2(560, 590));
-        ShellUi.Label(world, card, "Pause Title", "paused", ShellUi.Centre, new Vector2(0, 210), new Vector2(480, 100), 64, ShellUi.Ink);
+        var title = ShellUi.Label(world, card, "Pause Title", "paused", ShellUi.Centre, new Vector2(0, 210), new Vector2(480, 100), 64, ShellUi.Ink);
         var resume = ShellUi.WideButton(world, art, card, "Resume Button", "resume", new Vector2(0, 80), new Vector2(420, 112));
         resume.AddListener(menu.SetVisibility);
-        var solution = ShellUi.WideButton(world, art, card, "Solution Button", "show_solution", new Vector2(0, -42), new Vector2(420, 108), "ButtonTeal");
+        var solution = ShellUi.WideButton(world, art, card, "Solution Button", "show_solution", new Vector2(0, 54), new Vector2(420, 108), "ButtonTeal");
         solution.AddListener(menu.ShowSolution);
         menu.solutionButton = solution.gameObject;
+        var card2 = ShellUi.WideButton(world, art, card, "Card Again Button", "card_again", new Vector2(0, -42), new Vector2(420, 108), "ButtonTeal");
+        card2.AddListener(menu.ShowLevelCard);
+        menu.cardButton = card2.gameObject;
+        var settings = ShellUi.WideButton(world, art, card, "Pause Settings Button", "settings", Vector2.Zero, new Vector2(420, 108), "ButtonTeal");
+        settings.AddListener(menu.ShowSettings);
+        var levels = ShellUi.WideButton(world, art, card, "Pause Levels Button", "levelselection", Vector2.Zero, new Vector2(420, 108), "ButtonTeal");
+        levels.AddListener(menu.GotoLevelSelection);
         var toMenu = ShellUi.WideButton(world, art, card, "Pause Main Menu Button", "menu", new Vector2(0, -164), new Vector2(420, 108), "ButtonTeal");
         toMenu.AddListener(menu.GotoMainMenu);
 
-        // Esc and P close the panel as they opened it; over the board they open it.
-        ShellUi.Keys(world, art, panel, resume, resume, solution, toMenu).backKeys = KeySet.Of(Key.Escape, Key.P);
+        // The buttons stand in a column (in landscape two by two); those a level has no use for are left out of it.
+        menu.card = card.GetComponent<RectTransform>();
+        menu.title = title.GetComponent<RectTransform>();
+        menu.column = [.. new[] { resume, solution, card2, settings, levels, toMenu }.Select(b => b.GetComponent<RectTransform>()!)];
+
+        // Esc and the pause key close the panel as they opened it; over the board they open it.
+        ShellUi.Keys(world, art, panel, resume, resume, solution, card2, settings, levels, toMenu).backBinding = Play.BoundAction.Pause;
         FocusNavigator.For(world).idle = menu.SetVisibility;
-        ShellUi.SameSize("pause", resume, solution, toMenu);
+        ShellUi.SameSize("pause", resume, solution, card2, settings, levels, toMenu);
+
+        // In landscape the panel's pixels grow as the top bar's do, and its buttons stand two by two.
+        var layout = ShellUi.Shaped(panel);
+        layout.shaped = _ => menu.Stack();
+        layout.Apply();
         panel.SetActive(false);
         return menu;
     }

@@ -43,6 +43,8 @@ public static class PlayScreen
         Button useSwitch,
         GameOver roundEnd,
         PauseMenu pausePanel,
+        LevelCardMenu levelCard,
+        EndingMenu ending,
         InvalidLevelMenu invalidLevel);
 
     public static Controls Build(World world, SceneArt art, AudioController audio, CameraManager cameraManager)
@@ -80,11 +82,12 @@ public static class PlayScreen
         cameraManager.toogleViewImage = view.GetComponent<Image>();
         cameraManager.toogleViewSprites = art.Ui("ViewWhole") is { } whole && art.Ui("ViewFollow") is { } follow ? [whole, follow] : [];
 
-        // Between the pause button and the undo button: the round above, its moves and par
-        // under it, the two boxes edge to edge; a longer word shrinks. RoundHud narrows them
-        // when the view toggle shows.
-        var roundText = BarLabel(world, top, "Round Label", new Vector2(RoundLabelLeft, 16), new Vector2(RoundLabelWidth, 58), 44);
-        var movesText = BarLabel(world, top, "Moves Label", new Vector2(RoundLabelLeft, -31), new Vector2(RoundLabelWidth, 36), 26);
+        // Between the pause button and the undo button, as wide as the bar leaves them: the
+        // level above ("Level 12 · Thin ice", its name on a line of its own where the bar is
+        // narrow), its moves and par under it, the two boxes edge to edge; a longer text
+        // shrinks. RoundHud narrows them when the view toggle shows.
+        var roundText = BarLabel(world, top, "Round Label", 16, 58, 44);
+        var movesText = BarLabel(world, top, "Moves Label", -31, 36, 26);
         movesText.color = Color.FromRgb(190, 215, 220);
 
         // The strip under the top bar: what a hint or a shown solution has to say.
@@ -108,30 +111,57 @@ public static class PlayScreen
         var drone = ActionButton(world, bottom, "Drone Activation Button", art.Ui("ActionDrone"), 80, "action_drone");
         var useSwitch = ActionButton(world, bottom, "Switch Activation Button", art.Ui("ActionSwitch"), 240, "action_switch");
 
+        // In landscape the bars, and the strip under the top one, are drawn at the size their
+        // buttons and labels have in portrait (the camera frames the board between them as they are).
+        ShellUi.Shaped(top).Apply();
+        ShellUi.Shaped(bottom).Apply();
+        ShellUi.Shaped(strip).Apply();
+
         var roundEnd = RoundEndScreen.Build(world, art, audio);
         var pausePanel = PausePanel.Build(world, art, audio);
         pause.AddListener(pausePanel.SetVisibility);
+        pausePanel.settings = SettingsPanel.Build(world, art, audio, () => { }, cover: 0.97f);
+
+        // The card of what the level brings that is new lies over the pause panel it can be
+        // opened from; the end of the course over the round card it follows.
+        var levelCard = LevelCardPanel.Build(world, art, audio, LevelCards.Instance.For(Board.Game.level));
+        pausePanel.levelCard = levelCard;
+        var ending = EndingPanel.Build(world, art, audio);
+        roundEnd.ending = ending;
 
         // Built last, so that it lies over everything else.
         var invalidLevel = InvalidLevelPanel.Build(world, art, audio);
-        return new Controls(roundText, movesText, undo, redo, hint, thinking, strip, message, pause, restart, sound, view, fire, carry, carryText, drone, useSwitch, roundEnd, pausePanel, invalidLevel);
+        return new Controls(roundText, movesText, undo, redo, hint, thinking, strip, message, pause, restart, sound, view, fire, carry, carryText, drone, useSwitch, roundEnd, pausePanel, levelCard, ending, invalidLevel);
     }
 
     /// <summary>Where the round label and the moves under it begin, from the bar's left edge.</summary>
     public const float RoundLabelLeft = 128;
 
-    /// <summary>Their width with the view toggle hidden: up to the undo button, and a little room.</summary>
-    public const float RoundLabelWidth = Canvas.ReferenceWidth - RoundLabelLeft - (BarSlot * 4.5f) - (BarIconSize / 2) - 8;
+    /// <summary>Where they end with the view toggle hidden, from the bar's right edge: at the undo button, and a little room.</summary>
+    public const float RoundLabelRight = (BarSlot * 4.5f) + (BarIconSize / 2) + 8;
 
-    private static Text BarLabel(World world, GameObject bar, string name, Vector2 at, Vector2 size, int fontSize)
+    /// <summary>
+    /// The narrowest round label a level's name is shown in: as wide as it is in a window of the
+    /// reference shape with the view toggle hidden. In a narrower one the label says "Level 12" alone.
+    /// </summary>
+    public const float NamedLabelMinWidth = Canvas.ReferenceWidth - RoundLabelLeft - RoundLabelRight;
+
+    /// <summary>The smallest size a named title shrinks to: its two lines still read.</summary>
+    public const int NamedTitleMinSize = 20;
+
+    /// <summary>The smallest size the labels shrink to otherwise.</summary>
+    public const int BarLabelMinSize = 14;
+
+    // Stretched across the bar, so a wider window gives the labels the room it has.
+    private static Text BarLabel(World world, GameObject bar, string name, float y, float height, int fontSize)
     {
         var obj = world.CreateObject(name, bar);
-        obj.AddComponent<RectTransform>().Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f), at, size);
+        obj.AddComponent<RectTransform>().Stretch(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f), new Vector2(RoundLabelLeft, y), new Vector2(-RoundLabelLeft - RoundLabelRight, height));
         var text = obj.AddComponent<Text>();
         text.fontSize = fontSize;
         text.resizeTextForBestFit = true;
         text.resizeTextMaxSize = fontSize;
-        text.resizeTextMinSize = 14;
+        text.resizeTextMinSize = BarLabelMinSize;
         text.alignment = TextAnchor.MiddleLeft;
         text.color = Color.FromRgb(250, 240, 220);
         return text;
@@ -173,7 +203,7 @@ public static class PlayScreen
         text.color = Color.White;
         if (labelKey is not null)
         {
-            text.text = I18n.Instance.Get(labelKey);
+            label.AddComponent<I18nText>().key = labelKey;
         }
 
         button.gameObject.SetActive(false);

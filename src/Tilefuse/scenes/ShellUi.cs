@@ -35,6 +35,18 @@ public static class ShellUi
         return panel;
     }
 
+    /// <summary>
+    /// Lays a full-screen panel out for the window's shape (see <see cref="ShapeLayout"/>): in
+    /// landscape its reference pixels are the window's at 1280 x 720. Add the landscape places of
+    /// what moves, then apply.
+    /// </summary>
+    public static ShapeLayout Shaped(GameObject panel)
+    {
+        var layout = panel.GetComponent<ShapeLayout>() ?? panel.AddComponent<ShapeLayout>();
+        layout.root = panel.GetComponent<RectTransform>();
+        return layout;
+    }
+
     /// <summary>A full-screen dimming cover that takes every press, so nothing under it reacts.</summary>
     public static GameObject Cover(World world, string name, GameObject? parent = null, float alpha = 0.72f)
     {
@@ -196,8 +208,54 @@ public static class ShellUi
         notice.button = ok.GetComponent<RectTransform>();
         ok.AddListener(notice.Close);
         Keys(world, art, cover, ok, ok);
+        Shaped(cover).Apply();
+        Shaped(strip).Apply();
         cover.SetActive(false);
         return notice;
+    }
+
+    /// <summary>
+    /// A question on a card over everything, with its two answers side by side: "Name Prompt",
+    /// its "Name Question" from the text key + "_question", and the buttons "Name Yes Button" and
+    /// "Name No Button" (keys + "_yes" and "_no"). The answer "no" is the safe one: the first key
+    /// marks it, and Esc presses it. Made hidden; the card comes back, to put more on it.
+    /// </summary>
+    public static (GameObject cover, GameObject card) Question(World world, SceneArt art, string name, string key, Vector2 size, Action yes, Action no)
+    {
+        var cover = Cover(world, name + " Prompt");
+        var card = Card(world, art, cover, name + " Card", Vector2.Zero, size);
+        var top = (size.Y / 2) - 118;
+        var bottom = -(size.Y / 2) + 118;
+        Label(world, card, name + " Question", key + "_question", Centre, new Vector2(0, top), new Vector2(size.X - 130, 140), 50, Ink);
+        var yesButton = WideButton(world, art, card, name + " Yes Button", key + "_yes", new Vector2(-164, bottom), new Vector2(310, 104));
+        yesButton.AddListener(yes);
+        var noButton = WideButton(world, art, card, name + " No Button", key + "_no", new Vector2(164, bottom), new Vector2(310, 104), "ButtonTeal");
+        noButton.AddListener(no);
+        Keys(world, art, cover, noButton, yesButton, noButton).first = noButton;
+        SameSize(key, yesButton, noButton);
+        Shaped(cover).Apply();
+        cover.SetActive(false);
+        return (cover, card);
+    }
+
+    /// <summary>
+    /// The stars earned, of the levels there are: a star and "23/50" beside it, in a box
+    /// anchored to its parent. The label is given back for its text.
+    /// </summary>
+    public static Text StarTotal(World world, SceneArt art, GameObject parent, Vector2 anchor, Vector2 offset, Vector2 size, Color colour)
+    {
+        var box = world.CreateObject("Star Total", parent);
+        box.AddComponent<RectTransform>().Anchor(anchor, Centre, offset, size);
+        var star = world.CreateObject("Star Total Star", box);
+        star.AddComponent<RectTransform>().Anchor(new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(size.Y, size.Y));
+        var image = star.AddComponent<Image>();
+        image.sprite = art.Ui("Star");
+        image.color = image.sprite is null ? Color.FromRgb(255, 200, 60) : Color.White;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        var label = Label(world, box, "Star Total Count", null, new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero, (int)(size.Y * 0.72f), colour, alignment: TextAnchor.MiddleLeft);
+        label.GetComponent<RectTransform>()!.Stretch(Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(size.Y + 8, 0), new Vector2(-size.Y - 8, 0));
+        return label;
     }
 
     /// <summary>A row of a page arrow, the page number and the other page arrow, near the bottom.</summary>

@@ -76,6 +76,17 @@ public sealed class DataController
         SaveUserData();
     }
 
+    /// <summary>
+    /// Forgets every completed level, as the player asked in the settings; the rating answer and
+    /// the sound stay. Written at once (what another copy saved meanwhile is taken in first, as
+    /// at every save, and forgotten with the rest).
+    /// </summary>
+    public void ForgetProgress()
+    {
+        completedLevels.Clear();
+        file.Save(other => showRateApp &= Parse(other).rate ?? true, Text);
+    }
+
     public void SetShowRateApp(bool v)
     {
         showRateApp = v;

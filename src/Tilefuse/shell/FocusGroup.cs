@@ -20,8 +20,14 @@ public sealed class FocusGroup : Component
     /// <summary>What Esc presses: the panel's way back.</summary>
     public Button? back;
 
-    /// <summary>The keys that press <see cref="back"/>: Esc, and for the pause panel P too.</summary>
+    /// <summary>The keys that press <see cref="back"/>: Esc.</summary>
     public KeySet backKeys = KeySet.Of(Key.Escape);
+
+    /// <summary>
+    /// An action whose keys press <see cref="back"/> in place of <see cref="backKeys"/>: the pause
+    /// panel closes by Esc and the player's pause key, as it opened.
+    /// </summary>
+    public Play.BoundAction? backBinding;
 
     /// <summary>The button the first key marks; the first shown button when none is given.</summary>
     public Button? first;
@@ -41,6 +47,13 @@ public sealed class FocusGroup : Component
 
     /// <summary>Whether arrows and Enter move and press here now; a panel still sliding in can say no. Esc always works.</summary>
     public bool navigable = true;
+
+    /// <summary>
+    /// Through this frame (the game's count of frames) the panel's keys are none of the
+    /// navigator's, Esc's neither: the keys panel awaits a new key, and the key that answers must
+    /// not also move the ring or press a button, whichever of the two reads it first.
+    /// </summary>
+    public long quietThrough = -1;
 
     /// <summary>
     /// Whether Enter or Space presses the first button at once, before any ring shows: on the

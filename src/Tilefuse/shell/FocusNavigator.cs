@@ -8,13 +8,11 @@ namespace Tilefuse.Shell;
 /// one made last lies on top and takes the keys: the arrows and Tab move its focus ring (Shift
 /// with Tab goes back), Enter or Space presses the focused button, and Esc presses its way back.
 /// The first key only shows where the focus is. With no panel shown (a level in play), Esc and
-/// P do what <see cref="idle"/> says (open the pause panel). A pad's d-pad and buttons arrive as
-/// the same keys, so they work the same way.
+/// the player's pause key (P until changed) do what <see cref="idle"/> says (open the pause
+/// panel). A pad's d-pad and buttons arrive as the same keys, so they work the same way.
 /// </summary>
 public sealed class FocusNavigator : Component
 {
-    private static readonly KeySet IdleKeys = KeySet.Of(Key.Escape, Key.P);
-
     /// <summary>Every panel of the scene that takes keys.</summary>
     public List<FocusGroup> groups = [];
 
@@ -65,7 +63,7 @@ public sealed class FocusNavigator : Component
 
         if (top is null)
         {
-            if (idle is not null && AnyDown(input, IdleKeys))
+            if (idle is not null && AnyDown(input, Play.KeyBindings.Instance.KeysOf(Play.BoundAction.Pause)))
             {
                 idle();
             }
@@ -73,7 +71,12 @@ public sealed class FocusNavigator : Component
             return;
         }
 
-        if (AnyDown(input, top.backKeys))
+        if (World.Time.FrameCount <= top.quietThrough)
+        {
+            return;
+        }
+
+        if (AnyDown(input, top.backBinding is { } binding ? Play.KeyBindings.Instance.KeysOf(binding) : top.backKeys))
         {
             top.back?.Click();
             return;
@@ -112,20 +115,7 @@ public sealed class FocusNavigator : Component
         return top;
     }
 
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-
-    private static bool AnyDown(Input input, KeySet keys)
-    {
-        foreach (var k in AllKeys)
-        {
-            if (keys.Contains(k) && input.GetKeyDown(k))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static bool AnyDown(Input input, KeySet keys) => input.State.KeysDown.Overlaps(keys);
 
     private static FocusStep? StepOf(Input input)
     {

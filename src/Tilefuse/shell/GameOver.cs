@@ -5,9 +5,9 @@ using Tilefuse.Presentation;
 namespace Tilefuse.Shell;
 
 /// <summary>
-/// The round end screen: it says whether the level was cleared (and, for a lost one, why),
-/// records a cleared level, and offers the next level, a replay, the main menu and the rating
-/// link. The round ends, and is recorded, the moment it is decided; the screen lets the board be
+/// The round end screen: it says whether the level was cleared (a lost one is titled with why it
+/// was lost), records a cleared level, and offers the next level, a replay, the main menu and the
+/// rating link (where the game has a page to rate it on). The round ends, and is recorded, the moment it is decided; the screen lets the board be
 /// seen for a second first (what happened stays in view), then its card slides in.
 /// </summary>
 public sealed class GameOver : Component
@@ -33,6 +33,12 @@ public sealed class GameOver : Component
     /// <summary>The line under the title of a cleared round: its moves against par.</summary>
     public Text? movesLine;
 
+    /// <summary>The line under those: the level's record, once it has one ("Your best: 9 moves · no hint").</summary>
+    public Text? bestLine;
+
+    /// <summary>The card at the end of the course, shown over this one once its round clears the last level left.</summary>
+    public EndingMenu? ending;
+
     /// <summary>A lost round's way back: undo its last action.</summary>
     public GameObject? undoButton;
 
@@ -45,6 +51,7 @@ public sealed class GameOver : Component
 
     private float coverAlpha = -1;
     private float revealed = -1;
+    private bool endingDue;
 
     /// <summary>How the round ended, once <see cref="Show"/> has been called.</summary>
     public bool? LastResult { get; private set; }
@@ -64,11 +71,8 @@ public sealed class GameOver : Component
     {
         LastResult = levelCleared;
         LostReason = levelCleared ? null : WhyLost();
-        if (reason is not null)
-        {
-            reason.text = LostReason is { } why ? I18n.Instance.Get(why) : "";
-            reason.gameObject.SetActive(LostReason is not null);
-        }
+        // A lost round's title says why (see below): the line under it has nothing to add.
+        reason?.gameObject.SetActive(false);
 
         var game = World.FindObjectOfType<Game>();
         if (movesLine is not null)
@@ -80,7 +84,8 @@ public sealed class GameOver : Component
 
         undoButton?.SetActive(!levelCleared && game is { CanUndo: true });
         BeginReveal();
-        if (!DataController.Instance.GetShowRateApp())
+        // Nowhere to rate the game while it has no page of its own.
+        if (!StoreLinks.HasPage || !DataController.Instance.GetShowRateApp())
         {
             rateObject?.SetActive(false);
         }
@@ -102,6 +107,7 @@ public sealed class GameOver : Component
             if (!Game.DemoRunning)
             {
                 DataController.Instance.AddCompleted(Game.level);
+                endingDue = ending is not null && EndingMenu.Due(World, levelCleared);
             }
         }
         else
@@ -109,8 +115,16 @@ public sealed class GameOver : Component
             ac?.PlayGameOverSound();
             if (title is not null)
             {
-                title.text = I18n.Instance.Get("gameover");
+                title.text = I18n.Instance.Get(LostReason ?? "gameover")?.TrimEnd('.');
             }
+        }
+
+        // The record as it stands now, this round's clear taken in.
+        if (bestLine is not null)
+        {
+            var best = CourseProgress.BestLine(Game.level);
+            bestLine.text = best ?? "";
+            bestLine.gameObject.SetActive(best is not null);
         }
 
         gameObject.SetActive(true);
@@ -173,6 +187,11 @@ public sealed class GameOver : Component
 
         revealed += World.Time.unscaledDeltaTime;
         Reveal();
+        if (Revealed && endingDue)
+        {
+            endingDue = false;
+            ending?.Show();
+        }
     }
 
     public void GoToNextLevel()

@@ -7,12 +7,24 @@ namespace Tilefuse.Shell;
 /// <summary>
 /// The help panel: pages of a text and a picture, turned by the arrows, by horizontal swipes,
 /// and on a desktop also by the arrow keys (Right and Down on, Left and Up back), Page Up and
-/// Page Down and the mouse wheel; Home and End go to the first and the last page.
+/// Page Down and the mouse wheel; Home and End go to the first and the last page. The texts and
+/// the keys page's picture name the player's own keys, as the player's keyboard prints them.
 /// </summary>
-public sealed class HowToPlay : Component
+public sealed class HowToPlay : Component, ILanguageFollower
 {
     /// <summary>The pages: the phone's nineteen, and the desktop's pages on the gamepad and on what the resting mouse shows.</summary>
     public const int LAST_PAGE = 22;
+
+    /// <summary>The page whose picture shows every key, and the file that says where its keycaps are.</summary>
+    public const int KEYS_PAGE = 19;
+    public const string KEY_SLOTS = "Sprites/Help/19keys";
+
+    /// <summary>The pictures' own size, in which the slots are measured.</summary>
+    public const float PICTURE_WIDTH = 480;
+    public const float PICTURE_HEIGHT = 360;
+
+    /// <summary>The labels on the keys page's keycaps, each with what it names: an action, or a key's text ("key_escape").</summary>
+    public List<(string names, Text label)> keyCaps = [];
 
     public GameObject? howToWindow;
     public GameObject? leftBtn;
@@ -53,8 +65,10 @@ public sealed class HowToPlay : Component
         var number = currentPage.ToString(CultureInfo.InvariantCulture);
         if (helpText is not null)
         {
-            helpText.text = I18n.Instance.Get("help" + number);
+            helpText.text = WithKeys(I18n.Instance.Get("help" + number));
         }
+
+        ShowKeyCaps();
 
         if (pageText?.GetComponent<Text>() is { } label)
         {
@@ -66,6 +80,70 @@ public sealed class HowToPlay : Component
         if (helpSprites.Length > 0 && helpImage?.GetComponent<Image>() is { } image)
         {
             image.sprite = helpSprites[currentPage - 1];
+        }
+    }
+
+    // A panel not yet shown has no page yet: it shows its texts when it first does.
+    public void LanguageChanged()
+    {
+        if (currentPage >= 1)
+        {
+            RefreshPage();
+        }
+    }
+
+    /// <summary>
+    /// A help text with the player's keys put in: {0} to {14} stand for the keys of the walks up,
+    /// left, down and right, arming, carrying, the drone, the switch, restarting, undo, redo, the
+    /// hint, pausing, the view and the sound, as the player's keyboard prints them.
+    /// </summary>
+    public static string? WithKeys(string? text)
+    {
+        if (text is null || !text.Contains('{', StringComparison.Ordinal))
+        {
+            return text;
+        }
+
+        var keys = Play.KeyBindings.Instance;
+        var language = I18n.Instance.Language;
+        var names = new object[Play.KeyBindings.Actions.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = Play.KeyNames.Of(keys.KeyOf(Play.KeyBindings.Actions[i]), language);
+        }
+
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, names);
+        }
+        catch (FormatException)
+        {
+            return text;
+        }
+    }
+
+    // The keys page's caps carry the player's keys; the other pages show none.
+    private void ShowKeyCaps()
+    {
+        if (keyCaps.Count == 0)
+        {
+            return;
+        }
+
+        var onKeysPage = currentPage == KEYS_PAGE && helpSprites.Length > 0;
+        keyCaps[0].label.gameObject.Parent?.SetActive(onKeysPage);
+        if (!onKeysPage)
+        {
+            return;
+        }
+
+        var keys = Play.KeyBindings.Instance;
+        var language = I18n.Instance.Language;
+        foreach (var (names, label) in keyCaps)
+        {
+            label.text = Enum.TryParse<Play.BoundAction>(names, out var action)
+                ? Play.KeyNames.Of(keys.KeyOf(action), language)
+                : I18n.Instance.Get(names) ?? names;
         }
     }
 

@@ -2,8 +2,8 @@ using Tilefuse.Engine;
 
 namespace Tilefuse.Shell;
 
-/// <summary>A fixed label: when created it shows the text for its key in the player's language.</summary>
-public sealed class I18nText : Component
+/// <summary>A fixed label: when created it shows the text for its key in the player's language, and again when the language changes.</summary>
+public sealed class I18nText : Component, ILanguageFollower
 {
     public string key = "";
 
@@ -20,6 +20,14 @@ public sealed class I18nText : Component
         else
         {
             World.Log("Could not get value for the key: " + key);
+        }
+    }
+
+    public void LanguageChanged()
+    {
+        if (I18n.Instance.Get(key) is { } text && GetComponent<Text>() is { } label)
+        {
+            label.text = text;
         }
     }
 }

@@ -9,7 +9,10 @@ namespace Tilefuse.Shell;
 /// The level selection: one button per level on pages of twenty, completed levels marked,
 /// turned by the arrows, by horizontal swipes, by the mouse wheel, by Page Up and Page Down, and
 /// to the first and last page by Home and End. The arrow keys and Tab move the panel's focus
-/// ring over the buttons, across the pages; Enter plays the focused level.
+/// ring over the buttons, across the pages; Enter plays the focused level. A line over the grid
+/// names a level and says what the player has done on it: the level under the pointer or the
+/// focus ring, the one last pointed at while neither rests on a button, and at first the next
+/// to play; beside it, the stars earned of the levels there are.
 /// </summary>
 public sealed class LevelSelection : Component
 {
@@ -25,6 +28,13 @@ public sealed class LevelSelection : Component
 
     /// <summary>The panel's keys: its focus ring walks the grid and turns the pages as it goes.</summary>
     public FocusGroup? focus;
+
+    /// <summary>The line over the grid: the level's title, and its record under it.</summary>
+    public Text? levelTitle;
+    public Text? levelRecord;
+
+    /// <summary>The stars earned, of the levels there are.</summary>
+    public Text? starTotal;
 
     private readonly int levelPerPage = 20;
     private readonly int levelPerLine = 4;
@@ -43,9 +53,65 @@ public sealed class LevelSelection : Component
     private float wheel;
     private Camera? viewCamera;
 
+    // What the line over the grid says of each level, made with the buttons; the level it
+    // describes now (an index in goList), and the button last under the pointer and last focused.
+    private string[] titles = [];
+    private string[] recordLines = [];
+    private Button?[] buttons = [];
+    private int described = -1;
+    private int lastHovered = -1;
+    private int lastFocused = -1;
+
+    /// <summary>The index in <see cref="goList"/> of the level the line over the grid describes, or -1.</summary>
+    public int Described => described;
+
     public int LevelPerPage => levelPerPage;
 
     public int LevelPerLine => levelPerLine;
+
+    /// <summary>In a landscape window a page's twenty levels stand in two lines of ten.</summary>
+    public const int LandscapeLine = 10;
+
+    /// <summary>The grid's spacing and its buttons' size: in portrait, and in a landscape window.</summary>
+    public const float Spacing = 160;
+    public const float ButtonSize = 128;
+    public const float LandscapeSpacing = 126;
+    public const float LandscapeButtonSize = 112;
+
+    private bool landscapeGrid;
+
+    /// <summary>How many levels a line of the grid holds as it stands: four, or ten in a landscape window.</summary>
+    public int LineLength => landscapeGrid ? LandscapeLine : levelPerLine;
+
+    /// <summary>
+    /// Lays every page's buttons out on the grid: four across and five down in portrait, ten
+    /// across and two down in a landscape window, where the grid uses the width.
+    /// </summary>
+    public void LayOutGrid(bool landscape)
+    {
+        landscapeGrid = landscape;
+        var line = LineLength;
+        for (var i = 0; i < goList.Count; i++)
+        {
+            var onPage = i % levelPerPage;
+            var (column, row) = (onPage % line, onPage / line);
+            var rect = goList[i].GetComponent<RectTransform>()!;
+            var at = landscape
+                ? new Vector2((column - ((line - 1) / 2f)) * LandscapeSpacing, (LandscapeSpacing / 2) - (row * LandscapeSpacing))
+                : new Vector2(column * Spacing - 240, 274 - row * Spacing);
+            var size = landscape ? LandscapeButtonSize : ButtonSize;
+            if (rect.anchoredPosition != at)
+            {
+                rect.anchoredPosition = at;
+                goList[i].LocalPosition = new Vector3(at, 0);
+            }
+
+            if (rect.sizeDelta.X != size)
+            {
+                rect.sizeDelta = new Vector2(size, size);
+            }
+        }
+    }
 
     /// <summary>The index in <see cref="goList"/> of the focused button, or -1 while no mark shows.</summary>
     public int Focused => focus?.Focused ?? -1;
@@ -81,6 +147,9 @@ public sealed class LevelSelection : Component
     {
         lastPage = (int)Math.Ceiling(Game.LEVELS / (double)levelPerPage);
         var completed = DataController.Instance.GetCompleted();
+        titles = new string[Game.LEVELS];
+        recordLines = new string[Game.LEVELS];
+        buttons = new Button?[Game.LEVELS];
         int column = 0, row = -1;
         for (var i = 0; i < Game.LEVELS; i++)
         {
@@ -105,6 +174,9 @@ public sealed class LevelSelection : Component
 
             button.GetComponent<LevelButton>()?.SetRound(n);
             goList.Add(button);
+            titles[i] = LevelNames.Instance.Title(n);
+            recordLines[i] = CourseProgress.RecordLine(n);
+            buttons[i] = button.GetComponent<Button>();
             if (completed.Contains(n) && button.GetComponent<Image>() is { } image)
             {
                 image.sprite = completedBtnSprite;
@@ -149,6 +221,11 @@ public sealed class LevelSelection : Component
             focus.navigate = Navigate;
         }
 
+        if (starTotal is not null)
+        {
+            starTotal.text = CourseProgress.StarTotal(CourseProgress.Stars());
+        }
+
         if (currentPage > lastPage)
         {
             currentPage = lastPage;
@@ -180,18 +257,20 @@ public sealed class LevelSelection : Component
         rightBtn?.SetActive(currentPage < lastPage);
 
         // The first key marks the first level on the page not yet cleared (the next to play).
+        var completed = DataController.Instance.GetCompleted();
+        var next = -1;
+        for (var i = first; i < end; i++)
+        {
+            if (!completed.Contains(i + 1))
+            {
+                next = i;
+                break;
+            }
+        }
+
         if (focus is not null)
         {
-            var completed = DataController.Instance.GetCompleted();
-            focus.first = null;
-            for (var i = first; i < end; i++)
-            {
-                if (!completed.Contains(i + 1))
-                {
-                    focus.first = goList[i].GetComponent<Button>();
-                    break;
-                }
-            }
+            focus.first = next >= 0 ? goList[next].GetComponent<Button>() : null;
         }
 
         // The focus keeps its place in the grid when the page turns.
@@ -199,6 +278,66 @@ public sealed class LevelSelection : Component
         if (focused >= 0 && (focused < first || focused >= end))
         {
             Focus(Math.Min(first + focused % levelPerPage, end - 1));
+        }
+
+        // A turned page is described from the level its first key would mark, the next to play.
+        if (described < first || described >= end)
+        {
+            Describe(next >= 0 ? next : first);
+        }
+    }
+
+    // The line over the grid follows the pointer and the focus ring, whichever moved last.
+    private void DescribeWhatIsPointedAt()
+    {
+        var hovered = -1;
+        var end = Math.Min(currentPage * levelPerPage, buttons.Length);
+        for (var i = levelPerPage * (currentPage - 1); i < end; i++)
+        {
+            if (buttons[i] is { state: not ButtonState.Normal })
+            {
+                hovered = i;
+                break;
+            }
+        }
+
+        if (hovered != lastHovered)
+        {
+            lastHovered = hovered;
+            if (hovered >= 0)
+            {
+                Describe(hovered);
+            }
+        }
+
+        // The focus counts while its ring shows: a press of the pointer puts the ring away.
+        var focused = focusMark is { ActiveSelf: true } ? Focused : -1;
+        if (focused != lastFocused)
+        {
+            lastFocused = focused;
+            if (focused >= 0)
+            {
+                Describe(focused);
+            }
+        }
+    }
+
+    private void Describe(int index)
+    {
+        if (index < 0 || index >= titles.Length || index == described)
+        {
+            return;
+        }
+
+        described = index;
+        if (levelTitle is not null)
+        {
+            levelTitle.text = titles[index];
+        }
+
+        if (levelRecord is not null)
+        {
+            levelRecord.text = recordLines[index];
         }
     }
 
@@ -237,6 +376,7 @@ public sealed class LevelSelection : Component
             return;
         }
 
+        DescribeWhatIsPointedAt();
         var input = World.Input;
         if (input.GetMouseButtonDown())
         {
@@ -345,16 +485,16 @@ public sealed class LevelSelection : Component
 
                 return true;
             case FocusStep.Down:
-                if (focused + levelPerLine < end)
+                if (focused + LineLength < end)
                 {
-                    Focus(focused + levelPerLine);
+                    Focus(focused + LineLength);
                 }
 
                 return true;
             case FocusStep.Up:
-                if (focused - levelPerLine >= first)
+                if (focused - LineLength >= first)
                 {
-                    Focus(focused - levelPerLine);
+                    Focus(focused - LineLength);
                 }
 
                 return true;

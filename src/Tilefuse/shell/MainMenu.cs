@@ -6,8 +6,8 @@ namespace Tilefuse.Shell;
 /// <summary>
 /// Switches between the panels of the "Main" scene: the main menu, the level selection, the
 /// how-to-play pages and the rating prompt. (Esc presses each panel's way back, through the
-/// scene's <see cref="FocusNavigator"/>; on the main menu that asks before the game closes.) M
-/// toggles the sound while the menu with its sound button shows.
+/// scene's <see cref="FocusNavigator"/>; on the main menu that asks before the game closes.) The
+/// sound key (M until changed) toggles the sound while the menu with its sound button shows.
 /// </summary>
 public sealed class MainMenu : Component
 {
@@ -22,13 +22,30 @@ public sealed class MainMenu : Component
     /// <summary>The sound button of the main menu, which M presses.</summary>
     public Button? soundButton;
 
+    /// <summary>The settings panel.</summary>
+    public SettingsMenu? settings;
+
+    /// <summary>Set on the way here from a level's "Level selection": the scene opens on the level selection.</summary>
+    public static bool openOnLevels;
+
     protected override void Awake()
     {
         // The main menu ends a level's undo history: a level chosen from here starts its own.
         Board.Game.ForgetHistory();
         World.Screen.KeepAwake = true;
         World.FindObjectOfType<ScreenTransitionImageEffect>()?.StartFade(-1, "", 1);
-        if (RateWindow.ShouldOpen(World))
+        if (openOnLevels)
+        {
+            // From a level's pause panel: the level selection, on the page of that level.
+            openOnLevels = false;
+            ShowLevelSelection();
+            if (levelSelection?.GetComponentInChildren<LevelSelection>() is { } selection && selection.LevelPerPage > 0)
+            {
+                selection.currentPage = Math.Clamp(((Board.Game.level - 1) / selection.LevelPerPage) + 1, 1, Math.Max(1, selection.lastPage));
+                selection.RefreshPage();
+            }
+        }
+        else if (RateWindow.ShouldOpen(World))
         {
             rateWindow?.SetActive(true);
             mainMenu?.SetActive(false);
@@ -54,6 +71,12 @@ public sealed class MainMenu : Component
         mainMenu?.SetActive(true);
     }
 
+    public void ShowSettings()
+    {
+        settings?.Open();
+        mainMenu?.SetActive(false);
+    }
+
     public void GoToPlayStore() => StoreLinks.Open(World, StoreLinks.PublisherPage);
 
     public void AskToQuit() => quitPrompt?.SetActive(true);
@@ -62,10 +85,12 @@ public sealed class MainMenu : Component
 
     public void Quit() => World.Quit();
 
+    internal static void ResetClassWide() => openOnLevels = false;
+
     /// <summary>M, as a click on the sound button, while nothing lies over the menu.</summary>
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.M) && Shown(mainMenu) && !Shown(quitPrompt) && !Shown(rateWindow))
+        if (Play.KeyBindings.Instance.Down(World.Input, Play.BoundAction.Sound) && Shown(mainMenu) && !Shown(quitPrompt) && !Shown(rateWindow))
         {
             soundButton?.Click();
         }

@@ -31,8 +31,9 @@ public sealed class MenuSea : Component
 
     protected override void Update()
     {
+        // Calm motion keeps the sea where it lies.
         var t = MathF.Floor(World.Time.time * STEPS_PER_SECOND) / STEPS_PER_SECOND;
-        var sway = new Vector3(MathF.Sin(t * 0.35f) * SWAY, 0, 0);
+        var sway = GameSettings.MotionNow ? new Vector3(MathF.Sin(t * 0.35f) * SWAY, 0, 0) : Vector3.Zero;
         for (var i = 0; i < rows.Length; i++)
         {
             rows[i].LocalPosition = home[i] + sway;

@@ -22,10 +22,12 @@ public sealed class RateWindow : Component
 
     /// <summary>
     /// Whether the prompt opens now. The terms are tested in this order, so the player data is
-    /// only read once the player has played long enough and the prompt is still unseen.
+    /// only read once the player has played long enough and the prompt is still unseen. While
+    /// the game has no page of its own there is nowhere to rate it, and the prompt never opens.
     /// </summary>
     public static bool ShouldOpen(World world) =>
-        (world.Time.realtimeSinceStartup >= MIN_PLAY_TIME || Game.playCount >= MIN_PLAY_COUNT)
+        StoreLinks.HasPage
+        && (world.Time.realtimeSinceStartup >= MIN_PLAY_TIME || Game.playCount >= MIN_PLAY_COUNT)
         && !shown
         && DataController.Instance.GetShowRateApp();
 

@@ -76,6 +76,13 @@ public sealed class Records
         file.Save(TakeIn, Text);
     }
 
+    /// <summary>Forgets every level's record, as the player asked in the settings; written at once.</summary>
+    public void ForgetAll()
+    {
+        records.Clear();
+        file.Save(_ => { }, Text);
+    }
+
     private string Text()
     {
         var s = new StringBuilder();

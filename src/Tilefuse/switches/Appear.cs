@@ -21,6 +21,36 @@ public sealed class Appear : Component
 
     public bool Growing => growing;
 
+    /// <summary>The size the piece grows to: its own, whatever the grow has reached.</summary>
+    internal static Vector3 RestScaleOf(GameObject piece) =>
+        piece.GetComponent<Appear>() is { growing: true } appear ? appear.restScale : piece.LocalScale;
+
+    /// <summary>How far a piece's grow has got: none, or its time and the size it grows to.</summary>
+    internal static (float elapsed, Vector3 rest)? StateOf(GameObject piece) =>
+        piece.GetComponent<Appear>() is { growing: true } appear ? (appear.elapsed, appear.restScale) : null;
+
+    /// <summary>Sets a piece's grow as it had got at an earlier step of the round (an undo puts the board back so).</summary>
+    internal static void Restore(GameObject piece, (float elapsed, Vector3 rest)? state)
+    {
+        var appear = piece.GetComponent<Appear>();
+        if (state is not { } grow)
+        {
+            if (appear is { growing: true })
+            {
+                appear.Finish(keepScale: false);
+            }
+
+            return;
+        }
+
+        appear ??= piece.AddComponent<Appear>();
+        appear.restScale = grow.rest;
+        appear.growing = true;
+        appear.elapsed = grow.elapsed;
+        appear.enabled = true;
+        appear.Apply(grow.elapsed / DURATION);
+    }
+
     /// <summary>Starts the grow on a piece (again, if it is shown a second time).</summary>
     public static void Play(GameObject piece)
     {

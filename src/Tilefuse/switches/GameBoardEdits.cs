@@ -363,7 +363,7 @@ public sealed partial class Game
             picture.sortingOrder = order;
         }
 
-        floorTiles.Add(tile);
+        AddFloorTile(tile);
         for (var i = 0; i < replacedFloors.Count; i++)
         {
             if (replacedFloors[i].tag == tile.Tag)

@@ -27,6 +27,9 @@ public sealed class Switch : Component
         game = World.FindObjectOfType<Game>();
     }
 
+    /// <summary>Sets whether the edit is made, with no edit made or undone (the board is put back as a whole).</summary>
+    internal void SetOn(bool value) => on = value;
+
     /// <summary>Throws the switch.</summary>
     public void Use()
     {

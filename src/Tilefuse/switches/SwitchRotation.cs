@@ -25,6 +25,16 @@ public sealed class SwitchRotation : Component
         }
     }
 
+    /// <summary>The lever's way: where it swings to, which way the next throw sends it, and whether it was thrown.</summary>
+    internal (Quaternion target, int direction, bool turned) Lever => (targetRotation, direction, turned);
+
+    /// <summary>Sets the lever as it stood at an earlier step of the round.</summary>
+    internal void Restore(Quaternion rotation, (Quaternion target, int direction, bool turned) lever)
+    {
+        gameObject.Rotation = rotation;
+        (targetRotation, direction, turned) = lever;
+    }
+
     /// <summary>Swings the lever to the other side; a throw during a swing simply turns it back.</summary>
     public void TurnSwitch()
     {

@@ -116,9 +116,9 @@ public class ConstructionTests
     [Fact]
     public void The_round_label_reads_the_text_for_round_a_blank_and_the_level()
     {
-        using var d = GameDriver.WithLevel("n", "p", level: 12);
-        var game = d.LoadLevel(12);
-        Assert.Equal("Round 12", game.levelText!.text);
+        using var d = GameDriver.WithLevel("n", "p", level: 99); // beyond the course, so no name goes with it
+        var game = d.LoadLevel(99);
+        Assert.Equal("Level 99", game.levelText!.text);
 
         using var bare = new GameDriver(files: new Dictionary<string, string>
         {

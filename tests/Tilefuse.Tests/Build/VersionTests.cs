@@ -56,7 +56,9 @@ public partial class VersionTests
 
         var rect = label.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(rect.x >= 0 && rect.xMax <= width && rect.y >= 0, $"the label leaves the window: {rect}");
-        Assert.True(rect.xMax > width * 0.8f && rect.yMax < height * 0.1f, $"the label is not in the lower right corner: {rect}");
+        // The lower right corner; in a landscape window the lower left, the buttons' column standing at the right.
+        var corner = width > height ? rect.x < width * 0.2f : rect.xMax > width * 0.8f;
+        Assert.True(corner && rect.yMax < height * 0.1f, $"the label is not in its lower corner: {rect}");
         foreach (var button in f.World.FindObjectsOfType<Button>())
         {
             if (button.gameObject.ActiveInHierarchy)

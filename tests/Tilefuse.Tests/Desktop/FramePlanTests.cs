@@ -97,7 +97,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
         var game = d.LoadLevel(LargestLevel);
         var plan = new FramePlan(font.Metrics);
         d.StepSeconds(1f); // past the fade-in
-        var round = $"Round {LargestLevel}";
+        var round = $"Level {LargestLevel}";
         for (var i = 0; i < 3; i++)
         {
             PlanOnce(); // the first frames split and fit the labels
@@ -253,5 +253,34 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
         }
 
         Assert.True(drawn.Count * 2 < d.World.Resources.TexturesLoaded, $"{drawn.Count} of {d.World.Resources.TexturesLoaded} pictures drawn");
+    }
+
+    /// <summary>
+    /// Large texts: every label is drawn at least as large as at the normal size, those with room
+    /// (the help's text) larger, and each still within its box.
+    /// </summary>
+    [Fact]
+    public void Large_texts_grow_where_their_box_has_room_and_none_shrinks_or_spills()
+    {
+        using var f = new Tilefuse.Tests.Shell.MenuFixture(width: 540, height: 960);
+        var help = f.OpenHelp();
+        help.ChangePage(2); // a short text: room to grow
+        f.Driver.Step();
+        var plan = new FramePlan(font.Metrics);
+        var labels = f.World.Canvas.ElementsInDrawOrder().Select(o => o.GetComponent<Text>()).OfType<Text>().Where(t => !string.IsNullOrEmpty(t.text)).ToList();
+        plan.Build(f.World);
+        var normal = labels.ToDictionary(t => t, t => plan.Drawn(f.World, t).size);
+
+        Tilefuse.Shell.GameSettings.Instance.SetLargeText(true);
+        plan.Build(f.World);
+        foreach (var label in labels)
+        {
+            var (size, measured) = plan.Drawn(f.World, label);
+            var box = label.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(size >= normal[label] - 0.01f, $"{label.gameObject.Name} shrank from {normal[label]} to {size}");
+            Assert.True(measured.X <= box.width + 0.5f && measured.Y <= box.height + 0.5f, $"{label.gameObject.Name} ({measured}) spills out of its box {box}");
+        }
+
+        Assert.True(plan.Drawn(f.World, help.helpText!).size > normal[help.helpText!] * 1.15f, "the help's text did not grow");
     }
 }

@@ -220,6 +220,23 @@ public class GamepadTests
         Assert.Null(run.Game.CarriedBomb);
     }
 
+    /// <summary>The pad's buttons press the player's keys for their actions: X carries by whatever key carrying has now.</summary>
+    [Fact]
+    public void X_carries_with_the_key_the_player_gave_carrying_and_the_old_key_no_longer_does()
+    {
+        using var run = new PadRun("ooon\nnnnn", " ps \n    ");
+        Assert.Equal(Tilefuse.Play.RebindResult.Bound, Tilefuse.Play.KeyBindings.Instance.Rebind(Tilefuse.Play.BoundAction.Carry, Key.Q));
+        Assert.Equal(Key.Q, GamepadKeys.KeyOf(PadButtons.X));
+        Assert.Equal(Key.Enter, GamepadKeys.KeyOf(PadButtons.A)); // a button of its own key stays
+        run.Tap(PadButtons.DpadRight);
+        run.Driver.PressKey(Key.C);
+        run.Driver.Step();
+        run.Driver.ReleaseKey(Key.C);
+        Assert.Null(run.Game.CarriedBomb);
+        run.Tap(PadButtons.X);
+        Assert.NotNull(run.Game.CarriedBomb);
+    }
+
     [Fact]
     public void Y_takes_the_drone_and_the_dpad_then_steers_it()
     {

@@ -74,6 +74,14 @@ public class SoundDeviceTests
             audio.Mute();
             Assert.Equal(1f, Raylib.GetMasterVolume());
 
+            // The settings' volume scales the device's master volume while the sound is on.
+            Tilefuse.Shell.GameSettings.Instance.SetVolume(60);
+            Assert.Equal(0.6f, Raylib.GetMasterVolume(), 3);
+            audio.Mute();
+            Assert.Equal(0f, Raylib.GetMasterVolume());
+            audio.Mute();
+            Assert.Equal(0.6f, Raylib.GetMasterVolume(), 3);
+
             device.ReleaseFinished();
             TilefuseGame.ResetClassWide();
         }

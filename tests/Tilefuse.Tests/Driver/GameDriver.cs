@@ -13,11 +13,20 @@ public sealed class GameDriver : IDisposable
     /// <param name="files">Fixture resources laid over the shipped ones: path without extension → text (".txt").</param>
     /// <param name="levels">A folder of level files played instead of the shipped ones, as a player's own.</param>
     /// <param name="platform">Puts something of a real platform's own between the headless one and the game (its gamepads).</param>
-    public GameDriver(int width = 720, int height = 1280, float framesPerSecond = 60f, IReadOnlyDictionary<string, string>? files = null, string? levels = null, Func<HeadlessPlatform, IPlatform>? platform = null)
+    /// <param name="cardsSeen">
+    /// Whether the player has seen every level's card, as most tests want: a level's card at its
+    /// start would hold the game they play. The tests of the cards start with none seen.
+    /// </param>
+    public GameDriver(int width = 720, int height = 1280, float framesPerSecond = 60f, IReadOnlyDictionary<string, string>? files = null, string? levels = null, Func<HeadlessPlatform, IPlatform>? platform = null, bool cardsSeen = true)
     {
         TilefuseGame.ResetClassWide();
         Platform = new HeadlessPlatform(width, height, 1f / framesPerSecond);
         Directory.CreateDirectory(Platform.DataDirectory);
+        if (cardsSeen)
+        {
+            global::Tilefuse.Shell.SeenOnce.SeeEveryCard(Platform.DataDirectory);
+        }
+
         string? overlay = null;
         if (files is not null)
         {

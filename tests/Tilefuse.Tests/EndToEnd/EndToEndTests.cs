@@ -126,6 +126,9 @@ public sealed class EndToEndTests(PlayerBuilds builds) : IDisposable
             return File.Exists(file) ? File.ReadAllText(file) : "";
         }
 
+        // A player who has seen every level's card: levels 1 and 2 are played by their moves alone,
+        // as the headless twin plays them.
+        SeenOnce.SeeEveryCard(data);
         var steps = Solution.Read(1);
         using (var window = start())
         using (var twin = new Twin(window.Width, window.Height))

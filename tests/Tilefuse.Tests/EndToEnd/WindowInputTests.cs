@@ -1,3 +1,4 @@
+using Tilefuse.Shell;
 using Tilefuse.Tests.Desktop;
 
 namespace Tilefuse.Tests.EndToEnd;
@@ -25,6 +26,7 @@ public sealed class WindowInputTests : IDisposable
             ["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1",
         };
         var dotnet = Tool.Find("dotnet") ?? throw new InvalidOperationException("no dotnet on PATH");
+        SeenOnce.SeeEveryCard(Path.Combine(root, "data")); // level 1's card, if it has one, is not in the way
         using var window = new GameWindow(x, dotnet, environment, [RealWindow.ProgramDll, "--data-dir", Path.Combine(root, "data"), "--level", "1"]);
         using var twin = new Twin(window.Width, window.Height);
         GameWindow.Pause(1.0);

@@ -21,7 +21,7 @@ public class KeyInputTests
         Assert.False(some.Without(Key.Tab).Contains(Key.Tab));
         Assert.True(some.Without(Key.Tab).Contains(Key.Up));
         Assert.True(KeySet.Empty.IsEmpty);
-        Assert.Throws<ArgumentOutOfRangeException>(() => KeySet.Empty.With((Key)64));
+        Assert.Throws<ArgumentOutOfRangeException>(() => KeySet.Empty.With((Key)KeySet.Capacity));
     }
 
     // What a script does before each frame, and what the frame then reads: pressed this

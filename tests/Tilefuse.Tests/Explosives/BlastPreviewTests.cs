@@ -24,17 +24,29 @@ public class BlastPreviewTests
         b.Driver.Step();
     }
 
-    private static (HashSet<Vector3> blast, HashSet<Vector3> shockwave) Outlined(Blasts b)
+    /// <summary>
+    /// The cells outlined as the blast's, each with the frame that has as many studs as the
+    /// explosive under the pointer (one more than its size), and those outlined as the shockwave's.
+    /// </summary>
+    private static (HashSet<Vector3> blast, HashSet<Vector3> shockwave) Outlined(Blasts b, int? expected = null)
     {
         var preview = Preview(b);
+        var size = expected ?? preview.Hovered?.GetComponent<Bomb>()?.size ?? preview.Hovered?.GetComponent<Mine>()?.size ?? 0;
         var outlines = preview.outlines!;
         var blast = new HashSet<Vector3>();
         var shockwave = new HashSet<Vector3>();
+        Assert.Equal(3, preview.blastOutlines.Distinct().Count());
         for (var i = 0; i < outlines.Count; i++)
         {
             var picture = outlines.PictureOf(i);
-            Assert.True(picture == preview.blastOutline || picture == preview.shockwaveOutline);
-            Assert.True((picture == preview.blastOutline ? blast : shockwave).Add(outlines.PositionOf(i)), "a cell is outlined twice");
+            var isBlast = preview.blastOutlines.Contains(picture);
+            Assert.True(isBlast || picture == preview.shockwaveOutline);
+            if (isBlast)
+            {
+                Assert.Equal($"Sprites/Overlay/BlastOutline{size + 1}", picture!.Path); // as many studs as the explosive's size
+            }
+
+            Assert.True((isBlast ? blast : shockwave).Add(outlines.PositionOf(i)), "a cell is outlined twice");
         }
 
         return (blast, shockwave);
@@ -93,7 +105,7 @@ public class BlastPreviewTests
 
         Hover(b, centre);
         Assert.Same(piece, Preview(b).Hovered);
-        var (blast, shockwave) = Outlined(b);
+        var (blast, shockwave) = Outlined(b, reach);
         var floorsBefore = b.Game.FloorTiles.Select(t => t.Position).ToHashSet();
 
         b.Game.DetonateExplosive(piece);
@@ -122,7 +134,7 @@ public class BlastPreviewTests
             // The help looks at the board as the frame begins; a change of size comes later in the frame.
             var size = bomb.size;
             b.Driver.Step();
-            var (blast, shockwave) = Outlined(b);
+            var (blast, shockwave) = Outlined(b, size);
             Assert.Equal(1 + (2 * size * (size + 1)), blast.Count);
             Assert.Equal(4 * (size + 1), shockwave.Count);
             seen.Add(size);

@@ -68,6 +68,41 @@ public class SteadyFrameTests
     }
 
     /// <summary>
+    /// A round an hour long, walked to and fro by the keys all the way (more than the 8,192
+    /// moves at which a doubling list of actions would copy itself in one frame): the record's
+    /// room, made when the round began, is never grown, and once the hour is over a standing
+    /// frame, with the undo's snapshots kept all along and thinned out, allocates nothing.
+    /// </summary>
+    [Fact]
+    public void An_hour_long_round_keeps_its_record_flat_and_its_frames_allocate_nothing()
+    {
+        var (driver, game) = Level();
+        using var _ = driver;
+        var room = game.Record.Actions.Room;
+        const int hour = 60 * 60 * 60;
+        var way = Key.Right;
+        while (game.Record.Steps < hour)
+        {
+            driver.PressKey(way);
+            driver.Step();
+            driver.ReleaseKey(way);
+            driver.Settle();
+            way = way == Key.Right ? Key.Left : Key.Right;
+        }
+
+        Assert.True(game.Record.Moves > 10_000, $"only {game.Record.Moves} moves in the hour");
+        Assert.Equal(room, game.Record.Actions.Room);
+        Assert.True(game.Record.History.Interval > global::Tilefuse.Play.RoundHistory.FirstInterval, "the snapshots were never thinned out");
+        SettleTheCompiler(driver);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        driver.Step(MeasuredFrames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
     /// In a window the mouse rests wherever the player left it, often on the board. Resting on
     /// the swelling bomb, the hover help shows its reach at each of its three sizes in turn, the
     /// largest reach included, from the first look on: none of it may make garbage.

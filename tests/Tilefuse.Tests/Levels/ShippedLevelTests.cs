@@ -29,10 +29,52 @@ public sealed class ShippedLevelTests
         Assert.Empty(session.Platform.LogLines);
         Assert.NotEmpty(folder.Idea(level));
 
-        // The par shipped with the level is the length of the solver's shortest way.
+        // The par shipped with the level is the length of the solver's shortest way, and the
+        // shipped solution is one of the shortest ways: the shown solution earns par.
         var shortest = Search.Solve(folder.Read(level));
         Assert.Equal(SolveStatus.Solved, shortest.Status);
         Assert.Equal(shortest.Moves, global::Tilefuse.Board.LevelFiles.ReadPar(folder.Resources, level));
+        Assert.Equal(shortest.Moves, folder.Solution(level).Count(s => s.Action != PlayAction.Wait));
+
+        // What the level needs (the report's list) is what every shortest way touches: the shipped
+        // one touches all of it, and no drone, switch, spinner or special floor stands unused.
+        var space = LevelSpace.Build(folder.Read(level));
+        Assert.True(space.Complete, $"level {level}: not every board was counted");
+        var needs = Needs.Of(space);
+        Assert.NotEmpty(needs.Needed);
+        Assert.Subset(Needs.Along(folder.Read(level), folder.Solution(level)).ToHashSet(), needs.Needed.ToHashSet());
+        Assert.Empty(needs.Unused);
+    }
+
+    [Fact]
+    public void Each_level_brings_one_new_thing_at_most_and_its_card_shows_it()
+    {
+        var folder = Shipped;
+        var course = folder.Numbers().Select(n => new CourseCommands.Measured(n, Difficulty.Of(LevelSpace.Build(folder.Read(n))), Needs.Of(LevelSpace.Build(folder.Read(n))))).ToList();
+        var fresh = CourseCommands.New(course);
+        var cards = CourseReport.Cards(folder);
+        Assert.NotNull(cards);
+        foreach (var m in course)
+        {
+            Assert.True(fresh[m.Number].Count <= 1, $"level {m.Number} brings {string.Join(", ", fresh[m.Number])}");
+            Assert.Null(CourseReport.CardProblem(fresh[m.Number], cards.GetValueOrDefault(m.Number)));
+            Assert.Empty(CourseReport.Rules(m.Number, m.Difficulty, fresh[m.Number]));
+        }
+
+        // A saw-tooth that rises: every ten levels harder on average than the ten before, and the
+        // last ten with two rests (a level easier than the one before it) at most.
+        var tens = course.GroupBy(m => (m.Number - 1) / 10).Select(g => g.Average(m => m.Difficulty.Score)).ToList();
+        for (var t = 1; t < tens.Count; t++)
+        {
+            Assert.True(tens[t] > tens[t - 1], $"levels {t * 10 + 1}-{t * 10 + 10} average {tens[t]:F2}, the ten before {tens[t - 1]:F2}");
+        }
+
+        Assert.InRange(course.Where(m => m.Number >= CourseReport.LastTen).Count(m => m.Difficulty.Score < course.Single(b => b.Number == m.Number - 1).Difficulty.Score), 0, 2);
+
+        // Every piece and floor the game has is needed somewhere, and eight switch types at least.
+        var needed = course.SelectMany(m => m.Needs.Needed).ToHashSet();
+        Assert.Subset(needed, "s m l S M L w a g b q e d i o r t T".Split(' ').ToHashSet());
+        Assert.True(needed.Count(t => t.StartsWith("switch ", StringComparison.Ordinal)) >= 8, string.Join(", ", needed));
     }
 
     [Fact]

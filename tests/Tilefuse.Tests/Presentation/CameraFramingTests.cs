@@ -10,17 +10,18 @@ public class CameraFramingTests
     [Fact]
     public void A_board_that_fits_is_shown_whole_in_the_middle_of_the_free_area()
     {
-        // 1920 x 1080, 7 high and 10 wide: the bars are 93 and 108 pixels, the height limits.
+        // 1920 x 1080, 7 high and 10 wide: the bars, at their portrait size in a landscape window,
+        // are 165 and 191 pixels; the height limits.
         using var s = Boards.Load(7, 10, 1920, 1080);
         var m = s.Manager;
 
-        Assert.Equal(3.5f + 201f / (1080f / 7f), m.MaxCameraSize, Tol);
-        Assert.Equal(4.8028f, m.MaxCameraSize, 1e-3f);
+        Assert.Equal(3.5f + 356f / (1080f / 7f), m.MaxCameraSize, Tol);
+        Assert.Equal(5.8074f, m.MaxCameraSize, 1e-3f);
         Assert.False(m.TargetPlayer);
         Assert.Equal(m.MaxCameraSize, s.Camera.orthographicSize);
 
         // The middle of the board moves down by half the bars' difference, measured at the scene's size 5.
-        var shift = (93 - 108) * 0.5f * 2 * 5f / 1080;
+        var shift = (165 - 191) * 0.5f * 2 * 5f / 1080;
         Assert.Equal(4.5f, m.Center.X, Tol);
         Assert.Equal(3f + shift, m.Center.Y, Tol);
         Assert.Equal(-10f, m.Center.Z);
@@ -36,45 +37,59 @@ public class CameraFramingTests
     [Fact]
     public void A_wide_board_is_followed_sideways_at_the_ideal_size()
     {
-        // 1920 x 1080, 9 high and 30 wide: the width limits.
-        using var s = Boards.Load(9, 30, 1920, 1080, playerX: 0, playerY: 4);
+        // 1920 x 1080, 9 high and 50 wide: the width limits, and whole its tiles would be 37 pixels.
+        using var s = Boards.Load(9, 50, 1920, 1080, playerX: 0, playerY: 4);
         var m = s.Manager;
 
-        Assert.Equal(8.9375f, m.MaxCameraSize, Tol);
+        Assert.Equal(14.5625f, m.MaxCameraSize, Tol);
         Assert.True(m.TargetPlayer);
         Assert.Equal(6f, s.Camera.orthographicSize);
         Assert.True(s.Toggle.ActiveSelf);
 
+        // Across, the view stops half a tile past the board's ends; up and down, the bars of 165
+        // and 191 pixels (2.12 and 1.83 tiles at the ideal size) leave under nine rows free, so
+        // the camera follows there too, between bounds that keep the board's edges clear of the bars.
         var (minX, maxX, minY, maxY) = m.Bounds;
         Assert.Equal(9.6667f, minX, Tol);
-        Assert.Equal(19.3333f, maxX, Tol);
-        Assert.Equal(m.Center.Y, minY);
-        Assert.Equal(m.Center.Y, maxY);
+        Assert.Equal(39.3333f, maxX, Tol);
+        Assert.Equal(5f - 191 * 12f / 1080, minY, Tol);
+        Assert.Equal(165 * 12f / 1080 + 3, maxY, Tol);
 
-        // The piece stands at the left edge: the camera stops at the lower bound, at the centre's height.
-        Assert.Equal(new Vector3(minX, m.Center.Y, -10), s.CameraAt);
+        // The piece stands at the left edge: the camera stops at the lower bound, at the piece's height.
+        Assert.Equal(new Vector3(minX, 4, -10), s.CameraAt);
         Assert.Equal(s.CameraAt, s.Shake.CamDefaultPos);
 
-        // A piece past the right bound is met by the upper bound.
-        s.Place(new Vector3(29, 8, 0));
+        // A piece past the right bound is met by the upper bounds, one at the bottom by the lower.
+        s.Place(new Vector3(49, 8, 0));
         s.Driver.Step();
-        Assert.Equal(new Vector3(maxX, m.Center.Y, -10), s.CameraAt);
+        Assert.Equal(new Vector3(maxX, maxY, -10), s.CameraAt);
         s.Place(new Vector3(14, 0, 0));
         s.Driver.Step();
-        Assert.Equal(new Vector3(14, m.Center.Y, -10), s.CameraAt);
+        Assert.Equal(new Vector3(14, minY, -10), s.CameraAt);
     }
 
+    /// <summary>
+    /// A board is shown whole while its tiles would be at least 48 pixels wide, and followed only
+    /// when they would be smaller; the toggle shows wherever the ideal size is the closer view.
+    /// </summary>
     [Theory]
-    // A square 1000 x 1000 screen, one row: the size is 0.5 + width / 2.
-    [InlineData(11, 6f, false)] // exactly 6: the whole board (the test is strictly above 6)
-    [InlineData(12, 6.5f, true)]
-    [InlineData(10, 5.5f, false)]
-    public void Only_a_size_above_the_ideal_one_makes_the_camera_follow(int levelWidth, float size, bool follows)
+    // A square screen, one row: the size is 0.5 + width / 2, a tile (screen / (2 × size)) pixels.
+    [InlineData(1000, 10, 5.5f, false, false)] // fits at the ideal size: no toggle
+    [InlineData(1000, 12, 6.5f, false, false)] // above the ideal size, tiles of 77 pixels: whole (and the ideal size sees all 12 across)
+    [InlineData(1000, 19, 10f, false, true)] // 50 pixels
+    [InlineData(1000, 20, 10.5f, true, true)] // 47.6 pixels: followed
+    [InlineData(960, 19, 10f, false, true)] // exactly 48 pixels: whole
+    public void A_board_is_followed_only_where_its_whole_tiles_would_be_under_48_pixels(int screen, int levelWidth, float size, bool follows, bool toggle)
     {
-        using var s = Boards.Load(1, levelWidth, 1000, 1000);
+        using var s = Boards.Load(1, levelWidth, screen, screen);
         Assert.Equal(size, s.Manager.MaxCameraSize);
         Assert.Equal(follows, s.Manager.TargetPlayer);
         Assert.Equal(follows ? 6f : size, s.Camera.orthographicSize);
+        Assert.Equal(toggle, s.Toggle.ActiveSelf);
+        if (toggle)
+        {
+            Assert.Equal(follows ? "Sprites/UI/ViewFollow" : "Sprites/UI/ViewWhole", s.Manager.toogleViewImage!.sprite?.Path);
+        }
     }
 
     [Theory]
@@ -99,7 +114,7 @@ public class CameraFramingTests
     [Fact]
     public void The_toggle_switches_to_the_whole_board_and_back_to_following()
     {
-        using var s = Boards.Load(9, 30, 1920, 1080, playerX: 3, playerY: 4);
+        using var s = Boards.Load(9, 50, 1920, 1080, playerX: 3, playerY: 4);
         var m = s.Manager;
         var image = m.toogleViewImage!;
         Assert.Equal("Sprites/UI/ViewFollow", image.sprite?.Path);
@@ -107,7 +122,7 @@ public class CameraFramingTests
 
         s.Driver.Click(s.Toggle);
         Assert.False(m.TargetPlayer);
-        Assert.Equal(8.9375f, s.Camera.orthographicSize, Tol);
+        Assert.Equal(14.5625f, s.Camera.orthographicSize, Tol);
         Assert.Equal(m.Center, s.CameraAt);
         Assert.Equal(m.Center, s.Shake.CamDefaultPos);
         Assert.Equal("Sprites/UI/ViewWhole", image.sprite?.Path);
@@ -124,8 +139,7 @@ public class CameraFramingTests
         Assert.Equal("Sprites/UI/ViewFollow", image.sprite?.Path);
         Assert.Equal(clicks + 2, s.Driver.SoundNames.Count(n => n == "Sounds/click"));
         s.Driver.Step();
-        Assert.Equal(new Vector3(19.3333f, m.Center.Y, -10).X, s.CameraAt.X, Tol);
-        Assert.Equal(m.Center.Y, s.CameraAt.Y);
+        Assert.Equal(new Vector3(20, 4, -10), s.CameraAt);
     }
 
     [Fact]
@@ -158,19 +172,20 @@ public class CameraFramingTests
     [Fact]
     public void A_window_turned_from_portrait_to_landscape_and_back_is_framed_again()
     {
-        // 7 high and 10 wide: too wide for a portrait window, whole in a landscape one.
-        using var s = Boards.Load(7, 10, 720, 1280, playerX: 9, playerY: 3);
+        // 7 high and 16 wide: too wide for a portrait window (whole, its tiles would be 43 pixels), whole in a landscape one.
+        using var s = Boards.Load(7, 16, 720, 1280, playerX: 15, playerY: 3);
         var m = s.Manager;
         Assert.True(m.TargetPlayer);
-        Assert.Equal(0.5f + (1280f / 720) * 5, m.MaxCameraSize, Tol);
+        Assert.Equal(0.5f + (1280f / 720) * 8, m.MaxCameraSize, Tol);
         Assert.True(s.Toggle.ActiveSelf);
         s.AssertTheSeaFillsTheView();
 
+        // Landscape, the bars keep their portrait size (110 and 127 pixels at 720 high) and the height limits.
         s.Resize(1280, 720);
         Assert.False(m.TargetPlayer);
-        Assert.Equal(3.5f + 134f / (720f / 7), m.MaxCameraSize, Tol);
+        Assert.Equal(3.5f + 237f / (720f / 7), m.MaxCameraSize, Tol);
         Assert.Equal(m.MaxCameraSize, s.Camera.orthographicSize);
-        Assert.Equal(3f + (62 - 72) * 0.5f * 2 * 5f / 720, m.Center.Y, Tol);
+        Assert.Equal(3f + (110 - 127) * 0.5f * 2 * 5f / 720, m.Center.Y, Tol);
         Assert.Equal(m.Center, s.CameraAt);
         Assert.Equal(m.Center, s.Shake.CamDefaultPos);
         Assert.Equal((m.Center.X, m.Center.X, m.Center.Y, m.Center.Y), m.Bounds);
@@ -191,14 +206,15 @@ public class CameraFramingTests
     [Fact]
     public void A_whole_view_the_player_chose_survives_a_new_window_size()
     {
-        using var s = Boards.Load(9, 30, 1920, 1080, playerX: 3, playerY: 4);
+        using var s = Boards.Load(9, 50, 1920, 1080, playerX: 3, playerY: 4);
         s.Driver.Click(s.Toggle);
         Assert.False(s.Manager.TargetPlayer);
 
+        // Tiles of 31 pixels would be followed; the player asked for the whole board.
         s.Resize(1600, 1200);
         var m = s.Manager;
         Assert.False(m.TargetPlayer);
-        Assert.Equal(0.5f + (1200f / 1600) * 15, m.MaxCameraSize, Tol);
+        Assert.Equal(0.5f + (1200f / 1600) * 25, m.MaxCameraSize, Tol);
         Assert.Equal(m.MaxCameraSize, s.Camera.orthographicSize);
         Assert.Equal(m.Center, s.CameraAt);
         Assert.True(s.Toggle.ActiveSelf);

@@ -142,11 +142,49 @@ public class LayoutTests
         d.Settle();
         game.GameOver(false);
         d.StepSeconds(2f); // in place once it has slid in
-        AssertShownInside(d, "Undo Button", "Reason");
+        AssertShownInside(d, "Undo Button", "Title");
 
         game.gameOverScreen!.Show(true);
         d.StepSeconds(2f);
         AssertShownInside(d, "Moves Line", "Next Button");
+    }
+
+    /// <summary>
+    /// A level's card at its start and from the pause panel (whose column then holds four
+    /// buttons), the round card with its record, and the end of the course over it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_cards_the_fourth_pause_button_and_the_ending_lie_inside_the_window(int width, int height)
+    {
+        using var d = global::Tilefuse.Tests.Shell.CourseFixture.Level(47, width: width, height: height);
+        var game = d.LoadLevel(47);
+        d.StepSeconds(0.6f);
+        AssertShownInside(d, "Level Card Panel", "Card Title", "Card Level", "Card Picture", "Card Arrow", "Card Line", "Card Button");
+        d.Click(d.Find("Card Button"));
+        d.Click(d.Find("Pause"));
+        AssertShownInside(d, "Resume Button", "Solution Button", "Card Again Button", "Pause Main Menu Button");
+        d.Click(d.Find("Card Again Button"));
+        AssertShownInside(d, "Card Line", "Card Button");
+        d.Click(d.Find("Card Button"));
+        d.Click(d.Find("Resume Button"));
+
+        global::Tilefuse.Shell.Records.Instance.Cleared(47, 30, par: 25, hintUsed: true);
+        game.gameOverScreen!.Show(true);
+        d.StepSeconds(2f);
+        AssertShownInside(d, "Moves Line", "Best Line", "Next Button");
+        var best = d.Find("Best Line").GetComponent<RectTransform>()!.ScreenRect;
+        var moves = d.Find("Moves Line").GetComponent<RectTransform>()!.ScreenRect;
+        var next = d.Find("Next Button").GetComponent<RectTransform>()!.ScreenRect;
+        // Under the moves: above the next level's button in a portrait window, beside it in a landscape one.
+        var apart = width > height ? next.x >= best.xMax - Slack : best.y >= next.yMax - Slack;
+        Assert.True(best.yMax <= moves.y + Slack && apart, $"the record {best} is not between the moves {moves} and the next level's button {next}");
+
+        game.gameOverScreen.ending!.Show();
+        AssertShownInside(d, "Ending Card", "Ending Title", "Ending Text", "Star Total", "Ending Button");
+        var ending = d.Find("Ending Card").GetComponent<RectTransform>()!.ScreenRect;
+        var round = d.Find("Panel").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(ending.x <= round.x && ending.y <= round.y && ending.xMax >= round.xMax && ending.yMax >= round.yMax, "the end of the course hides the round card under it");
     }
 
     private static void AssertShownInside(GameDriver d, params string[] names)

@@ -69,13 +69,32 @@ public class FocusTests
 
             case "rating prompt":
                 {
-                    var f = new MenuFixture(_ => Game.playCount = 3);
+                    var f = new MenuFixture(_ =>
+                    {
+                        Game.playCount = 3;
+                        StoreLinks.WebPage = MainMenuTests.TestPage; // no prompt opens while the game has no page
+                    });
+                    return new Opened(f.Driver, f);
+                }
+
+            case "settings":
+                {
+                    var f = new MenuFixture();
+                    f.Click("Settings Button");
+                    return new Opened(f.Driver, f);
+                }
+
+            case "keys":
+                {
+                    var f = new MenuFixture();
+                    f.Click("Settings Button");
+                    f.Click("Keys Button");
                     return new Opened(f.Driver, f);
                 }
 
             case "pause panel":
                 {
-                    var d = GameDriver.WithLevel("nnn", "p s");
+                    var d = CourseFixture.Plain(1, "nnn", "p s"); // a level with no card
                     d.LoadLevel(1);
                     d.StepSeconds(0.6f);
                     d.Click(d.Find("Pause"));
@@ -92,6 +111,36 @@ public class FocusTests
                     return new Opened(d, null);
                 }
 
+            case "level card":
+                {
+                    var d = CourseFixture.Level(12);
+                    d.LoadLevel(12);
+                    d.StepSeconds(0.6f);
+                    return new Opened(d, null);
+                }
+
+            case "pause panel of a level with a card":
+                {
+                    var d = CourseFixture.Level(12);
+                    File.WriteAllText(Path.Combine(d.Platform.DataDirectory, SeenOnce.FILE_NAME), "card 12\n");
+                    d.LoadLevel(12);
+                    d.StepSeconds(0.6f);
+                    d.Click(d.Find("Pause"));
+                    return new Opened(d, null);
+                }
+
+            case "end of the course":
+                {
+                    var d = GameDriver.WithLevel("nnn", "p s", level: 50);
+                    var game = d.LoadLevel(50);
+                    d.StepSeconds(0.6f);
+                    game.GameOver(true);
+                    d.StepSeconds(2f);
+                    game.gameOverScreen!.ending!.Show();
+                    d.Step();
+                    return new Opened(d, null);
+                }
+
             default: // "invalid level"
                 {
                     var d = GameDriver.WithLevel("nnn\nnXn", "p  \n   ");
@@ -104,12 +153,25 @@ public class FocusTests
 
     public static TheoryData<string, string[], string> Panels() => new()
     {
-        { "main menu", ["Play Button", "How To Play Button", "More Games Button", "Quit Button", "Sound"], "Down:How To Play Button,Down:More Games Button,Up:How To Play Button,Up:Play Button,Up:Sound,Down:Play Button" },
+        { "main menu", ["Play Button", "How To Play Button", "Settings Button", "Quit Button", "Sound"], "Down:How To Play Button,Down:Settings Button,Up:How To Play Button,Up:Play Button,Up:Sound,Down:Play Button" },
         { "quit question", ["Quit No Button", "Quit Yes Button"], "Left:Quit Yes Button,Left:Quit Yes Button,Right:Quit No Button,Down:Quit No Button" },
         { "rating prompt", ["Rate Now Button", "Rate Later Button", "Rate Never Button"], "Down:Rate Later Button,Down:Rate Never Button,Down:Rate Never Button,Up:Rate Later Button" },
-        { "pause panel", ["Resume Button", "Solution Button", "Pause Main Menu Button"], "Down:Solution Button,Down:Pause Main Menu Button,Up:Solution Button,Up:Resume Button,Right:Resume Button" },
-        { "round end", ["Next Button", "Replay Button", "Main Menu Button", "Rate Button"], "Down:Replay Button,Down:Main Menu Button,Down:Rate Button,Up:Main Menu Button" },
+        { "pause panel", ["Resume Button", "Solution Button", "Pause Settings Button", "Pause Levels Button", "Pause Main Menu Button"], "Down:Solution Button,Down:Pause Settings Button,Down:Pause Levels Button,Down:Pause Main Menu Button,Up:Pause Levels Button,Right:Pause Levels Button" },
+        { "round end", ["Next Button", "Replay Button", "Main Menu Button"], "Down:Replay Button,Down:Main Menu Button,Down:Main Menu Button,Up:Replay Button" },
+        {
+            "settings",
+            ["Language Less", "Language More", "Volume Less", "Volume More", "Sound Switch", "Full Screen Switch", "Shake Switch", "Reduced Motion Switch", "Hover Helps Switch", "Text Size Less", "Text Size More", "Keys Button", "Reset Progress Button"],
+            "Down:Volume Less,Down:Sound Switch,Down:Full Screen Switch,Down:Shake Switch,Down:Reduced Motion Switch,Down:Hover Helps Switch,Down:Text Size Less,Down:Keys Button,Down:Reset Progress Button,Up:Keys Button,Up:Text Size Less"
+        },
+        {
+            "keys",
+            [.. Tilefuse.Play.KeyBindings.Actions.Select(a => a + " Key"), "Keys Defaults Button"],
+            "Down:Left Key,Down:Down Key,Up:Left Key,Down:Down Key,Down:Right Key,Down:Fire Key"
+        },
         { "invalid level", ["Try Again Button", "Invalid Level Main Menu Button"], "Down:Invalid Level Main Menu Button,Up:Try Again Button" },
+        { "level card", ["Card Button"], "Down:Card Button,Up:Card Button" },
+        { "pause panel of a level with a card", ["Resume Button", "Solution Button", "Card Again Button", "Pause Settings Button", "Pause Levels Button", "Pause Main Menu Button"], "Down:Solution Button,Down:Card Again Button,Down:Pause Settings Button,Down:Pause Levels Button,Down:Pause Main Menu Button,Up:Pause Levels Button" },
+        { "end of the course", ["Ending Button"], "Left:Ending Button" },
     };
 
     /// <summary>Each panel, and whether its first Enter presses its first button (the round card) or only shows the ring.</summary>
@@ -119,6 +181,8 @@ public class FocusTests
         { "quit question", false },
         { "pause panel", false },
         { "round end", true },
+        { "settings", false },
+        { "keys", false },
     };
 
     [Theory]
@@ -222,6 +286,8 @@ public class FocusTests
 
         using (var o = Open("pause panel"))
         {
+            o.Key(Key.Down);
+            o.Key(Key.Down);
             o.Key(Key.Down);
             o.Key(Key.Down);
             o.Key(Key.Down);

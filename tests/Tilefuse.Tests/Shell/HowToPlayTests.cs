@@ -19,7 +19,8 @@ public class HowToPlayTests
         for (var page = 1; page <= HowToPlay.LAST_PAGE; page++)
         {
             Assert.Equal(page, h.currentPage);
-            Assert.Equal(I18n.Instance.Get("help" + page), h.helpText!.text);
+            Assert.Equal(HowToPlay.WithKeys(I18n.Instance.Get("help" + page)), h.helpText!.text);
+            Assert.DoesNotContain("{", h.helpText!.text, StringComparison.Ordinal);
             Assert.False(string.IsNullOrEmpty(h.helpText.text));
             Assert.Equal($"{page}/{HowToPlay.LAST_PAGE}", h.pageText!.GetComponent<Text>()!.text);
             Assert.Equal("Sprites/Help/" + page, Picture(h));
@@ -110,7 +111,7 @@ public class HowToPlayTests
         f.Key(Key.Home);
         Assert.Equal(1, h.currentPage);
         Assert.False(h.leftBtn!.ActiveSelf);
-        Assert.Equal(I18n.Instance.Get("help1"), h.helpText!.text);
+        Assert.Equal(HowToPlay.WithKeys(I18n.Instance.Get("help1")), h.helpText!.text);
     }
 
     /// <summary>
@@ -146,22 +147,60 @@ public class HowToPlayTests
         Assert.Equal("Sprites/Help/1", Picture(h));
     }
 
+    /// <summary>
+    /// The keys page names the player's keys, on its picture's caps and in its text, as the
+    /// language's keyboard prints them: the key the game reads as W is Z on a French keyboard,
+    /// undo's Z is W there and Y on a German one. A key the player changes shows changed.
+    /// </summary>
     [Theory]
-    [InlineData("French", "Sprites/Help/19-French")]
-    [InlineData("German", "Sprites/Help/19-German")]
-    [InlineData("English", "Sprites/Help/19")]
-    public void The_keys_page_shows_the_keys_as_the_language_s_keyboard_names_them(string language, string picture)
+    [InlineData("English", "W\u00a0A\u00a0S\u00a0D", "Z", "Y", "Esc", "Space")]
+    [InlineData("French", "Z\u00a0Q\u00a0S\u00a0D", "W", "Y", "Échap", "Espace")]
+    [InlineData("German", "W\u00a0A\u00a0S\u00a0D", "Y", "Z", "Esc", "Leertaste")]
+    [InlineData("Spanish", "W\u00a0A\u00a0S\u00a0D", "Z", "Y", "Esc", "Espacio")]
+    [InlineData("Italian", "W\u00a0A\u00a0S\u00a0D", "Z", "Y", "Esc", "Spazio")]
+    public void The_keys_page_shows_the_player_s_keys_as_the_language_s_keyboard_prints_them(string language, string walks, string undo, string redo, string escape, string space)
     {
         using var f = new MenuFixture(d => d.Platform.SystemLanguage = language);
         var h = f.OpenHelp();
         f.Key(Key.End);
-        for (int back = HowToPlay.LAST_PAGE; back > 19; back--)
+        for (int back = HowToPlay.LAST_PAGE; back > HowToPlay.KEYS_PAGE; back--)
         {
             f.Key(Key.Left);
         }
-        Assert.Equal(19, h.currentPage);
-        Assert.Equal(picture, Picture(h));
-        Assert.Equal("Sprites/Help/18", h.helpSprites[17].Path);
+
+        Assert.Equal(HowToPlay.KEYS_PAGE, h.currentPage);
+        Assert.Equal("Sprites/Help/19", Picture(h));
+        var caps = h.keyCaps.ToDictionary(c => c.names, c => c.label);
+        Assert.True(caps["Up"].gameObject.ActiveInHierarchy);
+        Assert.Equal(walks, string.Join("\u00a0", new[] { "Up", "Left", "Down", "Right" }.Select(n => caps[n].text)));
+        Assert.Equal((undo, redo, escape, space), (caps["Undo"].text, caps["Redo"].text, caps["key_escape"].text, caps["Fire"].text));
+        Assert.StartsWith(I18n.Instance.Get("help19")![..I18n.Instance.Get("help19")!.IndexOf('{', StringComparison.Ordinal)] + walks, h.helpText!.text, StringComparison.Ordinal);
+        Assert.Contains(undo + " ", h.helpText.text, StringComparison.Ordinal);
+
+        // Every cap sits on the picture, and no two overlap.
+        var picture = h.helpImage!.GetComponent<RectTransform>()!.ScreenRect;
+        var rects = h.keyCaps.Select(c => c.label.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        Assert.All(rects, r => Assert.True(r.x >= picture.x && r.xMax <= picture.xMax && r.y >= picture.y && r.yMax <= picture.yMax, $"{r} is off the picture {picture}"));
+        for (var i = 0; i < rects.Count; i++)
+        {
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                Assert.False(rects[i].x < rects[j].xMax && rects[j].x < rects[i].xMax && rects[i].y < rects[j].yMax && rects[j].y < rects[i].yMax, $"{h.keyCaps[i].names} and {h.keyCaps[j].names} overlap");
+            }
+        }
+
+        // The player gives carrying the key the game reads as Q: the cap and the text follow.
+        Assert.Equal(Tilefuse.Play.RebindResult.Bound, Tilefuse.Play.KeyBindings.Instance.Rebind(Tilefuse.Play.BoundAction.Carry, Key.Q));
+        h.ChangePage(1);
+        h.ChangePage(-1);
+        var q = Tilefuse.Play.KeyNames.Of(Key.Q, language);
+        Assert.Equal(language == "French" ? "A" : "Q", q);
+        Assert.Equal(q, caps["Carry"].text);
+        Assert.Contains(q + (language == "French" ? "\u00a0:" : ":"), h.helpText.text, StringComparison.Ordinal);
+
+        // The other pages show no caps.
+        h.ChangePage(1);
+        Assert.False(caps["Up"].gameObject.ActiveInHierarchy);
     }
 
     [Fact]

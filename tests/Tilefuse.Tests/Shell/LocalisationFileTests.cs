@@ -54,6 +54,7 @@ public class LocalisationFileTests
     [
         "moves_par", "moves_par_short", "moves", "at_par", "undo", "show_solution", "hint_noway", "hint_tangled", "hint_wait",
         "demo_step", "demo_stop", "demo_yours", "demo_wait",
+        "record_best", "record_nohint", "record_hinted", "record_cleared", "record_none",
         .. Enum.GetValues<PlayAction>().Where(a => a != PlayAction.Wait).Select(a => "demo_" + a.Word()),
     ];
 
@@ -196,13 +197,22 @@ public class LocalisationFileTests
             m.quitPrompt!.SetActive(true);
             Check(f.World, font, misfits, "main menu and prompts");
             CheckNotices(f.World, font, misfits);
+            m.rateWindow.SetActive(false);
+            m.quitPrompt.SetActive(false);
+            CheckSettings(f.World, font, misfits);
             Assert.NotEmpty(s.goList);
         }
 
-        using (var play = GameDriver.WithLevel("nn", "p", level: Game.LEVELS))
+        using (var f = new MenuFixture(d => d.Platform.SystemLanguage = language))
+        {
+            CheckLevelLine(f, Read(language), font, misfits);
+        }
+
+        using (var play = new GameDriver(files: WithLongestContent(language), cardsSeen: false))
         {
             play.Platform.SystemLanguage = language;
             var game = play.LoadLevel(Game.LEVELS);
+            CheckNamesAndCards(play, Read(language), font, misfits);
             var carry = game.bombManipulationButton!.GetComponentInChildren<Text>()!;
             foreach (var key in (string[])["carry", "drop"])
             {
@@ -215,6 +225,7 @@ public class LocalisationFileTests
             var pause = play.World.Objects.First(o => o.Name == "Pause Panel");
             pause.SetActive(true);
             Assert.True(pause.GetComponent<PauseMenu>()!.solutionButton!.ActiveSelf); // the last level ships its solution
+            Assert.True(pause.GetComponent<PauseMenu>()!.cardButton!.ActiveSelf); // and has a card here
             game.gameOverScreen!.Show(false);
             game.gameOverScreen.undoButton!.SetActive(true);
             Check(play.World, font, misfits, "round lost");
@@ -227,6 +238,109 @@ public class LocalisationFileTests
         }
 
         Assert.True(misfits.Count == 0, $"{language}:\n" + string.Join("\n", misfits.Select(m => m.Value + ": " + m.Key)));
+    }
+
+    /// <summary>
+    /// The longest name and card line the layout is made for, given to the last level where a
+    /// language has none of its own there yet: the designer's names and lines are measured as
+    /// they come, and these hold the boxes to a useful size meanwhile.
+    /// </summary>
+    public const string LongestName = "Thin ice, twice";
+
+    public const string LongestCardLine = "A drone rides a teleport too: in at the ring, out at its exit, and on from there.";
+
+    private static Dictionary<string, string> WithLongestContent(string language)
+    {
+        var texts = Read(language);
+        var lines = new List<string>();
+        if (!texts.ContainsKey(LevelNames.NAME_KEY + Game.LEVELS))
+        {
+            lines.Add($"{LevelNames.NAME_KEY}{Game.LEVELS}={LongestName}");
+        }
+
+        if (!texts.ContainsKey(LevelCards.LINE_KEY + Game.LEVELS))
+        {
+            lines.Add($"{LevelCards.LINE_KEY}{Game.LEVELS}={LongestCardLine}");
+        }
+
+        return new Dictionary<string, string>
+        {
+            [$"I18n/{language}"] = CourseFixture.Texts(language, lines, keepCourse: true),
+            [$"Levels/{Game.LEVELS}floor"] = "nn",
+            [$"Levels/{Game.LEVELS}objects"] = "p",
+            ["Levels/cards"] = $"{Game.LEVELS}=drone teleport\n",
+        };
+    }
+
+    // The levels a language names, and those it has a card's line for.
+    private static IEnumerable<int> Levels(Dictionary<string, string> texts, string key) =>
+        Enumerable.Range(1, Game.LEVELS).Where(n => texts.ContainsKey(key + n));
+
+    /// <summary>The line over the level grid with every title and the longest records, and the star total at its largest.</summary>
+    private static void CheckLevelLine(MenuFixture f, Dictionary<string, string> texts, FontMeasure font, Dictionary<string, string> misfits)
+    {
+        var s = f.OpenLevels();
+        var names = LevelNames.Instance;
+        foreach (var n in Levels(texts, LevelNames.NAME_KEY).Append(Game.LEVELS))
+        {
+            s.levelTitle!.text = names.Title(n);
+            Check(f.World, font, misfits, "level line, level " + n);
+        }
+
+        var i18n = I18n.Instance;
+        var best = string.Format(System.Globalization.CultureInfo.InvariantCulture, i18n.Get("record_best")!, 999) + LevelNames.SEPARATOR;
+        foreach (var record in new[] { best + i18n.Get("record_hinted"), best + i18n.Get("record_nohint"), i18n.Get("record_none"), i18n.Get("record_cleared") })
+        {
+            s.levelRecord!.text = record;
+            Check(f.World, font, misfits, "level line, a record");
+        }
+
+        s.starTotal!.text = CourseProgress.StarTotal(Game.LEVELS);
+        Check(f.World, font, misfits, "level line, every star");
+    }
+
+    /// <summary>
+    /// Every name in the top bar of a portrait window, each over two lines at its smallest
+    /// size; every card's line on its card; the round card's longest record; the end of the course.
+    /// </summary>
+    private static void CheckNamesAndCards(GameDriver play, Dictionary<string, string> texts, FontMeasure font, Dictionary<string, string> misfits)
+    {
+        var names = LevelNames.Instance;
+        var game = play.World.FindObjectOfType<Game>()!;
+        var bar = game.levelText!;
+        play.Step(2);
+        Assert.True(bar.wrap); // the last level has a name here
+        foreach (var n in Levels(texts, LevelNames.NAME_KEY).Append(Game.LEVELS))
+        {
+            Tilefuse.Play.RoundHud.SetTitle(bar, names.WrappableTitle(n), named: true);
+            Check(play.World, font, misfits, "top bar, level " + n);
+        }
+
+        Tilefuse.Play.RoundHud.SetTitle(bar, names.WrappableTitle(Game.LEVELS), named: true);
+        var card = game.levelCard!;
+        Assert.True(card.gameObject.ActiveSelf); // opened at the start
+        var line = play.Find("Card Line").GetComponent<Text>()!;
+        foreach (var n in Levels(texts, LevelCards.LINE_KEY).Append(Game.LEVELS))
+        {
+            line.text = LevelCards.Instance.For(n)!.Line;
+            play.Find("Card Level").GetComponent<Text>()!.text = names.Title(n);
+            Check(play.World, font, misfits, "the card of level " + n);
+        }
+
+        card.Close();
+        var over = game.gameOverScreen!;
+        over.bestLine!.gameObject.SetActive(true);
+        over.bestLine.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, I18n.Instance.Get("record_best")!, 999) + LevelNames.SEPARATOR + I18n.Instance.Get("record_hinted");
+        Check(play.World, font, misfits, "round card, the record");
+        over.bestLine.gameObject.SetActive(false);
+
+        var ending = over.ending!;
+        ending.Show();
+        play.Step();
+        Assert.False(string.IsNullOrEmpty(play.Find("Ending Text").GetComponent<Text>()!.text));
+        ending.stars!.text = CourseProgress.StarTotal(Game.LEVELS);
+        Check(play.World, font, misfits, "the end of the course");
+        ending.Close();
     }
 
     // Two-digit moves against the largest par a shipped level has (30), in the top bar with the
@@ -273,6 +387,67 @@ public class LocalisationFileTests
         game.gameOverScreen.movesLine.text = GameOver.MovesLine(120, 120);
         Check(play.World, font, misfits, "round card, cleared at par");
         game.gameOverScreen.movesLine.gameObject.SetActive(false);
+    }
+
+    // The settings panel with every value its lines can show, the keys panel with every key's
+    // name on a key button and every line it says (with the longest action and key names), and
+    // the question asked before the progress goes.
+    private static void CheckSettings(World world, FontMeasure font, Dictionary<string, string> misfits)
+    {
+        var settings = world.Objects.First(o => o.Name == "Settings").GetComponent<SettingsMenu>()!;
+        settings.Open();
+        Check(world, font, misfits, "settings");
+        foreach (var each in I18n.LANGUAGES)
+        {
+            settings.languageValue!.text = I18n.OwnName(each);
+            Check(world, font, misfits, "settings, the language");
+        }
+
+        foreach (var key in (string[])["settings_text_normal", "settings_text_large"])
+        {
+            settings.textSizeValue!.text = I18n.Instance.Get(key);
+            Check(world, font, misfits, "settings, the text size");
+        }
+
+        foreach (var key in (string[])["settings_on", "settings_off"])
+        {
+            foreach (var button in (Button?[])[settings.sound, settings.fullScreen, settings.shake, settings.reducedMotion, settings.hoverHelps])
+            {
+                button!.gameObject.GetComponentInChildren<Text>()!.text = I18n.Instance.Get(key);
+            }
+
+            Check(world, font, misfits, "settings, the switches");
+        }
+
+        settings.OpenKeys();
+        var keys = world.FindObjectOfType<KeysMenu>()!;
+        var language = I18n.Instance.Language;
+        var bindable = Enum.GetValues<Key>().Where(k => !Tilefuse.Play.KeyBindings.KeptKeys.Contains(k)).ToList();
+        var longestKey = bindable.Select(k => Tilefuse.Play.KeyNames.Of(k, language)).MaxBy(n => font.Measure(n, 30).width)!;
+        var longestAction = Tilefuse.Play.KeyBindings.Actions.Select(KeysMenu.ActionName).MaxBy(n => font.Measure(n, 30).width)!;
+        foreach (var name in bindable.Select(k => Tilefuse.Play.KeyNames.Of(k, language)).Distinct())
+        {
+            keys.keyButtons[0].gameObject.GetComponentInChildren<Text>()!.text = name;
+            Check(world, font, misfits, "keys, a key's name");
+        }
+
+        var i18n = I18n.Instance;
+        foreach (var line in new[]
+        {
+            i18n.Get("keys_intro")!, i18n.Get("keys_kept")!, i18n.Get("keys_defaults_done")!,
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, i18n.Get("keys_press")!, longestAction),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, i18n.Get("keys_taken")!, longestKey, longestAction),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, i18n.Get("keys_bound")!, longestAction, longestKey),
+        })
+        {
+            keys.message!.text = line;
+            Check(world, font, misfits, "keys, what the panel says");
+        }
+
+        settings.CloseKeys();
+        settings.AskReset();
+        Check(world, font, misfits, "the question before the progress goes");
+        settings.Close();
     }
 
     // The notice with its longest message and an address as long as a page's might be, and the

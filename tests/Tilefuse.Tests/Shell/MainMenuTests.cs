@@ -93,12 +93,55 @@ public class MainMenuTests
     /// <summary>A page the tests lend the game; the game itself ships with none yet.</summary>
     internal const string TestPage = "https://tilefuse.test/";
 
+    /// <summary>
+    /// While the game has no page of its own, nothing offers to lead there: no "More games" (the
+    /// buttons under "Play" close up), no rating prompt however long or often the game is played,
+    /// and no "Rate the game" on any round card. With a page they all come back.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_a_game_with_a_page_offers_more_games_the_rating_prompt_and_rate_the_game(bool page)
+    {
+        using var f = new MenuFixture(d =>
+        {
+            StoreLinks.WebPage = page ? TestPage : StoreLinks.WEB_PAGE;
+            d.Platform.FrameTime = 1f / 3;
+        });
+        Assert.Equal(page, StoreLinks.HasPage);
+        var buttons = new[] { "Play Button", "How To Play Button", "Settings Button", "More Games Button", "Quit Button" }
+            .Select(n => f.World.Objects.First(o => o.Name == n)).Where(o => o.ActiveInHierarchy).ToList();
+        Assert.Equal(page, buttons.Any(b => b.Name == "More Games Button"));
+        var tops = buttons.Select(b => b.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        for (var i = 1; i < tops.Count; i++)
+        {
+            Assert.InRange(tops[i - 1].y - tops[i].yMax, 2f, 20f); // one under the other, no gap where "More games" would be
+        }
+
+        // Played long and often enough, the prompt opens only where there is a page.
+        f.Driver.StepSeconds(RateWindow.MIN_PLAY_TIME + 1);
+        Game.playCount = RateWindow.MIN_PLAY_COUNT;
+        f.Driver.Load(TilefuseGame.MainScene);
+        Assert.Equal(page, f.World.FindObjectOfType<MainMenu>()!.rateWindow!.ActiveSelf);
+
+        // Every round card, cleared and lost, offers the rating only where there is a page.
+        foreach (var cleared in (bool[])[true, false])
+        {
+            var game = f.Driver.LoadLevel(1);
+            f.Driver.Step();
+            game.GameOver(cleared);
+            f.Driver.StepSeconds(2f);
+            Assert.Equal(page, game.gameOverScreen!.rateObject!.ActiveInHierarchy);
+        }
+    }
+
     [Fact]
-    public void While_the_game_has_no_page_more_games_says_so_on_screen_and_opens_nothing()
+    public void A_link_with_no_page_behind_it_says_so_on_screen_and_opens_nothing()
     {
         using var f = new MenuFixture();
         Assert.False(StoreLinks.HasPage);
-        f.Click("More Games Button");
+        Assert.False(StoreLinks.Open(f.World, StoreLinks.PublisherPage));
+        f.Driver.Step();
         Assert.Empty(f.Driver.Platform.OpenedUris);
         var notice = f.World.FindObjectOfType<Notice>()!;
         Assert.True(f.Shown(notice.card));
@@ -184,6 +227,20 @@ public class MainMenuTests
     private static void WriteRate(GameDriver d, bool rate) =>
         File.WriteAllText(Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME), string.Join(Environment.NewLine, "{", rate ? "'rate':True," : "'rate':False,", "'sound':1", "}", ""));
 
+    // The prompt asks for a rating on the game's page: these cases lend the game one.
+    private static GameDriver Paged()
+    {
+        var d = new GameDriver();
+        StoreLinks.WebPage = TestPage;
+        return d;
+    }
+
+    private static MenuFixture PagedMenu(int plays) => new(_ =>
+    {
+        Game.playCount = plays;
+        StoreLinks.WebPage = TestPage;
+    });
+
     [Theory]
     [InlineData(0f, 3, false, true, true)]
     [InlineData(0f, 2, false, true, false)]
@@ -193,7 +250,7 @@ public class MainMenuTests
     [InlineData(200f, 5, false, false, false)]
     public void The_prompt_opens_after_three_minutes_or_three_rounds_once_a_run_while_the_file_allows(float seconds, int plays, bool shownThisRun, bool fileAllows, bool opens)
     {
-        using var d = new GameDriver();
+        using var d = Paged();
         WriteRate(d, fileAllows);
         d.Platform.FrameTime = 1f / 3;
         d.StepSeconds(seconds);
@@ -211,7 +268,7 @@ public class MainMenuTests
     [Fact]
     public void Time_spent_paused_counts_towards_the_three_minutes()
     {
-        using var d = new GameDriver();
+        using var d = Paged();
         WriteRate(d, true);
         d.Platform.FrameTime = 1f / 3;
         var holder = new object();
@@ -229,7 +286,7 @@ public class MainMenuTests
     [InlineData(3, false, true)]
     public void The_player_data_is_read_only_once_the_time_or_count_and_this_runs_prompt_allow(int plays, bool shownThisRun, bool read)
     {
-        using var d = new GameDriver();
+        using var d = Paged();
         Game.playCount = plays;
         RateWindow.shown = shownThisRun;
         d.Load(TilefuseGame.MainScene); // a first visit to the menu: the file is made on first reading
@@ -239,11 +296,7 @@ public class MainMenuTests
     [Fact]
     public void Rating_now_opens_the_page_and_the_prompt_never_comes_back()
     {
-        using var f = new MenuFixture(_ =>
-        {
-            Game.playCount = 3;
-            StoreLinks.WebPage = TestPage;
-        });
+        using var f = PagedMenu(3);
         Assert.True(f.Shown(f.Menu.rateWindow));
         f.Click("Rate Now Button");
 
@@ -259,21 +312,9 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Without_a_page_rating_now_says_so_records_nothing_and_closes_for_this_run()
-    {
-        using var f = new MenuFixture(_ => Game.playCount = 3);
-        f.Click("Rate Now Button");
-        Assert.Empty(f.Driver.Platform.OpenedUris);
-        Assert.True(f.Shown(f.World.FindObjectOfType<Notice>()!.card));
-        Assert.False(f.Shown(f.Menu.rateWindow));
-        Assert.Contains("'rate':True,", File.ReadAllLines(f.DataFile));
-        Assert.True(RateWindow.shown);
-    }
-
-    [Fact]
     public void Never_closes_it_for_good_without_opening_anything()
     {
-        using var f = new MenuFixture(_ => Game.playCount = 3);
+        using var f = PagedMenu(3);
         f.Click("Rate Never Button");
         Assert.Empty(f.Driver.Platform.OpenedUris);
         Assert.False(f.Shown(f.Menu.rateWindow));
@@ -286,7 +327,7 @@ public class MainMenuTests
     [Fact]
     public void Later_closes_it_for_this_run_only()
     {
-        using var f = new MenuFixture(_ => Game.playCount = 3);
+        using var f = PagedMenu(3);
         f.Click("Rate Later Button");
         Assert.Empty(f.Driver.Platform.OpenedUris);
         Assert.True(f.Shown(f.Menu.mainMenu));
@@ -302,7 +343,7 @@ public class MainMenuTests
     [Fact]
     public void Esc_on_the_prompt_closes_it_like_later()
     {
-        using var f = new MenuFixture(_ => Game.playCount = 3);
+        using var f = PagedMenu(3);
         f.Key(Key.Escape);
         Assert.False(f.Shown(f.Menu.rateWindow));
         Assert.True(f.Shown(f.Menu.mainMenu));
@@ -316,6 +357,7 @@ public class MainMenuTests
         TilefuseGame.ResetClassWide();
         TilefuseGame.Register(f.World);
         Game.playCount = plays;
+        StoreLinks.WebPage = TestPage;
         TilefuseGame.Start(f.World, null);
     }
 }

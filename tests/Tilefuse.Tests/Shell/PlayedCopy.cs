@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tilefuse.Shell;
 using Tilefuse.Solver;
 using Tilefuse.Tests.Desktop;
 using Tilefuse.Tests.EndToEnd;
@@ -46,6 +47,7 @@ internal sealed class PlayedCopy : IDisposable
     public PlayedCopy(XServer x, string dataFolder, int level, string? user = null)
     {
         this.x = x;
+        SeenOnce.SeeEveryCard(dataFolder); // a level's card would take the first of the keys played
         var start = new ProcessStartInfo(user is null ? "dotnet" : "setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (user is not null)
         {

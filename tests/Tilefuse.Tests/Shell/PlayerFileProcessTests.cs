@@ -17,6 +17,9 @@ public sealed class PlayerFileProcessTests : IDisposable
 
     private string RecordsFile => Path.Combine(Data, Records.FILE_NAME);
 
+    // The moves of a shipped level's solution: the best a copy that plays it records.
+    private static int Moves(int level) => Solution.Read(level).Count(s => s.Action != Tilefuse.Solver.PlayAction.Wait);
+
     private static string[] Completed(string file) =>
         [.. File.ReadAllLines(file).Where(l => l.StartsWith("'completed':", StringComparison.Ordinal))];
 
@@ -36,7 +39,7 @@ public sealed class PlayerFileProcessTests : IDisposable
         Assert.True(PlayedCopy.WaitFor(() => Completed(DataFile).Contains("'completed':2,"), 10), $"the second copy did not record level 2; stderr: {second.Stderr()}");
 
         Assert.Equal(["'completed':1,", "'completed':2,"], Completed(DataFile).Order(StringComparer.Ordinal));
-        Assert.True(PlayedCopy.WaitFor(() => File.Exists(RecordsFile) && File.ReadAllText(RecordsFile) == "1 5 1 1\n2 8 1 1\n", 5), File.Exists(RecordsFile) ? File.ReadAllText(RecordsFile) : "no records file");
+        Assert.True(PlayedCopy.WaitFor(() => File.Exists(RecordsFile) && File.ReadAllText(RecordsFile) == $"1 {Moves(1)} 1 1\n2 {Moves(2)} 1 1\n", 5), File.Exists(RecordsFile) ? File.ReadAllText(RecordsFile) : "no records file");
     }
 
     [CopiesFact(asAnotherUser: true)]

@@ -55,7 +55,7 @@ public class RoundEndTests
         Assert.True(r.Shown(r.Screen.gameObject));
         Assert.Equal("Level cleared!", r.Screen.title!.text);
         Assert.True(r.Shown(r.Screen.nextButton));
-        Assert.True(r.Shown(r.Screen.rateObject));
+        Assert.False(r.Shown(r.Screen.rateObject)); // the game has no page to rate it on
         Assert.Equal(1, r.Count("win"));
         Assert.Equal(["'completed':5,"], r.Completed);
     }
@@ -87,7 +87,8 @@ public class RoundEndTests
     {
         using var r = new Round(level: 5, data: Data(2));
         r.Game.GameOver(false);
-        Assert.Equal("Game over", r.Screen.title!.text);
+        Assert.Equal("A blast reached you", r.Screen.title!.text); // titled with why it was lost
+        Assert.NotEqual(I18n.Instance.Get("gameover"), r.Screen.title.text);
         Assert.False(r.Shown(r.Screen.nextButton));
         Assert.Equal(1, r.Count("gameover"));
         Assert.Equal(0, r.Count("win"));
@@ -98,6 +99,7 @@ public class RoundEndTests
     public void The_rating_button_stays_hidden_once_the_game_was_rated()
     {
         using var r = new Round(data: string.Join(Environment.NewLine, "{", "'rate':False,", "'sound':1", "}", ""));
+        StoreLinks.WebPage = MainMenuTests.TestPage;
         r.Game.GameOver(false);
         Assert.False(r.Shown(r.Screen.rateObject));
     }
@@ -117,7 +119,7 @@ public class RoundEndTests
         var next = r.Driver.World.FindObjectOfType<Game>()!;
         Assert.NotSame(old, next);
         Assert.Null(next.ConstructionFault); // the shipped level 6
-        Assert.Equal("Round 6", next.levelText!.text);
+        Assert.Matches("^Level.6(\u00a0·|$)", next.levelText!.text); // with its name, once it has one
     }
 
     [Fact]
@@ -162,6 +164,29 @@ public class RoundEndTests
         Assert.Contains("'rate':False,", File.ReadAllLines(r.DataFile));
         Assert.True(r.Shown(r.Screen.gameObject));
         Assert.False(r.Transition.fadeTransition);
+    }
+
+    /// <summary>The pause panel's "Level selection": out of the level to the selection, on the level's own page.</summary>
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(45, 3)]
+    public void Level_selection_on_the_pause_panel_leads_to_the_selection_on_the_level_s_page(int level, int page)
+    {
+        using var r = new Round(level: level);
+        r.Driver.Click(r.Driver.Find("Pause"));
+        r.Driver.Click(r.Driver.Find("Pause Levels Button"));
+        Assert.Equal((1, TilefuseGame.MainScene), (r.Transition.fade, r.Transition.sName));
+        r.Driver.StepSeconds(0.55f);
+        r.Driver.Step();
+        Assert.Equal(TilefuseGame.MainScene, r.Driver.World.ActiveSceneName);
+        var menu = r.Driver.World.FindObjectOfType<MainMenu>()!;
+        Assert.True(menu.levelSelection!.ActiveInHierarchy);
+        Assert.False(menu.mainMenu!.ActiveInHierarchy);
+        Assert.Equal(page, menu.levelSelection.GetComponent<LevelSelection>()!.currentPage);
+
+        // The next visit to the menu is the menu again.
+        r.Driver.Load(TilefuseGame.MainScene);
+        Assert.True(r.Driver.World.FindObjectOfType<MainMenu>()!.mainMenu!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -237,24 +262,10 @@ public class RoundEndTests
         Assert.False(r.Driver.World.Objects.First(o => o.Name == "Pause Panel").ActiveSelf);
     }
 
-    [Fact]
-    public void Without_a_page_rating_from_the_round_end_says_so_and_records_nothing()
-    {
-        using var r = new Round();
-        r.Game.GameOver(true);
-        r.Driver.StepSeconds(2f);
-        r.Driver.Click(r.Screen.rateObject!);
-        Assert.Empty(r.Driver.Platform.OpenedUris);
-        var notice = r.Driver.World.FindObjectOfType<Notice>()!;
-        Assert.True(r.Shown(notice.card));
-        Assert.Contains("'rate':True,", File.ReadAllLines(r.DataFile));
-        Assert.True(r.Shown(r.Screen.rateObject));
-    }
-
     /// <summary>Ways to lose: the level, the keys up to the losing one, the losing key, why it was lost, and a move that is taken after the undo.</summary>
     public static TheoryData<string, Key[], Key, string, Key> Losses() => new()
     {
-        { "level 3", [Key.Right, Key.Space], Key.Right, "lost_blast", Key.Left },        // onto the medium bomb as the small one goes
+        { "small then medium", [Key.Right, Key.Space], Key.Right, "lost_blast", Key.Left },        // onto the medium bomb as the small one goes
         { "ice", [Key.Right, Key.Right], Key.Right, "lost_tile", Key.Left },             // off the ice into the water
     };
 
@@ -262,8 +273,8 @@ public class RoundEndTests
     [MemberData(nameof(Losses))]
     public void The_lost_cards_undo_button_takes_the_losing_action_back_and_play_goes_on(string board, Key[] before, Key losing, string why, Key then)
     {
-        using var d = board == "ice" ? GameDriver.WithLevel("nnni\n    \nn   ", "p   \n    \ns   ", level: 99) : new GameDriver();
-        d.LoadLevel(board == "ice" ? 99 : 3);
+        using var d = board == "ice" ? GameDriver.WithLevel("nnni\n    \nn   ", "p   \n    \ns   ", level: 99) : GameDriver.WithLevel("nnn", "psm", level: 99);
+        d.LoadLevel(99);
         d.StepSeconds(0.6f);
         foreach (var key in before)
         {

@@ -48,8 +48,8 @@ public class RoundRevealTests
         Assert.True(screen.Revealed);
         Assert.Equal(window.center, card.ScreenRect.center);
         Assert.True(screen.cover.color.a > 0.5f);
-        Assert.Equal(I18n.Instance.Get(why), screen.reason!.text);
-        Assert.True(screen.reason.gameObject.ActiveInHierarchy);
+        Assert.Equal(I18n.Instance.Get(why)!.TrimEnd('.'), screen.title!.text); // the card is titled with why, not "Game over"
+        Assert.False(screen.reason!.gameObject.ActiveInHierarchy);
         Assert.False(screen.nextButton!.ActiveSelf);
     }
 

@@ -44,8 +44,8 @@ public sealed class HintTests
     [Fact]
     public void A_board_with_no_way_out_says_so()
     {
-        using var d = new GameDriver();
-        var game = d.LoadLevel(2);
+        using var d = GameDriver.WithLevel("nnnnnn", "p  s s", level: 99);
+        var game = d.LoadLevel(99);
         var replayer = new Replayer(d.World, d.Platform);
         replayer.Play(PlayAction.Right);
         replayer.Play(PlayAction.Right);

@@ -78,7 +78,10 @@ public sealed class HistoryTests
     [Fact]
     public void A_restart_goes_on_with_the_level_s_history_and_the_card_s_replay_does_too()
     {
-        using var d = Begin(3);
+        // A small bomb with a medium one beside it, on a row of their own.
+        using var d = GameDriver.WithLevel("nnn", "psm", level: 99);
+        d.LoadLevel(99);
+        d.StepSeconds(0.6f);
         Tap(d, Key.Right);
         Tap(d, Key.R);
         d.Step();
@@ -194,7 +197,7 @@ public sealed class HistoryTests
     private static global::Tilefuse.Board.Game Game(GameDriver d) => d.World.FindObjectOfType<global::Tilefuse.Board.Game>()!;
 
     // Each key pressed and let go, the board left to settle after it.
-    private static void Tap(GameDriver d, params Key[] keys)
+    internal static void Tap(GameDriver d, params Key[] keys)
     {
         foreach (var key in keys)
         {

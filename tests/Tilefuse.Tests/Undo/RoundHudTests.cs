@@ -63,8 +63,9 @@ public sealed class RoundHudTests
     [Fact]
     public void Narrowed_by_the_view_toggle_the_moves_label_drops_its_word_and_takes_it_back_when_the_toggle_goes()
     {
+        var wide = ShippedLevel.First(l => l.FloorLeftOfStart && l.Wide).Number; // larger than the window: the view toggle shows
         using var d = new GameDriver();
-        var game = d.LoadLevel(48); // larger than the window: the view toggle shows
+        var game = d.LoadLevel(wide);
         d.StepSeconds(0.6f);
         var toggle = d.World.Objects.First(o => o.Name == "View Toggle");
         Assert.True(toggle.ActiveSelf);
@@ -192,8 +193,8 @@ public sealed class RoundHudTests
     [Fact]
     public void A_hint_on_a_board_with_no_way_out_says_so_in_the_strip()
     {
-        using var d = new GameDriver();
-        d.LoadLevel(2);
+        using var d = GameDriver.WithLevel("nnnnnn", "p  s s", level: 99);
+        d.LoadLevel(99);
         var replayer = new Replayer(d.World, d.Platform);
         foreach (var action in new[] { PlayAction.Right, PlayAction.Right, PlayAction.Right, PlayAction.Fire, PlayAction.Left })
         {

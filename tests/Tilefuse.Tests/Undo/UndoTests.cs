@@ -13,26 +13,44 @@ namespace Tilefuse.Tests.Undo;
 /// </summary>
 public sealed class UndoTests
 {
-    /// <summary>Levels of each mechanic, and how many of their solutions' actions to play and take back.</summary>
-    public static TheoryData<int, int> Boards() => new()
+    /// <summary>
+    /// The first shipped level of each mechanic, by what its files hold, and how many of its
+    /// solution's actions to play and take back (all of them, up to a dozen).
+    /// </summary>
+    public static TheoryData<int, int> Boards()
     {
-        { 5, 6 },   // bombs and a chain
-        { 7, 4 },   // mines
-        { 10, 5 },  // dissolving tiles
-        { 13, 5 },  // ice
-        { 16, 6 },  // rivetted tiles
-        { 19, 5 },  // temples
-        { 21, 7 },  // rails, a carried bomb
-        { 24, 5 },  // aerial bombs
-        { 27, 4 },  // a swelling bomb (timed)
-        { 31, 6 },  // both drones
-        { 36, 8 },  // a switch that makes drones
-        { 37, 6 },  // a switch that shows a switch
-        { 39, 5 },  // teleports
-        { 41, 6 },  // spinners (timed)
-        { 43, 3 },  // a spinner and ice (timed)
-        { 47, 10 }, // drones and teleports
-    };
+        var data = new TheoryData<int, int>();
+        foreach (var holds in new Func<ShippedLevel, bool>[]
+        {
+            l => l.Objects.Contains('m') && l.Objects.Contains('s'), // bombs and a chain
+            l => l.Objects.Contains('a'),                            // mines
+            l => l.Floor.Contains('d'),                              // dissolving tiles
+            l => l.Floor.Contains('i'),                              // ice
+            l => l.Floor.Contains('r'),                              // rivetted tiles
+            l => l.Floor.Contains('T'),                              // temples
+            l => l.Floor.Contains('o'),                              // rails, a carried bomb
+            l => l.Objects.Contains('S'),                            // aerial bombs
+            l => l.Objects.Contains('w'),                            // a swelling bomb (timed)
+            l => l.Objects.Contains('b') && l.Objects.Contains('q'), // both drones
+            l => l.SwitchTypes.Contains('b'),                        // a switch that makes drones
+            l => l.SwitchTypes.Contains('c'),                        // a switch that shows a switch
+            l => l.Teleports,                                        // teleports
+            l => l.Objects.Contains('e') && l.Floor.Contains('i'),   // a spinner and ice (timed)
+            l => l.Objects.Contains('e') && l.SwitchTypes.Length > 0, // a spinner, ice and a switch (timed)
+            l => l.Teleports && l.Objects.Contains('b'),             // drones and teleports
+        })
+        {
+            var level = ShippedLevel.First(holds);
+            data.Add(level.Number, Math.Min(12, Solution.Read(level.Number).Count));
+        }
+
+        return data;
+    }
+
+    // Two small bombs and a medium one on a row, as a fixture of its own.
+    private static GameDriver SmallThenMedium() => GameDriver.WithLevel("nnn", "psm", level: 99);
+
+    private static readonly string[] Crossroads = [" nn\nnnnn\n   n", " sm \np   \n   s"];
 
     [Theory]
     [MemberData(nameof(Boards))]
@@ -84,8 +102,8 @@ public sealed class UndoTests
     [Fact]
     public void A_lost_round_is_undone_and_play_goes_on()
     {
-        using var d = new GameDriver();
-        d.LoadLevel(3);
+        using var d = SmallThenMedium();
+        d.LoadLevel(99);
         Play(d, Step(PlayAction.Right));
         var ready = Board(d);
         Play(d, Step(PlayAction.Fire));
@@ -107,11 +125,11 @@ public sealed class UndoTests
     [Fact]
     public void Undo_right_after_a_restart_brings_back_the_round_before_it()
     {
-        using var d = new GameDriver();
-        d.LoadLevel(5);
-        foreach (var step in Solution.Read(5).Take(3))
+        using var d = GameDriver.WithLevel(Crossroads[0], Crossroads[1], level: 99);
+        d.LoadLevel(99);
+        foreach (var action in new[] { PlayAction.Right, PlayAction.Right, PlayAction.Right })
         {
-            Play(d, step);
+            Play(d, Step(action));
         }
 
         var last = Board(d);
@@ -131,8 +149,8 @@ public sealed class UndoTests
     [Fact]
     public void A_new_action_after_an_undo_leaves_nothing_to_redo()
     {
-        using var d = new GameDriver();
-        d.LoadLevel(5);
+        using var d = GameDriver.WithLevel(Crossroads[0], Crossroads[1], level: 99);
+        d.LoadLevel(99);
         Play(d, Step(PlayAction.Right));
         Play(d, Step(PlayAction.Right));
         Game(d).Undo();
@@ -151,8 +169,8 @@ public sealed class UndoTests
     [Fact]
     public void An_undo_asked_for_while_the_board_explodes_waits_for_it_to_settle()
     {
-        using var d = new GameDriver();
-        d.LoadLevel(3);
+        using var d = SmallThenMedium();
+        d.LoadLevel(99);
         Play(d, Step(PlayAction.Right));
         Play(d, Step(PlayAction.Fire));
         var armed = Board(d);
@@ -175,10 +193,8 @@ public sealed class UndoTests
     /// would let undo start from), here on a level of spinners whose clocks run all along.
     /// </summary>
     [Theory]
-    [InlineData(41, 1)]
-    [InlineData(41, 160)] // in the middle of a walk over the spinners
-    [InlineData(26, 100)]
-    public void A_record_plays_on_from_any_step_to_the_board_it_comes_to_whole(int level, int fromStep)
+    [MemberData(nameof(TimedLevels))]
+    public void A_record_plays_on_from_any_step_to_the_board_it_comes_to_whole(int level, double at)
     {
         using var d = new GameDriver();
         d.LoadLevel(level);
@@ -189,7 +205,8 @@ public sealed class UndoTests
         }
 
         var record = Game(d).Record.Copy();
-        Assert.InRange(fromStep, 0, record.Steps);
+        var fromStep = at == 0 ? 1 : (int)(record.Steps * at);
+        Assert.InRange(fromStep, 1, record.Steps);
         Replayer.Rebuild(d.World, record);
         var whole = Board(d);
 
@@ -198,6 +215,14 @@ public sealed class UndoTests
         Assert.Equal(fromStep, Game(d).Record.Steps);
         Replayer.PlayRecord(d.World, record, fromStep);
         Assert.Equal(whole, Board(d));
+    }
+
+    /// <summary>The first shipped levels of spinners and of a swelling bomb, and where in their records to start: the first step, or a share of the way.</summary>
+    public static TheoryData<int, double> TimedLevels()
+    {
+        var spinners = ShippedLevel.First(l => l.Objects.Contains('e')).Number;
+        var swelling = ShippedLevel.First(l => l.Objects.Contains('w')).Number;
+        return new() { { spinners, 0 }, { spinners, 0.6 }, { swelling, 0.5 } };
     }
 
     private static int NextMove(List<SolutionStep> steps, int from)

@@ -63,7 +63,7 @@ public static class DrawList
                     fills++;
                     break;
                 case DrawKind.Text:
-                    body.AppendLine(c, $"text {F(d.Dest.X)} {F(d.Dest.Y)} {F(d.FontSize)} {F(d.Spacing)} {tint} {string.Join(',', d.Line!.Codepoints)}");
+                    body.AppendLine(c, $"text {F(d.Dest.X)} {F(d.Dest.Y)} {F(d.FontSize)} {F(d.Spacing)} {tint} {string.Join(',', d.Line!.Codepoints.ToArray())}");
                     lines++;
                     break;
             }

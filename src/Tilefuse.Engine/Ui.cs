@@ -220,9 +220,58 @@ public enum TextAnchor
 /// <summary>A text label. With best fit on, the text shrinks to fit its rectangle, never above <see cref="resizeTextMaxSize"/>.</summary>
 public sealed class Text : Graphic
 {
+    // What the label shows: a string, or (written by Write) characters in a buffer of its own,
+    // which a count that changes on every move rewrites in place instead of making a new string.
+    private string? value = "";
+    private char[] written = [];
+    private int writtenLength;
+
     public Text() => raycastTarget = false;
 
-    public string? text { get; set; } = "";
+    public string? text
+    {
+        get => value ?? (value = new string(written, 0, writtenLength));
+        set
+        {
+            this.value = value;
+            IsWritten = false;
+            Version++;
+        }
+    }
+
+    /// <summary>What the label shows, read without making a string of it (the drawing reads it so).</summary>
+    public ReadOnlySpan<char> Content => IsWritten ? written.AsSpan(0, writtenLength) : value.AsSpan();
+
+    /// <summary>Whether the label shows characters given to <see cref="Write"/> rather than a string.</summary>
+    public bool IsWritten { get; private set; }
+
+    /// <summary>Counts changes of what the label shows.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Shows these characters, copied into the label's own buffer: no string is made, so a label
+    /// rewritten often (a count) makes no garbage once its buffer is long enough.
+    /// </summary>
+    public void Write(ReadOnlySpan<char> content)
+    {
+        if (IsWritten && content.SequenceEqual(Content))
+        {
+            return;
+        }
+
+        if (written.Length < content.Length)
+        {
+            written = new char[Math.Max(content.Length, 2 * written.Length)];
+        }
+
+        content.CopyTo(written);
+        writtenLength = content.Length;
+        value = null;
+        IsWritten = true;
+        Version++;
+    }
+
+    protected internal override void OnCopied(TemplateCopy copy) => written = (char[])written.Clone();
 
     /// <summary>Size in reference pixels.</summary>
     public int fontSize { get; set; } = 40;

@@ -103,21 +103,10 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
             PlanOnce(); // the first frames split and fit the labels
         }
 
-        // The moves label shows a new count after every step; each count is laid out once, the
-        // first time it is shown, so show every count the walk below reaches once beforehand.
+        // The moves label is rewritten in place at every move, its count passing from one digit
+        // to two on the way: laid out again in the lines it has, it makes nothing new.
         var hud = d.World.FindObjectOfType<RoundHud>()!;
-        var shown = hud.movesText!.text;
-        for (var moves = 0; moves <= 300; moves++)
-        {
-            foreach (var narrow in (bool[])[false, true]) // the view toggle's narrower line too
-            {
-                hud.movesText.text = RoundHud.MovesLine(moves, game.Par, narrow);
-                PlanOnce();
-            }
-        }
-
-        hud.movesText.text = shown;
-        PlanOnce();
+        Assert.True(hud.movesText!.IsWritten);
 
         var idle = 0L;
         for (var frame = 0; frame < 200; frame++)
@@ -147,6 +136,8 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
         Assert.True(moved > 10, $"the player should have walked to and fro, but set off only {moved} times");
         Assert.Equal(0, idle);
         Assert.Equal(0, walking);
+        var count = RoundHud.MovesLine(game.Record.Moves, game.Par);
+        Assert.Contains(plan.Commands.ToArray(), c => c.Kind == DrawKind.Text && string.Concat(c.Line!.Codepoints.ToArray().Select(char.ConvertFromUtf32)) == count);
 
         // The round end screen: panels in nine slices, and titles fitted to their boxes.
         var playing = plan.Commands.Length;
@@ -170,7 +161,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
         var labels = 0;
         foreach (var c in plan.Commands)
         {
-            if (c.Kind == DrawKind.Text && string.Concat(c.Line!.Codepoints.Select(char.ConvertFromUtf32)) == round)
+            if (c.Kind == DrawKind.Text && string.Concat(c.Line!.Codepoints.ToArray().Select(char.ConvertFromUtf32)) == round)
             {
                 labels++;
             }
@@ -202,7 +193,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
         {
             if (c.Kind == DrawKind.Text)
             {
-                sizes[string.Concat(c.Line!.Codepoints.Select(char.ConvertFromUtf32))] = c.FontSize;
+                sizes[string.Concat(c.Line!.Codepoints.ToArray().Select(char.ConvertFromUtf32))] = c.FontSize;
             }
         }
 

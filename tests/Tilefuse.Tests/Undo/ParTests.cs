@@ -52,7 +52,6 @@ public sealed class ParTests : IDisposable
         Assert.Equal(trusted, game.Par);
         var hud = d.World.FindObjectOfType<RoundHud>()!;
         Assert.Equal(RoundHud.MovesLine(0, trusted), hud.movesText!.text);
-        Assert.InRange(hud.LinesMade, RoundHud.LinesAhead + 1, RoundHud.MaxLinesAhead);
 
         // Cleared in the shortest way: at par wherever the game knows a par.
         new Replayer(d.World, d.Platform).PlayAll(Solution.Read(1));

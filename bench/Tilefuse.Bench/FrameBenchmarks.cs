@@ -11,7 +11,7 @@ namespace Tilefuse.Bench;
 [MinColumn]
 public class FrameBenchmarks
 {
-    private LargestLevel level = null!;
+    private HeadlessSession level = null!;
     private Player player = null!;
     private Key key = Key.Left;
     private System.Numerics.Vector2 hoverAt;
@@ -23,7 +23,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        level = new LargestLevel(framesPerSecond: FramesPerSecond);
+        level = LargestLevel.Start(framesPerSecond: FramesPerSecond);
         level.StepSeconds(1f); // past the fade-in
 
         // Found once: a search of the scene for the round in every frame would be measured too.

@@ -28,7 +28,7 @@ public sealed class RectTransform : Component
     private float scaleMultiplierValue = 1f;
 
     // The rectangle last laid out, kept while nothing it depends on has changed: the frame's
-    // drawing and every hit test ask for it, and each asking used to walk up to the screen.
+    // drawing and every hit test ask for it, and working it out walks up to the screen.
     private ScreenRect laidOut;
     private float laidOutScale = 1f;
     private long laidOutVersion = -1;

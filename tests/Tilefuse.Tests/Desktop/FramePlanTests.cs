@@ -8,12 +8,12 @@ namespace Tilefuse.Tests.Desktop;
 
 public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture>
 {
-    private const int LargestLevel = GameDriver.CrowdedLevel;
+    private const int LargestLevel = CrowdedBoard.Level;
 
     [Fact]
     public void A_fade_is_drawn_through_its_effect_only_while_it_covers_something()
     {
-        using var d = GameDriver.Crowded();
+        using var d = CrowdedBoard.Session();
         d.LoadLevel(LargestLevel);
         var plan = new FramePlan(font.Metrics);
         var effect = d.World.FindObjectOfType<ScreenTransitionImageEffect>()!;
@@ -77,7 +77,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
     [Fact]
     public void Without_image_effects_the_fade_never_takes_the_off_screen_pass()
     {
-        using var d = GameDriver.Crowded();
+        using var d = CrowdedBoard.Session();
         d.Platform.SupportsImageEffects = false;
         d.LoadLevel(LargestLevel);
         var plan = new FramePlan(font.Metrics);
@@ -93,7 +93,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
     [Fact]
     public void Steady_frames_are_planned_without_allocating_idle_walking_and_at_the_round_end()
     {
-        using var d = GameDriver.Crowded();
+        using var d = CrowdedBoard.Session();
         var game = d.LoadLevel(LargestLevel);
         var plan = new FramePlan(font.Metrics);
         d.StepSeconds(1f); // past the fade-in
@@ -229,7 +229,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
             }
         }
 
-        using var d = new GameDriver(540, 960);
+        using var d = new HeadlessSession(540, 960);
         d.LoadLevel(LargestLevel);
         d.StepSeconds(1f);
         var level = new FramePlan(font.Metrics);

@@ -159,7 +159,7 @@ public class SceneTemplateTests
     [InlineData("Game")]
     public void Every_template_copies_into_objects_that_share_no_collection_and_point_at_nothing_of_the_template(string scene)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         if (scene == "Game")
         {
             d.LoadLevel(46);

@@ -19,14 +19,14 @@ public class BlastRangeTests
         [[0, 3], [-1, 2], [1, 2], [-2, 1], [2, 1], [-3, 0], [-2, -1], [-1, -2], [3, 0], [2, -1], [1, -2], [0, -3]];
 
     // A bomb, a swelling bomb's kind and a mine stand on a 7 × 7 board; only their positions matter here.
-    private static (GameDriver driver, Bomb bomb, Mine mine) Pieces(int bombX = 3, int bombY = 3)
+    private static (HeadlessSession driver, Bomb bomb, Mine mine) Pieces(int bombX = 3, int bombY = 3)
     {
         var floor = string.Join("\n", Enumerable.Repeat("nnnnnnn", 7));
         var rows = Enumerable.Repeat("       ", 7).ToArray();
         rows[0] = "      p";
         rows[6] = "      a";
         rows[6 - bombY] = rows[6 - bombY][..bombX] + "s" + rows[6 - bombY][(bombX + 1)..];
-        var driver = GameDriver.WithLevel(floor, string.Join("\n", rows));
+        var driver = HeadlessSession.WithLevel(floor, string.Join("\n", rows));
         var game = driver.LoadLevel(1);
         return (driver, game.Bombs[0].GetComponent<Bomb>()!, game.Mines[0].GetComponent<Mine>()!);
     }

@@ -15,7 +15,7 @@ namespace Tilefuse.Tests.Frame;
 /// </summary>
 public class SteadyFrameTests
 {
-    private const int LargestLevel = GameDriver.CrowdedLevel;
+    private const int LargestLevel = CrowdedBoard.Level;
     private const int MeasuredFrames = 300;
 
     // The character starts at (0, 5); below it a slot tile, and right of that a large bomb on a
@@ -23,9 +23,9 @@ public class SteadyFrameTests
     private static readonly Vector3 Below = new(0, 4, 0);
     private static readonly Vector3 OnTheBomb = new(1, 4, 0);
 
-    private static (GameDriver driver, Game game) Level(float framesPerSecond = 60f)
+    private static (HeadlessSession driver, Game game) Level(float framesPerSecond = 60f)
     {
-        var driver = GameDriver.Crowded(framesPerSecond);
+        var driver = CrowdedBoard.Session(framesPerSecond);
 
         // The test platform writes down every sound and log line; room made for them now keeps
         // its own lists from growing inside the measured frames, so that the game is measured,
@@ -45,7 +45,7 @@ public class SteadyFrameTests
     // The runtime recompiles the hottest methods of a frame a little after they begin, in the
     // background, and its switch into a loop under way makes garbage of its own on this thread,
     // at a moment of its choosing: it is given the time to finish before anything is measured.
-    private static void SettleTheCompiler(GameDriver driver)
+    private static void SettleTheCompiler(HeadlessSession driver)
     {
         for (var round = 0; round < 3; round++)
         {

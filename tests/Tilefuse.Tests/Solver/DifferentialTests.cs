@@ -110,7 +110,7 @@ public sealed class DifferentialTests
         return (kinds, sim.Outcome);
     }
 
-    private static GameDriver Fixture(LevelTexts texts)
+    private static HeadlessSession Fixture(LevelTexts texts)
     {
         var files = new Dictionary<string, string>
         {
@@ -127,6 +127,6 @@ public sealed class DifferentialTests
             files[$"Levels/{FixtureLevel}switches"] = texts.Switches;
         }
 
-        return new GameDriver(files: files);
+        return new HeadlessSession(files: files);
     }
 }

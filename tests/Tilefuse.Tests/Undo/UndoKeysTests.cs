@@ -118,9 +118,9 @@ public sealed class UndoKeysTests
     }
 
     // Level 1 with two moves made and the last undone: one to undo, one to redo.
-    private static GameDriver OneToUndoOneToRedo()
+    private static HeadlessSession OneToUndoOneToRedo()
     {
-        var d = new GameDriver();
+        var d = new HeadlessSession();
         d.LoadLevel(1);
         d.StepSeconds(0.6f);
         Tap(d, [Key.Down]);
@@ -132,7 +132,7 @@ public sealed class UndoKeysTests
     }
 
     // The keys pressed together in the order given (modifiers first), then let go.
-    private static void Tap(GameDriver d, Key[] keys)
+    private static void Tap(HeadlessSession d, Key[] keys)
     {
         foreach (var key in keys)
         {
@@ -148,5 +148,5 @@ public sealed class UndoKeysTests
         d.Settle();
     }
 
-    private static Game Game(GameDriver d) => d.World.FindObjectOfType<Game>()!;
+    private static Game Game(HeadlessSession d) => d.World.FindObjectOfType<Game>()!;
 }

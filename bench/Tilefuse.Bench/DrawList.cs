@@ -13,7 +13,7 @@ public static class DrawList
 {
     public static string Write(string path, int width, int height, float seconds)
     {
-        using var level = LargestLevel.Start(width, height);
+        using var level = LargestLevel.Start(width: width, height: height);
         level.StepSeconds(seconds);
         var file = GameFont.File(TilefuseGame.ResourcesFolder) ?? throw new InvalidOperationException("the game's font is missing");
         var font = GameFont.LoadWithoutWindow(file, GameFont.BaseSize, GameFont.Codepoints());

@@ -5,8 +5,9 @@ using Tilefuse.Play;
 namespace Tilefuse.Bench;
 
 /// <summary>
-/// The frames of a round an hour long on the largest level, headless at sixty a second: the
-/// player walks to and fro between two tiles all the hour, a key press for each tile, so the
+/// The frames of a round an hour long on the walking benchmarks' level, headless at sixty a second: the
+/// player walks to and fro between two tiles all the hour, a key press for each tile (the moves
+/// counted, so that a walk into a wall is not taken for one), so the
 /// round's record, the undo's snapshots and the top bar's count go on growing. Each invocation
 /// builds the level afresh and walks its first five minutes unmeasured (the level's build and
 /// the room a round makes when it begins), then measures the other 55 minutes, frame by frame:
@@ -24,16 +25,23 @@ public class HourLongRoundBenchmarks
 
     private HeadlessSession level = null!;
     private Player player = null!;
-    private Key key = Key.Left;
+    private Key there;
+    private Key back;
+    private Key key;
 
     [GlobalSetup]
-    public void Setup() => level = LargestLevel.Start();
+    public void Setup()
+    {
+        (there, back) = LargestLevel.Walk();
+        level = LargestLevel.Start(LargestLevel.WalkingLevel);
+    }
 
     [IterationSetup]
     public void NewRound()
     {
-        level.LoadLevel(LargestLevel.Level);
+        level.LoadLevel(LargestLevel.WalkingLevel);
         player = level.Game.player!;
+        key = back;
         Walk(Unmeasured);
     }
 
@@ -41,7 +49,15 @@ public class HourLongRoundBenchmarks
     public void Cleanup() => level.Dispose();
 
     [Benchmark(OperationsPerInvoke = Measured)]
-    public void FrameOfAnHourLongRound() => Walk(Measured);
+    public void FrameOfAnHourLongRound()
+    {
+        var moves = level.Game.Record.Moves;
+        Walk(Measured);
+        if (level.Game.Record.Moves - moves < Measured / 60)
+        {
+            throw new InvalidOperationException($"only {level.Game.Record.Moves - moves} moves in the measured 55 minutes");
+        }
+    }
 
     private void Walk(int frames)
     {
@@ -49,7 +65,7 @@ public class HourLongRoundBenchmarks
         {
             if (!player.Moving && player.Position == player.destination)
             {
-                key = key == Key.Right ? Key.Left : Key.Right;
+                key = key == there ? back : there;
                 level.Platform.PressKey(key);
             }
 

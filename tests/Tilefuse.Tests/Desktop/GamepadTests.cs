@@ -2,7 +2,6 @@ using System.Numerics;
 using Tilefuse.Desktop;
 using Tilefuse.Engine;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Desktop;

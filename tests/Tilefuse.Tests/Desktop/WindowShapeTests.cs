@@ -1,7 +1,6 @@
 using Tilefuse.Desktop;
 using Tilefuse.Engine;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 using Tilefuse.Tests.Shell;
 
 namespace Tilefuse.Tests.Desktop;

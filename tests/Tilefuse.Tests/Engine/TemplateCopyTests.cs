@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using Tilefuse.Engine;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Engine;
 

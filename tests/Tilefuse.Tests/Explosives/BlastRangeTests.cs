@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tilefuse.Explosives;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Explosives;
 

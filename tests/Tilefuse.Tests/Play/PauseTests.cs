@@ -2,7 +2,6 @@ using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
 using Tilefuse.Play;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Play;

@@ -1,6 +1,5 @@
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Presentation;
 

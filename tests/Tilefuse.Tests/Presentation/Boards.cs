@@ -2,7 +2,6 @@ using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
 using Tilefuse.Scenes;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Presentation;

@@ -1,6 +1,5 @@
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Presentation;

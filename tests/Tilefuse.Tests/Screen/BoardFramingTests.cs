@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Screen;
 

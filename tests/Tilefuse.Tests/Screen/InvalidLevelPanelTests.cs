@@ -1,7 +1,6 @@
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Screen;

@@ -1,4 +1,3 @@
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Shell;
 

@@ -1,5 +1,4 @@
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 using Tilefuse.Tests.EndToEnd;
 
 namespace Tilefuse.Tests.Shell;

@@ -2,7 +2,6 @@ using Tilefuse.Engine;
 using Tilefuse.Play;
 using Tilefuse.Scenes;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Shell;
 

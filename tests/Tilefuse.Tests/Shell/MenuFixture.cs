@@ -2,7 +2,6 @@ using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Shell;
 

@@ -1,7 +1,6 @@
 using Tilefuse.Board;
 using Tilefuse.Play;
 using Tilefuse.Solver;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Solver;
 

@@ -1,7 +1,6 @@
 using Tilefuse.Board;
 using Tilefuse.Play;
 using Tilefuse.Solver;
-using Tilefuse.Tests.Driver;
 using Tilefuse.Tests.Solver;
 using Game = Tilefuse.Board.Game;
 

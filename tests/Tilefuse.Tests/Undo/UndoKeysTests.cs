@@ -1,6 +1,5 @@
 using Tilefuse.Board;
 using Tilefuse.Engine;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Undo;
 

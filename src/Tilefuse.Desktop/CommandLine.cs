@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tilefuse.Shell;
 
 namespace Tilefuse.Desktop;
 
@@ -13,10 +14,10 @@ public sealed record CommandLine
         """
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG file (in a folder that exists), then quit
-          --level N          start straight in level N (1 to 50)
+          --level N          start straight in level N (1 to 50, or of the --levels set)
           --data-dir DIR     keep the player data, the settings and the log in DIR
           --lang NAME        play in this language: a name (German, Deutsch) or a code (de, de_AT)
-          --levels DIR       play the level files in DIR instead of the shipped ones
+          --levels DIR       play the set of level files in DIR (1floor.txt, 2floor.txt, ...) instead of the course
           --no-vsync         draw as fast as the machine can, without the frame cap (for measuring)
           --fps N            draw N frames a second (1 to 1000), whatever the display's rate (for measuring)
           --version          print the game's version and quit
@@ -107,9 +108,10 @@ public sealed record CommandLine
                     options = options with { FramesPerSecond = fps };
                     break;
                 case "--level":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1 || level > 50)
+                    // A set of the player's own may hold more levels than the course: its count is checked with it.
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < 1 || level > LevelSet.MAX_LEVELS)
                     {
-                        return (null, $"--level needs a level number from 1 to 50, not \"{value}\"");
+                        return (null, $"--level needs a level number from 1 to {Board.Game.LEVELS} (to {LevelSet.MAX_LEVELS} in a set of --levels), not \"{value}\"");
                     }
 
                     options = options with { Level = level };
@@ -150,6 +152,11 @@ public sealed record CommandLine
             }
         }
 
+        if (options.Level > Board.Game.LEVELS && options.LevelsDirectory is null)
+        {
+            return (null, $"--level needs a level number from 1 to {Board.Game.LEVELS}, not \"{options.Level}\"");
+        }
+
         return (options, null);
     }
 
@@ -176,6 +183,22 @@ public sealed record CommandLine
         if (options.Screenshot is { } shot && ScreenshotProblem(shot) is { } problem)
         {
             return (null, problem);
+        }
+
+        // A folder with no level to play is no set. One with a gap in its numbering, or more
+        // levels than a set holds, plays the levels before it, and its level selection says why.
+        if (options.LevelsDirectory is { } folder)
+        {
+            var set = LevelSet.Open(folder);
+            if (set.Count == 0)
+            {
+                return (null, $"--levels: {set.Folder}: {set.Problem}");
+            }
+
+            if (options.Level > set.Count)
+            {
+                return (null, $"--level {options.Level}: the set \"{set.Name}\" holds levels 1 to {set.Count}");
+            }
         }
 
         return (options, null);

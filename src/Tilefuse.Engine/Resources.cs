@@ -30,8 +30,11 @@ public sealed class Resources
     public string Root { get; }
     public string? Overlay { get; }
 
-    /// <summary>The folder of level files played instead of the shipped ones, if one was given.</summary>
-    public string? Levels { get; }
+    /// <summary>The folder of level files played instead of the shipped ones, if one was given or chosen since.</summary>
+    public string? Levels { get; private set; }
+
+    /// <summary>Plays the level files of another folder from now on; null for the shipped ones again.</summary>
+    public void PlayLevelsFrom(string? folder) => Levels = folder is null ? null : Path.GetFullPath(folder);
 
     /// <summary>Where a damaged file is reported, once per file (the world sets it to the game's log).</summary>
     public Action<string>? Log { get; set; }

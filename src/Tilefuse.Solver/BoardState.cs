@@ -11,7 +11,7 @@ namespace Tilefuse.Solver;
 public sealed record BoardState
 {
     /// <summary>Every floor tile, sorted by cell.</summary>
-    public List<(int x, int y, FloorKind kind)> Floors { get; init; } = [];
+    public List<(int x, int y, Kind kind)> Floors { get; init; } = [];
 
     /// <summary>Every spinner's cell, sorted.</summary>
     public List<(int x, int y)> Spinners { get; init; } = [];
@@ -24,11 +24,11 @@ public sealed record BoardState
     /// <summary>The bombs in the board's order.</summary>
     public List<BombState> Bombs { get; init; } = [];
 
-    /// <summary>The mines in the board's order: cell and size (0 small, 1 large).</summary>
-    public List<(int x, int y, int size)> Mines { get; init; } = [];
+    /// <summary>The mines in the board's order.</summary>
+    public List<(int x, int y, Kind kind)> Mines { get; init; } = [];
 
     /// <summary>The drones in the board's order.</summary>
-    public List<(int x, int y, PieceKind kind)> Drones { get; init; } = [];
+    public List<(int x, int y, Kind kind)> Drones { get; init; } = [];
 
     /// <summary>The switches in the board's order, hidden ones included.</summary>
     public List<(int x, int y, bool on, bool hidden)> Switches { get; init; } = [];
@@ -50,10 +50,10 @@ public sealed record BoardState
     public bool SwitchShown { get; init; }
 
     /// <summary>The floor tiles a switch edit keeps to put back, sorted by cell.</summary>
-    public List<(int x, int y, KeptKind kind)> KeptFloors { get; init; } = [];
+    public List<(int x, int y, Kind kind)> KeptFloors { get; init; } = [];
 
     /// <summary>The bombs, mines and switches a switch edit keeps to put back, sorted by cell.</summary>
-    public List<(int x, int y, KeptKind kind)> KeptItems { get; init; } = [];
+    public List<(int x, int y, Kind kind)> KeptItems { get; init; } = [];
 
     public Outcome Outcome { get; init; }
 
@@ -71,7 +71,7 @@ public sealed record BoardState
         s.Append("floor");
         foreach (var (x, y, kind) in Floors)
         {
-            s.Append(CultureInfo.InvariantCulture, $" {x},{y}{kind.Letter()}");
+            s.Append(CultureInfo.InvariantCulture, $" {x},{y}{kind.Row().Letter}");
         }
 
         s.Append('\n');
@@ -80,9 +80,9 @@ public sealed record BoardState
             s.Append(CultureInfo.InvariantCulture, $"bomb {b}\n");
         }
 
-        foreach (var (x, y, size) in Mines)
+        foreach (var (x, y, kind) in Mines)
         {
-            s.Append(CultureInfo.InvariantCulture, $"mine {x},{y} size {size}\n");
+            s.Append(CultureInfo.InvariantCulture, $"mine {kind} {x},{y}\n");
         }
 
         foreach (var (x, y, kind) in Drones)
@@ -127,9 +127,9 @@ public sealed record BoardState
 /// changes next, its picture's scale, and whether it rests (and how many steps are left) or
 /// is growing a step every step.
 /// </summary>
-public readonly record struct BombState(int X, int Y, BombKind Kind, int Size, int Step, float Scale, SwellPhase Phase, int StepsToNext)
+public readonly record struct BombState(int X, int Y, Kind Kind, int Size, int Step, float Scale, SwellPhase Phase, int StepsToNext)
 {
-    public override string ToString() => Kind == BombKind.Swelling
+    public override string ToString() => Kind.Row().Swell is not null
         ? string.Create(CultureInfo.InvariantCulture, $"{Kind} {X},{Y} size {Size} step {Step} scale {Scale:R} {Phase} {StepsToNext}")
         : string.Create(CultureInfo.InvariantCulture, $"{Kind} {X},{Y}");
 }

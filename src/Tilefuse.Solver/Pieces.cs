@@ -28,14 +28,14 @@ public abstract class SimObject
 /// <summary>A floor tile.</summary>
 public sealed class SimTile : SimObject
 {
-    public FloorKind Kind;
+    public Kind Kind;
     public int X;
     public int Y;
 
     internal override void Reset()
     {
         base.Reset();
-        Kind = FloorKind.None;
+        Kind = Kind.None;
         X = Y = 0;
     }
 }
@@ -43,6 +43,7 @@ public sealed class SimTile : SimObject
 /// <summary>A bomb or a mine.</summary>
 public abstract class SimExplosive : SimObject
 {
+    public Kind Kind;
     public int Px;
     public int Py;
     public int Size;
@@ -50,13 +51,13 @@ public abstract class SimExplosive : SimObject
     internal override void Reset()
     {
         base.Reset();
+        Kind = Kind.None;
         Px = Py = Size = 0;
     }
 }
 
 public sealed class SimBomb : SimExplosive
 {
-    public BombKind Kind;
     public int Step = -1;
     public float Scale = 1f;
     public bool Swelling;
@@ -65,13 +66,12 @@ public sealed class SimBomb : SimExplosive
     /// <summary>While a run's looks at the clocks are noted: which free-running clock this bomb swells by, or -1.</summary>
     public int Clock = -1;
 
-    public bool Aerial => Kind.IsAerial();
-    public bool Swell => Kind == BombKind.Swelling;
+    public bool Aerial => Kind.Row().Aerial;
+    public bool Swell => Kind.Row().Swell is not null;
 
     internal override void Reset()
     {
         base.Reset();
-        Kind = BombKind.Small;
         Step = -1;
         Scale = 1f;
         Swelling = false;
@@ -82,13 +82,12 @@ public sealed class SimBomb : SimExplosive
 
 public sealed class SimMine : SimExplosive
 {
-    public bool Large => Size == 1;
 }
 
 /// <summary>The character or a drone: a piece that moves tile by tile.</summary>
 public sealed class SimPiece : SimObject
 {
-    public PieceKind Kind;
+    public Kind Kind;
     public int Px;
     public int Py;
     public int Dx;
@@ -103,7 +102,7 @@ public sealed class SimPiece : SimObject
     internal override void Reset()
     {
         base.Reset();
-        Kind = PieceKind.Player;
+        Kind = Kind.Player;
         Px = Py = Dx = Dy = DirX = DirY = 0;
         Moving = false;
         ActiveSelf = true;

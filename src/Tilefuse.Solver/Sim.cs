@@ -14,7 +14,7 @@ public sealed partial class Sim
     /// <summary>The length of one step of the rules, as the engine plays them: 1/60 s.</summary>
     public const float StepTime = 1f / 60f;
 
-    internal static readonly double StepSeconds = StepTime;
+    internal const double StepSeconds = StepTime;
 
     // The engine counts a wait as over when this little short of its length has passed.
     private const double WaitTolerance = 1e-7;
@@ -35,8 +35,9 @@ public sealed partial class Sim
     private readonly List<SimRoutine> routines = [];
     private List<SimObject> pendingStart = [];
     private readonly List<SimObject> destroyedThisStep = [];
-    private readonly Dictionary<(int x, int y), KeptKind> modifiedFloorTiles = [];
-    private readonly Dictionary<(int x, int y), KeptKind> destroyedItems = [];
+    private readonly Dictionary<(int x, int y), Kind> modifiedFloorTiles = [];
+    private readonly Dictionary<(int x, int y), Kind> destroyedItems = [];
+    private readonly List<string> logs = [];
 
     // Every piece that ticks, in creation order.
     private readonly List<SimPiece> pieces = [];
@@ -73,9 +74,12 @@ public sealed partial class Sim
     public bool Teleporting { get; private set; }
 
     /// <summary>How many lines the game would have written to its log so far, and the first of them.</summary>
-    public int LogCount { get; private set; }
+    public int LogCount => logs.Count;
 
-    public string? FirstLog { get; private set; }
+    public string? FirstLog => logs.Count > 0 ? logs[0] : null;
+
+    /// <summary>The lines the game would have written to its log so far, word for word.</summary>
+    public IReadOnlyList<string> Logs => logs;
 
     public SimPiece? Player { get; private set; }
     public SimPiece? ActivePlayer { get; private set; }
@@ -97,8 +101,8 @@ public sealed partial class Sim
     public IReadOnlyList<SimMine> Mines => mines;
     public IReadOnlyList<SimSwitch> Switches => switches;
     public IReadOnlyList<SimPiece> Drones => drones;
-    public IReadOnlyDictionary<(int x, int y), KeptKind> ModifiedFloorTiles => modifiedFloorTiles;
-    public IReadOnlyDictionary<(int x, int y), KeptKind> DestroyedItems => destroyedItems;
+    public IReadOnlyDictionary<(int x, int y), Kind> ModifiedFloorTiles => modifiedFloorTiles;
+    public IReadOnlyDictionary<(int x, int y), Kind> DestroyedItems => destroyedItems;
 
     /// <summary>Seconds since the level was built, as the engine sums its steps.</summary>
     private double Now => Steps * StepSeconds;
@@ -127,14 +131,9 @@ public sealed partial class Sim
                     continue;
                 }
 
-                var kind = Kinds.FloorFromLetter(ch);
-                if (kind == FloorKind.None)
-                {
-                    throw new InvalidOperationException($"The floor holds '{ch}', which is no floor tile.");
-                }
-
+                var row = Kinds.OfFloorLetter(ch) ?? throw new UnknownKindException($"The floor holds '{ch}' at line {r + 1}, column {c + 1}, which is no floor tile.");
                 var (x, y) = Level.CellOf(c, r);
-                PlaceFloor(kind, x, y);
+                PlaceFloor(row.Kind, x, y);
             }
         }
     }
@@ -152,46 +151,25 @@ public sealed partial class Sim
                     continue;
                 }
 
+                var row = Kinds.OfPieceLetter(ch) ?? throw new UnknownKindException($"The objects hold '{ch}' at line {r + 1}, column {c + 1}, which is no piece.");
                 var (x, y) = Level.CellOf(c, r);
-                if (ch == 'p')
+                switch (row.Group)
                 {
-                    var p = NewPiece(PieceKind.Player, x, y);
-                    Player = p;
-                    ActivePlayer = p;
-                }
-
-                var lower = char.ToLowerInvariant(ch);
-                var upper = ch != lower;
-                if (lower == 's')
-                {
-                    bombs.Add(NewBomb(upper ? BombKind.SmallAerial : BombKind.Small, x * U, y * U));
-                }
-
-                if (lower == 'm')
-                {
-                    bombs.Add(NewBomb(upper ? BombKind.MediumAerial : BombKind.Medium, x * U, y * U));
-                }
-
-                if (lower == 'l')
-                {
-                    bombs.Add(NewBomb(upper ? BombKind.LargeAerial : BombKind.Large, x * U, y * U));
-                }
-
-                switch (ch)
-                {
-                    case 'a':
-                        mines.Add(NewMine(0, x * U, y * U));
+                    case KindGroup.Character:
+                        var p = NewPiece(row.Kind, x, y);
+                        Player = p;
+                        ActivePlayer = p;
                         break;
-                    case 'g':
-                        mines.Add(NewMine(1, x * U, y * U));
+                    case KindGroup.Bomb:
+                        bombs.Add(NewBomb(row.Kind, x * U, y * U));
                         break;
-                    case 'b':
-                        drones.Add(NewPiece(PieceKind.Bubble, x, y));
+                    case KindGroup.Mine:
+                        mines.Add(NewMine(row.Kind, x * U, y * U));
                         break;
-                    case 'q':
-                        drones.Add(NewPiece(PieceKind.Squeak, x, y));
+                    case KindGroup.Drone:
+                        drones.Add(NewPiece(row.Kind, x, y));
                         break;
-                    case 'e':
+                    case KindGroup.Spinner:
                         if (InGrid(x, y))
                         {
                             if (!spinnerAt[Index(x, y)])
@@ -203,10 +181,7 @@ public sealed partial class Sim
                         }
 
                         break;
-                    case 'w':
-                        bombs.Add(NewBomb(BombKind.Swelling, x * U, y * U));
-                        break;
-                    case 'c':
+                    case KindGroup.Switch:
                         if (!Level.SwitchInfo.TryGetValue((x, y), out var info))
                         {
                             throw new InvalidOperationException($"The switch at ({x}, {y}) has no record.");
@@ -229,7 +204,7 @@ public sealed partial class Sim
 
     // ---- objects -------------------------------------------------------------------------------
 
-    private SimPiece NewPiece(PieceKind kind, int x, int y)
+    private SimPiece NewPiece(Kind kind, int x, int y)
     {
         var p = piecePool.Take();
         p.Serial = ++serial;
@@ -241,23 +216,24 @@ public sealed partial class Sim
         return p;
     }
 
-    private SimBomb NewBomb(BombKind kind, int px, int py)
+    private SimBomb NewBomb(Kind kind, int px, int py)
     {
         var b = bombPool.Take();
         b.Serial = ++serial;
         b.Kind = kind;
         b.Px = px;
         b.Py = py;
-        b.Size = kind.StartSize();
+        b.Size = kind.Row().Blast;
         pendingStart.Add(b);
         return b;
     }
 
-    private SimMine NewMine(int size, int px, int py)
+    private SimMine NewMine(Kind kind, int px, int py)
     {
         var m = minePool.Take();
         m.Serial = ++serial;
-        m.Size = size;
+        m.Kind = kind;
+        m.Size = kind.Row().Blast;
         m.Px = px;
         m.Py = py;
         m.Started = true;
@@ -275,7 +251,7 @@ public sealed partial class Sim
         return s;
     }
 
-    private SimTile NewTile(FloorKind kind, int x, int y)
+    private SimTile NewTile(Kind kind, int x, int y)
     {
         var t = tilePool.Take();
         t.Serial = ++serial;
@@ -298,11 +274,7 @@ public sealed partial class Sim
         }
     }
 
-    private void Log(string line)
-    {
-        LogCount++;
-        FirstLog ??= line;
-    }
+    private void Log(string line) => logs.Add(line);
 
     // ---- the grid ------------------------------------------------------------------------------
 
@@ -452,7 +424,7 @@ public sealed partial class Sim
         Destroy(drone);
     }
 
-    private SimTile PlaceFloor(FloorKind kind, int x, int y)
+    private SimTile PlaceFloor(Kind kind, int x, int y)
     {
         var tile = NewTile(kind, x, y);
         if (InGrid(x, y))

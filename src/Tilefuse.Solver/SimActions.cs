@@ -31,25 +31,19 @@ public sealed partial class Sim
         }
 
         var a = ActivePlayer;
-        var bomb = FindBomb(a.Px, a.Py);
-        var carrying = Exists(CarriedBomb);
-        FireShown = bomb is not null && !carrying && a.Kind != PieceKind.Bubble;
-        var here = FindFloor(a.Px, a.Py);
-        if (here is not null && here.Kind == FloorKind.Slot && (bomb is not null || carrying))
-        {
-            CarryShown = true;
-        }
-
         var drone = FindDrone(Player.Px, Player.Py);
-        if (drone is not null && drone != a && a == Player)
-        {
-            DroneShown = true;
-        }
-
-        if (FindSwitch(a.Px, a.Py) is not null)
-        {
-            SwitchShown = true;
-        }
+        var shown = BoardRules.ButtonsFor(
+            a.Kind.Row(),
+            (FindFloor(a.Px, a.Py)?.Kind ?? Kind.None).Row(),
+            bombHere: FindBomb(a.Px, a.Py) is not null,
+            carrying: Exists(CarriedBomb),
+            otherDroneUnderCharacter: drone is not null && drone != a,
+            activeIsCharacter: a == Player,
+            switchHere: FindSwitch(a.Px, a.Py) is not null);
+        FireShown = shown.Fire;
+        CarryShown |= shown.Carry;
+        DroneShown |= shown.Drone;
+        SwitchShown |= shown.Switch;
     }
 
     private void ActivateBomb()
@@ -63,7 +57,7 @@ public sealed partial class Sim
         StopAllSwelling();
         FireShown = false;
         CarryShown = false;
-        if (ActivePlayer.Kind == PieceKind.Squeak)
+        if (ActivePlayer.Kind.Row().ArmsAtOnce)
         {
             DetonateExplosive(bomb, DetonationCause.SqueakArmed);
         }
@@ -117,9 +111,9 @@ public sealed partial class Sim
         Trace?.Note(new TraceEvent(TraceKind.SwitchThrown) { X = sw.X, Y = sw.Y, Type = sw.Info.Type, Flag = !was });
         var (x, y) = sw.Info.Target;
         var info = sw.Info;
-        switch (info.Type)
+        switch (Kinds.EditOf(info.Type))
         {
-            case 's' or 'S' or 'm' or 'g' or 'a':
+            case SwitchEdit.Explosive:
                 if (was)
                 {
                     DestroyExplosiveAt(x, y, info.InstantiateFloor);
@@ -130,7 +124,7 @@ public sealed partial class Sim
                 }
 
                 break;
-            case 'b' or 'q':
+            case SwitchEdit.Drone:
                 if (was)
                 {
                     DestroyDroneAt(x, y);
@@ -141,7 +135,7 @@ public sealed partial class Sim
                 }
 
                 break;
-            case 'c':
+            case SwitchEdit.Switch:
                 if (was)
                 {
                     HideSwitch(x, y);
@@ -152,7 +146,7 @@ public sealed partial class Sim
                 }
 
                 break;
-            case 'd' or 'i' or 'n' or 'o' or 'r' or 't':
+            case SwitchEdit.Floor:
                 if (was)
                 {
                     DestroyFloorAt(x, y);
@@ -163,7 +157,7 @@ public sealed partial class Sim
                 }
 
                 break;
-            case 'h':
+            case SwitchEdit.Hide:
                 if (was)
                 {
                     UnhideExplosive(x, y);
@@ -175,7 +169,7 @@ public sealed partial class Sim
 
                 break;
             default:
-                Log("Switch: Something is wrong!");
+                Log(RuleTexts.WrongSwitch);
                 break;
         }
     }

@@ -13,7 +13,7 @@ public sealed partial class Sim
             throw new InvalidOperationException("Only a settled board can be written out.");
         }
 
-        var floors = new List<(int, int, FloorKind)>();
+        var floors = new List<(int, int, Kind)>();
         var spinners = new List<(int, int)>();
         for (var y = gy; y < gy + gh; y++)
         {
@@ -54,14 +54,14 @@ public sealed partial class Sim
             bombStates.Add(new BombState(x, y, b.Kind, b.Size, b.Step, b.Scale, phase, steps));
         }
 
-        var mineStates = new List<(int, int, int)>();
+        var mineStates = new List<(int, int, Kind)>();
         foreach (var m in mines)
         {
             var (x, y) = Cell(m.Px, m.Py);
-            mineStates.Add((x, y, m.Size));
+            mineStates.Add((x, y, m.Kind));
         }
 
-        var droneStates = new List<(int, int, PieceKind)>();
+        var droneStates = new List<(int, int, Kind)>();
         foreach (var d in drones)
         {
             var (x, y) = Cell(d.Px, d.Py);
@@ -98,9 +98,9 @@ public sealed partial class Sim
         };
     }
 
-    private static List<(int, int, KeptKind)> Sorted(Dictionary<(int x, int y), KeptKind> map)
+    private static List<(int, int, Kind)> Sorted(Dictionary<(int x, int y), Kind> map)
     {
-        var list = new List<(int, int, KeptKind)>();
+        var list = new List<(int, int, Kind)>();
         foreach (var ((x, y), kind) in map)
         {
             list.Add((x, y, kind));
@@ -136,18 +136,12 @@ public sealed partial class Sim
         }
 
         sim.SpinnerTurn = board.SpinnerTurn & 3;
-        if (sim.SpinnersAlive > 0 && board.SpinnerStepsToTurn > 0)
+        if (sim.SpinnersAlive > 0)
         {
-            var r = sim.NewRoutine(RoutineKind.Spin, null);
-            sim.Restore(r, 0.5f, board.SpinnerStepsToTurn);
-        }
-        else if (sim.SpinnersAlive > 0)
-        {
-            // Spinners not woken yet start turning from the next step.
-            sim.spinnerClockPending = true;
+            sim.RestoreSpinnerClock(board.SpinnerStepsToTurn);
         }
 
-        sim.Player = sim.NewPiece(PieceKind.Player, board.Player.x, board.Player.y);
+        sim.Player = sim.NewPiece(Kind.Player, board.Player.x, board.Player.y);
         sim.Player.Started = true;
         sim.Player.Dx = sim.Player.Px;
         sim.Player.Dy = sim.Player.Py;
@@ -176,27 +170,12 @@ public sealed partial class Sim
             bomb.Size = b.Size;
             bomb.Step = b.Step;
             bomb.Scale = b.Scale;
-            switch (b.Phase)
-            {
-                case SwellPhase.Waking:
-                    bomb.Started = false;
-                    sim.pendingStart.Add(bomb);
-                    break;
-                case SwellPhase.Resting:
-                case SwellPhase.Growing:
-                    var r = sim.NewRoutine(RoutineKind.Swell, bomb);
-                    r.Stage = b.Phase == SwellPhase.Growing ? 2 : 1;
-                    r.Target = 1 + b.Size / 2f;
-                    sim.Restore(r, b.Phase == SwellPhase.Growing ? 0.001f : 0.5f, Math.Max(1, b.StepsToNext));
-                    bomb.SwellRoutine = r;
-                    bomb.Swelling = true;
-                    break;
-            }
+            sim.RestoreSwell(bomb, b.Phase, b.StepsToNext);
         }
 
-        foreach (var (x, y, size) in board.Mines)
+        foreach (var (x, y, kind) in board.Mines)
         {
-            sim.mines.Add(sim.NewMine(size, x * U, y * U));
+            sim.mines.Add(sim.NewMine(kind, x * U, y * U));
         }
 
         foreach (var (x, y, on, hidden) in board.Switches)
@@ -244,6 +223,43 @@ public sealed partial class Sim
         }
 
         return sim;
+    }
+
+    // The spinners' clock as a written-out board has it: their next quarter turn so many steps
+    // ahead, or, with no steps, not woken yet (they start turning from the next step).
+    private void RestoreSpinnerClock(int stepsToTurn)
+    {
+        if (stepsToTurn > 0)
+        {
+            Restore(NewRoutine(RoutineKind.Spin, null), Kind.Spinner.Row().TurnSeconds, stepsToTurn);
+        }
+        else
+        {
+            spinnerClockPending = true;
+        }
+    }
+
+    // A swelling bomb's routine as a written-out board has it: waking in the next step, resting
+    // or growing with so many steps left, or stopped.
+    private void RestoreSwell(SimBomb bomb, SwellPhase phase, int stepsToNext)
+    {
+        var pace = bomb.Kind.Row().Swell!;
+        switch (phase)
+        {
+            case SwellPhase.Waking:
+                bomb.Started = false;
+                pendingStart.Add(bomb);
+                break;
+            case SwellPhase.Resting:
+            case SwellPhase.Growing:
+                var r = NewRoutine(RoutineKind.Swell, bomb);
+                r.Stage = phase == SwellPhase.Growing ? 2 : 1;
+                r.Target = SwellScale(bomb.Size);
+                Restore(r, phase == SwellPhase.Growing ? pace.GrowthSeconds : pace.RestSeconds, Math.Max(1, stepsToNext));
+                bomb.SwellRoutine = r;
+                bomb.Swelling = true;
+                break;
+        }
     }
 
     // A routine that resumes in so many steps after a wait of this length, as if it had waited

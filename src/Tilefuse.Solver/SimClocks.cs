@@ -99,25 +99,71 @@ public sealed partial class Sim
 
     /// <summary>
     /// The steps a wait can still change anything within: after a whole turn of the spinners
-    /// (four quarter turns, two seconds) and a whole swell of every swelling bomb (four changes
-    /// of size, 3⅓ seconds, after at most 100 steps to come back from a stop to a whole size),
-    /// the clocks stand as they stood, and a longer wait is a shorter one again. 0 where no
-    /// clock runs.
+    /// (four quarter turns) and a whole swell of every swelling bomb (from its smallest size to its
+    /// largest and back, resting at each size and growing a step at a time, after at most 100
+    /// steps to come back from a stop to a whole size), the clocks stand as they stood, and a
+    /// longer wait is a shorter one again. 0 where no clock runs.
     /// </summary>
     internal int ClockHorizon()
     {
-        const int turn = 4 * 30;
-        const int swell = 4 * 50;
+        const int comeBack = 100;
         var spins = SpinnersAlive > 0;
-        var swells = false;
+        var swell = 0;
         foreach (var b in bombs)
         {
-            swells |= b.Swell && (b.Swelling || !b.Started);
+            if (b.Swell && (b.Swelling || !b.Started))
+            {
+                var cycle = Cycles.Swell[(int)b.Kind];
+                swell = swell == 0 ? cycle : Lcm(swell, cycle);
+            }
         }
 
-        return !spins && !swells ? 0
-            : !swells ? turn + 1
-            : !spins ? swell + 100 + 1
-            : 600 + 100 + 1;
+        return !spins && swell == 0 ? 0
+            : swell == 0 ? Cycles.Turn + 1
+            : !spins ? swell + comeBack + 1
+            : Lcm(Cycles.Turn, swell) + comeBack + 1;
+    }
+
+    // Made on first use: the steps of a whole turn of the spinners, and of a whole swell of each kind.
+    private static class Cycles
+    {
+        public static readonly int Turn = 4 * StepsFor(Kind.Spinner.Row().TurnSeconds);
+
+        public static readonly int[] Swell = [.. Kinds.All.Select(r => r.Swell is null ? 0 : SwellCycle(r.Kind))];
+    }
+
+    // The steps of a whole swell of a swelling kind: each change of size rests, then grows its
+    // picture a step at a time until it is at the new size.
+    private static int SwellCycle(Kind kind)
+    {
+        var pace = kind.Row().Swell!;
+        var steps = 0;
+        for (var size = pace.Smallest; size < pace.Largest; size++)
+        {
+            var scale = SwellPace.ScaleAt(size);
+            var target = SwellPace.ScaleAt(size + 1);
+            var increments = 0;
+            while (SwellPace.Differs(scale, target))
+            {
+                scale = pace.NextScale(scale, target, 1);
+                increments++;
+            }
+
+            steps += StepsFor(pace.RestSeconds) + (increments * StepsFor(pace.GrowthSeconds));
+        }
+
+        // Up from the smallest to the largest, and down again.
+        return 2 * steps;
+    }
+
+    private static int Lcm(int a, int b)
+    {
+        var (x, y) = (a, b);
+        while (y != 0)
+        {
+            (x, y) = (y, x % y);
+        }
+
+        return a / x * b;
     }
 }

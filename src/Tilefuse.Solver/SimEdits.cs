@@ -22,20 +22,20 @@ public sealed partial class Sim
         var tile = FloorAt(x, y);
         if (instantiateFloor || tile is null)
         {
-            if (!MakeFloorTile(x, y, 'n'))
+            if (!MakeFloorTile(x, y, Kind.Normal.Row().Letter))
             {
                 return;
             }
         }
-        else if (tile.Kind != FloorKind.Normal)
+        else if (tile.Kind != Kind.Normal)
         {
-            if (!Save(modifiedFloorTiles, x, y, tile.Kind.Kept(), tile.Kind.Tag()))
+            if (!Save(modifiedFloorTiles, x, y, tile.Kind))
             {
                 return;
             }
 
             DestroyFloor(tile, false);
-            if (!MakeFloorTile(x, y, 'n'))
+            if (!MakeFloorTile(x, y, Kind.Normal.Row().Letter))
             {
                 return;
             }
@@ -43,7 +43,7 @@ public sealed partial class Sim
 
         if (FindExplosive(x * U, y * U) is { } explosive)
         {
-            if (!Save(destroyedItems, x, y, KeptOf(explosive), TagOf(explosive)))
+            if (!Save(destroyedItems, x, y, explosive.Kind))
             {
                 return;
             }
@@ -53,7 +53,7 @@ public sealed partial class Sim
 
         if (FindSwitch(x * U, y * U) is { } sw)
         {
-            if (!Save(destroyedItems, x, y, KeptKind.Switch, "Switch"))
+            if (!Save(destroyedItems, x, y, Kind.Switch))
             {
                 return;
             }
@@ -62,30 +62,13 @@ public sealed partial class Sim
             Destroy(sw);
         }
 
-        switch (type)
+        if (Kinds.OfPieceLetter(type) is not { IsExplosive: true } made)
         {
-            case 's':
-                bombs.Add(NewBomb(BombKind.Small, x * U, y * U));
-                break;
-            case 'S':
-                bombs.Add(NewBomb(BombKind.SmallAerial, x * U, y * U));
-                break;
-            case 'm':
-                bombs.Add(NewBomb(BombKind.Medium, x * U, y * U));
-                break;
-            case 'M':
-                bombs.Add(NewBomb(BombKind.MediumAerial, x * U, y * U));
-                break;
-            case 'g':
-                mines.Add(NewMine(1, x * U, y * U));
-                break;
-            case 'a':
-                mines.Add(NewMine(0, x * U, y * U));
-                break;
-            default:
-                Log("CreateExplosive: Something is wrong!");
-                break;
+            Log(RuleTexts.WrongExplosive);
+            return;
         }
+
+        AddExplosive(made.Kind, x, y);
     }
 
     private void DestroyExplosiveAt(int x, int y, bool destroyFloor)
@@ -119,9 +102,9 @@ public sealed partial class Sim
     private void ShowSwitch(int x, int y)
     {
         var tile = FloorAt(x, y);
-        if (tile is not null && tile.Kind == FloorKind.Normal)
+        if (tile is not null && tile.Kind == Kind.Normal)
         {
-            if (!Save(modifiedFloorTiles, x, y, KeptKind.NormalTile, "Normal"))
+            if (!Save(modifiedFloorTiles, x, y, Kind.Normal))
             {
                 return;
             }
@@ -130,7 +113,7 @@ public sealed partial class Sim
         {
             if (tile is not null)
             {
-                if (!Save(modifiedFloorTiles, x, y, tile.Kind.Kept(), tile.Kind.Tag()))
+                if (!Save(modifiedFloorTiles, x, y, tile.Kind))
                 {
                     return;
                 }
@@ -138,7 +121,7 @@ public sealed partial class Sim
                 DestroyFloor(tile, false);
             }
 
-            PlaceFloor(FloorKind.Normal, x, y);
+            PlaceFloor(Kind.Normal, x, y);
         }
 
         if (FindSwitch(x * U, y * U) is { } hidden)
@@ -170,7 +153,7 @@ public sealed partial class Sim
         {
             // The tile is not kept: the undo leaves the "Normal" one in its place.
             DestroyFloor(tile, false);
-            if (!MakeFloorTile(x, y, 'n'))
+            if (!MakeFloorTile(x, y, Kind.Normal.Row().Letter))
             {
                 return;
             }
@@ -181,18 +164,10 @@ public sealed partial class Sim
             DestroyDrone(drone);
         }
 
-        var kind = type switch
+        if (Kinds.OfPieceLetter(type) is { Group: KindGroup.Drone } made)
         {
-            'q' => PieceKind.Squeak,
-            'b' => PieceKind.Bubble,
-            _ => PieceKind.Player,
-        };
-        if (kind == PieceKind.Player)
-        {
-            return;
+            drones.Add(NewPiece(made.Kind, x, y));
         }
-
-        drones.Add(NewPiece(kind, x, y));
     }
 
     private void DestroyDroneAt(int x, int y)
@@ -207,7 +182,7 @@ public sealed partial class Sim
     {
         if (FindExplosive(x * U, y * U) is { } explosive)
         {
-            if (!Save(destroyedItems, x, y, KeptOf(explosive), TagOf(explosive)))
+            if (!Save(destroyedItems, x, y, explosive.Kind))
             {
                 return;
             }
@@ -232,7 +207,7 @@ public sealed partial class Sim
     {
         if (FloorAt(x, y) is { } tile)
         {
-            if (!Save(modifiedFloorTiles, x, y, tile.Kind.Kept(), tile.Kind.Tag()))
+            if (!Save(modifiedFloorTiles, x, y, tile.Kind))
             {
                 return false;
             }
@@ -240,19 +215,10 @@ public sealed partial class Sim
             DestroyFloor(tile, false);
         }
 
-        var kind = type switch
+        // Only the floors a switch makes are laid; any other type lays none.
+        if (Kinds.OfFloorLetter(type) is { IsFloor: true, SwitchMakes: true } made)
         {
-            'd' => FloorKind.Dissolver,
-            'i' => FloorKind.Ice,
-            'n' => FloorKind.Normal,
-            'r' => FloorKind.Rivetted,
-            't' => FloorKind.Teleport,
-            'o' => FloorKind.Slot,
-            _ => FloorKind.None,
-        };
-        if (kind != FloorKind.None)
-        {
-            PlaceFloor(kind, x, y);
+            PlaceFloor(made.Kind, x, y);
         }
 
         return true;
@@ -262,7 +228,7 @@ public sealed partial class Sim
     {
         if (modifiedFloorTiles.Remove((x, y), out var kept))
         {
-            PlaceFloor(kept.AsFloor(), x, y);
+            PlaceFloor(kept, x, y);
         }
     }
 
@@ -273,58 +239,46 @@ public sealed partial class Sim
             return;
         }
 
-        switch (kept)
+        if (kept == Kind.Switch)
         {
-            case KeptKind.SmallBomb:
-                bombs.Add(NewBomb(BombKind.Small, x * U, y * U));
-                break;
-            case KeptKind.MediumBomb:
-                bombs.Add(NewBomb(BombKind.Medium, x * U, y * U));
-                break;
-            case KeptKind.LargeBomb:
-                bombs.Add(NewBomb(BombKind.Large, x * U, y * U));
-                break;
-            case KeptKind.SmallMine:
-                mines.Add(NewMine(0, x * U, y * U));
-                break;
-            case KeptKind.Switch:
-                switches.Add(NewSwitch(x, y, Level.InfoFor((x, y))));
-                break;
+            switches.Add(NewSwitch(x, y, Level.InfoFor((x, y))));
+        }
+        else
+        {
+            AddExplosive(kept, x, y);
+        }
+    }
+
+    private void AddExplosive(Kind kind, int x, int y)
+    {
+        if (kind.Row().Group == KindGroup.Bomb)
+        {
+            bombs.Add(NewBomb(kind, x * U, y * U));
+        }
+        else
+        {
+            mines.Add(NewMine(kind, x * U, y * U));
         }
     }
 
     /// <summary>Keeps what stands here so an undo can make it anew; false when nothing can make it again.</summary>
-    private bool Save(Dictionary<(int x, int y), KeptKind> saved, int x, int y, KeptKind kind, string tag)
+    private bool Save(Dictionary<(int x, int y), Kind> saved, int x, int y, Kind kind)
     {
-        if (kind == KeptKind.None)
+        if (!kind.Row().Kept)
         {
-            Log($"Switch edit at ({x}, {y}): a \"{tag}\" cannot be put back later, so the edit stops here.");
+            Log(RuleTexts.CannotKeep(x, y, kind.Row().Tag));
             return false;
         }
 
-        if (saved.ContainsKey((x, y)))
+        if (saved.TryGetValue((x, y), out var first))
         {
-            Log($"Switch edit at ({x}, {y}): what is kept here stays kept; the \"{tag}\" now there is not kept.");
+            Log(RuleTexts.KeptAlready(x, y, first.Row().Tag, kind.Row().Tag));
             return true;
         }
 
         saved.Add((x, y), kind);
         return true;
     }
-
-    private static KeptKind KeptOf(SimExplosive e) => e switch
-    {
-        SimBomb b => b.Kind.Kept(),
-        SimMine { Size: 0 } => KeptKind.SmallMine,
-        _ => KeptKind.None,
-    };
-
-    private static string TagOf(SimExplosive e) => e switch
-    {
-        SimBomb b => b.Kind.Tag(),
-        SimMine { Size: 0 } => "Small Mine",
-        _ => "Large Mine",
-    };
 
     private void RemoveExplosive(SimExplosive e)
     {

@@ -29,7 +29,7 @@ public enum ActionButton : byte
     Switch,
 }
 
-public sealed partial class Sim
+public sealed partial class Sim : IRuleBoard
 {
     // One step of the engine: time, first activations, clicks, ticks (the board's move gate,
     // then every piece in creation order), due routines, then the end of the step.
@@ -59,7 +59,7 @@ public sealed partial class Sim
             spinnerClockPending = false;
             SpinnerTurn = 0;
             var r = NewRoutine(RoutineKind.Spin, null);
-            Schedule(r, 0.5f);
+            Schedule(r, Kind.Spinner.Row().TurnSeconds);
         }
 
         if (pendingStart.Count == 0)
@@ -152,8 +152,7 @@ public sealed partial class Sim
             return;
         }
 
-        // A carried bomb only travels along free slot tiles; any other step leaves it behind.
-        if (Exists(CarriedBomb) && (target.Kind != FloorKind.Slot || FindBomb(tx, ty) is not null || FindDrone(tx, ty) is not null))
+        if (Exists(CarriedBomb) && !BoardRules.CarryGoesOn(target.Kind.Row(), FindBomb(tx, ty) is not null, FindDrone(tx, ty) is not null))
         {
             CarriedBomb = null;
         }
@@ -202,102 +201,101 @@ public sealed partial class Sim
     private void Arrive(SimPiece p)
     {
         var here = FindFloor(p.Px, p.Py);
-        if (here is not null && here.Kind == FloorKind.Ice)
+        switch (BoardRules.ArrivalOn((here?.Kind ?? Kind.None).Row(), FindSpinner(p.Px, p.Py)))
         {
-            p.Dx += p.DirX * U;
-            p.Dy += p.DirY * U;
-            Trace?.Note(new TraceEvent(TraceKind.Slid) { Piece = p, X = p.DirX, Y = p.DirY });
-        }
-        else if (FindSpinner(p.Px, p.Py))
-        {
-            ReadSpinner();
-            var (sx, sy) = SpinnerDirection(SpinnerTurn);
-            p.Dx += sx * U;
-            p.Dy += sy * U;
-            Trace?.Note(new TraceEvent(TraceKind.Pushed) { Piece = p, X = sx, Y = sy });
-        }
-        else
-        {
-            p.Moving = false;
+            case Arrival.Slide:
+                p.Dx += p.DirX * U;
+                p.Dy += p.DirY * U;
+                Trace?.Note(new TraceEvent(TraceKind.Slid) { Piece = p, X = p.DirX, Y = p.DirY });
+                break;
+            case Arrival.Push:
+                ReadSpinner();
+                var (sx, sy) = BoardRules.SpinnerWay(SpinnerTurn);
+                p.Dx += sx * U;
+                p.Dy += sy * U;
+                Trace?.Note(new TraceEvent(TraceKind.Pushed) { Piece = p, X = sx, Y = sy });
+                break;
+            default:
+                p.Moving = false;
+                break;
         }
 
         Process();
     }
 
-    /// <summary>Right, down, left, up: a quarter turn clockwise each half second.</summary>
-    public static (int x, int y) SpinnerDirection(int turn) => (turn & 3) switch
+    // ---- the rules of an arrival, over this board ----------------------------------------------
+
+    private void Process() => BoardRules.Arrive(this);
+
+    bool IRuleBoard.HasPieces => ActivePlayer is not null && Player is not null;
+
+    KindRow IRuleBoard.ActiveKind => ActivePlayer!.Kind.Row();
+
+    bool IRuleBoard.ActiveIsCharacter => ActivePlayer == Player;
+
+    KindRow IRuleBoard.FloorUnderActive => (FindFloor(ActivePlayer!.Px, ActivePlayer.Py)?.Kind ?? Kind.None).Row();
+
+    bool IRuleBoard.ExplosiveUnderActive => FindExplosive(ActivePlayer!.Px, ActivePlayer.Py) is not null;
+
+    KindRow IRuleBoard.LastTileKind => Exists(LastTile) ? LastTile!.Kind.Row() : Kind.None.Row();
+
+    bool IRuleBoard.CharacterOnFloor => FindFloor(Player!.Px, Player.Py) is not null;
+
+    bool IRuleBoard.CharacterMoving => Player!.Moving;
+
+    bool IRuleBoard.ChainGoing => detonated.Count > 0;
+
+    bool IRuleBoard.ExplosivesLeft => bombs.Count > 0 || mines.Count > 0;
+
+    bool IRuleBoard.RoundOver => GameOverFlag;
+
+    void IRuleBoard.StopAllSwelling() => StopAllSwelling();
+
+    void IRuleBoard.SetOffExplosiveUnderActive() => DetonateExplosive(FindExplosive(ActivePlayer!.Px, ActivePlayer.Py)!, DetonationCause.BubbleTouch);
+
+    void IRuleBoard.StartTeleport() => StartTeleport();
+
+    void IRuleBoard.CrumbleLastTile()
     {
-        0 => (1, 0),
-        1 => (0, -1),
-        2 => (-1, 0),
-        _ => (0, 1),
-    };
+        var t = LastTile!;
+        if (InGrid(t.X, t.Y) && floor[Index(t.X, t.Y)] == t)
+        {
+            floor[Index(t.X, t.Y)] = null;
+        }
 
-    // ---- the rules of an arrival ---------------------------------------------------------------
+        Trace?.Note(new TraceEvent(TraceKind.Crumbled) { Tile = t });
+        StartDissolve(t);
+    }
 
-    private void Process()
+    void IRuleBoard.SetOffArmedBomb()
     {
-        if (ActivePlayer is null || Player is null)
-        {
-            return;
-        }
-
-        var a = ActivePlayer;
-        if (a.Kind == PieceKind.Bubble && FindExplosive(a.Px, a.Py) is { } touched)
-        {
-            StopAllSwelling();
-            DetonateExplosive(touched, DetonationCause.BubbleTouch);
-        }
-
-        var here = FindFloor(ActivePlayer.Px, ActivePlayer.Py);
-        if (here is not null && here.Kind == FloorKind.Teleport)
-        {
-            StartTeleport();
-        }
-
-        if (Exists(LastTile) && LastTile!.Kind == FloorKind.Dissolver)
-        {
-            var t = LastTile;
-            if (InGrid(t.X, t.Y) && floor[Index(t.X, t.Y)] == t)
-            {
-                floor[Index(t.X, t.Y)] = null;
-            }
-
-            Trace?.Note(new TraceEvent(TraceKind.Crumbled) { Tile = t });
-            StartDissolve(t);
-        }
-
         if (Exists(ActiveBomb))
         {
             DetonateExplosive(ActiveBomb!, DetonationCause.Armed);
             ActiveBomb = null;
         }
+    }
 
-        if (FindMine(ActivePlayer.Px, ActivePlayer.Py) is { } mine)
+    void IRuleBoard.SetOffMineUnderActive()
+    {
+        if (FindMine(ActivePlayer!.Px, ActivePlayer.Py) is { } mine)
         {
             DetonateExplosive(mine, DetonationCause.Underfoot);
         }
+    }
 
-        if (here is null && ActivePlayer != Player)
-        {
-            DestroyDrone(ActivePlayer);
-        }
+    void IRuleBoard.DropActiveDrone() => DestroyDrone(ActivePlayer!);
 
-        if (FindFloor(Player.Px, Player.Py) is null)
-        {
-            GameOver(false);
-            return;
-        }
+    void IRuleBoard.UpdateButtons() => UpdateButtons();
 
-        if (Player.Moving || Exploding)
-        {
-            return;
-        }
+    void IRuleBoard.EndRound(bool cleared) => GameOver(cleared);
 
-        UpdateButtons();
-        if (bombs.Count == 0 && mines.Count == 0)
+    void IRuleBoard.EndChain()
+    {
+        Exploding = false;
+        for (var i = 0; i < bombs.Count; i++)
         {
-            GameOver(true);
+            ResumeSwelling(bombs[i]);
         }
     }
 
@@ -309,7 +307,7 @@ public sealed partial class Sim
         r.EntryY = a?.Py ?? 0;
         Teleporting = true;
         r.Stage = 1;
-        Schedule(r, 0.1f);
+        Schedule(r, Kind.Teleport.Row().TeleportSeconds);
     }
 
     private void TeleportStep(SimRoutine r)
@@ -326,7 +324,7 @@ public sealed partial class Sim
 
             if (!OnCell(a.Px, a.Py, out var x, out var y) || !Level.TeleportExits.TryGetValue((x, y), out var exit))
             {
-                Log($"Teleport: the teleport at ({a.Px / (float)U}, {a.Py / (float)U}) has no exit; the piece stays.");
+                Log(RuleTexts.NoTeleportExit(a.Px / (float)U, a.Py / (float)U));
                 Teleporting = false;
                 return;
             }
@@ -336,7 +334,7 @@ public sealed partial class Sim
             a.Moving = false;
             Trace?.Note(new TraceEvent(TraceKind.Teleported) { Piece = a, X = exit.x, Y = exit.y });
             r.Stage = 2;
-            Schedule(r, 0.1f);
+            Schedule(r, Kind.Teleport.Row().TeleportSeconds);
             return;
         }
 
@@ -348,19 +346,14 @@ public sealed partial class Sim
     {
         var r = NewRoutine(RoutineKind.Dissolve, null);
         r.Tile = tile;
-        Schedule(r, 0.25f);
+        Schedule(r, tile.Kind.Row().CrumbleSeconds);
     }
 
     // ---- the round's end -----------------------------------------------------------------------
 
     private void GameOver(bool cleared)
     {
-        if (cleared && Player is not null && Player.Moving)
-        {
-            return;
-        }
-
-        if (GameOverFlag)
+        if (!BoardRules.RoundEnds(cleared, Player is not null && Player.Moving, GameOverFlag))
         {
             return;
         }

@@ -83,7 +83,7 @@ public sealed partial class Sim
         {
             KInt(m.Px);
             KInt(m.Py);
-            KByte((byte)m.Size);
+            KByte((byte)m.Kind);
         }
 
         KInt(drones.Count);
@@ -106,7 +106,7 @@ public sealed partial class Sim
         KKept(destroyedItems);
     }
 
-    private void KKept(Dictionary<(int x, int y), KeptKind> map)
+    private void KKept(Dictionary<(int x, int y), Kind> map)
     {
         KInt(map.Count);
         if (map.Count == 0)
@@ -115,7 +115,7 @@ public sealed partial class Sim
         }
 
         // In cell order, whatever order the entries were made in.
-        Span<(int x, int y, KeptKind kind)> entries = stackalloc (int, int, KeptKind)[map.Count];
+        Span<(int x, int y, Kind kind)> entries = stackalloc (int, int, Kind)[map.Count];
         var n = 0;
         foreach (var ((x, y), kind) in map)
         {
@@ -187,7 +187,7 @@ public sealed partial class Sim
         SwitchShown = (buttons & 8) != 0;
         var player = piecePool.Take();
         player.Serial = ++serial;
-        player.Kind = PieceKind.Player;
+        player.Kind = Kind.Player;
         player.Px = RInt();
         player.Py = RInt();
         player.Started = true;
@@ -202,10 +202,10 @@ public sealed partial class Sim
         for (var i = 0; i < floor.Length; i += 2)
         {
             var b = RByte();
-            PlaceLoaded(i, (FloorKind)(b & 15));
+            PlaceLoaded(i, (Kind)(b & 15));
             if (i + 1 < floor.Length)
             {
-                PlaceLoaded(i + 1, (FloorKind)(b >> 4));
+                PlaceLoaded(i + 1, (Kind)(b >> 4));
             }
         }
 
@@ -218,26 +218,18 @@ public sealed partial class Sim
             }
 
             SpinnerTurn = RInt();
-            var toTurn = RInt();
-            if (toTurn > 0)
-            {
-                Restore(NewRoutine(RoutineKind.Spin, null), 0.5f, toTurn);
-            }
-            else
-            {
-                spinnerClockPending = true;
-            }
+            RestoreSpinnerClock(RInt());
         }
 
         for (int i = 0, n = RInt(); i < n; i++)
         {
-            var kind = (BombKind)RByte();
+            var kind = (Kind)RByte();
             var bomb = bombPool.Take();
             bomb.Serial = ++serial;
             bomb.Kind = kind;
             bomb.Px = RInt();
             bomb.Py = RInt();
-            bomb.Size = kind.StartSize();
+            bomb.Size = kind.Row().Blast;
             bomb.Started = true;
             bombs.Add(bomb);
             if (!bomb.Swell)
@@ -249,37 +241,21 @@ public sealed partial class Sim
             bomb.Size = RInt();
             bomb.Step = RInt();
             bomb.Scale = BitConverter.Int32BitsToSingle(RInt());
-            var steps = RInt();
-            switch (phase)
-            {
-                case SwellPhase.Waking:
-                    bomb.Started = false;
-                    pendingStart.Add(bomb);
-                    break;
-                case SwellPhase.Resting:
-                case SwellPhase.Growing:
-                    var r = NewRoutine(RoutineKind.Swell, bomb);
-                    r.Stage = phase == SwellPhase.Growing ? 2 : 1;
-                    r.Target = 1 + bomb.Size / 2f;
-                    Restore(r, phase == SwellPhase.Growing ? 0.001f : 0.5f, Math.Max(1, steps));
-                    bomb.SwellRoutine = r;
-                    bomb.Swelling = true;
-                    break;
-            }
+            RestoreSwell(bomb, phase, RInt());
         }
 
         for (int i = 0, n = RInt(); i < n; i++)
         {
             var mx = RInt();
             var my = RInt();
-            mines.Add(NewMine(RByte(), mx, my));
+            mines.Add(NewMine((Kind)RByte(), mx, my));
         }
 
         for (int i = 0, n = RInt(); i < n; i++)
         {
             var d = piecePool.Take();
             d.Serial = ++serial;
-            d.Kind = (PieceKind)RByte();
+            d.Kind = (Kind)RByte();
             d.Px = RInt();
             d.Py = RInt();
             d.Started = true;
@@ -307,9 +283,9 @@ public sealed partial class Sim
         CarriedBomb = carried >= 0 && carried < bombs.Count ? bombs[carried] : null;
     }
 
-    private void PlaceLoaded(int index, FloorKind kind)
+    private void PlaceLoaded(int index, Kind kind)
     {
-        if (kind == FloorKind.None)
+        if (kind == Kind.None)
         {
             return;
         }
@@ -317,13 +293,13 @@ public sealed partial class Sim
         floor[index] = NewTile(kind, gx + (index % gw), gy + (index / gw));
     }
 
-    private void RKept(Dictionary<(int x, int y), KeptKind> map)
+    private void RKept(Dictionary<(int x, int y), Kind> map)
     {
         for (int i = 0, n = RInt(); i < n; i++)
         {
             var x = RInt();
             var y = RInt();
-            map[(x, y)] = (KeptKind)RByte();
+            map[(x, y)] = (Kind)RByte();
         }
     }
 
@@ -377,8 +353,7 @@ public sealed partial class Sim
         Outcome = Outcome.Playing;
         Exploding = false;
         Teleporting = false;
-        LogCount = 0;
-        FirstLog = null;
+        logs.Clear();
         Player = null;
         ActivePlayer = null;
         ActiveBomb = null;

@@ -2,12 +2,6 @@ namespace Tilefuse.Solver;
 
 public sealed partial class Sim
 {
-    private const float GROWTH_STEP = 0.025f;
-    private const float SCALE_MATCH = 1e-10f;
-    private const float DETONATION_DURATION = 0.25f;
-
-    private static readonly (int dx, int dy)[] Around = [(0, 1), (1, 0), (-1, 0), (0, -1)];
-
     // A blast's cells, kept from one blast to the next (a blast never runs inside another).
     private readonly List<(int px, int py)> blastCells = new(16);
     private readonly List<(int px, int py)> shockCells = new(16);
@@ -83,7 +77,7 @@ public sealed partial class Sim
         {
             case RoutineKind.Spin:
                 SpinnerTurn = (SpinnerTurn + 1) & 3;
-                Schedule(r, 0.5f);
+                Schedule(r, Kind.Spinner.Row().TurnSeconds);
                 break;
             case RoutineKind.Swell:
                 SwellStep(r);
@@ -106,21 +100,27 @@ public sealed partial class Sim
     /// </summary>
     internal static int StepsFor(float seconds)
     {
-        // The few waits the rules use, worked out once.
-        if (seconds == 0f || seconds == 0.001f)
+        // The waits of the table of kinds, worked out once.
+        foreach (var (length, steps) in TableWaits.All)
         {
-            return 1;
-        }
-
-        if (seconds == 0.5f)
-        {
-            return HalfSecond;
+            if (seconds == length)
+            {
+                return steps;
+            }
         }
 
         return Count(seconds);
     }
 
-    private static readonly int HalfSecond = Count(0.5f);
+    // A class of its own, so that it is made on first use, whatever order the board's other
+    // class-wide values are made in.
+    private static class TableWaits
+    {
+        public static readonly (float seconds, int steps)[] All = [.. Kinds.All
+            .SelectMany(r => (float[])[0f, r.BurstSeconds, r.CrumbleSeconds, r.TeleportSeconds, r.TurnSeconds, r.Swell?.RestSeconds ?? 0f, r.Swell?.GrowthSeconds ?? 0f])
+            .Distinct()
+            .Select(s => (s, Count(s)))];
+    }
 
     private static int Count(float seconds)
     {
@@ -189,45 +189,25 @@ public sealed partial class Sim
 
     private void BurstStep(SimRoutine r)
     {
-        r.Progress += StepTime / DETONATION_DURATION;
+        var e = (SimExplosive)r.Owner!;
+        var kind = e.Kind.Row();
+        r.Progress += StepTime / kind.BurstSeconds;
         if (r.Progress < 1f)
         {
             Schedule(r, 0);
             return;
         }
 
-        var e = (SimExplosive)r.Owner!;
         DestroyExplosive(e);
-        var blast = blastCells;
-        var shockwave = shockCells;
-        blast.Clear();
-        shockwave.Clear();
-        var temple = FindNeighbouringTemple(e.Px, e.Py);
         if (e is SimBomb bomb)
         {
             ReadSize(bomb);
-            if (temple is null)
-            {
-                Ranges.BombBlast(e.Px, e.Py, bomb.Size, blast);
-                Ranges.BombShockwave(e.Px, e.Py, bomb.Size, shockwave);
-            }
-            else
-            {
-                blast.Add((e.Px, e.Py));
-                blast.Add((temple.X * U, temple.Y * U));
-            }
-        }
-        else if (e.Size == 1 && temple is not null)
-        {
-            blast.Add((e.Px, e.Py));
-            blast.Add((temple.X * U, temple.Y * U));
-        }
-        else
-        {
-            Ranges.MineBlast(e.Px, e.Py, e.Size, blast);
         }
 
-        Trace?.Note(new TraceEvent(TraceKind.Blast) { Explosive = e, Flag = temple is not null, Cells = blast });
+        var temple = NeighbouringTemple(e.Px, e.Py);
+        var blast = Cells(blastCells, e, BlastShape.Blast(kind, e.Size, temple));
+        var shockwave = Cells(shockCells, e, BlastShape.Shockwave(kind, e.Size, temple));
+        Trace?.Note(new TraceEvent(TraceKind.Blast) { Explosive = e, Flag = temple >= 0, Cells = blast });
         ApplyBlast(blast, e);
         foreach (var (px, py) in shockwave)
         {
@@ -240,17 +220,31 @@ public sealed partial class Sim
         RemoveDetonatedExplosive(e);
     }
 
-    private SimTile? FindNeighbouringTemple(int px, int py)
+    // The first tile beside the explosive that cuts blasts, as its place in the order of
+    // BlastShape.Around; -1 where there is none.
+    private int NeighbouringTemple(int px, int py)
     {
-        foreach (var (dx, dy) in Around)
+        var around = BlastShape.Around;
+        for (var i = 0; i < around.Length; i++)
         {
-            if (FindFloor(px + dx * U, py + dy * U) is { Kind: FloorKind.Temple } t)
+            if (FindFloor(px + around[i].dx * U, py + around[i].dy * U) is { } t && t.Kind.Row().CutsBlasts)
             {
-                return t;
+                return i;
             }
         }
 
-        return null;
+        return -1;
+    }
+
+    private static List<(int px, int py)> Cells(List<(int px, int py)> into, SimExplosive e, ReadOnlySpan<(int dx, int dy)> offsets)
+    {
+        into.Clear();
+        foreach (var (dx, dy) in offsets)
+        {
+            into.Add((e.Px + dx * U, e.Py + dy * U));
+        }
+
+        return into;
     }
 
     private void ApplyBlast(List<(int px, int py)> blast, SimExplosive by)
@@ -271,7 +265,7 @@ public sealed partial class Sim
             {
                 DetonateExplosive(explosive, DetonationCause.Blast, by);
             }
-            else if (FindFloor(px, py) is { } tile && tile.Kind != FloorKind.Rivetted)
+            else if (FindFloor(px, py) is { } tile && !tile.Kind.Row().BlastProof)
             {
                 DestroyFloor(tile, false);
             }
@@ -285,26 +279,7 @@ public sealed partial class Sim
     private void RemoveDetonatedExplosive(SimExplosive e)
     {
         detonated.Remove(e);
-        if (detonated.Count > 0)
-        {
-            return;
-        }
-
-        Exploding = false;
-        for (var i = 0; i < bombs.Count; i++)
-        {
-            ResumeSwelling(bombs[i]);
-        }
-
-        if (!GameOverFlag)
-        {
-            UpdateButtons();
-        }
-
-        if (Player is not null && !Player.Moving && bombs.Count == 0 && mines.Count == 0)
-        {
-            GameOver(true);
-        }
+        BoardRules.ExplosiveDone(this);
     }
 
     // ---- swelling ------------------------------------------------------------------------------
@@ -315,7 +290,7 @@ public sealed partial class Sim
         var r = NewRoutine(RoutineKind.Swell, b);
         r.Stage = 1;
         b.SwellRoutine = r;
-        Schedule(r, 0.5f);
+        Schedule(r, b.Kind.Row().Swell!.RestSeconds);
     }
 
     private void StopAllSwelling()
@@ -352,38 +327,24 @@ public sealed partial class Sim
     private void SwellStep(SimRoutine r)
     {
         var b = (SimBomb)r.Owner!;
+        var pace = b.Kind.Row().Swell!;
         if (r.Stage == 1)
         {
-            if (b.Size == 0 || b.Size == 2)
-            {
-                b.Step = -b.Step;
-            }
-
-            b.Size += b.Step;
-            r.Target = 1 + b.Size / 2f;
+            (b.Size, b.Step) = pace.Next(b.Size, b.Step);
+            r.Target = SwellScale(b.Size);
         }
 
-        if (ScaleDiffers(b.Scale, r.Target))
+        if (SwellPace.Differs(b.Scale, r.Target))
         {
-            b.Scale = NextScale(b.Scale, r.Target, b.Step);
+            b.Scale = pace.NextScale(b.Scale, r.Target, b.Step);
             r.Stage = 2;
-            Schedule(r, 0.001f);
+            Schedule(r, pace.GrowthSeconds);
             return;
         }
 
         r.Stage = 1;
-        Schedule(r, 0.5f);
+        Schedule(r, pace.RestSeconds);
     }
 
-    internal static bool ScaleDiffers(float scale, float target) =>
-        System.Numerics.Vector3.DistanceSquared(new System.Numerics.Vector3(scale), new System.Numerics.Vector3(target)) >= SCALE_MATCH;
-
-    // One increment of a change of size; an increment that would carry it past the target lands on it.
-    internal static float NextScale(float scale, float target, int step)
-    {
-        var next = new System.Numerics.Vector3(scale) + new System.Numerics.Vector3(GROWTH_STEP * step);
-        var t = new System.Numerics.Vector3(target);
-        var beyond = (next.X - t.X) * step > 0;
-        return beyond && System.Numerics.Vector3.DistanceSquared(next, t) >= SCALE_MATCH ? t.X : next.X;
-    }
+    private static float SwellScale(int size) => SwellPace.ScaleAt(size);
 }

@@ -175,6 +175,15 @@ public sealed class HeadlessSession : IDisposable
 
     public void ReleaseKey(Key key) => Platform.ReleaseKey(key);
 
+    /// <summary>Presses a key for one frame, lets it go and waits for the board to settle.</summary>
+    public void PlayKey(Key key)
+    {
+        PressKey(key);
+        Step();
+        ReleaseKey(key);
+        Settle();
+    }
+
     public GameObject Find(string name) => World.Find(name) ?? throw new InvalidOperationException($"No active object named \"{name}\".");
 
     public void Dispose()

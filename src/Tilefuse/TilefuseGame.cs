@@ -64,6 +64,7 @@ public static class TilefuseGame
         Shell.I18n.ResetClassWide();
         Shell.DataController.ResetClassWide();
         Shell.Records.ResetClassWide();
+        Shell.LevelSet.ResetClassWide();
         Shell.SeenOnce.ResetClassWide();
         Shell.LevelNames.ResetClassWide();
         Shell.LevelCards.ResetClassWide();

@@ -163,28 +163,29 @@ public static class LevelChecks
             var mine = start.Mines.FirstOrDefault(m => m.x == tx && m.y == ty);
             var hasMine = start.Mines.Any(m => m.x == tx && m.y == ty);
             var at = string.Create(CultureInfo.InvariantCulture, $"the switch at ({x}, {y}) acts on ({tx}, {ty})");
-            var savesFloor = record.Type switch
+            var edit = Kinds.EditOf(record.Type);
+            var savesFloor = edit switch
             {
-                'd' or 'i' or 'n' or 'o' or 'r' or 't' or 'c' => floor != FloorKind.None,
-                's' or 'S' or 'm' or 'g' or 'a' => floor != FloorKind.None && (record.InstantiateFloor || floor != FloorKind.Normal),
+                SwitchEdit.Floor or SwitchEdit.Switch => floor != Kind.None,
+                SwitchEdit.Explosive => floor != Kind.None && (record.InstantiateFloor || floor != Kind.Normal),
                 _ => false,
             };
-            if (savesFloor && floor is FloorKind.Slot or FloorKind.Temple)
+            if (savesFloor && !floor.Row().Kept)
             {
-                yield return new LevelProblem(file, 0, $"{at}, a {floor.Tag()} tile, which an undo cannot put back");
+                yield return new LevelProblem(file, 0, $"{at}, a {floor.Row().Tag} tile, which an undo cannot put back");
             }
 
-            var savesItem = record.Type is 's' or 'S' or 'm' or 'g' or 'a' or 'h';
-            if (savesItem && hasBomb && bomb.Kind.Kept() == KeptKind.None)
+            var savesItem = edit is SwitchEdit.Explosive or SwitchEdit.Hide;
+            if (savesItem && hasBomb && !bomb.Kind.Row().Kept)
             {
-                yield return new LevelProblem(file, 0, $"{at}, a {bomb.Kind.Tag()}, which an undo cannot put back");
+                yield return new LevelProblem(file, 0, $"{at}, a {bomb.Kind.Row().Tag}, which an undo cannot put back");
             }
-            else if (savesItem && !hasBomb && hasMine && mine.size != 0)
+            else if (savesItem && !hasBomb && hasMine && !mine.kind.Row().Kept)
             {
-                yield return new LevelProblem(file, 0, $"{at}, a Large Mine, which an undo cannot put back");
+                yield return new LevelProblem(file, 0, $"{at}, a {mine.kind.Row().Tag}, which an undo cannot put back");
             }
 
-            if (record.Type == 'c' && !level.SwitchInfo.ContainsKey(record.Target))
+            if (edit == SwitchEdit.Switch && !level.SwitchInfo.ContainsKey(record.Target))
             {
                 yield return new LevelProblem(file, 0, $"{at}, where it shows a switch that has no record of its own");
             }
@@ -195,8 +196,8 @@ public static class LevelChecks
     private static IEnumerable<LevelProblem> CheckTeleports(LevelFolder folder, int n, Level level)
     {
         var start = Sim.Build(level).ToBoardState();
-        var spots = start.Floors.Where(f => f.kind == FloorKind.Teleport).Select(f => (f.x, f.y))
-            .Concat(level.SwitchInfo.Values.Where(r => r.Type == 't').Select(r => r.Target))
+        var spots = start.Floors.Where(f => f.kind.Row().TeleportSeconds > 0).Select(f => (f.x, f.y))
+            .Concat(level.SwitchInfo.Values.Where(r => Kinds.OfFloorLetter(r.Type) is { TeleportSeconds: > 0 }).Select(r => r.Target))
             .Distinct();
         foreach (var (x, y) in spots)
         {

@@ -138,7 +138,8 @@ public static class LevelReport
         {
             foreach (var ch in line)
             {
-                if ("smlSMLwagbqec".Contains(ch, StringComparison.Ordinal))
+                // Every piece but the character, which every level has.
+                if (Kinds.OfPieceLetter(ch) is { Group: not (KindGroup.None or KindGroup.Character) })
                 {
                     counts[ch] = counts.GetValueOrDefault(ch) + 1;
                 }
@@ -161,20 +162,26 @@ public static class LevelReport
             }
         }
 
-        If(objects.Contains('s') || objects.Contains('m') || objects.Contains('l'), "bombs");
-        If(objects.Contains('S') || objects.Contains('M') || objects.Contains('L'), "aerial");
-        If(objects.Contains('w'), "swelling");
-        If(objects.Contains('a') || objects.Contains('g'), "mines");
-        If(floor.Contains('d'), "dissolving");
-        If(floor.Contains('i'), "ice");
-        If(floor.Contains('r'), "rivetted");
-        If(floor.Contains('T'), "temple");
-        If(floor.Contains('o'), "rails");
-        If(objects.Contains('b'), "Bubble");
-        If(objects.Contains('q'), "Squeak");
+        // What the files hold, by the table of kinds: a new kind is named with those it plays like.
+        var pieces = objects.Select(Kinds.OfPieceLetter).OfType<KindRow>().ToHashSet();
+        var floors = floor.Select(Kinds.OfFloorLetter).OfType<KindRow>().ToHashSet();
+        If(pieces.Any(r => r.Group == KindGroup.Bomb && !r.Aerial && r.Swell is null), "bombs");
+        If(pieces.Any(r => r.Aerial), "aerial");
+        If(pieces.Any(r => r.Swell is not null), "swelling");
+        If(pieces.Any(r => r.Group == KindGroup.Mine), "mines");
+        If(floors.Any(r => r.CrumbleSeconds > 0), "dissolving");
+        If(floors.Any(r => r.Slides), "ice");
+        If(floors.Any(r => r.BlastProof), "rivetted");
+        If(floors.Any(r => r.CutsBlasts), "temple");
+        If(floors.Any(r => r.Rail), "rails");
+        foreach (var drone in Kinds.All.Where(r => r.Group == KindGroup.Drone && pieces.Contains(r)))
+        {
+            m.Add(drone.Tag);
+        }
+
         If(level.SwitchInfo.Count > 0, "switches (" + string.Concat(level.SwitchInfo.Values.Select(r => r.Type).Distinct().Order()) + ")");
         If(level.TeleportExits.Count > 0, "teleports");
-        If(objects.Contains('e'), "spinners");
+        If(pieces.Any(r => r.Group == KindGroup.Spinner), "spinners");
         return string.Join(", ", m);
     }
 

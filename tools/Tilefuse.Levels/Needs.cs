@@ -129,7 +129,8 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
         }
 
         var unused = PiecesOf(level).Where(p => !pieces.Contains(p.id)).Select(p => p.name).ToList();
-        var floorsPresent = level.FloorLines.SelectMany(l => l).Where(c => "dioprtT".Contains(c, StringComparison.Ordinal)).Distinct();
+        // Every floor but the plain one has a rule a way can leave unused.
+        var floorsPresent = level.FloorLines.SelectMany(l => l).Where(c => Kinds.OfFloorLetter(c) is { IsFloor: true, Kind: not Kind.Normal }).Distinct();
         var touched = some[0] ?? [];
         foreach (var f in floorsPresent)
         {
@@ -160,15 +161,9 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
         return Sorted(touched);
     }
 
-    private static string FloorName(char f) => f switch
-    {
-        'd' => "the dissolving tiles",
-        'i' => "the ice",
-        'o' => "the rails",
-        'r' => "the rivetted tiles",
-        't' => "the teleports",
-        _ => "the temple tiles",
-    };
+    // A floor with a rule of its own has a name in the table; one without would be a row left unfinished.
+    private static string FloorName(char f) =>
+        Kinds.OfFloorLetter(f)?.Called ?? throw new UnknownKindException($"The floor '{f}' has no name for what a way leaves unused.");
 
     // The pieces a way can fail to touch: drones by kind, switches and spinners by their cell.
     private static IEnumerable<(string id, string name)> PiecesOf(Level level)
@@ -181,26 +176,26 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
                 var ch = level.ObjectsLines[r][c];
                 var (x, y) = level.CellOf(c, r);
                 var at = string.Create(CultureInfo.InvariantCulture, $"({x}, {y})");
-                switch (ch)
+                switch (Kinds.OfPieceLetter(ch)?.Group)
                 {
-                    case 'b' or 'q' when drones.Add(ch):
-                        yield return (ch.ToString(), ch == 'b' ? "Bubble" : "Squeak");
+                    case KindGroup.Drone when drones.Add(ch):
+                        yield return (ch.ToString(), Kinds.OfPieceLetter(ch)!.Tag);
                         break;
-                    case 'c':
-                        yield return ("c" + at, "the switch at " + at);
+                    case KindGroup.Switch:
+                        yield return (ch + at, "the switch at " + at);
                         break;
-                    case 'e':
-                        yield return ("e" + at, "the spinner at " + at);
+                    case KindGroup.Spinner:
+                        yield return (ch + at, "the spinner at " + at);
                         break;
                 }
             }
         }
 
-        foreach (var record in level.SwitchInfo.Values.Where(r => r.Type is 'b' or 'q'))
+        foreach (var record in level.SwitchInfo.Values.Where(r => Kinds.EditOf(r.Type) == SwitchEdit.Drone))
         {
             if (drones.Add(record.Type))
             {
-                yield return (record.Type.ToString(), record.Type == 'b' ? "Bubble" : "Squeak");
+                yield return (record.Type.ToString(), Kinds.OfPieceLetter(record.Type)!.Tag);
             }
         }
     }
@@ -214,7 +209,7 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
         private readonly Dictionary<SimExplosive, (int px, int py)> armedFrom = [];
         private SimBomb? carried;
         private (int, int) carriedAt;
-        private PieceKind carrier;
+        private Kind carrier;
 
         private readonly Dictionary<SimExplosive, DetonationCause> causes = [];
 
@@ -226,7 +221,7 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
             armedFrom.Clear();
             carried = sim.CarriedBomb;
             carriedAt = carried is null ? default : (carried.Px, carried.Py);
-            carrier = sim.ActivePlayer?.Kind ?? PieceKind.Player;
+            carrier = sim.ActivePlayer?.Kind ?? Kind.Player;
             causes.Clear();
         }
 
@@ -236,13 +231,9 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
             if (carried is not null && carried.DestroyedStep < 0 && (carried.Px, carried.Py) != carriedAt)
             {
                 Things.Add("o");
-                if (carrier == PieceKind.Squeak)
+                if (carrier.Row().Group == KindGroup.Drone)
                 {
-                    Things.Add("Squeak carries");
-                }
-                else if (carrier == PieceKind.Bubble)
-                {
-                    Things.Add("Bubble carries");
+                    Things.Add(carrier.Row().Tag + " carries");
                 }
             }
         }
@@ -257,7 +248,7 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
                     if (e.Cause is DetonationCause.Blast or DetonationCause.Shockwave)
                     {
                         Things.Add("chain");
-                        if (e.By is SimMine { Large: true } && causes.GetValueOrDefault(e.By) is DetonationCause.Blast or DetonationCause.Shockwave)
+                        if (e.By is SimMine { Kind: Kind.LargeMine } && causes.GetValueOrDefault(e.By) is DetonationCause.Blast or DetonationCause.Shockwave)
                         {
                             Things.Add("large mine chain");
                         }
@@ -300,7 +291,7 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
                     break;
                 case TraceKind.Teleported:
                     Things.Add("t");
-                    if (e.Piece!.Kind != PieceKind.Player)
+                    if (e.Piece!.Kind.Row().Group == KindGroup.Drone)
                     {
                         Things.Add("drone teleport");
                     }
@@ -314,18 +305,13 @@ public sealed record Needs(IReadOnlyList<string> Needed, IReadOnlyList<string> T
                     Pieces.Add(string.Create(CultureInfo.InvariantCulture, $"c({e.X}, {e.Y})"));
                     break;
                 case TraceKind.DroneTaken:
-                    var kind = e.Piece!.Kind == PieceKind.Bubble ? "b" : "q";
+                    var kind = e.Piece!.Kind.Row().Letter.ToString();
                     Things.Add(kind);
                     Pieces.Add(kind);
                     break;
             }
         }
 
-        private static string Letter(SimExplosive e) => e switch
-        {
-            SimBomb b => b.Kind.Letter().ToString(),
-            SimMine { Large: true } => "g",
-            _ => "a",
-        };
+        private static string Letter(SimExplosive e) => e.Kind.Row().Letter.ToString();
     }
 }

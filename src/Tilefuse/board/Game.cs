@@ -3,6 +3,7 @@ using Tilefuse.Engine;
 using Tilefuse.Play;
 using Tilefuse.Presentation;
 using Tilefuse.Shell;
+using Tilefuse.Solver;
 using Tilefuse.Switches;
 
 namespace Tilefuse.Board;
@@ -35,28 +36,10 @@ public sealed partial class Game : Component, ILanguageFollower
 
     /// <summary>The card of what the level brings that is new, shown at its start the first time.</summary>
     public LevelCardMenu? levelCard;
-    public Player? playerTemplate;
-    public GameObject? normalTile;
-    public GameObject? dissolverTile;
-    public GameObject? iceTile;
-    public GameObject? slotTile;
-    public GameObject? teleportTile;
-    public GameObject? rivettedTile;
-    public GameObject? templeTile;
-    public GameObject? smallBomb;
-    public GameObject? mediumBomb;
-    public GameObject? largeBomb;
-    public GameObject? smallMine;
-    public GameObject? largeMine;
-    public GameObject? smallAerialBomb;
-    public GameObject? mediumAerialBomb;
-    public GameObject? largeAerialBomb;
-    public GameObject? swellBomb;
-    public GameObject? spinnerTemplate;
-    public GameObject? bubble;
-    public GameObject? squeak;
-    public GameObject? swtch;
     public AudioController? ac;
+
+    // The template of every kind of tile and piece, by its kind; water has none.
+    private readonly GameObject?[] templates = new GameObject?[Kinds.All.Count];
 
     /// <summary>Play scenes started since the program started.</summary>
     public static int playCount;
@@ -94,6 +77,12 @@ public sealed partial class Game : Component, ILanguageFollower
     private CameraManager? cameraManager;
 
     // ---- what tests and the other subsystems read ----------------------------------------
+
+    /// <summary>The template the pieces of a kind are copied from.</summary>
+    public GameObject? TemplateOf(Kind kind) => templates[(int)kind];
+
+    /// <summary>Sets the template of a kind, as the scene is built.</summary>
+    public void SetTemplate(Kind kind, GameObject template) => templates[(int)kind] = template;
 
     public IReadOnlyList<GameObject> FloorTiles => floorTiles;
     public IReadOnlyList<GameObject> Bombs => bombs;
@@ -214,25 +203,14 @@ public sealed partial class Game : Component, ILanguageFollower
     internal GameObject? FindMineAt(Vector3 pos) => FindMine(pos);
 
     /// <summary>
-    /// The template for a tag a board edit needs to put back; only these ten tags have one.
-    /// For any other tag there is none, and the edit that asked stops there (it says so in the log).
+    /// The template for a tag a board edit needs to put back: only the kinds the table says are
+    /// kept have one. For any other there is none, and the edit that asked stops there (it says
+    /// so in the log).
     /// </summary>
-    private GameObject? GetTemplate(string tag) => tag switch
-    {
-        "Normal" => normalTile,
-        "Dissolver" => dissolverTile,
-        "Ice" => iceTile,
-        "Rivetted" => rivettedTile,
-        "Teleport" => teleportTile,
-        "Small Bomb" => smallBomb,
-        "Medium Bomb" => mediumBomb,
-        "Large Bomb" => largeBomb,
-        "Small Mine" => smallMine,
-        "Switch" => swtch,
-        _ => null,
-    };
+    internal GameObject? TemplateFor(string tag) => Kinds.FindTag(tag) is { Kept: true } row ? TemplateOf(row.Kind) : null;
 
-    internal GameObject? TemplateFor(string tag) => GetTemplate(tag);
+    /// <summary>The kind of a tile or piece on the board, by its tag.</summary>
+    internal static KindRow KindOf(GameObject piece) => Kinds.OfTag(piece.Tag);
 
     // ---- taking pieces off the board ---------------------------------------------------------
 
@@ -354,39 +332,44 @@ public sealed partial class Game : Component, ILanguageFollower
                     continue;
                 }
 
-                var template = ch switch
-                {
-                    'n' => normalTile,
-                    'd' => dissolverTile,
-                    'i' => iceTile,
-                    'o' => slotTile,
-                    'r' => rivettedTile,
-                    't' => teleportTile,
-                    'T' => templeTile,
-                    _ => throw LevelFiles.NotAFloorTile(ch, r + 1, c + 1, path),
-                };
-                PlaceFloorTile(template!, LevelFiles.CellToBoard(c, r, levelHeight), r, ch == 'o' ? tileLoader.GetTile(c, r, World.Resources) : null);
+                var row = Kinds.OfFloorLetter(ch) ?? throw LevelFiles.NotAFloorTile(ch, r + 1, c + 1, path);
+                PlaceFloorTile(row, LevelFiles.CellToBoard(c, r, levelHeight), r, row.Rail ? tileLoader.GetTile(c, r, World.Resources) : null);
             }
         }
     }
 
-    private GameObject PlaceFloorTile(GameObject template, Vector3 pos, int order, Sprite? slotPicture)
+    private GameObject PlaceFloorTile(KindRow row, Vector3 pos, int order, Sprite? slotPicture)
     {
-        var tile = World.Instantiate(template, pos);
-        if (template == slotTile)
+        var tile = World.Instantiate(TemplateOf(row.Kind)!, pos);
+        if (row.Rail)
         {
             SetSlotPicture(tile, slotPicture);
         }
 
-        if (template == teleportTile)
+        SortFloorTile(tile, order, baseInGroup: true);
+        AddFloorTile(tile);
+        return tile;
+    }
+
+    // A floor tile sorts with its row. A teleport tile sorts as one unit, by its group, its ring
+    // over its base; a tile a switch lays leaves its base at the template's order inside the group.
+    private static void SortFloorTile(GameObject tile, int order, bool baseInGroup)
+    {
+        var grouped = false;
+        if (tile.GetComponent<SortingGroup>() is { } group)
         {
-            tile.GetChild(1).GetComponent<SpriteRenderer>()!.sortingOrder = order;
-            tile.GetComponent<SortingGroup>()!.sortingOrder = order;
+            grouped = true;
+            group.sortingOrder = order;
+            if (tile.Children.Count > 1 && tile.GetChild(1).GetComponent<SpriteRenderer>() is { } ring)
+            {
+                ring.sortingOrder = order;
+            }
         }
 
-        AddFloorTile(tile);
-        tile.GetComponent<SpriteRenderer>()!.sortingOrder = order;
-        return tile;
+        if ((!grouped || baseInGroup) && tile.GetComponent<SpriteRenderer>() is { } picture)
+        {
+            picture.sortingOrder = order;
+        }
     }
 
     private static void SetSlotPicture(GameObject tile, Sprite? picture)
@@ -402,6 +385,7 @@ public sealed partial class Game : Component, ILanguageFollower
         var text = LevelFiles.LoadText(World.Resources, path) ?? throw new InvalidLevelException(path, "the file is missing.") { Reason = "levelfault.missing" };
         var lines = LevelFiles.SplitLines(text);
         LevelFiles.CheckSize(lines, path);
+        LevelFiles.CheckPieceCharacters(lines, path);
         LevelFiles.CheckOneCharacter(lines, path);
         ObjectsLines = lines;
         for (var r = 0; r < lines.Length; r++)
@@ -415,59 +399,35 @@ public sealed partial class Game : Component, ILanguageFollower
                     continue;
                 }
 
+                var row = Kinds.OfPieceLetter(ch) ?? throw LevelFiles.NotAPiece(ch, r + 1, c + 1, path);
                 var pos = LevelFiles.CellToBoard(c, r, levelHeight);
-                if (ch == 'p')
+                switch (row.Group)
                 {
-                    player = World.Instantiate(playerTemplate!.gameObject, pos).GetComponent<Player>();
-                    activePlayer = player;
-                    carryBeam = World.Find("Beam");
-                    carryBeam?.SetActive(false);
-                }
-
-                var lower = char.ToLowerInvariant(ch);
-                var upper = ch != lower;
-                if (lower == 's')
-                {
-                    bombs.Add(World.Instantiate(upper ? smallAerialBomb! : smallBomb!, pos));
-                }
-
-                if (lower == 'm')
-                {
-                    bombs.Add(World.Instantiate(upper ? mediumAerialBomb! : mediumBomb!, pos));
-                }
-
-                if (lower == 'l')
-                {
-                    bombs.Add(World.Instantiate(upper ? largeAerialBomb! : largeBomb!, pos));
-                }
-
-                switch (ch)
-                {
-                    case 'a':
-                        mines.Add(World.Instantiate(smallMine!, pos));
+                    case KindGroup.Character:
+                        player = World.Instantiate(TemplateOf(row.Kind)!, pos).GetComponent<Player>();
+                        activePlayer = player;
+                        carryBeam = World.Find("Beam");
+                        carryBeam?.SetActive(false);
                         break;
-                    case 'g':
-                        mines.Add(World.Instantiate(largeMine!, pos));
+                    case KindGroup.Bomb:
+                        bombs.Add(World.Instantiate(TemplateOf(row.Kind)!, pos));
                         break;
-                    case 'b':
-                        drones.Add(World.Instantiate(bubble!, pos));
+                    case KindGroup.Mine:
+                        mines.Add(World.Instantiate(TemplateOf(row.Kind)!, pos));
                         break;
-                    case 'q':
-                        drones.Add(World.Instantiate(squeak!, pos));
+                    case KindGroup.Drone:
+                        drones.Add(World.Instantiate(TemplateOf(row.Kind)!, pos));
                         break;
-                    case 'e':
-                        spinners.Add(World.Instantiate(spinnerTemplate!, pos));
+                    case KindGroup.Spinner:
+                        spinners.Add(World.Instantiate(TemplateOf(row.Kind)!, pos));
                         break;
-                    case 'w':
-                        bombs.Add(World.Instantiate(swellBomb!, pos));
-                        break;
-                    case 'c':
+                    case KindGroup.Switch:
                         if (!switchInfo.TryGetValue(pos, out var info))
                         {
                             throw LevelFiles.NoSwitchRecord(pos, r + 1, c + 1, path, LevelFiles.SwitchesPath(level));
                         }
 
-                        var sw = World.Instantiate(swtch!, pos);
+                        var sw = World.Instantiate(TemplateOf(row.Kind)!, pos);
                         sw.GetComponent<Switch>()!.info = info;
                         switches.Add(sw);
                         break;
@@ -510,7 +470,7 @@ public sealed partial class Game : Component, ILanguageFollower
         tileLoader = new TileLoader(floorTiles, levelHeight, levelWidth);
         foreach (var tile in floorTiles)
         {
-            if (tile.Tag != "Slot")
+            if (!KindOf(tile).Rail)
             {
                 continue;
             }
@@ -519,6 +479,4 @@ public sealed partial class Game : Component, ILanguageFollower
             SetSlotPicture(tile, tileLoader.GetTile((int)p.X, levelHeight - 1 - (int)p.Y, World.Resources));
         }
     }
-
-    internal void RefreshSlotTiles() => UpdateSlotTiles();
 }

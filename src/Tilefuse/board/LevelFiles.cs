@@ -179,8 +179,8 @@ public static class LevelFiles
         return (position, target, type, fields.Length > 3);
     }
 
-    /// <summary>The type codes a switch carries out: explosives, drones, another switch, floor tiles, hiding.</summary>
-    public const string SwitchTypes = "sSmgabqcdinorth";
+    /// <summary>The type codes a switch carries out: the letters of the kinds the table of kinds says a switch makes, and hiding.</summary>
+    public static string SwitchTypes => Solver.Kinds.SwitchTypes;
 
     /// <summary>
     /// The board position of the character at index c of line r of the floor or objects file.
@@ -262,23 +262,38 @@ public static class LevelFiles
 
     /// <summary>The fault of a character in the floor file that is no floor tile (lines and columns from 1).</summary>
     public static InvalidLevelException NotAFloorTile(char ch, int line, int column, string path) =>
-        new(path, line, $"the character '{Quote(ch.ToString())}' at column {column} is not a floor tile.")
+        NoKind(ch, line, column, path, "a floor tile", "levelfault.floorcharacter");
+
+    /// <summary>Refuses a floor grid with a character that is no floor tile.</summary>
+    public static void CheckFloorCharacters(string[] lines, string path) =>
+        CheckCharacters(lines, path, static ch => Solver.Kinds.OfFloorLetter(ch) is not null, NotAFloorTile);
+
+    /// <summary>The fault of a character in the objects file that is no piece (lines and columns from 1).</summary>
+    public static InvalidLevelException NotAPiece(char ch, int line, int column, string path) =>
+        NoKind(ch, line, column, path, "a piece", "levelfault.piececharacter");
+
+    private static InvalidLevelException NoKind(char ch, int line, int column, string path, string what, string reason) =>
+        new(path, line, $"the character '{Quote(ch.ToString())}' at column {column} is not {what}.")
         {
-            Reason = "levelfault.floorcharacter",
+            Reason = reason,
             Arguments = [Quote(ch.ToString()), column.ToString(CultureInfo.InvariantCulture)],
         };
 
-    /// <summary>Refuses a floor grid with a character that is no floor tile.</summary>
-    public static void CheckFloorCharacters(string[] lines, string path)
+    /// <summary>Refuses an objects grid with a character that is no piece.</summary>
+    public static void CheckPieceCharacters(string[] lines, string path) =>
+        CheckCharacters(lines, path, static ch => Solver.Kinds.OfPieceLetter(ch) is not null, NotAPiece);
+
+    // The first character of the grid, line by line, that its file has no kind for is its fault.
+    private static void CheckCharacters(string[] lines, string path, Func<char, bool> known, Func<char, int, int, string, InvalidLevelException> fault)
     {
         ArgumentNullException.ThrowIfNull(lines);
         for (var r = 0; r < lines.Length; r++)
         {
             for (var c = 0; c < lines[r].Length; c++)
             {
-                if (lines[r][c] is not (' ' or 'n' or 'd' or 'i' or 'o' or 'r' or 't' or 'T'))
+                if (!known(lines[r][c]))
                 {
-                    throw NotAFloorTile(lines[r][c], r + 1, c + 1, path);
+                    throw fault(lines[r][c], r + 1, c + 1, path);
                 }
             }
         }
@@ -296,7 +311,7 @@ public static class LevelFiles
         {
             foreach (var ch in lines[r])
             {
-                if (ch == 'p' && ++count == 2)
+                if (Solver.Kinds.OfPieceLetter(ch) is { Group: Solver.KindGroup.Character } && ++count == 2)
                 {
                     firstExtra = r + 1;
                 }
@@ -335,7 +350,7 @@ public static class LevelFiles
         {
             for (var c = 0; c < objectsLines[r].Length; c++)
             {
-                if (objectsLines[r][c] == 'c' && !records.Contains(CellToBoard(c, r, levelHeight)))
+                if (Solver.Kinds.OfPieceLetter(objectsLines[r][c]) is { Group: Solver.KindGroup.Switch } && !records.Contains(CellToBoard(c, r, levelHeight)))
                 {
                     throw NoSwitchRecord(CellToBoard(c, r, levelHeight), r + 1, c + 1, path, switchesPath);
                 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
@@ -44,6 +45,7 @@ public static class SolverBoard
         LevelFiles.CheckFloorCharacters(floorLines, floorPath);
         var objectsLines = LevelFiles.SplitLines(objects);
         LevelFiles.CheckSize(objectsLines, objectsPath);
+        LevelFiles.CheckPieceCharacters(objectsLines, objectsPath);
         LevelFiles.CheckOneCharacter(objectsLines, objectsPath);
         LevelFiles.CheckSwitchRecords(objectsLines, floorLines.Length, switches.Select(r => new Vector3(r.Item1.Item1, r.Item1.Item2, 0)).ToList(), objectsPath, switchesPath);
         return new Level(floorLines, objectsLines, teleports, switches);
@@ -55,7 +57,7 @@ public static class SolverBoard
         var player = game.player;
         var active = game.activePlayer;
         var outcome = !game.gameOver ? Outcome.Playing : player is not null && player.gameObject.ActiveSelf ? Outcome.Cleared : Outcome.Lost;
-        var floors = game.FloorTiles.Select(t => (Cell(t.Position).x, Cell(t.Position).y, FloorOf(t.Tag))).OrderBy(f => f).ToList();
+        var floors = game.FloorTiles.Select(t => (Cell(t.Position).x, Cell(t.Position).y, KindOf(t, KindGroup.Floor))).OrderBy(f => f).ToList();
         var spinners = game.Spinners.Select(s => Cell(s.Position)).OrderBy(s => s).ToList();
         var spinner = game.Spinners.Select(s => s.GetComponentInChildren<Spinner>()).FirstOrDefault(s => s is not null);
         var now = game.World.Time.SinceStartExact;
@@ -65,7 +67,7 @@ public static class SolverBoard
         foreach (var obj in game.Bombs)
         {
             var bomb = obj.GetComponent<Bomb>()!;
-            var kind = BombOf(obj.Tag);
+            var kind = KindOf(obj, KindGroup.Bomb);
             // A carried bomb is put on its carrier's cell before anything looks for it again.
             var (x, y) = obj == carried && active is not null ? Cell(active.Position) : Cell(obj.Position);
             if (!bomb.swell)
@@ -79,7 +81,7 @@ public static class SolverBoard
             bombs.Add(new BombState(x, y, kind, bomb.size, bomb.Step, obj.LocalScale.X, phase, steps));
         }
 
-        var drones = game.Drones.Select(d => (Cell(d.Position).x, Cell(d.Position).y, d.Tag == "Squeak" ? PieceKind.Squeak : PieceKind.Bubble)).ToList();
+        var drones = game.Drones.Select(d => (Cell(d.Position).x, Cell(d.Position).y, KindOf(d, KindGroup.Drone))).ToList();
         return new BoardState
         {
             Floors = floors,
@@ -88,7 +90,7 @@ public static class SolverBoard
             // Spinners not woken yet start turning from the next step.
             SpinnerStepsToTurn = spinners.Count == 0 || spinner is null ? 0 : !spinner.HasStarted ? -1 : StepsUntil(spinner.NextTurn, now),
             Bombs = bombs,
-            Mines = game.Mines.Select(m => (Cell(m.Position).x, Cell(m.Position).y, m.GetComponent<Mine>()!.size)).ToList(),
+            Mines = game.Mines.Select(m => (Cell(m.Position).x, Cell(m.Position).y, KindOf(m, KindGroup.Mine))).ToList(),
             Drones = drones,
             Switches = game.Switches.Select(s => (Cell(s.Position).x, Cell(s.Position).y, s.GetComponent<Switch>()!.On, !s.ActiveSelf)).ToList(),
             Player = player is null ? (0, 0) : Cell(player.Position),
@@ -143,44 +145,20 @@ public static class SolverBoard
 
     private static (int x, int y) Cell(Vector3 p) => ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
 
-    private static List<(int, int, KeptKind)> Kept(IReadOnlyDictionary<Vector3, GameObject> map) =>
-        map.Select(e => (Cell(e.Key).x, Cell(e.Key).y, KeptOf(e.Value.Tag))).OrderBy(e => e).ToList();
+    private static List<(int, int, Kind)> Kept(IReadOnlyDictionary<Vector3, GameObject> map) =>
+        map.Select(e => (Cell(e.Key).x, Cell(e.Key).y, KindOf(e.Value, e.Key, null))).OrderBy(e => e).ToList();
 
-    private static KeptKind KeptOf(string tag) => tag switch
-    {
-        "Normal" => KeptKind.NormalTile,
-        "Dissolver" => KeptKind.DissolverTile,
-        "Ice" => KeptKind.IceTile,
-        "Rivetted" => KeptKind.RivettedTile,
-        "Teleport" => KeptKind.TeleportTile,
-        "Small Bomb" => KeptKind.SmallBomb,
-        "Medium Bomb" => KeptKind.MediumBomb,
-        "Large Bomb" => KeptKind.LargeBomb,
-        "Small Mine" => KeptKind.SmallMine,
-        "Switch" => KeptKind.Switch,
-        _ => KeptKind.None,
-    };
+    private static Kind KindOf(GameObject piece, KindGroup group) => KindOf(piece, piece.Position, group);
 
-    private static FloorKind FloorOf(string tag) => tag switch
+    // The kind of a piece on the board, by its tag: a tag of no kind, or of a kind that has no
+    // place in that list, is a fault of the board, never a piece to guess at.
+    private static Kind KindOf(GameObject piece, Vector3 at, KindGroup? group)
     {
-        "Normal" => FloorKind.Normal,
-        "Dissolver" => FloorKind.Dissolver,
-        "Ice" => FloorKind.Ice,
-        "Slot" => FloorKind.Slot,
-        "Teleport" => FloorKind.Teleport,
-        "Rivetted" => FloorKind.Rivetted,
-        "Temple" => FloorKind.Temple,
-        _ => FloorKind.None,
-    };
-
-    private static BombKind BombOf(string tag) => tag switch
-    {
-        "Small Bomb" => BombKind.Small,
-        "Medium Bomb" => BombKind.Medium,
-        "Large Bomb" => BombKind.Large,
-        "Small Aerial Bomb" => BombKind.SmallAerial,
-        "Medium Aerial Bomb" => BombKind.MediumAerial,
-        "Large Aerial Bomb" => BombKind.LargeAerial,
-        _ => BombKind.Swelling,
-    };
+        var (x, y) = Cell(at);
+        var row = Kinds.FindTag(piece.Tag)
+            ?? throw new UnknownKindException(string.Create(CultureInfo.InvariantCulture, $"\"{piece.Tag}\" at ({x}, {y}) is the tag of no kind of tile or piece."));
+        return group is null || row.Group == group
+            ? row.Kind
+            : throw new UnknownKindException(string.Create(CultureInfo.InvariantCulture, $"\"{piece.Tag}\" at ({x}, {y}) is no {group.Value.ToString().ToLowerInvariant()}."));
+    }
 }

@@ -21,7 +21,7 @@ public class TileLoader
 
     /// <summary>
     /// The grid of the slot tiles now on the board: blanks everywhere, 'o' at every tile
-    /// tagged "Slot". Only 'o' counts for the pictures, so the other floor kinds stay blank.
+    /// of a rail kind ("Slot"). Only 'o' counts for the pictures, so the other floor kinds stay blank.
     /// </summary>
     public TileLoader(List<GameObject> floorTiles, int levelHeight, int levelWidth)
     {
@@ -34,7 +34,7 @@ public class TileLoader
 
         foreach (var tile in floorTiles)
         {
-            if (tile.Tag != "Slot")
+            if (!Game.KindOf(tile).Rail)
             {
                 continue;
             }

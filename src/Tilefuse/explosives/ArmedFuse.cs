@@ -1,5 +1,6 @@
 using Tilefuse.Board;
 using Tilefuse.Engine;
+using Tilefuse.Solver;
 
 namespace Tilefuse.Explosives;
 
@@ -15,8 +16,8 @@ public sealed class ArmedFuse : Component
 
     public Game? game;
 
-    /// <summary>The burning frames of each kind of bomb, by its tag.</summary>
-    public Dictionary<string, Sprite[]> frames = new(StringComparer.Ordinal);
+    /// <summary>The burning frames of each kind of bomb, by its kind (none for the other kinds).</summary>
+    public Sprite[][] frames = [.. Kinds.All.Select(_ => Array.Empty<Sprite>())];
 
     /// <summary>The picture laid over the armed bomb.</summary>
     public SpriteRenderer? look;
@@ -34,7 +35,7 @@ public sealed class ArmedFuse : Component
         }
 
         var bomb = game?.ActiveBomb;
-        if (!bomb.Exists() || GoingOff(game!, bomb!) || !frames.TryGetValue(bomb!.Tag, out var loop) || loop.Length == 0)
+        if (!bomb.Exists() || GoingOff(game!, bomb!) || frames[(int)Game.KindOf(bomb!).Kind] is not { Length: > 0 } loop)
         {
             Burning = null;
             look.sprite = null;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tilefuse.Board;
 using Tilefuse.Engine;
 using Tilefuse.Play;
+using Tilefuse.Solver;
 
 namespace Tilefuse.Explosives;
 
@@ -29,15 +30,13 @@ public sealed class BlastPreview : Component
     /// <summary>The outline of a tile the shockwave reaches.</summary>
     public Sprite? shockwaveOutline;
 
-    // The most cells any of these lists holds: a large bomb's blast with the ring beyond it,
-    // before the blast is taken out of the ring. Made this large at once, the lists never grow
-    // while the player looks, however big a swelling bomb gets under the pointer.
-    private const int LargestReach = 25;
+    // The most cells either list holds: a diamond as wide as the widest blast and shockwave of
+    // any kind together (a large bomb's 25). Made this large at once, the lists never grow while
+    // the player looks, however big a swelling bomb gets under the pointer.
+    private static readonly int LargestReach = BlastShape.MostCells;
 
     private readonly List<Vector3> blast = new(LargestReach);
     private readonly List<Vector3> shockwave = new(LargestReach);
-    private readonly List<Vector3> work = new(LargestReach);
-    private readonly List<Vector3> work2 = new(LargestReach);
     private Camera? camera;
 
     // What the outlines on view were worked out for: the explosive, where it stood, its size,
@@ -90,11 +89,11 @@ public sealed class BlastPreview : Component
         shockwave.Clear();
         if (bomb is not null)
         {
-            bomb.GetRanges(game, blast, shockwave, work, work2);
+            bomb.GetRanges(game, blast, shockwave);
         }
         else if (Hovered.GetComponent<Mine>() is { } mine)
         {
-            mine.GetRange(game, blast, work);
+            mine.GetRange(game, blast);
         }
 
         outlines.Begin();

@@ -2,13 +2,15 @@ using System.Collections;
 using System.Numerics;
 using Tilefuse.Board;
 using Tilefuse.Engine;
+using Tilefuse.Solver;
 
 namespace Tilefuse.Explosives;
 
 /// <summary>
-/// A bomb: ground, aerial or swelling. Armed and left behind, reached by a blast or a
-/// shockwave, or touched by "Bubble", it shows its burst for a quarter second and then blows.
-/// A swelling bomb cycles small, medium, large, medium, small… while its picture breathes.
+/// A bomb: ground, aerial or swelling, as its row of the table of kinds says. Armed and left
+/// behind, reached by a blast or a shockwave, or touched by "Bubble", it shows its burst for a
+/// quarter second and then blows. A swelling bomb cycles small, medium, large, medium, small…
+/// while its picture breathes.
 /// </summary>
 public sealed class Bomb : Component, Explosive
 {
@@ -16,19 +18,15 @@ public sealed class Bomb : Component, Explosive
     public const int MEDIUM = 1;
     public const int LARGE = 2;
 
-    private const float SWELL_INTERVAL = 0.5f;
-    private const float GROWTH_SPEED = 0.001f;
-    private const float GROWTH_STEP = 0.025f;
-    private const float DETONATION_DURATION = 0.25f;
-
-    // Two scales closer than this (squared) are the same size.
-    private const float SCALE_MATCH = 1e-10f;
-
-    // Waits are shared: a swelling bomb waits every frame and should not make garbage doing it.
-    private static readonly Wait Rest = Wait.Seconds(SWELL_INTERVAL);
-    private static readonly Wait Growth = Wait.Seconds(GROWTH_SPEED);
+    // Waits are shared, a pair for each swelling kind: a swelling bomb waits every frame and
+    // should not make garbage doing it.
+    private static readonly Wait?[] Rests = [.. Kinds.All.Select(r => r.Swell is { } pace ? Wait.Seconds(pace.RestSeconds) : null)];
+    private static readonly Wait?[] Growths = [.. Kinds.All.Select(r => r.Swell is { } pace ? Wait.Seconds(pace.GrowthSeconds) : null)];
 
     public Sprite? boom;
+
+    /// <summary>Its kind in the table: its blast, its burst and how it swells.</summary>
+    public Kind kind = Kind.SmallBomb;
     public int size;
     public bool aerial;
     public bool swell;
@@ -75,7 +73,7 @@ public sealed class Bomb : Component, Explosive
             }
         }
 
-        StartRoutine(Burst.Run(this, boom, boomFrames, DETONATION_DURATION, OnAnimationFinish));
+        StartRoutine(Burst.Run(this, boom, boomFrames, kind.Row().BurstSeconds, OnAnimationFinish));
     }
 
     /// <summary>The blast: off the board, then the blast and the shockwave, then the report back.</summary>
@@ -89,7 +87,7 @@ public sealed class Bomb : Component, Explosive
         game.DestroyExplosive(gameObject);
         var blast = new List<Vector3>();
         var shockwave = new List<Vector3>();
-        GetRanges(game, blast, shockwave, new List<Vector3>(), new List<Vector3>());
+        GetRanges(game, blast, shockwave);
         game.ApplyBlast(blast);
         game.ApplyShockwave(shockwave);
         game.RemoveDetonatedExplosive(gameObject);
@@ -100,43 +98,12 @@ public sealed class Bomb : Component, Explosive
     /// the hover help both ask here, so that what is shown is what happens: a temple tile next
     /// to the bomb cuts the blast down to the bomb's tile and the temple's, with no shockwave.
     /// </summary>
-    internal void GetRanges(Game board, List<Vector3> blast, List<Vector3> shockwave, List<Vector3> work, List<Vector3> work2)
+    internal void GetRanges(Game board, List<Vector3> blast, List<Vector3> shockwave)
     {
         var p = Position;
-        var temple = board.FindNeightboringTemple(p);
-        if (temple is null)
-        {
-            BlastGeometry.BombBlast(p, size, blast, work);
-            BlastGeometry.BombShockwave(p, size, shockwave, work, work2);
-            return;
-        }
-
-        BlastGeometry.BombBlast(p, SMALL, blast, work);
-        blast.Add(temple.Position);
-        shockwave.Clear();
-    }
-
-    // ---- ranges, each a new list ---------------------------------------------------------------
-
-    internal List<Vector3> Expand(List<Vector3> range)
-    {
-        var result = new List<Vector3>();
-        BlastGeometry.Expand(range, result);
-        return result;
-    }
-
-    internal List<Vector3> GetBlastRange(int size)
-    {
-        var result = new List<Vector3>();
-        BlastGeometry.BombBlast(Position, size, result, []);
-        return result;
-    }
-
-    internal List<Vector3> GetShockwaveRange(int size)
-    {
-        var result = new List<Vector3>();
-        BlastGeometry.BombShockwave(Position, size, result, [], []);
-        return result;
+        var temple = board.TempleBeside(p);
+        BlastCells.Fill(blast, p, BlastShape.Blast(kind.Row(), size, temple));
+        BlastCells.Fill(shockwave, p, BlastShape.Shockwave(kind.Row(), size, temple));
     }
 
     // ---- swelling ------------------------------------------------------------------------------
@@ -190,7 +157,7 @@ public sealed class Bomb : Component, Explosive
         if (resumeAfter is null)
         {
             Resting();
-            yield return Rest;
+            yield return Rests[(int)kind];
         }
         else
         {
@@ -200,27 +167,23 @@ public sealed class Bomb : Component, Explosive
         while (true)
         {
             // A change under way goes on to its target; a rest over begins the next change.
+            var pace = kind.Row().Swell!;
             if (!Growing)
             {
-                if (size == SMALL || size == LARGE)
-                {
-                    step = -step;
-                }
-
-                size += step;
+                (size, step) = pace.Next(size, step);
             }
 
-            var target = new Vector3(1 + size / 2f);
-            while (Vector3.DistanceSquared(gameObject.LocalScale, target) >= SCALE_MATCH)
+            var target = SwellPace.ScaleAt(size);
+            while (SwellPace.Differs(gameObject.LocalScale.X, target))
             {
-                gameObject.LocalScale = NextScale(gameObject.LocalScale, target, step);
+                gameObject.LocalScale = new Vector3(pace.NextScale(gameObject.LocalScale.X, target, step));
                 Growing = true;
-                NextSwellStep = World.Time.SinceStartExact + GROWTH_SPEED;
-                yield return Growth;
+                NextSwellStep = World.Time.SinceStartExact + pace.GrowthSeconds;
+                yield return Growths[(int)kind];
             }
 
             Resting();
-            yield return Rest;
+            yield return Rests[(int)kind];
         }
     }
 
@@ -228,19 +191,6 @@ public sealed class Bomb : Component, Explosive
     private void Resting()
     {
         Growing = false;
-        NextSwellStep = World.Time.SinceStartExact + SWELL_INTERVAL;
-    }
-
-    /// <summary>
-    /// One increment of a change of size. Every change ends at its target: an increment that
-    /// would carry the scale past it puts the scale on the target instead. (A bomb stopped twice
-    /// mid-change can begin a change on the far side of its target; without this it would grow
-    /// or shrink for ever.)
-    /// </summary>
-    internal static Vector3 NextScale(Vector3 scale, Vector3 target, int step)
-    {
-        var next = scale + new Vector3(GROWTH_STEP * step);
-        var beyond = (next.X - target.X) * step > 0;
-        return beyond && Vector3.DistanceSquared(next, target) >= SCALE_MATCH ? target : next;
+        NextSwellStep = World.Time.SinceStartExact + kind.Row().Swell!.RestSeconds;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tilefuse.Engine;
+using Tilefuse.Solver;
 
 namespace Tilefuse.Board;
 
@@ -8,22 +9,29 @@ public sealed partial class Game
     /// <summary>The temple tile next to a position, looking up, right, left and down in that order; the first one counts.</summary>
     public GameObject? FindNeightboringTemple(Vector3 pos)
     {
-        ReadOnlySpan<Vector3> around = [new(0, 1, 0), new(1, 0, 0), new(-1, 0, 0), new(0, -1, 0)];
-        foreach (var offset in around)
+        var at = TempleBeside(pos);
+        return at < 0 ? null : FindFloor(pos + new Vector3(BlastShape.Around[at].dx, BlastShape.Around[at].dy, 0));
+    }
+
+    /// <summary>Where the first tile beside a position that cuts blasts lies, as its place in <see cref="BlastShape.Around"/>; -1 where none does.</summary>
+    internal int TempleBeside(Vector3 pos)
+    {
+        var around = BlastShape.Around;
+        for (var i = 0; i < around.Length; i++)
         {
-            if (FindFloor(pos + offset) is { } floor && floor.Tag == "Temple")
+            if (FindFloor(pos + new Vector3(around[i].dx, around[i].dy, 0)) is { } floor && KindOf(floor).CutsBlasts)
             {
-                return floor;
+                return i;
             }
         }
 
-        return null;
+        return -1;
     }
 
     /// <summary>
     /// A blast, position by position in order: a drone there is destroyed, the character there
     /// dies (whatever it stands on), an explosive there goes off and keeps its floor for its own
-    /// blast; otherwise the floor falls unless it is rivetted.
+    /// blast; otherwise the floor falls unless it is blast-proof (rivetted).
     /// </summary>
     internal void ApplyBlast(List<Vector3> blast)
     {
@@ -43,7 +51,7 @@ public sealed partial class Game
             {
                 DetonateExplosive(explosive);
             }
-            else if (FindFloor(q) is { } floor && floor.Tag != "Rivetted")
+            else if (FindFloor(q) is { } floor && !KindOf(floor).BlastProof)
             {
                 DestroyFloor(floor, false);
             }

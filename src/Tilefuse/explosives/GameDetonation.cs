@@ -1,5 +1,6 @@
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
+using Tilefuse.Solver;
 
 namespace Tilefuse.Board;
 
@@ -45,26 +46,6 @@ public sealed partial class Game
     public void RemoveDetonatedExplosive(GameObject explosive)
     {
         detonatedExplosives.Remove(explosive);
-        if (detonatedExplosives.Count > 0)
-        {
-            return;
-        }
-
-        exploding = false;
-        for (var i = 0; i < bombs.Count; i++)
-        {
-            bombs[i].GetComponent<Bomb>()?.ResumeSwelling();
-        }
-
-        // A chain that has already lost the round brings no buttons back over the round end.
-        if (!gameOver)
-        {
-            UpdateButtons();
-        }
-
-        if (player is not null && !player.Moving && bombs.Count == 0 && mines.Count == 0)
-        {
-            GameOver(true);
-        }
+        BoardRules.ExplosiveDone(this);
     }
 }

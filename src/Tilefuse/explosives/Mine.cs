@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tilefuse.Board;
 using Tilefuse.Engine;
+using Tilefuse.Solver;
 
 namespace Tilefuse.Explosives;
 
@@ -10,9 +11,10 @@ public sealed class Mine : Component, Explosive
     public const int SMALL = 0;
     public const int LARGE = 1;
 
-    private const float DETONATION_DURATION = 0.25f;
-
     public Sprite? boom;
+
+    /// <summary>Its kind in the table: its blast and its burst.</summary>
+    public Kind kind = Kind.SmallMine;
     public int size;
     private Game? game;
 
@@ -29,7 +31,7 @@ public sealed class Mine : Component, Explosive
     public void Detonate()
     {
         game ??= World.FindObjectOfType<Game>();
-        StartRoutine(Burst.Run(this, boom, boomFrames, DETONATION_DURATION, OnAnimationFinish));
+        StartRoutine(Burst.Run(this, boom, boomFrames, kind.Row().BurstSeconds, OnAnimationFinish));
     }
 
     /// <summary>The blast: off the board, then the blast, then the report back.</summary>
@@ -42,7 +44,7 @@ public sealed class Mine : Component, Explosive
 
         game.DestroyExplosive(gameObject);
         var blast = new List<Vector3>();
-        GetRange(game, blast, new List<Vector3>());
+        GetRange(game, blast);
         game.ApplyBlast(blast);
         game.RemoveDetonatedExplosive(gameObject);
     }
@@ -52,31 +54,9 @@ public sealed class Mine : Component, Explosive
     /// ask here. A temple tile cuts only a large mine's blast short, to the mine's tile and the
     /// temple's; a small mine's blast is its own tile either way.
     /// </summary>
-    internal void GetRange(Game board, List<Vector3> blast, List<Vector3> work)
+    internal void GetRange(Game board, List<Vector3> blast)
     {
         var p = Position;
-        var temple = board.FindNeightboringTemple(p);
-        if (size == LARGE && temple is not null)
-        {
-            BlastGeometry.MineBlast(p, SMALL, blast, work);
-            blast.Add(temple.Position);
-            return;
-        }
-
-        BlastGeometry.MineBlast(p, size, blast, work);
-    }
-
-    internal List<Vector3> Expand(List<Vector3> range)
-    {
-        var result = new List<Vector3>();
-        BlastGeometry.Expand(range, result);
-        return result;
-    }
-
-    internal List<Vector3> GetBlastRange(int size)
-    {
-        var result = new List<Vector3>();
-        BlastGeometry.MineBlast(Position, size, result, []);
-        return result;
+        BlastCells.Fill(blast, p, BlastShape.Blast(kind.Row(), size, board.TempleBeside(p)));
     }
 }

@@ -21,7 +21,7 @@ internal sealed class BoardSnapshot
     /// <summary>The actions of <see cref="Line"/> accepted by then.</summary>
     public int Moves { get; set; }
 
-    /// <summary>The floor of each cell of the level's box, row by row from the bottom: its kind plus one, 0 for water.</summary>
+    /// <summary>The floor of each cell of the level's box, row by row from the bottom: its kind's number in the table of kinds, 0 for water.</summary>
     public byte[] Floors { get; set; } = [];
 
     public int Width { get; set; }
@@ -96,7 +96,7 @@ internal sealed class BoardSnapshot
         FloorsOf = default;
     }
 
-    /// <summary>A piece or tile by its cell and its kind (an index of the board's kinds).</summary>
+    /// <summary>A piece or tile by its cell and its kind (its number in the table of kinds).</summary>
     public readonly record struct Piece(int X, int Y, byte Kind);
 
     public readonly record struct SpinnerState(int X, int Y, Vector3 Way, Quaternion Rotation, int StepsToTurn);

@@ -18,12 +18,18 @@ public sealed partial class Game
         }
 
         var here = activePlayer.Position;
-        var bomb = FindBomb(here);
         var carrying = carriedBomb.Exists();
-        bombActivationButton?.gameObject.SetActive(bomb is not null && !carrying && activePlayer.Tag != "Bubble");
-
-        var floor = FindFloor(here);
-        if (floor is not null && floor.Tag == "Slot" && (bomb is not null || carrying) && bombManipulationButton is not null)
+        var drone = FindDrone(player.Position);
+        var shown = BoardRules.ButtonsFor(
+            KindOf(activePlayer.gameObject),
+            FindFloor(here) is { } floor ? KindOf(floor) : Kind.None.Row(),
+            bombHere: FindBomb(here) is not null,
+            carrying: carrying,
+            otherDroneUnderCharacter: drone is not null && drone != activePlayer.gameObject,
+            activeIsCharacter: activePlayer == player,
+            switchHere: FindSwitch(here) is not null);
+        bombActivationButton?.gameObject.SetActive(shown.Fire);
+        if (shown.Carry && bombManipulationButton is not null)
         {
             if (bombManipulationButton.gameObject.GetComponentInChildren<Text>() is { } label)
             {
@@ -33,13 +39,12 @@ public sealed partial class Game
             bombManipulationButton.gameObject.SetActive(true);
         }
 
-        var drone = FindDrone(player.Position);
-        if (drone is not null && drone != activePlayer.gameObject && activePlayer == player)
+        if (shown.Drone)
         {
             droneActivationButton?.gameObject.SetActive(true);
         }
 
-        if (FindSwitch(here) is not null)
+        if (shown.Switch)
         {
             switchActivationButton?.gameObject.SetActive(true);
         }
@@ -56,14 +61,10 @@ public sealed partial class Game
 
         activeBomb = bomb;
         Accepted(PlayAction.Fire);
-        foreach (var b in bombs.ToArray())
-        {
-            b.GetComponent<Bomb>()?.StopSwelling();
-        }
-
+        ((IRuleBoard)this).StopAllSwelling();
         bombActivationButton?.gameObject.SetActive(false);
         bombManipulationButton?.gameObject.SetActive(false);
-        if (activePlayer.Tag == "Squeak")
+        if (KindOf(activePlayer.gameObject).ArmsAtOnce)
         {
             DetonateExplosive(activeBomb);
         }
@@ -77,7 +78,8 @@ public sealed partial class Game
             return;
         }
 
-        var squeak = activePlayer.Tag == "Squeak";
+        // Squeak carries along the rail itself; the character and Bubble lift the bomb with the beam.
+        var squeak = KindOf(activePlayer.gameObject).Kind == Kind.Squeak;
         if (!carriedBomb.Exists())
         {
             if (FindBomb(activePlayer.Position) is not { } bomb)

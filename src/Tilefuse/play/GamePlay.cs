@@ -8,7 +8,7 @@ using Tilefuse.Solver;
 
 namespace Tilefuse.Board;
 
-public sealed partial class Game
+public sealed partial class Game : IRuleBoard
 {
     /// <summary>The move gate: a move starts only on a quiet board, with the piece at rest and a floor tile ahead.</summary>
     protected override void Update()
@@ -54,8 +54,7 @@ public sealed partial class Game
             return;
         }
 
-        // A carried bomb only travels along free slot tiles; any other step leaves it behind.
-        if (carriedBomb.Exists() && (floor.Tag != "Slot" || FindBomb(target) is not null || FindDrone(target) is not null))
+        if (carriedBomb.Exists() && !BoardRules.CarryGoesOn(KindOf(floor), FindBomb(target) is not null, FindDrone(target) is not null))
         {
             carriedBomb = null;
             carryBeam?.SetActive(false);
@@ -99,75 +98,88 @@ public sealed partial class Game
         switchActivationButton?.gameObject.SetActive(false);
     }
 
-    /// <summary>The rules of an arrival, in their fixed order.</summary>
-    public void Process()
+    /// <summary>The rules of an arrival, in their fixed order (the solver plays the very same).</summary>
+    public void Process() => BoardRules.Arrive(this);
+
+    // ---- the board the shared rules play on ---------------------------------------------------
+
+    bool IRuleBoard.HasPieces => activePlayer is not null && player is not null;
+
+    KindRow IRuleBoard.ActiveKind => KindOf(activePlayer!.gameObject);
+
+    bool IRuleBoard.ActiveIsCharacter => activePlayer == player;
+
+    KindRow IRuleBoard.FloorUnderActive => FindFloor(activePlayer!.Position) is { } floor ? KindOf(floor) : Kind.None.Row();
+
+    bool IRuleBoard.ExplosiveUnderActive => FindExplosive(activePlayer!.Position) is not null;
+
+    KindRow IRuleBoard.LastTileKind => lastTile.Exists() ? KindOf(lastTile!) : Kind.None.Row();
+
+    bool IRuleBoard.CharacterOnFloor => FindFloor(player!.Position) is not null;
+
+    bool IRuleBoard.CharacterMoving => player!.Moving;
+
+    bool IRuleBoard.Exploding => exploding;
+
+    bool IRuleBoard.ChainGoing => detonatedExplosives.Count > 0;
+
+    bool IRuleBoard.ExplosivesLeft => bombs.Count > 0 || mines.Count > 0;
+
+    bool IRuleBoard.RoundOver => gameOver;
+
+    void IRuleBoard.StopAllSwelling()
     {
-        if (activePlayer is null || player is null)
+        for (var i = 0; i < bombs.Count; i++)
         {
-            return;
+            bombs[i].GetComponent<Bomb>()?.StopSwelling();
+        }
+    }
+
+    void IRuleBoard.SetOffExplosiveUnderActive() => DetonateExplosive(FindExplosive(activePlayer!.Position)!);
+
+    void IRuleBoard.StartTeleport() => StartRoutine(Teleport());
+
+    void IRuleBoard.CrumbleLastTile()
+    {
+        var tile = lastTile!;
+        if (tile.Children.Count > 0)
+        {
+            tile.GetChild(0).SetActive(true);
         }
 
-        var here = activePlayer.Position;
+        RemoveFloorTile(tile);
+        StartRoutine(DissolveTile(tile));
+    }
 
-        // "Bubble" sets off what it touches.
-        if (activePlayer.Tag == "Bubble" && FindExplosive(here) is { } touched)
-        {
-            foreach (var bomb in bombs.ToArray())
-            {
-                bomb.GetComponent<Bomb>()?.StopSwelling();
-            }
-
-            DetonateExplosive(touched);
-        }
-
-        var floor = FindFloor(activePlayer.Position);
-        if (floor is not null && floor.Tag == "Teleport")
-        {
-            StartRoutine(Teleport());
-        }
-
-        if (lastTile.Exists() && lastTile.Tag == "Dissolver")
-        {
-            if (lastTile.Children.Count > 0)
-            {
-                lastTile.GetChild(0).SetActive(true);
-            }
-
-            RemoveFloorTile(lastTile);
-            StartRoutine(DissolveTile(lastTile));
-        }
-
+    void IRuleBoard.SetOffArmedBomb()
+    {
         if (activeBomb.Exists())
         {
-            DetonateExplosive(activeBomb);
+            DetonateExplosive(activeBomb!);
             activeBomb = null;
         }
+    }
 
-        if (FindMine(activePlayer.Position) is { } mine)
+    void IRuleBoard.SetOffMineUnderActive()
+    {
+        if (FindMine(activePlayer!.Position) is { } mine)
         {
             DetonateExplosive(mine);
         }
+    }
 
-        if (floor is null && activePlayer != player)
-        {
-            DestroyDrone(activePlayer.gameObject);
-        }
+    void IRuleBoard.DropActiveDrone() => DestroyDrone(activePlayer!.gameObject);
 
-        if (FindFloor(player.Position) is null)
-        {
-            GameOver(false);
-            return;
-        }
+    void IRuleBoard.UpdateButtons() => UpdateButtons();
 
-        if (player.Moving || exploding)
-        {
-            return;
-        }
+    void IRuleBoard.EndRound(bool cleared) => GameOver(cleared);
 
-        UpdateButtons();
-        if (bombs.Count == 0 && mines.Count == 0)
+    void IRuleBoard.EndChain()
+    {
+        exploding = false;
+        for (var i = 0; i < bombs.Count; i++)
         {
-            GameOver(true);
+            bombs[i].GetComponent<Bomb>()?.ResumeSwelling();
         }
     }
 
@@ -184,7 +196,7 @@ public sealed partial class Game
 
         ac?.PlayWarpSound();
         teleporting = true;
-        yield return Wait.Seconds(0.1f);
+        yield return TeleportHalf;
 
         // A spinner on the tile pushes the piece on, and a held drag walks it off once another
         // teleport has reopened the gate: a piece no longer resting on its tile is not sent on.
@@ -203,7 +215,7 @@ public sealed partial class Game
         {
             // A teleport tile that no record sends anywhere keeps the piece where it is.
             var at = activePlayer.Position;
-            World.Log($"Teleport: the teleport at ({at.X}, {at.Y}) has no exit; the piece stays.");
+            World.Log(RuleTexts.NoTeleportExit(at.X, at.Y));
             if (renderer is not null)
             {
                 renderer.color = colour.WithAlpha(1f);
@@ -214,7 +226,7 @@ public sealed partial class Game
         }
 
         activePlayer.Teleport(exit);
-        yield return Wait.Seconds(0.1f);
+        yield return TeleportHalf;
 
         if (renderer is not null)
         {
@@ -225,23 +237,21 @@ public sealed partial class Game
         teleporting = false;
     }
 
+    // Each half of a teleport: fading out on the tile, then in at the exit.
+    private static readonly Wait TeleportHalf = Wait.Seconds(Kind.Teleport.Row().TeleportSeconds);
+
     /// <summary>A dissolving tile crumbles and is gone a quarter second after the piece has left it.</summary>
     private IEnumerator DissolveTile(GameObject tile)
     {
         ac?.PlayDissolverSound();
-        yield return Wait.Seconds(0.25f);
+        yield return Wait.Seconds(KindOf(tile).CrumbleSeconds);
         World.Destroy(tile);
     }
 
     /// <summary>Ends the round, once: cleared, or lost with the character gone.</summary>
     public void GameOver(bool levelCleared)
     {
-        if (levelCleared && player is not null && player.Moving)
-        {
-            return;
-        }
-
-        if (gameOver)
+        if (!BoardRules.RoundEnds(levelCleared, player is not null && player.Moving, gameOver))
         {
             return;
         }
@@ -254,7 +264,7 @@ public sealed partial class Game
         // A round the solution was shown in is not the player's own: it sets no record.
         if (levelCleared && !Record.Shown)
         {
-            Records.Instance.Cleared(level, Record.Moves, Par, Record.Hints > 0);
+            LevelSet.Current.Records.Cleared(level, Record.Moves, Par, Record.Hints > 0);
         }
 
         gameOverScreen?.Show(levelCleared);

@@ -3,6 +3,7 @@ using Tilefuse.Engine;
 using Tilefuse.Explosives;
 using Tilefuse.Play;
 using Tilefuse.Shell;
+using Tilefuse.Solver;
 using Tilefuse.Switches;
 
 namespace Tilefuse.Board;
@@ -18,54 +19,11 @@ namespace Tilefuse.Board;
 /// </summary>
 public sealed partial class Game
 {
-    // The kinds of tile and piece a snapshot names, by their index; the tags the pieces carry.
-    private static readonly string[] KindTags =
-    [
-        "Normal", "Dissolver", "Ice", "Slot", "Teleport", "Rivetted", "Temple",
-        "Small Bomb", "Medium Bomb", "Large Bomb", "Small Aerial Bomb", "Medium Aerial Bomb", "Large Aerial Bomb", "Swell Bomb",
-        "Small Mine", "Large Mine", "Spinner", "Bubble", "Squeak", "Switch",
-    ];
-
     // The step of this round's record at its last snapshot.
     private int snapshotAt = -RoundHistory.FirstInterval;
 
-    private GameObject? TemplateOfKind(int kind) => kind switch
-    {
-        0 => normalTile,
-        1 => dissolverTile,
-        2 => iceTile,
-        3 => slotTile,
-        4 => teleportTile,
-        5 => rivettedTile,
-        6 => templeTile,
-        7 => smallBomb,
-        8 => mediumBomb,
-        9 => largeBomb,
-        10 => smallAerialBomb,
-        11 => mediumAerialBomb,
-        12 => largeAerialBomb,
-        13 => swellBomb,
-        14 => smallMine,
-        15 => largeMine,
-        16 => spinnerTemplate,
-        17 => bubble,
-        18 => squeak,
-        19 => swtch,
-        _ => null,
-    };
-
-    private static byte KindOf(string tag)
-    {
-        for (var i = 0; i < KindTags.Length; i++)
-        {
-            if (string.Equals(KindTags[i], tag, StringComparison.Ordinal))
-            {
-                return (byte)i;
-            }
-        }
-
-        return byte.MaxValue;
-    }
+    // A snapshot names a tile's or a piece's kind by its number in the table of kinds (0, water, for no tile).
+    private static byte KindNumber(GameObject piece) => (byte)KindOf(piece).Kind;
 
     private static (int x, int y) CellOf(GameObject obj) => CellOf(obj.Position);
 
@@ -115,14 +73,14 @@ public sealed partial class Game
             var bomb = obj.GetComponent<Bomb>()!;
             var (x, y) = CellOf(obj);
             var steps = bomb.swell && bomb.Swelling ? SolverBoard.StepsUntil(bomb.NextSwellStep, now) : 0;
-            s.Bombs.Add(new BoardSnapshot.BombState(x, y, KindOf(obj.Tag), bomb.size, bomb.Step, bomb.Swelling, bomb.Growing, Appear.RestScaleOf(obj), steps, Appear.StateOf(obj)));
+            s.Bombs.Add(new BoardSnapshot.BombState(x, y, KindNumber(obj), bomb.size, bomb.Step, bomb.Swelling, bomb.Growing, Appear.RestScaleOf(obj), steps, Appear.StateOf(obj)));
         }
 
         s.Mines.Clear();
         foreach (var obj in mines)
         {
             var (x, y) = CellOf(obj);
-            s.Mines.Add(new BoardSnapshot.MineState(x, y, KindOf(obj.Tag), Appear.StateOf(obj)));
+            s.Mines.Add(new BoardSnapshot.MineState(x, y, KindNumber(obj), Appear.StateOf(obj)));
         }
 
         s.Drones.Clear();
@@ -154,7 +112,7 @@ public sealed partial class Game
     private static bool Shows(Button? button) => button is not null && button.gameObject.ActiveSelf;
 
     private static BoardSnapshot.DroneState PieceState(Player piece) =>
-        new(piece.Position, KindOf(piece.gameObject.Tag), piece.direction, piece.Looks, Appear.StateOf(piece.gameObject));
+        new(piece.Position, KindNumber(piece.gameObject), piece.direction, piece.Looks, Appear.StateOf(piece.gameObject));
 
     private static void Kept(Dictionary<Vector3, GameObject> map, List<BoardSnapshot.Piece> into)
     {
@@ -162,7 +120,7 @@ public sealed partial class Game
         foreach (var (at, template) in map)
         {
             var (x, y) = CellOf(at);
-            into.Add(new BoardSnapshot.Piece(x, y, KindOf(template.Tag)));
+            into.Add(new BoardSnapshot.Piece(x, y, KindNumber(template)));
         }
     }
 
@@ -189,7 +147,7 @@ public sealed partial class Game
         foreach (var tile in floorTiles)
         {
             var (x, y) = CellOf(tile);
-            var kind = (byte)(KindOf(tile.Tag) + 1);
+            var kind = KindNumber(tile);
             if (x >= 0 && y >= 0 && x < s.Width && y < s.Height)
             {
                 s.Floors[(y * s.Width) + x] = kind;
@@ -310,13 +268,13 @@ public sealed partial class Game
         foreach (var tile in floorTiles)
         {
             var cell = CellOf(tile);
-            if (Wanted(cell.x, cell.y) == KindOf(tile.Tag) + 1 && standing.Add(cell))
+            if (Wanted(cell.x, cell.y) == KindNumber(tile) && standing.Add(cell))
             {
                 kept.Add(tile);
                 continue;
             }
 
-            slotsChanged |= tile.Tag == "Slot";
+            slotsChanged |= KindOf(tile).Rail;
             World.Destroy(tile);
         }
 
@@ -330,22 +288,15 @@ public sealed partial class Game
 
         void Lay(int x, int y, byte kind)
         {
-            if (kind == 0 || standing.Contains((x, y)) || TemplateOfKind(kind - 1) is not { } template)
+            if (kind == 0 || standing.Contains((x, y)) || TemplateOf((Kind)kind) is not { } template)
             {
                 return;
             }
 
             var pos = new Vector3(x, y, 0);
             var tile = World.Instantiate(template, pos);
-            var order = (int)(levelHeight - pos.Y - 1f);
-            if (template == teleportTile)
-            {
-                tile.GetChild(1).GetComponent<SpriteRenderer>()!.sortingOrder = order;
-                tile.GetComponent<SortingGroup>()!.sortingOrder = order;
-            }
-
-            tile.GetComponent<SpriteRenderer>()!.sortingOrder = order;
-            slotsChanged |= template == slotTile;
+            SortFloorTile(tile, (int)(levelHeight - pos.Y - 1f), baseInGroup: true);
+            slotsChanged |= ((Kind)kind).Row().Rail;
             AddFloorTile(tile);
             World.StartNow(tile);
         }
@@ -381,7 +332,7 @@ public sealed partial class Game
             var at = -1;
             for (var i = 0; i < standing.Count; i++)
             {
-                if (CellOf(standing[i]) == (x, y) && KindOf(standing[i].Tag) == kind)
+                if (CellOf(standing[i]) == (x, y) && KindNumber(standing[i]) == kind)
                 {
                     at = i;
                     break;
@@ -392,7 +343,7 @@ public sealed partial class Game
             var made = at < 0;
             if (made)
             {
-                piece = World.Instantiate(TemplateOfKind(kind)!, new Vector3(x, y, 0));
+                piece = World.Instantiate(TemplateOf((Kind)kind)!, new Vector3(x, y, 0));
             }
             else
             {
@@ -410,7 +361,7 @@ public sealed partial class Game
         }
     }
 
-    private void RestoreSpinners(BoardSnapshot s) => RestoreList(spinners, s.Spinners, static e => (e.X, e.Y, (byte)16), (obj, e, made) =>
+    private void RestoreSpinners(BoardSnapshot s) => RestoreList(spinners, s.Spinners, static e => (e.X, e.Y, (byte)Kind.Spinner), (obj, e, made) =>
     {
         World.StartNow(obj);
         obj.GetComponent<Spinner>()!.Restore(e.Way, e.Rotation, e.StepsToTurn);
@@ -429,7 +380,7 @@ public sealed partial class Game
         Appear.Restore(obj, e.Grow);
     });
 
-    private void RestoreSwitches(BoardSnapshot s) => RestoreList(switches, s.Switches, static e => (e.X, e.Y, (byte)19), (obj, e, made) =>
+    private void RestoreSwitches(BoardSnapshot s) => RestoreList(switches, s.Switches, static e => (e.X, e.Y, (byte)Kind.Switch), (obj, e, made) =>
     {
         var sw = obj.GetComponent<Switch>()!;
         if (made)
@@ -456,7 +407,7 @@ public sealed partial class Game
         map.Clear();
         foreach (var k in kept)
         {
-            if (TemplateOfKind(k.Kind) is { } template)
+            if (TemplateOf((Kind)k.Kind) is { } template)
             {
                 map[new Vector3(k.X, k.Y, 0)] = template;
             }

@@ -2,15 +2,17 @@ using System.Numerics;
 using Tilefuse.Board;
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
+using Tilefuse.Solver;
 
 namespace Tilefuse.Play;
 
 /// <summary>A piece that moves tile by tile: the player character or a drone.</summary>
 public sealed class Player : Component
 {
-    private const int SPEED = 5;
-
     public GameObject? body;
+
+    /// <summary>How many tiles a second it walks, as its row of the table of kinds says.</summary>
+    public int speed = Kind.Player.Row().Speed;
     public Sprite[] playerSprites = [];
     public Game? game;
     public Vector3 destination;
@@ -20,8 +22,6 @@ public sealed class Player : Component
     private bool moving;
 
     public bool Moving => moving;
-
-    internal static int Speed => SPEED;
 
     protected override void Start()
     {
@@ -51,7 +51,7 @@ public sealed class Player : Component
         Look(position);
         if (position != destination)
         {
-            Position = MoveTowards(position, destination, World.Time.deltaTime * SPEED);
+            Position = MoveTowards(position, destination, World.Time.deltaTime * speed);
             if (Position == destination)
             {
                 Arrive();
@@ -107,15 +107,17 @@ public sealed class Player : Component
     {
         var here = Position;
         var floor = game!.FindFloor(here);
-        if (floor is not null && floor.Tag == "Ice")
+        var spinner = game.FindSpinner(here)?.GetComponentInChildren<Spinner>();
+        var arrival = BoardRules.ArrivalOn(floor is not null ? Game.KindOf(floor) : Kind.None.Row(), spinner is not null);
+        if (arrival == Arrival.Slide)
         {
             ac?.PlayMovementSound();
             destination += direction;
         }
-        else if (game.FindSpinner(here) is { } spinner && spinner.GetComponentInChildren<Spinner>() is { } turning)
+        else if (arrival == Arrival.Push)
         {
             ac?.PlayMovementSound();
-            destination += turning.Direction;
+            destination += spinner!.Direction;
         }
         else
         {

@@ -95,24 +95,35 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
     private void LayOutBar()
     {
         var shown = viewToggle is not null && viewToggle.ActiveSelf;
-        if (viewShown == shown)
+        var barWidth = BarWidth();
+        if (viewShown == shown && MathF.Abs(barWidth - laidOutWidth) < 0.25f)
         {
             ShowTitle();
             return;
         }
 
         viewShown = shown;
+        laidOutWidth = barWidth;
         shownMoves = -1; // the line to show changes with the room it has
 
-        // With the toggle, every button stands one slot further left and the labels narrow.
-        var shift = shown ? 1 : 0;
+        // With the toggle, every button stands one slot further left and the labels narrow. A
+        // narrow bar closes its buttons up, as far as they need for the level's name to keep
+        // its room, down to the narrowest slot.
+        var slotCount = barButtons.Length + (shown ? 1 : 0);
+        var slot = PlayScreen.SlotFor(barWidth, slotCount);
+        var icon = PlayScreen.BarIconSize * slot / PlayScreen.BarSlot;
         for (var i = 0; i < barButtons.Length; i++)
         {
-            var slots = barButtons.Length - i - 0.5f + shift;
-            barButtons[i].anchoredPosition = new Vector2(-PlayScreen.BarSlot * slots, 0);
+            var slots = barButtons.Length - i - 0.5f + (shown ? 1 : 0);
+            Place(barButtons[i], new Vector2(-slot * slots, 0), icon);
         }
 
-        var grow = -PlayScreen.RoundLabelLeft - PlayScreen.RoundLabelRight - (shift * PlayScreen.BarSlot);
+        if (viewToggle?.GetComponent<RectTransform>() is { } toggle)
+        {
+            Place(toggle, new Vector2(-slot * 0.5f, 0), icon);
+        }
+
+        var grow = -PlayScreen.RoundLabelLeft - PlayScreen.LabelRight(slot, slotCount);
         foreach (var label in (ReadOnlySpan<Text?>)[roundText, movesText])
         {
             if (label?.GetComponent<RectTransform>() is { } rect)
@@ -122,6 +133,26 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
         }
 
         ShowTitle();
+    }
+
+    private float laidOutWidth = -1;
+
+    // The top bar's width in its reference pixels.
+    private float BarWidth() =>
+        roundText?.gameObject.Parent?.GetComponent<RectTransform>() is { } bar && bar.Scale > 0 ? bar.ScreenRect.width / bar.Scale : Engine.Canvas.ReferenceWidth;
+
+    private static void Place(RectTransform rect, Vector2 position, float size)
+    {
+        if (rect.anchoredPosition != position)
+        {
+            rect.anchoredPosition = position;
+        }
+
+        var square = new Vector2(size, size);
+        if (rect.sizeDelta != square)
+        {
+            rect.sizeDelta = square;
+        }
     }
 
     // The level's name where the label has room for it (a name on a line of its own under the
@@ -182,7 +213,7 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
 
         // The line is written into the label's own characters: a move makes no new string,
         // however long the round goes on.
-        var narrow = viewShown == true;
+        var narrow = roundText?.GetComponent<RectTransform>() is { } label && label.ScreenRect.width / label.Scale < PlayScreen.NamedLabelMinWidth - 0.5f;
         Span<char> line = stackalloc char[256];
         var written = 0;
         var fits = par is { } p
@@ -222,8 +253,8 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
     private static string MovesFormat() => I18n.Instance.Get("moves") ?? "Moves {0}";
 
     /// <summary>
-    /// "Moves 3 · Par 5" in the player's language; without a par, the moves alone. Narrowed by
-    /// the view toggle, the bar has room for "3 · Par 5" only.
+    /// "Moves 3 · Par 5" in the player's language; without a par, the moves alone. In a bar
+    /// narrower than the reference's, the label has room for "3 · Par 5" only.
     /// </summary>
     public static string MovesLine(int moves, int? par, bool narrow = false) => par is { } p
         ? string.Format(CultureInfo.InvariantCulture, MovesParFormat(narrow), moves, p)

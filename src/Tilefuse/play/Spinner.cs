@@ -1,16 +1,19 @@
 using System.Collections;
 using System.Numerics;
 using Tilefuse.Engine;
+using Tilefuse.Solver;
 
 namespace Tilefuse.Play;
 
 /// <summary>Points one way and turns a quarter turn clockwise every half second.</summary>
 public sealed class Spinner : Component
 {
-    private const float SPIN_INTERVAL = 0.5f;
     private readonly Vector3 STARTING_DIRECTION = new(1, 0, 0);
 
     public Sprite[] sprites = [];
+
+    /// <summary>How long it points one way, as its row of the table of kinds says.</summary>
+    public float turnSeconds = Kind.Spinner.Row().TurnSeconds;
     private Vector3 direction;
     private SpriteRenderer? spriteRenderer;
 
@@ -62,8 +65,8 @@ public sealed class Spinner : Component
         }
         else
         {
-            NextTurn = World.Time.SinceStartExact + SPIN_INTERVAL;
-            yield return Wait.Seconds(SPIN_INTERVAL);
+            NextTurn = World.Time.SinceStartExact + turnSeconds;
+            yield return Wait.Seconds(turnSeconds);
         }
 
         while (true)
@@ -76,8 +79,8 @@ public sealed class Spinner : Component
             }
 
             gameObject.Rotate(-90f);
-            NextTurn = World.Time.SinceStartExact + SPIN_INTERVAL;
-            yield return Wait.Seconds(SPIN_INTERVAL);
+            NextTurn = World.Time.SinceStartExact + turnSeconds;
+            yield return Wait.Seconds(turnSeconds);
         }
     }
 }

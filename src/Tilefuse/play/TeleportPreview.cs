@@ -43,7 +43,7 @@ public sealed class TeleportPreview : Component
         }
 
         Hovered = BoardPointer.Find(game, camera, static (board, cell) =>
-            board.FindFloor(cell) is { Tag: "Teleport" } tile && board.TeleportExits.ContainsKey(cell) ? tile : null);
+            board.FindFloor(cell) is { } tile && Game.KindOf(tile).TeleportSeconds > 0 && board.TeleportExits.ContainsKey(cell) ? tile : null);
         if (Hovered is null)
         {
             if (shownFor.tile is not null)

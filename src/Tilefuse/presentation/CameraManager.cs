@@ -23,6 +23,9 @@ public sealed class CameraManager : Component
     /// <summary>A board whose tiles would show at least this many pixels wide is shown whole, not followed.</summary>
     public const float MIN_WHOLE_TILE_PIXELS = 48f;
 
+    /// <summary>How far below its face a tile's side shows, in tiles.</summary>
+    private const float TILE_SIDE = 0.25f;
+
     // Two camera positions count as one below this squared distance.
     private const float SAME_POSITION = 1e-10f;
 
@@ -123,16 +126,21 @@ public sealed class CameraManager : Component
         var (a, b) = BarHeights(h);
 
         // Whichever side limits the board decides the size that shows all of it with the bars.
-        var p = (float)(h - a - b) / levelHeight;
+        // The board stands a tile's side taller than its rows.
+        var tall = levelHeight + TILE_SIDE;
+        var p = (float)(h - a - b) / tall;
         var q = (float)w / levelWidth;
         maxCameraSize = p <= q
-            ? levelHeight * 0.5f + (a + b) / ((float)h / levelHeight)
+            ? tall * 0.5f + (a + b) / ((float)h / tall)
             : 0.5f + ((float)h / w) * levelWidth * 0.5f;
 
-        // The middle of the board goes to the middle of the free area between the two bars.
-        Position = new Vector3((levelWidth - 1) * 0.5f, (levelHeight - 1) * 0.5f, Camera.DefaultDepth);
-        camera.orthographicSize = sceneCameraSize;
+        // The middle of the board goes to the middle of the free area between the two bars, the
+        // bottom row's side (a quarter of a tile below its face) counted, measured at the size
+        // that shows the whole board.
+        Position = new Vector3((levelWidth - 1) * 0.5f, (levelHeight - 1) * 0.5f - TILE_SIDE * 0.5f, Camera.DefaultDepth);
+        camera.orthographicSize = maxCameraSize;
         center = camera.ScreenToWorldPoint(new Vector3(w / 2f, h / 2f + (a - b) * 0.5f, 0));
+        camera.orthographicSize = sceneCameraSize;
 
         // A framing for a new window size starts with the toggle hidden, as the scene makes it.
         if (reframe)

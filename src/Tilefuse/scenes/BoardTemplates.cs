@@ -3,11 +3,12 @@ using Tilefuse.Board;
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
 using Tilefuse.Play;
+using Tilefuse.Solver;
 using Tilefuse.Switches;
 
 namespace Tilefuse.Scenes;
 
-/// <summary>The twenty-one templates of the board's tiles and pieces.</summary>
+/// <summary>The templates of the board's tiles and pieces, one for every kind of the table of kinds.</summary>
 public static class BoardTemplates
 {
     // Pieces keep their templates' orders: the character over drones over bombs over the rest.
@@ -23,33 +24,27 @@ public static class BoardTemplates
     /// <summary>The crumbling look lies over every tile while its tile falls apart.</summary>
     public const int CrumbleOrder = 1000;
 
+    /// <summary>Makes a template for every kind of the table, by its group, named and tagged as its row says.</summary>
     public static void Fill(Game game, World world, SceneArt art)
     {
-        game.normalTile = Tile(world, "Normal Tile", "Normal", art.Floor("Normal"));
-        game.dissolverTile = Tile(world, "Dissolver Tile", "Dissolver", art.Floor("Dissolver"));
-        var crumble = world.CreateTemplate("Crumble", game.dissolverTile);
-        Picture(crumble, art.Floor("DissolverCrumble"), TileArt.FloorLayer, CrumbleOrder);
-        crumble.SetActive(false);
-        game.iceTile = Tile(world, "Ice Tile", "Ice", art.Floor("Ice"));
-        game.slotTile = Tile(world, "Slot Tile", "Slot", art.Floor("Normal"));
-        game.teleportTile = TeleportTile(world, art);
-        game.rivettedTile = Tile(world, "Rivetted Tile", "Rivetted", art.Floor("Rivetted"));
-        game.templeTile = Tile(world, "Temple Tile", "Temple", art.Floor("Temple"));
-
-        game.smallBomb = MakeBomb(world, art, "Small Bomb", "Small Bomb", "SmallBomb", Bomb.SMALL, aerial: false, swell: false);
-        game.mediumBomb = MakeBomb(world, art, "Medium Bomb", "Medium Bomb", "MediumBomb", Bomb.MEDIUM, aerial: false, swell: false);
-        game.largeBomb = MakeBomb(world, art, "Large Bomb", "Large Bomb", "LargeBomb", Bomb.LARGE, aerial: false, swell: false);
-        game.smallMine = MakeMine(world, art, "Small Mine", "SmallMine", Mine.SMALL);
-        game.largeMine = MakeMine(world, art, "Large Mine", "LargeMine", Mine.LARGE);
-        game.smallAerialBomb = MakeBomb(world, art, "Small Aerial Bomb", "Small Aerial Bomb", "SmallAerialBomb", Bomb.SMALL, aerial: true, swell: false);
-        game.mediumAerialBomb = MakeBomb(world, art, "Medium Aerial Bomb", "Medium Aerial Bomb", "MediumAerialBomb", Bomb.MEDIUM, aerial: true, swell: false);
-        game.largeAerialBomb = MakeBomb(world, art, "Large Aerial Bomb", "Large Aerial Bomb", "LargeAerialBomb", Bomb.LARGE, aerial: true, swell: false);
-        game.swellBomb = MakeBomb(world, art, "Swell Bomb", "Swell Bomb", "SwellBomb", Bomb.SMALL, aerial: false, swell: true);
-        game.spinnerTemplate = MakeSpinner(world, art);
-        game.bubble = MakeDrone(world, art, "Bubble", "BubbleBody");
-        game.squeak = MakeDrone(world, art, "Squeak", "SqueakBody");
-        game.swtch = MakeSwitch(world, art);
-        game.playerTemplate = MakePlayer(world, art);
+        foreach (var row in Kinds.All)
+        {
+            var template = row.Group switch
+            {
+                KindGroup.Floor => MakeFloor(world, art, row),
+                KindGroup.Bomb => MakeBomb(world, art, row),
+                KindGroup.Mine => MakeMine(world, art, row),
+                KindGroup.Spinner => MakeSpinner(world, art, row),
+                KindGroup.Drone => MakeDrone(world, art, row),
+                KindGroup.Switch => MakeSwitch(world, art, row),
+                KindGroup.Character => MakePlayer(world, art, row),
+                _ => null,
+            };
+            if (template is not null)
+            {
+                game.SetTemplate(row.Kind, template);
+            }
+        }
     }
 
     private static SpriteRenderer Picture(GameObject obj, Sprite? sprite, int layer, int order)
@@ -61,50 +56,65 @@ public static class BoardTemplates
         return r;
     }
 
-    private static GameObject Tile(World world, string name, string tag, Sprite? sprite)
+    private static GameObject Tile(World world, KindRow row, Sprite? sprite)
     {
-        var tile = world.CreateTemplate(name);
-        tile.Tag = tag;
+        var tile = world.CreateTemplate(row.Template);
+        tile.Tag = row.Tag;
         Picture(tile, sprite, TileArt.FloorLayer, 0);
         return tile;
     }
 
-    // A base, an empty anchor and the spinning ring; the whole tile sorts as one unit.
-    private static GameObject TeleportTile(World world, SceneArt art)
+    // A floor tile: its picture; a crumbling look under a tile that crumbles, shown while it
+    // falls apart; a teleport's base, an empty anchor and the spinning ring, the whole tile
+    // sorting as one unit.
+    private static GameObject MakeFloor(World world, SceneArt art, KindRow row)
     {
-        var tile = Tile(world, "Teleport Tile", "Teleport", art.Floor("TeleportBase"));
-        tile.AddComponent<SortingGroup>().sortingLayer = TileArt.FloorLayer;
-        world.CreateTemplate("Anchor", tile);
-        var ring = world.CreateTemplate("Ring", tile);
-        Picture(ring, art.Floor("TeleportRing")?.WithPivot(new Vector2(0.5f, 0.5f)), TileArt.FloorLayer, 0);
-        ring.AddComponent<Teleport>();
+        var tile = Tile(world, row, art.Floor(row.Picture));
+        if (row.CrumbleSeconds > 0 && row.Looks.Count > 0)
+        {
+            var crumble = world.CreateTemplate("Crumble", tile);
+            Picture(crumble, art.Floor(row.Looks[0]), TileArt.FloorLayer, CrumbleOrder);
+            crumble.SetActive(false);
+        }
+
+        if (row.TeleportSeconds > 0)
+        {
+            tile.AddComponent<SortingGroup>().sortingLayer = TileArt.FloorLayer;
+            world.CreateTemplate("Anchor", tile);
+            var ring = world.CreateTemplate("Ring", tile);
+            Picture(ring, row.Overlay is { } overlay ? art.Floor(overlay)?.WithPivot(new Vector2(0.5f, 0.5f)) : null, TileArt.FloorLayer, 0);
+            ring.AddComponent<Teleport>();
+        }
+
         return tile;
     }
 
-    private static GameObject MakeBomb(World world, SceneArt art, string name, string tag, string picture, int size, bool aerial, bool swell)
+    private static GameObject MakeBomb(World world, SceneArt art, KindRow row)
     {
-        var obj = world.CreateTemplate(name);
-        obj.Tag = tag;
+        var obj = world.CreateTemplate(row.Template);
+        obj.Tag = row.Tag;
         obj.Interpolated = true; // carried, it walks with its carrier
-        Picture(obj, art.Piece(picture), TileArt.PieceLayer, BombOrder);
+        Picture(obj, art.Piece(row.Picture), TileArt.PieceLayer, BombOrder);
         var bomb = obj.AddComponent<Bomb>();
-        bomb.size = size;
-        bomb.aerial = aerial;
-        bomb.swell = swell;
-        bomb.boom = art.Piece("Boom/" + picture);
-        bomb.boomFrames = BurstFrames(art, picture);
+        bomb.kind = row.Kind;
+        bomb.size = row.Blast;
+        bomb.aerial = row.Aerial;
+        bomb.swell = row.Swell is not null;
+        bomb.boom = art.Piece("Boom/" + row.Picture);
+        bomb.boomFrames = BurstFrames(art, row.Picture);
         return obj;
     }
 
-    private static GameObject MakeMine(World world, SceneArt art, string tag, string picture, int size)
+    private static GameObject MakeMine(World world, SceneArt art, KindRow row)
     {
-        var obj = world.CreateTemplate(tag);
-        obj.Tag = tag;
-        Picture(obj, art.Piece(picture), TileArt.PieceLayer, MineOrder);
+        var obj = world.CreateTemplate(row.Template);
+        obj.Tag = row.Tag;
+        Picture(obj, art.Piece(row.Picture), TileArt.PieceLayer, MineOrder);
         var mine = obj.AddComponent<Mine>();
-        mine.size = size;
-        mine.boom = art.Piece("Boom/" + picture);
-        mine.boomFrames = BurstFrames(art, picture);
+        mine.kind = row.Kind;
+        mine.size = row.Blast;
+        mine.boom = art.Piece("Boom/" + row.Picture);
+        mine.boomFrames = BurstFrames(art, row.Picture);
         return obj;
     }
 
@@ -125,62 +135,65 @@ public static class BoardTemplates
         return frames;
     }
 
-    private static GameObject MakeSpinner(World world, SceneArt art)
+    private static GameObject MakeSpinner(World world, SceneArt art, KindRow row)
     {
-        var obj = world.CreateTemplate("Spinner");
-        obj.Tag = "Spinner";
-        Picture(obj, art.Piece("SpinnerHorizontal"), TileArt.PieceLayer, SpinnerOrder);
+        var obj = world.CreateTemplate(row.Template);
+        obj.Tag = row.Tag;
+        Picture(obj, art.Piece(row.Picture), TileArt.PieceLayer, SpinnerOrder);
         var spinner = obj.AddComponent<Spinner>();
-        spinner.sprites = [art.Piece("SpinnerHorizontal")!, art.Piece("SpinnerVertical")!];
+        spinner.turnSeconds = row.TurnSeconds;
+        spinner.sprites = [art.Piece(row.Picture)!, art.Piece(row.Looks[0])!];
         return obj;
     }
 
     // A drone's picture is its body, which bobs and is mirrored to face where it goes.
-    private static GameObject MakeDrone(World world, SceneArt art, string kind, string picture)
+    private static GameObject MakeDrone(World world, SceneArt art, KindRow row)
     {
-        var obj = world.CreateTemplate(kind);
-        obj.Tag = kind;
+        var obj = world.CreateTemplate(row.Template);
+        obj.Tag = row.Tag;
         obj.Interpolated = true;
         var body = world.CreateTemplate("Body", obj);
-        Picture(body, art.Piece(picture), TileArt.PieceLayer, DroneOrder);
+        Picture(body, art.Piece(row.Picture), TileArt.PieceLayer, DroneOrder);
         body.AddComponent<PlayerAnimation>();
         var player = obj.AddComponent<Player>();
+        player.speed = row.Speed;
         player.body = body;
         player.playerSprites = [];
         return obj;
     }
 
-    private static GameObject MakeSwitch(World world, SceneArt art)
+    private static GameObject MakeSwitch(World world, SceneArt art, KindRow row)
     {
-        var obj = world.CreateTemplate("Switch");
-        obj.Tag = "Switch";
-        Picture(obj, art.Piece("SwitchBase"), TileArt.PieceLayer, SwitchOrder);
+        var obj = world.CreateTemplate(row.Template);
+        obj.Tag = row.Tag;
+        Picture(obj, art.Piece(row.Picture), TileArt.PieceLayer, SwitchOrder);
         obj.AddComponent<Switch>();
         var lever = world.CreateTemplate("Lever", obj);
-        Picture(lever, art.Piece("SwitchLever"), TileArt.PieceLayer, SwitchOrder);
+        Picture(lever, row.Overlay is { } overlay ? art.Piece(overlay) : null, TileArt.PieceLayer, SwitchOrder);
         lever.AddComponent<SwitchRotation>();
         return obj;
     }
 
     // The character's picture is on a bobbing body so that the piece itself stays on its tile;
     // the body steps aside on a tile it shares with a piece. The carry beam comes with it, named
-    // "Beam" for the board to find.
-    private static Player MakePlayer(World world, SceneArt art)
+    // "Beam" for the board to find. It faces down, up, left and right.
+    private static GameObject MakePlayer(World world, SceneArt art, KindRow row)
     {
-        var obj = world.CreateTemplate("Player");
-        obj.Tag = "Player";
+        var obj = world.CreateTemplate(row.Template);
+        obj.Tag = row.Tag;
         obj.Interpolated = true;
         var body = world.CreateTemplate("Body", obj);
-        Picture(body, art.Piece("PlayerDown"), TileArt.PieceLayer, PlayerOrder);
+        Picture(body, art.Piece(row.Picture), TileArt.PieceLayer, PlayerOrder);
         body.AddComponent<PlayerAnimation>();
         var beam = world.CreateTemplate("Beam", obj);
         beam.LocalPosition = new Vector3(0, -0.25f, 0);
         Picture(beam, art.Piece("Beam"), TileArt.PieceLayer, BeamOrder);
         var player = obj.AddComponent<Player>();
+        player.speed = row.Speed;
         player.body = body;
         obj.AddComponent<TileSharingLook>().body = body;
-        var facings = new[] { "PlayerDown", "PlayerUp", "PlayerLeft", "PlayerRight" }.Select(art.Piece).ToArray();
+        var facings = new[] { row.Picture }.Concat(row.Looks).Select(art.Piece).ToArray();
         player.playerSprites = facings.All(s => s is not null) ? facings.Select(s => s!).ToArray() : [];
-        return player;
+        return obj;
     }
 }

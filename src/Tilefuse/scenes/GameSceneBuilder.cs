@@ -5,6 +5,7 @@ using Tilefuse.Explosives;
 using Tilefuse.Play;
 using Tilefuse.Presentation;
 using Tilefuse.Shell;
+using Tilefuse.Solver;
 using Tilefuse.Switches;
 
 namespace Tilefuse.Scenes;
@@ -163,15 +164,20 @@ public static class GameSceneBuilder
         var fuse = world.CreateObject("Armed Fuse Clock").AddComponent<ArmedFuse>();
         fuse.game = game;
         fuse.look = look;
-        foreach (var tag in (string[])["Small Bomb", "Medium Bomb", "Large Bomb", "Small Aerial Bomb", "Medium Aerial Bomb", "Large Aerial Bomb", "Swell Bomb"])
+        foreach (var row in Kinds.All)
         {
+            if (row.Group != KindGroup.Bomb)
+            {
+                continue;
+            }
+
             var frames = new List<Sprite>();
-            for (var i = 0; art.Piece($"Fuse/{tag.Replace(" ", "", StringComparison.Ordinal)}{i}") is { } frame; i++)
+            for (var i = 0; art.Piece($"Fuse/{row.Picture}{i}") is { } frame; i++)
             {
                 frames.Add(frame);
             }
 
-            fuse.frames[tag] = [.. frames];
+            fuse.frames[(int)row.Kind] = [.. frames];
         }
     }
 

@@ -3,6 +3,7 @@ using Tilefuse.Board;
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
 using Tilefuse.Shell;
+using Tilefuse.Solver;
 
 namespace Tilefuse.Scenes;
 
@@ -111,9 +112,9 @@ public static class LevelCardPanel
 
         // the top face: the floor picture's upper square
         var face = new Vector2(0, (height - SquareWidth) / 2);
-        if (cell.Floor == 't')
+        if (Kinds.OfFloorLetter(cell.Floor)?.Overlay is { } overlay)
         {
-            Image(world, square, "Card Ring", world.Resources.LoadSprite("Sprites/Floor/TeleportRing"), face, new Vector2(SquareWidth, SquareWidth));
+            Image(world, square, "Card Ring", world.Resources.LoadSprite("Sprites/Floor/" + overlay), face, new Vector2(SquareWidth, SquareWidth));
         }
 
         foreach (var piece in PiecePictures(cell.Piece))
@@ -122,39 +123,18 @@ public static class LevelCardPanel
         }
     }
 
-    private static Sprite? FloorPicture(World world, char floor) => world.Resources.LoadSprite(floor switch
-    {
-        'd' => "Sprites/Floor/Dissolver",
-        'i' => "Sprites/Floor/Ice",
-        'o' => RailPicture,
-        'r' => "Sprites/Floor/Rivetted",
-        't' => "Sprites/Floor/TeleportBase",
-        'T' => "Sprites/Floor/Temple",
-        _ => "Sprites/Floor/Normal",
-    });
+    // A floor letter's picture; a rail's follows its neighbours, and on a card it runs straight.
+    private static Sprite? FloorPicture(World world, char floor) => world.Resources.LoadSprite(
+        Kinds.OfFloorLetter(floor) is { IsFloor: true } row ? row.Rail ? RailPicture : "Sprites/Floor/" + row.Picture : "Sprites/Floor/" + Kind.Normal.Row().Picture);
 
     /// <summary>A rail tile on a card is a straight piece of rail, from left to right.</summary>
     public const string RailPicture = "Tiles/10";
 
-    /// <summary>The pictures of a piece letter, drawn in this order, one over the other.</summary>
-    public static string[] PiecePictures(char? piece) => piece switch
-    {
-        'p' => ["PlayerDown"],
-        's' => ["SmallBomb"],
-        'm' => ["MediumBomb"],
-        'l' => ["LargeBomb"],
-        'S' => ["SmallAerialBomb"],
-        'M' => ["MediumAerialBomb"],
-        'L' => ["LargeAerialBomb"],
-        'w' => ["SwellBomb"],
-        'a' => ["SmallMine"],
-        'g' => ["LargeMine"],
-        'b' => ["BubbleBody"],
-        'q' => ["SqueakBody"],
-        'e' => ["SpinnerHorizontal"],
-        'c' => ["SwitchBase", "SwitchLever"],
-        _ => [],
-    };
+    /// <summary>The pictures of a piece letter, drawn in this order, one over the other: its own, and the one laid over it.</summary>
+    public static string[] PiecePictures(char? piece) =>
+        piece is { } letter && Kinds.OfPieceLetter(letter) is { Group: not KindGroup.None } row
+            ? row.Overlay is { } overlay ? [row.Picture, overlay] : [row.Picture]
+            : [];
 
     private static void Image(World world, GameObject parent, string name, Sprite? sprite, Vector2 at, Vector2 size, bool stretch = false)
     {

@@ -193,6 +193,19 @@ public static class MainSceneBuilder
         selection.completedBtnSprite = art.Ui("LevelButtonDone");
         selection.focusMark = focus;
         selection.focus = ShellUi.Keys(world, art, panel, focus, back, []);
+        var bar = panel.Children.First(c => c.Name == "Top Bar");
+        selection.setTitle = bar.Children.First(c => c.Name == "Panel Title").GetComponent<Text>();
+        if (!LevelSet.Current.IsCourse && selection.setTitle?.GetComponent<I18nText>() is { } fixedTitle)
+        {
+            fixedTitle.enabled = false; // the set's name, in every language
+        }
+
+        // At the title's right, on to the next set, where the player has sets of their own.
+        var nextSet = PlayScreen.IconButton(world, bar, "Next Set Button", art.Ui("ArrowRight"), new Vector2(1, 0.5f), new Vector2(-70, 0), 80);
+        nextSet.AddListener(selection.NextSet);
+        selection.setSwitch = nextSet.gameObject;
+        nextSet.gameObject.SetActive(false);
+
         LevelLine(world, art, panel, selection);
 
         left.GetComponent<Button>()!.AddListener(() => selection.ChangePage(-1));

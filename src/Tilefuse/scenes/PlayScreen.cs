@@ -146,6 +146,25 @@ public static class PlayScreen
     /// </summary>
     public const float NamedLabelMinWidth = Canvas.ReferenceWidth - RoundLabelLeft - RoundLabelRight;
 
+    /// <summary>The narrowest the top bar's slots close up to in a narrow bar, in reference pixels (the icons shrink with them).</summary>
+    public const float MinBarSlot = 60;
+
+    /// <summary>Where the round label ends, from the bar's right edge, with this many slots of this width: at the leftmost button, and a little room.</summary>
+    public static float LabelRight(float slot, int slots) => (slot * (slots - 0.5f)) + (BarIconSize * slot / BarSlot / 2) + 8;
+
+    /// <summary>
+    /// The width of the top bar's slots in a bar this wide (reference pixels) with this many
+    /// buttons at its right: a full slot where the round label keeps room for the level's name,
+    /// else as narrow as that room needs, but never under <see cref="MinBarSlot"/>.
+    /// </summary>
+    public static float SlotFor(float barWidth, int slots)
+    {
+        // LabelRight grows by (slots - 0.5 + the icon's half share) for each pixel of slot
+        var perSlot = slots - 0.5f + (BarIconSize / BarSlot / 2);
+        var fits = (barWidth - RoundLabelLeft - NamedLabelMinWidth - 8) / perSlot;
+        return Math.Clamp(fits, MinBarSlot, BarSlot);
+    }
+
     /// <summary>The smallest size a named title shrinks to: its two lines still read.</summary>
     public const int NamedTitleMinSize = 20;
 

@@ -57,48 +57,104 @@ public static class RoundEndScreen
         gameOver.keys.pressesAtOnce = true;
         ShellUi.SameSize("round end", replay, menu, rate);
 
-        // In landscape a wide, low card: what the round came to down its left half, the ways on
-        // down its right, both hung from the card's top, so that the card can end under its last
-        // button: the rating button's, where the game has a page to rate it on. (The card's own
-        // place is the slide's: only its size changes.)
+        // The card holds what it shows now and no more: the texts from its top, the buttons
+        // that show stacked close under them (in landscape down its right half, the texts down
+        // its left), and its edge under the last one. Laid out again each time the round ends
+        // and whenever the window changes shape. (The card's own place is the slide's: only its
+        // size changes, round its middle.)
         var layout = ShellUi.Shaped(screen);
-        void Hang(Component part, float x, float y, float? width = null)
-        {
-            var rect = part.GetComponent<RectTransform>()!;
-            var now = Placement.Of(rect);
-            layout.Landscape(rect, now with
-            {
-                AnchorMin = new Vector2(0.5f, 1),
-                AnchorMax = new Vector2(0.5f, 1),
-                Position = new Vector2(x, y),
-                Size = width is { } w ? now.Size with { X = w } : now.Size,
-            });
-        }
-
-        Hang(title, -240, -160, LandscapeTextWidth);
-        Hang(moves, -240, -262, LandscapeTextWidth);
-        Hang(reason, -240, -262, LandscapeTextWidth);
-        Hang(best, -240, -322, LandscapeTextWidth);
-        Hang(next, 250, -110);
-        Hang(undo, 250, -110);
-        Hang(replay, 250, -234);
-        Hang(menu, 250, -354);
-        Hang(rate, 250, -476);
         var cardRect = card.GetComponent<RectTransform>()!;
-        layout.shaped = landscape => cardRect.sizeDelta = landscape ? LandscapeCard(StoreLinks.HasPage) : PortraitCard;
+        Text[] texts = [title, moves, reason, best];
+        // A cleared round's next level and a lost one's undo take turns at the top.
+        Button[][] ways = [[next, undo], [replay], [menu], [rate]];
+        layout.shaped = landscape => Arrange(cardRect, landscape, texts, ways);
+        gameOver.arrange = () => Arrange(cardRect, layout.IsLandscape, texts, ways);
         layout.Apply();
         screen.SetActive(false);
         return gameOver;
     }
 
-    /// <summary>The card's size in a portrait window and in a landscape one.</summary>
-    public static readonly Vector2 PortraitCard = new(600, 800);
+    /// <summary>The card's width in a portrait window and in a landscape one.</summary>
+    public const float PortraitWidth = 600;
+    public const float LandscapeWidth = 1020;
 
-    /// <summary>The landscape card: as low as its buttons let it be.</summary>
-    public static Vector2 LandscapeCard(bool rateButton) => new(1020, rateButton ? 580 : 460);
+    /// <summary>Room between two buttons, between the last text and the first button, and round the card's content, in reference pixels.</summary>
+    public const float ButtonGap = 12;
+    public const float TextGap = 30;
+    public const float Margin = 48;
 
-    /// <summary>The width of the texts down a landscape card's left half, clear of its edge.</summary>
+    /// <summary>How far under the card's top edge its title's box begins.</summary>
+    private const float TitleTop = 19;
+
+    /// <summary>How far the texts stand under the title's middle: the title, the moves, the reason (in the moves' place), the record.</summary>
+    private static readonly float[] TextDrop = [0, 98, 98, 156];
+
+    /// <summary>The widths of the texts, portrait and landscape (down the card's left half, clear of its edge).</summary>
+    private const float PortraitTextWidth = 520;
     private const float LandscapeTextWidth = 460;
+
+    /// <summary>Where the texts and the buttons stand across a landscape card.</summary>
+    private const float LandscapeTextX = -240;
+    private const float LandscapeButtonX = 250;
+
+    // Everything hangs from the card's top. texts: the title, the moves, the reason (in the
+    // moves' place), the record; ways: the places of the buttons, from the top, each taken by
+    // the one of its buttons that shows (those that do not stand there too), and taking no
+    // room where none does.
+    private static void Arrange(RectTransform card, bool landscape, Text[] texts, Button[][] ways)
+    {
+        var top = new Vector2(0.5f, 1);
+        void Hang(RectTransform rect, float x, float y, float? width = null)
+        {
+            var now = Placement.Of(rect);
+            (now with { AnchorMin = top, AnchorMax = top, Position = new Vector2(x, y), Size = width is { } w ? now.Size with { X = w } : now.Size }).ApplyTo(rect);
+        }
+
+        // The texts: the title's box at the top, the others under its middle.
+        var textX = landscape ? LandscapeTextX : 0;
+        var textWidth = landscape ? LandscapeTextWidth : PortraitTextWidth;
+        var titleRect = texts[0].GetComponent<RectTransform>()!;
+        var titleY = -TitleTop - (titleRect.sizeDelta.Y / 2);
+        var textsBottom = TitleTop + titleRect.sizeDelta.Y;
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var rect = texts[i].GetComponent<RectTransform>()!;
+            var y = titleY - TextDrop[i];
+            if (texts[i].gameObject.ActiveSelf)
+            {
+                textsBottom = MathF.Max(textsBottom, -y + (rect.sizeDelta.Y / 2));
+            }
+
+            Hang(rect, textX, y, textWidth);
+        }
+
+        // The buttons that show, one under the other: under the texts in portrait, from the top beside them in landscape.
+        var buttonsBottom = landscape ? Margin : textsBottom + TextGap;
+        var first = true;
+        foreach (var place in ways)
+        {
+            var shown = Array.Find(place, way => way.gameObject.ActiveSelf);
+            var height = (shown ?? place[0]).GetComponent<RectTransform>()!.sizeDelta.Y;
+            var y = buttonsBottom + (first ? 0 : ButtonGap) + (height / 2);
+            foreach (var way in place)
+            {
+                Hang(way.GetComponent<RectTransform>()!, landscape ? LandscapeButtonX : 0, -y);
+            }
+
+            if (shown is not null)
+            {
+                buttonsBottom = y + (height / 2);
+                first = false;
+            }
+        }
+
+        var cardHeight = (landscape ? MathF.Max(buttonsBottom, textsBottom) : buttonsBottom) + Margin;
+        var size = new Vector2(landscape ? LandscapeWidth : PortraitWidth, cardHeight);
+        if (card.sizeDelta != size)
+        {
+            card.sizeDelta = size;
+        }
+    }
 
     /// <summary>A wide button with a fixed label, in the look of the round end screen's buttons.</summary>
     public static Button WideButton(World world, SceneArt art, GameObject parent, string name, string label, Vector2 offset, string picture = "Button") =>

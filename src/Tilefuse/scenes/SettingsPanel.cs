@@ -32,10 +32,26 @@ public static class SettingsPanel
     public const float KeyRowTop = 470;
 
     /// <summary>In landscape the lines stand in two columns this far from the middle, the first line this high.</summary>
-    public const float ColumnX = 318;
+    public const float ColumnX = 305;
+
+    /// <summary>
+    /// A landscape line is a little narrower than a portrait one, so that two stand side by side
+    /// on the card with room at its edges and between them: its name, its control and its arrows.
+    /// </summary>
+    public const float LandscapeLabelLeft = -292;
+    public const float LandscapeLabelWidth = 290;
+    public const float LandscapeControlX = 150;
+    public const float LandscapeArrowOffset = 104;
+    public const float LandscapeValueWidth = 136;
     public const float LandscapeTop = 190;
     public const float LandscapeKeyTop = 200;
-    public const float LandscapeKeyRowHeight = 64;
+    public const float LandscapeKeyRowHeight = 60;
+
+    /// <summary>A landscape line of the keys panel: the action's name, then its key, narrower than in portrait so two columns keep apart.</summary>
+    public const float LandscapeKeyLabelX = -125;
+    public const float LandscapeKeyLabelWidth = 330;
+    public const float LandscapeKeyX = 185;
+    public const float LandscapeKeyWidth = 180;
 
     /// <summary>
     /// Builds the three panels, hidden; <paramref name="closed"/> runs when the settings panel's
@@ -57,6 +73,7 @@ public static class SettingsPanel
 
         var buttons = new List<Button>();
         var rows = new List<GameObject>();
+        var layout = ShellUi.Shaped(panel);
         GameObject Row(string name)
         {
             var row = world.CreateObject(name + " Line", panel);
@@ -65,14 +82,14 @@ public static class SettingsPanel
             return row;
         }
 
-        menu.languageValue = Choice(world, art, Row("Language"), menu, buttons, "Language", "settings_language", menu.ChangeLanguage);
-        menu.volumeValue = Choice(world, art, Row("Volume"), menu, buttons, "Volume", "settings_volume", menu.ChangeVolume);
-        menu.sound = Switch(world, art, Row("Sound"), buttons, "Sound", "settings_sound", menu.ToggleSound);
-        menu.fullScreen = Switch(world, art, Row("Full Screen"), buttons, "Full Screen", "settings_fullscreen", menu.ToggleFullScreen);
-        menu.shake = Switch(world, art, Row("Shake"), buttons, "Shake", "settings_shake", menu.ToggleShake);
-        menu.reducedMotion = Switch(world, art, Row("Reduced Motion"), buttons, "Reduced Motion", "settings_motion", menu.ToggleReducedMotion);
-        menu.hoverHelps = Switch(world, art, Row("Hover Helps"), buttons, "Hover Helps", "settings_hover", menu.ToggleHoverHelps);
-        menu.textSizeValue = Choice(world, art, Row("Text Size"), menu, buttons, "Text Size", "settings_text", menu.ChangeTextSize);
+        menu.languageValue = Choice(world, art, layout, Row("Language"), menu, buttons, "Language", "settings_language", menu.ChangeLanguage);
+        menu.volumeValue = Choice(world, art, layout, Row("Volume"), menu, buttons, "Volume", "settings_volume", menu.ChangeVolume);
+        menu.sound = Switch(world, art, layout, Row("Sound"), buttons, "Sound", "settings_sound", menu.ToggleSound);
+        menu.fullScreen = Switch(world, art, layout, Row("Full Screen"), buttons, "Full Screen", "settings_fullscreen", menu.ToggleFullScreen);
+        menu.shake = Switch(world, art, layout, Row("Shake"), buttons, "Shake", "settings_shake", menu.ToggleShake);
+        menu.reducedMotion = Switch(world, art, layout, Row("Reduced Motion"), buttons, "Reduced Motion", "settings_motion", menu.ToggleReducedMotion);
+        menu.hoverHelps = Switch(world, art, layout, Row("Hover Helps"), buttons, "Hover Helps", "settings_hover", menu.ToggleHoverHelps);
+        menu.textSizeValue = Choice(world, art, layout, Row("Text Size"), menu, buttons, "Text Size", "settings_text", menu.ChangeTextSize);
 
         var last = RowTop - (rows.Count * RowHeight);
         var keys = ShellUi.WideButton(world, art, panel, "Keys Button", "settings_keys", new Vector2(0, last - 22), new Vector2(440, 96), "ButtonTeal");
@@ -84,7 +101,6 @@ public static class SettingsPanel
         buttons.Add(reset);
 
         // In landscape: five lines in the left column, the other three and the two buttons in the right.
-        var layout = ShellUi.Shaped(panel);
         layout.Landscape(glass, ShellUi.Centre, new Vector2(0, -55), new Vector2(1260, 600));
         for (var i = 0; i < rows.Count; i++)
         {
@@ -106,29 +122,34 @@ public static class SettingsPanel
     }
 
     // A line's name, at the left of its line.
-    private static void RowLabel(World world, GameObject row, string name, string key)
+    private static void RowLabel(World world, ShapeLayout layout, GameObject row, string name, string key)
     {
         var label = ShellUi.Label(world, row, name + " Label", key, ShellUi.Centre, new Vector2(LabelLeft + (LabelWidth / 2), 0), new Vector2(LabelWidth, 80), LabelSize, ShellUi.Cream, alignment: TextAnchor.MiddleLeft);
         label.resizeTextMinSize = 26;
+        layout.Landscape(label.gameObject, ShellUi.Centre, new Vector2(LandscapeLabelLeft + (LandscapeLabelWidth / 2), 0), new Vector2(LandscapeLabelWidth, 80));
     }
 
-    private static Button Switch(World world, SceneArt art, GameObject row, List<Button> buttons, string name, string key, Action toggle)
+    private static Button Switch(World world, SceneArt art, ShapeLayout layout, GameObject row, List<Button> buttons, string name, string key, Action toggle)
     {
-        RowLabel(world, row, name, key);
+        RowLabel(world, layout, row, name, key);
         var button = ShellUi.FixedButton(world, art, row, name + " Switch", "", new Vector2(ControlX, 0), new Vector2(230, 84));
+        layout.Move(button.gameObject, new Vector2(LandscapeControlX, 0));
         ShellUi.SameSize("settings switches", button);
         button.AddListener(toggle);
         buttons.Add(button);
         return button;
     }
 
-    private static Text Choice(World world, SceneArt art, GameObject row, SettingsMenu menu, List<Button> buttons, string name, string key, Action<int> change)
+    private static Text Choice(World world, SceneArt art, ShapeLayout layout, GameObject row, SettingsMenu menu, List<Button> buttons, string name, string key, Action<int> change)
     {
-        RowLabel(world, row, name, key);
+        RowLabel(world, layout, row, name, key);
         var left = PlayScreen.IconButton(world, row, name + " Less", art.Ui("ArrowLeft"), ShellUi.Centre, new Vector2(ControlX - ArrowOffset, 0), 72);
         var right = PlayScreen.IconButton(world, row, name + " More", art.Ui("ArrowRight"), ShellUi.Centre, new Vector2(ControlX + ArrowOffset, 0), 72);
         var value = ShellUi.Label(world, row, name + " Value", null, ShellUi.Centre, new Vector2(ControlX, 0), new Vector2(152, 70), 34, ShellUi.Cream);
         value.resizeTextMinSize = 24;
+        layout.Move(left.gameObject, new Vector2(LandscapeControlX - LandscapeArrowOffset, 0))
+            .Move(right.gameObject, new Vector2(LandscapeControlX + LandscapeArrowOffset, 0))
+            .Landscape(value.gameObject, ShellUi.Centre, new Vector2(LandscapeControlX, 0), new Vector2(LandscapeValueWidth, 70));
         left.AddListener(() => change(-1));
         right.AddListener(() => change(1));
         menu.choices.Add((left, right, change));
@@ -156,12 +177,15 @@ public static class SettingsPanel
             var row = world.CreateObject(name + " Key Line", panel);
             row.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, new Vector2(0, KeyRowTop - (i * KeyRowHeight)), new Vector2(2 * 320, KeyRowHeight));
 
-            // In landscape: eight actions in the left column, seven in the right.
+            // In landscape: eight actions in the left column, seven in the right, and Defaults under
+            // the right column's keys, so that Up from it goes to the key above.
             var (x, slot) = i < 8 ? (-ColumnX, i) : (ColumnX, i - 8);
-            layout.Move(row, new Vector2(x + 15, LandscapeKeyTop - (slot * LandscapeKeyRowHeight)));
+            layout.Move(row, new Vector2(x, LandscapeKeyTop - (slot * LandscapeKeyRowHeight)));
             var label = ShellUi.Label(world, row, name + " Key Label", "keys_" + name.ToLowerInvariant(), ShellUi.Centre, new Vector2(-130, 0), new Vector2(380, 56), 30, ShellUi.Cream, alignment: TextAnchor.MiddleLeft);
             label.resizeTextMinSize = 22;
             var button = ShellUi.FixedButton(world, art, row, name + " Key", "", new Vector2(190, 0), new Vector2(200, 56), "ButtonTeal");
+            layout.Landscape(label.gameObject, ShellUi.Centre, new Vector2(LandscapeKeyLabelX, 0), new Vector2(LandscapeKeyLabelWidth, 56))
+                .Landscape(button.gameObject, ShellUi.Centre, new Vector2(LandscapeKeyX, 0), new Vector2(LandscapeKeyWidth, 56));
 
             // A low button: its name takes nearly all of its height.
             var keyName = button.gameObject.GetComponentInChildren<Text>()!;
@@ -179,8 +203,11 @@ public static class SettingsPanel
         menu.message.resizeTextMinSize = 20;
         var defaults = ShellUi.WideButton(world, art, panel, "Keys Defaults Button", "keys_defaults", new Vector2(0, lastRow - 160), new Vector2(360, 84));
         defaults.AddListener(menu.Defaults);
-        layout.Landscape(menu.message.gameObject, ShellUi.Centre, new Vector2(0, -322), new Vector2(1200, 60))
-            .Landscape(defaults.gameObject, ShellUi.Centre, new Vector2(ColumnX, LandscapeKeyTop - (7 * LandscapeKeyRowHeight)), new Vector2(340, 70))
+
+        // A low button in landscape: its name takes nearly all of its height there too.
+        defaults.gameObject.GetComponentInChildren<Text>()!.GetComponent<RectTransform>()!.sizeDelta = new Vector2(-40, -16);
+        layout.Landscape(menu.message.gameObject, ShellUi.Centre, new Vector2(0, -300), new Vector2(1200, 80))
+            .Landscape(defaults.gameObject, ShellUi.Centre, new Vector2(ColumnX + LandscapeKeyX + (LandscapeKeyWidth / 2) - 170, LandscapeKeyTop - (7 * LandscapeKeyRowHeight)), new Vector2(340, 60))
             .Apply();
         buttons.Add(defaults);
         menu.keyButtons = [.. keyButtons];

@@ -27,11 +27,36 @@ public sealed class DataController
     private readonly World world;
     private readonly PlayerFile file;
 
+    // A set's own file holds its completed levels only: the rating answer and the sound are the
+    // game's, and stay in the course's file.
+    private readonly bool progressOnly;
+
     private DataController(World world)
     {
         this.world = world;
         filePath = Path.Combine(world.App.DataDirectory, FILE_NAME);
         file = new PlayerFile(world, filePath, nameof(DataController), "the player data");
+    }
+
+    private DataController(World world, string folder, string? refused)
+    {
+        this.world = world;
+        progressOnly = true;
+        filePath = Path.Combine(folder, FILE_NAME);
+        file = new PlayerFile(world, filePath, nameof(DataController), "the set's progress", refused: refused);
+    }
+
+    /// <summary>The completed levels of a set other than the course, in the set's own file; read now, written at the first change.</summary>
+    internal static DataController OfSet(World world, LevelSet set)
+    {
+        var (folder, refused) = set.ProgressIn(world.App.DataDirectory);
+        var progress = new DataController(world, folder, refused);
+        if (progress.file.ReadFirst() is { } text)
+        {
+            progress.LoadUserData(text);
+        }
+
+        return progress;
     }
 
     /// <summary>The one instance; created on first use, when it reads (or first writes) the file.</summary>
@@ -110,6 +135,11 @@ public sealed class DataController
             text.Append("'completed':").Append(level.ToString(CultureInfo.InvariantCulture)).Append(',').Append(Environment.NewLine);
         }
 
+        if (progressOnly)
+        {
+            return text.Append('}').Append(Environment.NewLine).ToString();
+        }
+
         text.Append("'rate':").Append(showRateApp ? "True" : "False").Append(',').Append(Environment.NewLine);
         text.Append("'sound':").Append(world.Audio.ListenerVolume.ToString(CultureInfo.InvariantCulture)).Append(Environment.NewLine);
         text.Append('}').Append(Environment.NewLine);
@@ -153,6 +183,11 @@ public sealed class DataController
         var read = Parse(text);
         completedLevels.Clear();
         completedLevels.AddRange(read.completed);
+        if (progressOnly)
+        {
+            return;
+        }
+
         showRateApp = read.rate ?? showRateApp;
         if (read.volume is { } volume)
         {
@@ -192,7 +227,7 @@ public sealed class DataController
             var what = damaged > 0
                 ? $"{damaged} line(s) that do not read were skipped, the first at line {firstDamaged}" + (cutShort ? ", and the file ends early" : "")
                 : "the file ends early";
-            world.Log($"DataController: the player data file {filePath} is damaged: {what}; everything that still reads is kept and {file.KeepDamagedCopy()}.");
+            world.Log($"DataController: the {(progressOnly ? "set's progress" : "player data")} file {filePath} is damaged: {what}; everything that still reads is kept and {file.KeepDamagedCopy()}.");
         }
 
         return (completed, rate, volume);

@@ -34,5 +34,5 @@ public sealed class EndingMenu : Component
 
     /// <summary>Whether a round just cleared ends the course: every level cleared, the ending not yet seen, the shipped course.</summary>
     public static bool Due(World world, bool levelCleared) =>
-        levelCleared && world.Resources.Levels is null && !SeenOnce.Instance.EndingSeen && CourseProgress.AllCleared();
+        levelCleared && LevelSet.Current.IsCourse && !SeenOnce.Instance.EndingSeen && CourseProgress.AllCleared();
 }

@@ -124,8 +124,9 @@ public sealed class FocusGroup : Component
 
     /// <summary>
     /// The nearest reachable button that lies the given way from the focused one on screen: the
-    /// distance along the way counts once, the distance across it twice, so a button straight
-    /// ahead wins over a nearer one off to the side. -1 when none lies that way.
+    /// distance along the way counts once, the distance across it three times, so a button straight
+    /// ahead wins over a nearer one off to the side, and one more than twice as far to the side
+    /// as ahead does not lie that way. -1 when none lies that way.
     /// </summary>
     internal int Nearest(Vector2 way)
     {
@@ -141,13 +142,16 @@ public sealed class FocusGroup : Component
 
             var offset = buttons[i].GetComponent<RectTransform>()!.ScreenRect.center - from;
             var along = Vector2.Dot(offset, way);
-            if (along < 1f)
+            var across = MathF.Abs((offset.X * way.Y) - (offset.Y * way.X));
+
+            // Only what lies that way at all: not a button far off to the side and barely ahead
+            // (in two columns, Right from the foot of the right one would climb to the top).
+            if (along < 1f || along * 2 < across)
             {
                 continue;
             }
 
-            var across = MathF.Abs((offset.X * way.Y) - (offset.Y * way.X));
-            var score = along + (2 * across);
+            var score = along + (3 * across);
             if (score < bestScore)
             {
                 bestScore = score;

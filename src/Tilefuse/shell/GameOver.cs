@@ -46,6 +46,9 @@ public sealed class GameOver : Component
     public RectTransform? card;
     public Image? cover;
 
+    /// <summary>Lays the card out for what it shows: set by the scene, run once the round's buttons are chosen.</summary>
+    public Action? arrange;
+
     /// <summary>The screen's keys: they move the ring only once the card is in place (Esc works at once).</summary>
     public FocusGroup? keys;
 
@@ -93,7 +96,10 @@ public sealed class GameOver : Component
         if (levelCleared)
         {
             ac?.PlayWinSound();
-            if (Game.level < Game.LEVELS)
+            // The course ends in its ending, with no next level; another set's last level
+            // leads back to its level selection.
+            var set = LevelSet.Current;
+            if (Game.level < set.Count || !set.IsCourse)
             {
                 nextButton?.SetActive(true);
             }
@@ -106,7 +112,7 @@ public sealed class GameOver : Component
             // A level the shown solution cleared by itself is not the player's.
             if (!Game.DemoRunning)
             {
-                DataController.Instance.AddCompleted(Game.level);
+                set.Progress.AddCompleted(Game.level);
                 endingDue = ending is not null && EndingMenu.Due(World, levelCleared);
             }
         }
@@ -127,6 +133,7 @@ public sealed class GameOver : Component
             bestLine.gameObject.SetActive(best is not null);
         }
 
+        Arrange();
         gameObject.SetActive(true);
     }
 
@@ -178,8 +185,26 @@ public sealed class GameOver : Component
         }
     }
 
+    // Which of the card's buttons and lines show, as bits: the card is laid out again when they change.
+    private int Shown() =>
+        (nextButton?.ActiveSelf == true ? 1 : 0) | (undoButton?.ActiveSelf == true ? 2 : 0) | (rateObject?.ActiveSelf == true ? 4 : 0)
+        | (bestLine?.gameObject.ActiveSelf == true ? 8 : 0) | (movesLine?.gameObject.ActiveSelf == true ? 16 : 0) | (reason?.gameObject.ActiveSelf == true ? 32 : 0);
+
+    private int arranged = -1;
+
+    private void Arrange()
+    {
+        arranged = Shown();
+        arrange?.Invoke();
+    }
+
     protected override void Update()
     {
+        if (arranged != Shown())
+        {
+            Arrange();
+        }
+
         if (revealed < 0 || Revealed)
         {
             return;
@@ -194,9 +219,17 @@ public sealed class GameOver : Component
         }
     }
 
+    /// <summary>On to the set's next level; after its last, back to its level selection, on the last page.</summary>
     public void GoToNextLevel()
     {
         ac?.PlayClickSound();
+        if (Game.level >= LevelSet.Current.Count)
+        {
+            MainMenu.openOnLevels = true;
+            FadeOutTo(TilefuseGame.MainScene);
+            return;
+        }
+
         Game.level += 1;
         FadeOutTo(World.ActiveSceneName);
     }

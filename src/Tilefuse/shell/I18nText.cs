@@ -9,6 +9,12 @@ public sealed class I18nText : Component, ILanguageFollower
 
     protected override void Awake()
     {
+        // Switched off where the label shows something of the player's own instead.
+        if (!enabled)
+        {
+            return;
+        }
+
         var text = I18n.Instance.Get(key);
         if (text is not null)
         {
@@ -25,6 +31,11 @@ public sealed class I18nText : Component, ILanguageFollower
 
     public void LanguageChanged()
     {
+        if (!enabled)
+        {
+            return;
+        }
+
         if (I18n.Instance.Get(key) is { } text && GetComponent<Text>() is { } label)
         {
             label.text = text;

@@ -30,9 +30,9 @@ public sealed class LevelCards
     /// <summary>The key of a card's line, followed by the level's number.</summary>
     public const string LINE_KEY = "levelcard.";
 
-    /// <summary>The floor letters of the level files, and the piece letters.</summary>
-    public const string FLOORS = "ndiortT";
-    public const string PIECES = "psmlSMLwagbqec";
+    /// <summary>The floor letters of the level files, and the piece letters, as the table of kinds gives them.</summary>
+    public static readonly string FLOORS = Solver.Kinds.FloorLetters;
+    public static readonly string PIECES = Solver.Kinds.PieceLetters;
 
     /// <summary>
     /// The interactions a card may name, as the level tool names what a level brings: each is
@@ -53,12 +53,12 @@ public sealed class LevelCards
     public const string SWITCH_PREFIX = "switch ";
 
     // A switch of a type: the switch, and what it makes; one that hides takes an explosive away.
-    private static string? SwitchPicture(string type) => type switch
+    private static string? SwitchPicture(string type) => type.Length != 1 ? null : Solver.Kinds.EditOf(type[0]) switch
     {
-        "h" => "na>n",
-        "c" => "nc>nc",
-        _ when type.Length == 1 && FLOORS.Contains(type[0], StringComparison.Ordinal) => "nc>" + type,
-        _ when type.Length == 1 && "sSmagbq".Contains(type[0], StringComparison.Ordinal) => "nc>n" + type,
+        Solver.SwitchEdit.Hide => "na>n",
+        Solver.SwitchEdit.Switch => "nc>nc",
+        Solver.SwitchEdit.Floor => "nc>" + type,
+        Solver.SwitchEdit.Explosive or Solver.SwitchEdit.Drone => "nc>n" + type,
         _ => null,
     };
 

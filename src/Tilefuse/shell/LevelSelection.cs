@@ -36,6 +36,21 @@ public sealed class LevelSelection : Component
     /// <summary>The stars earned, of the levels there are.</summary>
     public Text? starTotal;
 
+    /// <summary>The panel's title: "Choose a level" for the course, the set's name for another set.</summary>
+    public Text? setTitle;
+
+    /// <summary>The button at the title's right that goes on to the next set, shown where there is more than one to choose from.</summary>
+    public GameObject? setSwitch;
+
+    // The sets there are to choose from, as the panel was made.
+    private IReadOnlyList<LevelSet> choices = [];
+
+    /// <summary>The most characters of a set's name the title shows; a longer one is cut, with an ellipsis.</summary>
+    public const int SetNameChars = 28;
+
+    /// <summary>The smallest a set's name is drawn in the title, in reference pixels; its room takes two lines.</summary>
+    public const int SetNameMinSize = 24;
+
     private readonly int levelPerPage = 20;
     private readonly int levelPerLine = 4;
     public int currentPage = 1;
@@ -79,6 +94,7 @@ public sealed class LevelSelection : Component
     public const float LandscapeButtonSize = 112;
 
     private bool landscapeGrid;
+    private LevelSet? set;
 
     /// <summary>How many levels a line of the grid holds as it stands: four, or ten in a landscape window.</summary>
     public int LineLength => landscapeGrid ? LandscapeLine : levelPerLine;
@@ -126,18 +142,84 @@ public sealed class LevelSelection : Component
     {
         viewCamera = World.MainCamera;
         lockSwipe = false;
-        if (int.TryParse(World.App.GetSetting(PageSetting), System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture, out var remembered) && remembered >= 1)
+        set = LevelSet.Current;
+        if (int.TryParse(World.App.GetSetting(set.PageSetting), System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture, out var remembered) && remembered >= 1)
         {
             currentPage = remembered; // kept within the pages once they are made
         }
 
         CreateStageButton();
+        ShowSetName();
+        choices = LevelSet.Choices(World.App.DataDirectory);
+        setSwitch?.SetActive(choices.Count > 1);
     }
 
-    /// <summary>Remembers the page shown, as a level on it starts.</summary>
-    public void RememberPage() => World.App.SetSetting(PageSetting, currentPage.ToString(CultureInfo.InvariantCulture));
+    /// <summary>
+    /// On to the next set there is to choose from (the course, the set the game was started on,
+    /// the player's own, and round again): its level selection, on its own remembered page.
+    /// </summary>
+    public void NextSet()
+    {
+        if (clickLocked || choices.Count < 2)
+        {
+            return;
+        }
+
+        World.FindObjectOfType<Presentation.AudioController>()?.PlayClickSound();
+        lockSwipe = true;
+        clickLocked = true;
+        LevelSet.Choose(World, Set.After(choices));
+        MainMenu.openOnLevels = true;
+        MainMenu.onRememberedPage = true;
+        var transition = World.FindObjectOfType<Presentation.ScreenTransitionImageEffect>();
+        if (transition.Exists())
+        {
+            transition.StartFade(1, TilefuseGame.MainScene, 0);
+        }
+        else
+        {
+            World.LoadScene(TilefuseGame.MainScene);
+        }
+    }
+
+    /// <summary>Remembers the page shown, as a level on it starts: each set its own.</summary>
+    public void RememberPage() => World.App.SetSetting(Set.PageSetting, currentPage.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The set whose levels the panel shows.</summary>
+    public LevelSet Set => set ??= LevelSet.Current;
 
     protected override void OnDisable() => pressed = false;
+
+    // A set that is not whole says what is wrong the first time its levels are shown.
+    protected override void OnEnable()
+    {
+        if (Set.TakeProblemLine() is { } problem && World.FindObjectOfType<Notice>() is { } notice)
+        {
+            notice.Say(problem);
+        }
+    }
+
+    /// <summary>The set's name as the title shows it: cut after <see cref="SetNameChars"/> characters, control characters shown as blanks.</summary>
+    public static string ShownName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var plain = new string([.. name.Select(c => char.IsControl(c) ? ' ' : c)]).Trim();
+        var letters = System.Globalization.StringInfo.ParseCombiningCharacters(plain);
+        return letters.Length <= SetNameChars ? plain : plain[..letters[SetNameChars - 1]].TrimEnd() + "…";
+    }
+
+    private void ShowSetName()
+    {
+        if (setTitle is null || Set.IsCourse)
+        {
+            return;
+        }
+
+        // The name is the folder's, in every language (its fixed text is switched off where the panel is made).
+        setTitle.text = ShownName(Set.Name);
+        setTitle.wrap = true;
+        setTitle.resizeTextMinSize = SetNameMinSize;
+    }
 
     /// <summary>Where a marked level's number stands in its tile, and how much smaller its box is than the tile.</summary>
     public static readonly Vector2 MarkedNumberOffset = new(-15, 9);
@@ -145,13 +227,15 @@ public sealed class LevelSelection : Component
 
     public void CreateStageButton()
     {
-        lastPage = (int)Math.Ceiling(Game.LEVELS / (double)levelPerPage);
-        var completed = DataController.Instance.GetCompleted();
-        titles = new string[Game.LEVELS];
-        recordLines = new string[Game.LEVELS];
-        buttons = new Button?[Game.LEVELS];
+        var levels = Set.Count;
+        lastPage = Math.Max(1, (int)Math.Ceiling(levels / (double)levelPerPage));
+        var completed = Set.Progress.GetCompleted();
+        var records = Set.Records;
+        titles = new string[levels];
+        recordLines = new string[levels];
+        buttons = new Button?[levels];
         int column = 0, row = -1;
-        for (var i = 0; i < Game.LEVELS; i++)
+        for (var i = 0; i < levels; i++)
         {
             var n = i + 1;
             if (i % levelPerLine == 0)
@@ -182,7 +266,7 @@ public sealed class LevelSelection : Component
                 image.sprite = completedBtnSprite;
             }
 
-            var starred = Records.Instance.Of(n) is { AtPar: true };
+            var starred = records.Of(n) is { AtPar: true };
             if (button.Children.FirstOrDefault(c => c.Name == "Par Star") is { } star)
             {
                 star.SetActive(starred);
@@ -242,7 +326,7 @@ public sealed class LevelSelection : Component
         }
 
         var first = levelPerPage * (currentPage - 1);
-        var end = Math.Min(currentPage * levelPerPage, Game.LEVELS);
+        var end = Math.Min(currentPage * levelPerPage, goList.Count);
         for (var i = first; i < end; i++)
         {
             goList[i].SetActive(true);
@@ -257,7 +341,7 @@ public sealed class LevelSelection : Component
         rightBtn?.SetActive(currentPage < lastPage);
 
         // The first key marks the first level on the page not yet cleared (the next to play).
-        var completed = DataController.Instance.GetCompleted();
+        var completed = Set.Progress.GetCompleted();
         var next = -1;
         for (var i = first; i < end; i++)
         {
@@ -461,7 +545,7 @@ public sealed class LevelSelection : Component
     {
         var focused = Focused;
         var first = levelPerPage * (currentPage - 1);
-        var end = Math.Min(currentPage * levelPerPage, Game.LEVELS);
+        var end = Math.Min(currentPage * levelPerPage, goList.Count);
         switch (step)
         {
             case FocusStep.Next:

@@ -28,6 +28,9 @@ public sealed class MainMenu : Component
     /// <summary>Set on the way here from a level's "Level selection": the scene opens on the level selection.</summary>
     public static bool openOnLevels;
 
+    /// <summary>Set with <see cref="openOnLevels"/> when another set was chosen: its selection opens on its own remembered page.</summary>
+    public static bool onRememberedPage;
+
     protected override void Awake()
     {
         // The main menu ends a level's undo history: a level chosen from here starts its own.
@@ -39,7 +42,11 @@ public sealed class MainMenu : Component
             // From a level's pause panel: the level selection, on the page of that level.
             openOnLevels = false;
             ShowLevelSelection();
-            if (levelSelection?.GetComponentInChildren<LevelSelection>() is { } selection && selection.LevelPerPage > 0)
+            if (onRememberedPage)
+            {
+                onRememberedPage = false;
+            }
+            else if (levelSelection?.GetComponentInChildren<LevelSelection>() is { } selection && selection.LevelPerPage > 0)
             {
                 selection.currentPage = Math.Clamp(((Board.Game.level - 1) / selection.LevelPerPage) + 1, 1, Math.Max(1, selection.lastPage));
                 selection.RefreshPage();
@@ -85,7 +92,11 @@ public sealed class MainMenu : Component
 
     public void Quit() => World.Quit();
 
-    internal static void ResetClassWide() => openOnLevels = false;
+    internal static void ResetClassWide()
+    {
+        openOnLevels = false;
+        onRememberedPage = false;
+    }
 
     /// <summary>M, as a click on the sound button, while nothing lies over the menu.</summary>
     protected override void Update()

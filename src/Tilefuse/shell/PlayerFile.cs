@@ -9,9 +9,10 @@ namespace Tilefuse.Shell;
 /// written over: play goes on with what is in memory, and the notice on screen says so once.
 /// Two copies of the game on one data folder lose nothing either: every save first takes in
 /// what the other copy saved since (under a lock file beside it, so that two saves never cross),
-/// and only then writes.
+/// and only then writes. A file refused from the start (its folder is a link that could lead it
+/// anywhere) is neither read nor written, and said the same way.
 /// </summary>
-internal sealed class PlayerFile(World world, string path, string owner, string what, Func<byte[], string>? decode = null)
+internal sealed class PlayerFile(World world, string path, string owner, string what, Func<byte[], string>? decode = null, string? refused = null)
 {
     /// <summary>The largest file read; the game's own are a few hundred bytes.</summary>
     public const long MAX_BYTES = 1 << 20;
@@ -46,6 +47,14 @@ internal sealed class PlayerFile(World world, string path, string owner, string 
     /// </summary>
     public string? ReadFirst()
     {
+        if (refused is not null)
+        {
+            unreadable = refused;
+            world.Log($"{owner}: {what} are not kept in {Path}: {refused}; progress made now is kept only until the game ends.");
+            SaveProblems.Report(Path, unreadable: false);
+            return null;
+        }
+
         if (DiskFile.KindOf(Path) == FileKind.Folder)
         {
             unreadable = "a folder stands in its place";

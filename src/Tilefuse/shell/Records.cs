@@ -37,14 +37,26 @@ public sealed class Records
     private readonly PlayerFile file;
 
     private Records(World world)
+        : this(world, world.App.DataDirectory, null)
+    {
+    }
+
+    private Records(World world, string folder, string? refused)
     {
         this.world = world;
-        FilePath = Path.Combine(world.App.DataDirectory, FILE_NAME);
-        file = new PlayerFile(world, FilePath, nameof(Records), "the records", Decode);
+        FilePath = Path.Combine(folder, FILE_NAME);
+        file = new PlayerFile(world, FilePath, nameof(Records), "the records", Decode, refused);
         if (file.ReadFirst() is { } text)
         {
             TakeIn(text);
         }
+    }
+
+    /// <summary>The records of a set other than the course, in the set's own file beside its progress.</summary>
+    internal static Records OfSet(World world, LevelSet set)
+    {
+        var (folder, refused) = set.ProgressIn(world.App.DataDirectory);
+        return new Records(world, folder, refused);
     }
 
     /// <summary>The one instance; made on first use, when it reads the file.</summary>

@@ -144,8 +144,9 @@ public sealed class SettingsMenu : Component, ILanguageFollower
     /// </summary>
     public void ResetProgress()
     {
-        DataController.Instance.ForgetProgress();
-        Records.Instance.ForgetAll();
+        // The set on view's, only: another set's progress, the course's among them, stays.
+        LevelSet.Current.Progress.ForgetProgress();
+        LevelSet.Current.Records.ForgetAll();
         resetPrompt?.SetActive(false);
         var transition = World.FindObjectOfType<ScreenTransitionImageEffect>();
         if (transition.Exists())

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
+using Tilefuse.Solver;
 using Tilefuse.Switches;
-using static System.FormattableString;
 
 namespace Tilefuse.Board;
 
@@ -17,9 +17,9 @@ public sealed partial class Game
 {
     // The floor tiles the edit under way took away, with their fading copies. A tile of the same
     // kind put straight back on that spot is no change to the eye: neither fades nor grows.
-    private readonly List<(string tag, FadingLookAlike? look)> replacedFloors = [];
+    private readonly List<(Kind kind, FadingLookAlike? look)> replacedFloors = [];
 
-    // ---- floor tiles ("d", "i", "n", "o", "r", "t") ------------------------------------------
+    // ---- floor tiles (the floor letters a switch makes) --------------------------------------
 
     /// <summary>Puts a floor tile of the switch's kind at the position, keeping the one it replaces.</summary>
     public void CreateFloorTile(Vector3 pos, char type)
@@ -34,9 +34,9 @@ public sealed partial class Game
         replacedFloors.Clear();
         if (FindFloor(pos) is { } floor)
         {
-            var slot = floor.Tag == "Slot";
+            var rail = KindOf(floor).Rail;
             RemoveFloor(floor, keepSwitch: false);
-            if (slot)
+            if (rail)
             {
                 UpdateSlotTiles();
             }
@@ -45,7 +45,7 @@ public sealed partial class Game
         RestoreFloor(pos);
     }
 
-    // ---- explosives ("s", "S", "m", "g", "a") ------------------------------------------------
+    // ---- explosives (the bomb and mine letters a switch makes) -------------------------------
 
     /// <summary>
     /// Puts an explosive at the position on a "Normal" tile (a fresh one when it brings its own
@@ -57,12 +57,12 @@ public sealed partial class Game
         var floor = FindFloor(pos);
         if (instantiateFloor || floor is null)
         {
-            if (!MakeFloorTile(pos, 'n'))
+            if (!MakeFloorTile(pos, Kind.Normal.Row().Letter))
             {
                 return;
             }
         }
-        else if (floor.Tag != "Normal")
+        else if (KindOf(floor).Kind != Kind.Normal)
         {
             if (!Save(modifiedFloorTiles, pos, floor))
             {
@@ -70,7 +70,7 @@ public sealed partial class Game
             }
 
             RemoveFloor(floor, keepSwitch: false);
-            if (!MakeFloorTile(pos, 'n'))
+            if (!MakeFloorTile(pos, Kind.Normal.Row().Letter))
             {
                 return;
             }
@@ -98,23 +98,13 @@ public sealed partial class Game
             World.Destroy(sw);
         }
 
-        var (template, list) = type switch
+        if (Kinds.OfPieceLetter(type) is not { IsExplosive: true } made || TemplateOf(made.Kind) is not { } template)
         {
-            's' => (smallBomb, bombs),
-            'S' => (smallAerialBomb, bombs),
-            'm' => (mediumBomb, bombs),
-            'M' => (mediumAerialBomb, bombs),
-            'g' => (largeMine, mines),
-            'a' => (smallMine, mines),
-            _ => ((GameObject?)null, (List<GameObject>?)null),
-        };
-        if (template is null || list is null)
-        {
-            World.Log("CreateExplosive: Something is wrong!");
+            World.Log(RuleTexts.WrongExplosive);
             return;
         }
 
-        list.Add(Appearing(World.Instantiate(template, pos)));
+        ListOf(made).Add(Appearing(World.Instantiate(template, pos)));
     }
 
     /// <summary>
@@ -151,14 +141,14 @@ public sealed partial class Game
         }
     }
 
-    // ---- another switch ("c") ----------------------------------------------------------------
+    // ---- another switch -----------------------------------------------------------------------
 
     /// <summary>Shows the switch at the position on a "Normal" tile: the one hidden there, or a new one.</summary>
     public void ShowSwitch(Vector3 pos)
     {
         replacedFloors.Clear();
         var floor = FindFloor(pos);
-        if (floor is not null && floor.Tag == "Normal")
+        if (floor is not null && KindOf(floor).Kind == Kind.Normal)
         {
             // The tile stays; the entry only lets the undo put a "Normal" tile back.
             if (!Save(modifiedFloorTiles, pos, floor))
@@ -181,7 +171,7 @@ public sealed partial class Game
                 RemoveFloor(floor, keepSwitch: false);
             }
 
-            PlaceFloor(normalTile!, pos);
+            PlaceFloor(Kind.Normal.Row(), pos);
         }
 
         if (FindSwitch(pos) is { } hidden)
@@ -197,7 +187,7 @@ public sealed partial class Game
             return;
         }
 
-        var sw = World.Instantiate(swtch!, pos);
+        var sw = World.Instantiate(TemplateOf(Kind.Switch)!, pos);
         if (sw.GetComponent<Switch>() is { } component)
         {
             component.info = InfoFor(pos);
@@ -223,7 +213,7 @@ public sealed partial class Game
         }
     }
 
-    // ---- drones ("b", "q") -------------------------------------------------------------------
+    // ---- drones -------------------------------------------------------------------------------
 
     /// <summary>Puts a drone at the position, on a fresh "Normal" tile where there is a tile at all.</summary>
     public void CreateDrone(Vector3 pos, char type)
@@ -233,7 +223,7 @@ public sealed partial class Game
         {
             // The tile is not kept: the undo leaves the "Normal" one in its place.
             RemoveFloor(floor, keepSwitch: false);
-            if (!MakeFloorTile(pos, 'n'))
+            if (!MakeFloorTile(pos, Kind.Normal.Row().Letter))
             {
                 return;
             }
@@ -244,13 +234,7 @@ public sealed partial class Game
             RemoveDrone(drone);
         }
 
-        var template = type switch
-        {
-            'q' => squeak,
-            'b' => bubble,
-            _ => null,
-        };
-        if (template is null)
+        if (Kinds.OfPieceLetter(type) is not { Group: KindGroup.Drone } made || TemplateOf(made.Kind) is not { } template)
         {
             return;
         }
@@ -268,7 +252,7 @@ public sealed partial class Game
         }
     }
 
-    // ---- hiding an explosive ("h") -----------------------------------------------------------
+    // ---- hiding an explosive -----------------------------------------------------------------
 
     /// <summary>Takes the explosive at the position away, keeping it to bring back.</summary>
     public void HideExplosive(Vector3 pos)
@@ -313,60 +297,29 @@ public sealed partial class Game
             RemoveFloor(floor, keepSwitch: false);
         }
 
-        switch (type)
+        // Only the floors a switch makes are laid; any other type lays none.
+        if (Kinds.OfFloorLetter(type) is { IsFloor: true, SwitchMakes: true } made)
         {
-            case 'd':
-                PlaceFloor(dissolverTile!, pos);
-                break;
-            case 'i':
-                PlaceFloor(iceTile!, pos);
-                break;
-            case 'n':
-                PlaceFloor(normalTile!, pos);
-                break;
-            case 'r':
-                PlaceFloor(rivettedTile!, pos);
-                break;
-            case 't':
-                // It sends pieces to the exit that the level's teleports give for this spot.
-                PlaceFloor(teleportTile!, pos);
-                break;
-            case 'o':
-                PlaceFloor(slotTile!, pos);
+            // A teleport sends pieces to the exit that the level's teleports give for this spot.
+            PlaceFloor(made, pos);
+            if (made.Rail)
+            {
                 UpdateSlotTiles();
-                break;
+            }
         }
 
         return true;
     }
 
     /// <summary>A new floor tile at the end of the list, sorted like a tile of its row at construction.</summary>
-    private GameObject PlaceFloor(GameObject template, Vector3 pos)
+    private GameObject PlaceFloor(KindRow kind, Vector3 pos)
     {
-        var tile = World.Instantiate(template, pos);
-        var order = (int)(levelHeight - pos.Y - 1f);
-        if (template == teleportTile)
-        {
-            // The tile sorts as one unit; its ring lies over its base.
-            if (tile.Children.Count > 1 && tile.GetChild(1).GetComponent<SpriteRenderer>() is { } ring)
-            {
-                ring.sortingOrder = order;
-            }
-
-            if (tile.GetComponent<SortingGroup>() is { } group)
-            {
-                group.sortingOrder = order;
-            }
-        }
-        else if (tile.GetComponent<SpriteRenderer>() is { } picture)
-        {
-            picture.sortingOrder = order;
-        }
-
+        var tile = World.Instantiate(TemplateOf(kind.Kind)!, pos);
+        SortFloorTile(tile, (int)(levelHeight - pos.Y - 1f), baseInGroup: false);
         AddFloorTile(tile);
         for (var i = 0; i < replacedFloors.Count; i++)
         {
-            if (replacedFloors[i].tag == tile.Tag)
+            if (replacedFloors[i].kind == kind.Kind)
             {
                 replacedFloors[i].look?.Cancel();
                 replacedFloors.RemoveAt(i);
@@ -383,7 +336,7 @@ public sealed partial class Game
     {
         if (modifiedFloorTiles.Remove(pos, out var template))
         {
-            PlaceFloor(template, pos);
+            PlaceFloor(KindOf(template), pos);
         }
     }
 
@@ -396,15 +349,12 @@ public sealed partial class Game
         }
 
         var item = Appearing(World.Instantiate(template, pos));
-        if (item.GetComponent<Bomb>() is not null)
+        var kind = KindOf(item);
+        if (kind.IsExplosive)
         {
-            bombs.Add(item);
+            ListOf(kind).Add(item);
         }
-        else if (item.GetComponent<Mine>() is not null)
-        {
-            mines.Add(item);
-        }
-        else if (item.GetComponent<Switch>() is { } sw)
+        else if (kind.Group == KindGroup.Switch && item.GetComponent<Switch>() is { } sw)
         {
             // A switch kept by an explosive edit is put back among the switches, never among the mines.
             sw.info = InfoFor(pos);
@@ -418,16 +368,16 @@ public sealed partial class Game
     /// </summary>
     private bool Save(Dictionary<Vector3, GameObject> saved, Vector3 pos, GameObject piece)
     {
-        if (GetTemplate(piece.Tag) is not { } template)
+        if (TemplateFor(piece.Tag) is not { } template)
         {
-            World.Log(Invariant($"Switch edit at ({pos.X}, {pos.Y}): a \"{piece.Tag}\" cannot be put back later, so the edit stops here."));
+            World.Log(RuleTexts.CannotKeep(pos.X, pos.Y, piece.Tag));
             return false;
         }
 
         // What is kept already stood here first; that is what an undo must bring back.
         if (saved.TryGetValue(pos, out var first))
         {
-            World.Log(Invariant($"Switch edit at ({pos.X}, {pos.Y}): the \"{first.Tag}\" kept here to put back stays kept; the \"{piece.Tag}\" now there is not kept."));
+            World.Log(RuleTexts.KeptAlready(pos.X, pos.Y, first.Tag, piece.Tag));
             return true;
         }
 
@@ -442,7 +392,7 @@ public sealed partial class Game
     private void RemoveFloor(GameObject floor, bool keepSwitch)
     {
         var pos = floor.Position;
-        replacedFloors.Add((floor.Tag, FadingLookAlike.Of(floor)));
+        replacedFloors.Add((KindOf(floor).Kind, FadingLookAlike.Of(floor)));
         if (FindSpinner(pos) is { } spinner)
         {
             FadingLookAlike.Of(spinner);
@@ -475,6 +425,9 @@ public sealed partial class Game
         FadingLookAlike.Of(drone);
         DestroyDrone(drone);
     }
+
+    // The board's list of the pieces of a kind of explosive.
+    private List<GameObject> ListOf(KindRow explosive) => explosive.Group == KindGroup.Bomb ? bombs : mines;
 
     private static GameObject Appearing(GameObject piece)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tilefuse.Board;
 using Tilefuse.Engine;
+using Tilefuse.Solver;
 
 namespace Tilefuse.Switches;
 
@@ -13,7 +14,7 @@ public sealed class Switch : Component
     /// <summary>A switch's record: the position it acts on, which edit, and whether an explosive brings its own floor.</summary>
     public record struct Info(Vector3 target, char type, bool instantiateFloor);
 
-    public const string WRONG = "Switch: Something is wrong!";
+    public const string WRONG = RuleTexts.WrongSwitch;
 
     public Info info;
     private bool on;
@@ -50,21 +51,21 @@ public sealed class Switch : Component
         // A switch hidden since it was made has not had its first frame yet.
         game ??= World.FindObjectOfType<Game>();
         var target = info.target;
-        switch (info.type)
+        switch (Kinds.EditOf(info.type))
         {
-            case 's' or 'S' or 'm' or 'g' or 'a':
+            case SwitchEdit.Explosive:
                 game?.CreateExplosive(target, info.type, info.instantiateFloor);
                 break;
-            case 'b' or 'q':
+            case SwitchEdit.Drone:
                 game?.CreateDrone(target, info.type);
                 break;
-            case 'c':
+            case SwitchEdit.Switch:
                 game?.ShowSwitch(target);
                 break;
-            case 'd' or 'i' or 'n' or 'o' or 'r' or 't':
+            case SwitchEdit.Floor:
                 game?.CreateFloorTile(target, info.type);
                 break;
-            case 'h':
+            case SwitchEdit.Hide:
                 game?.HideExplosive(target);
                 break;
             default:
@@ -77,21 +78,21 @@ public sealed class Switch : Component
     {
         game ??= World.FindObjectOfType<Game>();
         var target = info.target;
-        switch (info.type)
+        switch (Kinds.EditOf(info.type))
         {
-            case 's' or 'S' or 'm' or 'g' or 'a':
+            case SwitchEdit.Explosive:
                 game?.DestroyExplosive(target, info.instantiateFloor);
                 break;
-            case 'b' or 'q':
+            case SwitchEdit.Drone:
                 game?.DestroyDrone(target);
                 break;
-            case 'c':
+            case SwitchEdit.Switch:
                 game?.HideSwitch(target);
                 break;
-            case 'd' or 'i' or 'n' or 'o' or 'r' or 't':
+            case SwitchEdit.Floor:
                 game?.DestroyFloor(target);
                 break;
-            case 'h':
+            case SwitchEdit.Hide:
                 game?.UnhideExplosive(target);
                 break;
             default:

@@ -4,6 +4,7 @@ using Tilefuse.Explosives;
 using Tilefuse.Play;
 using Tilefuse.Presentation;
 using Tilefuse.Switches;
+using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Board;
@@ -63,7 +64,7 @@ public class ConstructionTests
     [Fact]
     public void Every_objects_character_places_its_piece_in_reading_order()
     {
-        using var d = HeadlessSession.WithLevel("nnnnnnn\nnnnnnnn", "psSmMlL\nwagbqex");
+        using var d = HeadlessSession.WithLevel("nnnnnnn\nnnnnnnn", "psSmMlL\nwagbqe ");
         var game = d.LoadLevel(1);
 
         Assert.Equal(["Small Bomb", "Small Aerial Bomb", "Medium Bomb", "Medium Aerial Bomb", "Large Bomb", "Large Aerial Bomb", "Swell Bomb"], game.Bombs.Select(b => b.Tag));
@@ -76,7 +77,18 @@ public class ConstructionTests
         Assert.All(game.Drones, drone => Assert.NotNull(drone.GetComponent<Player>()));
         Assert.Equal(["Spinner@5,0"], game.Spinners.Select(Describe));
         Assert.NotNull(game.Spinners[0].GetComponentInChildren<Spinner>());
-        Assert.Empty(game.Switches); // 'x' places nothing and raises nothing
+        Assert.Empty(game.Switches); // a blank places nothing
+    }
+
+    [Fact]
+    public void A_letter_that_is_no_piece_stops_the_level_before_any_piece_is_placed()
+    {
+        using var d = HeadlessSession.WithLevel("nnnnnnn\nnnnnnnn", "psSmMlL\nwagbqex");
+        var game = d.LoadLevel(1);
+        Assert.Contains("line 2: the character 'x' at column 7 is not a piece.", game.ConstructionFault, StringComparison.Ordinal);
+        Assert.Empty(game.Bombs);
+        Assert.Empty(game.Mines);
+        Assert.Empty(game.Drones);
     }
 
     [Fact]

@@ -54,6 +54,64 @@ public class CommandLineTests
         Assert.Contains(expected, error, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// A folder of levels is checked as a set: one with no level 1 is refused, one with a gap
+    /// plays what comes before it, and --level must name one of its levels (up to 200 with a
+    /// set, 50 for the course).
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { "1", "2" }, "", null)]
+    [InlineData(new[] { "1", "2" }, "--level 2", null)]
+    [InlineData(new[] { "1", "2" }, "--level 3", "--level 3: the set \"{0}\" holds levels 1 to 2")]
+    [InlineData(new[] { "1", "2", "4" }, "--level 2", null)]
+    [InlineData(new[] { "1", "2", "4" }, "--level 4", "--level 4: the set \"{0}\" holds levels 1 to 2")]
+    [InlineData(new string[0], "", "--levels: {1}: This set holds no level")]
+    [InlineData(new[] { "2" }, "", "--levels: {1}: This set has no level 1 (1floor.txt)")]
+    public void A_levels_folder_is_checked_as_a_set(string[] levels, string more, string? expected)
+    {
+        var folder = Directory.CreateTempSubdirectory("tilefuse-set-").FullName;
+        try
+        {
+            foreach (var n in levels)
+            {
+                File.WriteAllText(Path.Combine(folder, n + "floor.txt"), "np\n");
+            }
+
+            var (parsed, parseError) = CommandLine.Parse([.. ("--levels " + folder + " " + more).Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+            Assert.Null(parseError);
+            var (options, error) = CommandLine.Check(parsed!, ["English"]);
+            if (expected is null)
+            {
+                Assert.Null(error);
+                Assert.Equal(folder, options!.LevelsDirectory);
+            }
+            else
+            {
+                Assert.Null(options);
+                Assert.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, Path.GetFileName(folder), folder), error, StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--level 51 --levels /tmp", null)]
+    [InlineData("--level 200 --levels /tmp", null)]
+    [InlineData("--level 201 --levels /tmp", "from 1 to 50")]
+    [InlineData("--levels /tmp --level 51", null)]
+    public void A_level_past_the_course_is_for_a_set(string line, string? expected)
+    {
+        var (options, error) = CommandLine.Parse(line.Split(' '));
+        Assert.Equal(expected is null, options is not null);
+        if (expected is not null)
+        {
+            Assert.Contains(expected, error, StringComparison.Ordinal);
+        }
+    }
+
     [Theory]
     [InlineData("German", "German")]
     [InlineData("german", "German")]

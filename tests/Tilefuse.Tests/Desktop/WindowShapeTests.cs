@@ -16,6 +16,7 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
 {
     public static TheoryData<int, int> Sizes => new()
     {
+        { 519, 924 }, // the first window, 540 x 960, shrunk in its shape to fit a smaller monitor
         { 540, 960 },
         { 720, 1280 },
         { 1000, 600 },
@@ -96,8 +97,19 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
         var floor = Floor(w, h);
         var buttons = new List<(string name, ScreenRect rect)>();
         var texts = new List<(string name, ScreenRect letters)>();
+        var cards = new List<(GameObject card, ScreenRect rect)>();
         foreach (var obj in d.World.Canvas.ElementsInDrawOrder())
         {
+            // The pictures drawn so far that a control can stand on: a card, a bar, a frame (not a button's own, nor a cover over the whole window).
+            if (Inside(obj, root) && !InButton(obj) && obj.GetComponent<Image>() is { sprite: not null } picture)
+            {
+                var under = obj.GetComponent<RectTransform>()!.ScreenRect;
+                if (under.width < w - Slack || under.height < h - Slack)
+                {
+                    cards.Add((obj, under));
+                }
+            }
+
             // A holder that draws nothing and takes no press is no control.
             if (!Inside(obj, root) || (obj.GetComponent<Graphic>() is null && obj.GetComponent<Button>() is null))
             {
@@ -110,13 +122,26 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
                 faults.Add($"{where}: {obj.Name} lies outside the window at {rect}");
             }
 
-            // A control on a card stays on it.
-            if ((obj.GetComponent<Button>() is not null || obj.GetComponent<Text>() is not null) && Card(obj) is { } card)
+            // A control on a card stays on it: the card it is drawn on, or else the last one drawn under its middle.
+            if (obj.GetComponent<Button>() is not null || obj.GetComponent<Text>() is not null)
             {
-                var on = card.GetComponent<RectTransform>()!.ScreenRect;
-                if (rect.x < on.x - Slack || rect.y < on.y - Slack || rect.xMax > on.xMax + Slack || rect.yMax > on.yMax + Slack)
+                var card = Card(obj);
+                if (card is null)
                 {
-                    faults.Add($"{where}: {obj.Name} lies off its card {card.Name} at {rect}, the card at {on}");
+                    for (var i = cards.Count - 1; i >= 0; i--)
+                    {
+                        if (cards[i].card != obj && cards[i].rect.Contains(rect.center))
+                        {
+                            card = cards[i].card;
+                            break;
+                        }
+                    }
+                }
+
+                var on = card?.GetComponent<RectTransform>()!.ScreenRect;
+                if (on is { } c && (rect.x < c.x - Slack || rect.y < c.y - Slack || rect.xMax > c.xMax + Slack || rect.yMax > c.yMax + Slack))
+                {
+                    faults.Add($"{where}: {obj.Name} lies off its card {card!.Name} at {rect}, the card at {c}");
                 }
             }
 
@@ -325,6 +350,53 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
             var game = d.LoadLevel(1);
             d.Step();
             Check(d, game.invalidLevelScreen!.gameObject, "a level that cannot be built", faults);
+        }
+
+        Assert(faults, width, height);
+    }
+
+    /// <summary>
+    /// The level selection of a set of the player's own: its name in the title, long ones too (cut
+    /// after a few words, or put on two lines), in the widest letters a name is likely to have;
+    /// one level alone on its grid; and the notice of a folder with a gap in its numbering.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_sets_level_selection_and_its_name_are_laid_out_for_the_window(int width, int height)
+    {
+        var faults = new List<string>();
+        var root = Directory.CreateTempSubdirectory("tilefuse-sets-").FullName;
+        try
+        {
+            foreach (var (name, count, gap) in new[] { ("WWW MMM WWW MMM WWW MMM WWW MMM", 1, false), ("Mountains_Of_Winter_Workshop_Levels", 3, false), ("mine", 21, true) })
+            {
+                var folder = Path.Combine(root, name);
+                Directory.CreateDirectory(folder);
+                for (var n = 1; n <= count; n++)
+                {
+                    File.WriteAllText(Path.Combine(folder, $"{n}floor.txt"), "nn\n");
+                    File.WriteAllText(Path.Combine(folder, $"{n}objects.txt"), "ps\n");
+                }
+
+                if (gap)
+                {
+                    File.WriteAllText(Path.Combine(folder, "25floor.txt"), "nn\n");
+                }
+
+                using var f = new MenuFixture(width: width, height: height, levels: folder);
+                var s = f.OpenLevels();
+                f.Driver.Step();
+                var notice = f.World.FindObjectOfType<Notice>()!;
+                Check(f.Driver, notice.card!.ActiveSelf ? notice.card : f.Menu.levelSelection, $"the set \"{name}\"" + (gap ? ", its notice" : ""), faults);
+                notice.Close();
+                s.ShowPage(s.lastPage);
+                f.Driver.Step();
+                Check(f.Driver, f.Menu.levelSelection, $"the set \"{name}\", its last page", faults);
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
         }
 
         Assert(faults, width, height);

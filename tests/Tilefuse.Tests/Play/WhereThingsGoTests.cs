@@ -2,6 +2,8 @@ using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
 using Tilefuse.Play;
+using Tilefuse.Solver;
+using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Play;
 
@@ -25,7 +27,7 @@ public class WhereThingsGoTests
         f.Click(f.Game.bombActivationButton);
         f.Step();
         Assert.Same(bomb, fuse.Burning);
-        Assert.Contains(fuse.look.sprite, fuse.frames["Small Bomb"]);
+        Assert.Contains(fuse.look.sprite, fuse.frames[(int)Kind.SmallBomb]);
         Assert.Equal(bomb.Position, fuse.look.gameObject.Position);
 
         // It flickers: over half a second of the game's clock its frame changes.

@@ -11,19 +11,20 @@ public class CameraFramingTests
     public void A_board_that_fits_is_shown_whole_in_the_middle_of_the_free_area()
     {
         // 1920 x 1080, 7 high and 10 wide: the bars, at their portrait size in a landscape window,
-        // are 165 and 191 pixels; the height limits.
+        // are 165 and 191 pixels; the height limits, the board 7.25 tiles tall with its bottom row's side.
         using var s = Boards.Load(7, 10, 1920, 1080);
         var m = s.Manager;
 
-        Assert.Equal(3.5f + 356f / (1080f / 7f), m.MaxCameraSize, Tol);
-        Assert.Equal(5.8074f, m.MaxCameraSize, 1e-3f);
+        Assert.Equal(3.625f + 356f / (1080f / 7.25f), m.MaxCameraSize, Tol);
+        Assert.Equal(6.0148f, m.MaxCameraSize, 1e-3f);
         Assert.False(m.TargetPlayer);
         Assert.Equal(m.MaxCameraSize, s.Camera.orthographicSize);
 
-        // The middle of the board moves down by half the bars' difference, measured at the scene's size 5.
-        var shift = (165 - 191) * 0.5f * 2 * 5f / 1080;
+        // The middle of the board, its bottom row's side counted (an eighth of a tile lower), moves
+        // down by half the bars' difference, measured at the size that shows it whole.
+        var shift = (165 - 191) * 0.5f * 2 * m.MaxCameraSize / 1080;
         Assert.Equal(4.5f, m.Center.X, Tol);
-        Assert.Equal(3f + shift, m.Center.Y, Tol);
+        Assert.Equal(3f - 0.125f + shift, m.Center.Y, Tol);
         Assert.Equal(-10f, m.Center.Z);
         Assert.Equal(m.Center, s.CameraAt);
 
@@ -183,9 +184,9 @@ public class CameraFramingTests
         // Landscape, the bars keep their portrait size (110 and 127 pixels at 720 high) and the height limits.
         s.Resize(1280, 720);
         Assert.False(m.TargetPlayer);
-        Assert.Equal(3.5f + 237f / (720f / 7), m.MaxCameraSize, Tol);
+        Assert.Equal(3.625f + 237f / (720f / 7.25f), m.MaxCameraSize, Tol);
         Assert.Equal(m.MaxCameraSize, s.Camera.orthographicSize);
-        Assert.Equal(3f + (110 - 127) * 0.5f * 2 * 5f / 720, m.Center.Y, Tol);
+        Assert.Equal(3f - 0.125f + (110 - 127) * 0.5f * 2 * m.MaxCameraSize / 720, m.Center.Y, Tol);
         Assert.Equal(m.Center, s.CameraAt);
         Assert.Equal(m.Center, s.Shake.CamDefaultPos);
         Assert.Equal((m.Center.X, m.Center.X, m.Center.Y, m.Center.Y), m.Bounds);

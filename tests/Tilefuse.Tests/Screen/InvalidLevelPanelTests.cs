@@ -78,6 +78,11 @@ public class InvalidLevelPanelTests
         { "nnn", "p s", null, "0,0 1;0 n", "Levels/99switches.txt", "Line 1", "\"1;0\" in \"0,0 1;0 n\" lacks the ',' between x and y." },
         { "nnn", "p s", null, "0,0 1,0 n\n0,0 2,0 i", "Levels/99switches.txt", "Line 2", "A second record for the switch at (0, 0)." },
         { "nnn", "p c", null, null, "Levels/99objects.txt", "Line 1", "The switch at column 3 (2, 0) has no record in Levels/99switches." },
+        { "nnn", "pXs", null, null, "Levels/99objects.txt", "Line 1", "The character 'X' at column 2 is not a piece." },
+        { "nnn", "p n", null, null, "Levels/99objects.txt", "Line 1", "The character 'n' at column 3 is not a piece." },
+        { "nnn\nnnn", "p  \nsh ", null, null, "Levels/99objects.txt", "Line 2", "The character 'h' at column 2 is not a piece." },
+        { "nnn", "  X", null, null, "Levels/99objects.txt", "Line 1", "The character 'X' at column 3 is not a piece." },
+        { "nnn", "p\0s", null, null, "Levels/99objects.txt", "Line 1", "The character '\\0' at column 2 is not a piece." },
     };
 
     [Theory]

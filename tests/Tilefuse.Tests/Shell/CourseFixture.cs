@@ -1,3 +1,4 @@
+using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Shell;
 
@@ -58,7 +59,7 @@ internal static class CourseFixture
     }
 
     /// <summary>A driver whose level n is a small board (a bomb out of reach, so the round goes on), with the fixture's texts and table, and no card seen yet.</summary>
-    public static HeadlessSession Level(int level, IEnumerable<string>? english = null, string? cards = Cards, int width = 720, int height = 1280, string floor = "n\n \nnn", string objects = "s\n \npn")
+    public static HeadlessSession Level(int level, IEnumerable<string>? english = null, string? cards = Cards, int width = 720, int height = 1280, string floor = "n\n \nnn", string objects = "s\n \np ")
     {
         var more = new Dictionary<string, string>
         {

@@ -50,7 +50,7 @@ public class FocusTests
         }
     }
 
-    private static Opened Open(string panel)
+    private static Opened Open(string panel, int width = 720, int height = 1280)
     {
         switch (panel)
         {
@@ -79,14 +79,14 @@ public class FocusTests
 
             case "settings":
                 {
-                    var f = new MenuFixture();
+                    var f = new MenuFixture(width: width, height: height);
                     f.Click("Settings Button");
                     return new Opened(f.Driver, f);
                 }
 
             case "keys":
                 {
-                    var f = new MenuFixture();
+                    var f = new MenuFixture(width: width, height: height);
                     f.Click("Settings Button");
                     f.Click("Keys Button");
                     return new Opened(f.Driver, f);
@@ -207,6 +207,36 @@ public class FocusTests
         }
     }
 
+    /// <summary>A lost round's card: the first Enter, before any ring shows, presses its first button, Undo, and the round goes on from before the losing move.</summary>
+    [Fact]
+    public void On_a_lost_round_s_card_the_first_enter_takes_the_last_action_back()
+    {
+        using var d = HeadlessSession.WithLevel("nnn", "p s", level: 5);
+        var game = d.LoadLevel(5);
+        d.StepSeconds(0.6f);
+        d.PressKey(Key.Right);
+        d.Step();
+        d.ReleaseKey(Key.Right);
+        d.Settle();
+        Assert.Equal(1, game.Record.Moves);
+        game.GameOver(false);
+        d.StepSeconds(2f);
+        var group = d.World.FindObjectOfType<FocusNavigator>()!.Current!;
+        Assert.Equal(game.gameOverScreen!.keys, group);
+        Assert.Null(group.FocusedButton);
+        Assert.True(game.gameOverScreen.undoButton!.ActiveInHierarchy);
+
+        d.PressKey(Key.Enter);
+        d.Step();
+        d.ReleaseKey(Key.Enter);
+        d.Settle();
+        var after = d.World.FindObjectOfType<Game>()!;
+        Assert.False(after.gameOver);
+        Assert.False(after.gameOverScreen!.gameObject.ActiveInHierarchy);
+        Assert.Equal(0, after.Record.Moves);
+        Assert.Equal(5, Game.level);
+    }
+
     [Fact]
     public void The_level_selection_s_focus_starts_on_the_first_level_not_yet_cleared()
     {
@@ -254,6 +284,41 @@ public class FocusTests
         using var o = Open(panel);
         o.Key(Key.Down);
         Assert.Equal(tabOrder[0], o.FocusedName);
+        foreach (var step in arrows.Split(','))
+        {
+            var colon = step.IndexOf(':', StringComparison.Ordinal);
+            o.Key(Enum.Parse<Key>(step[..colon]));
+            Assert.Equal(step[(colon + 1)..], o.FocusedName);
+        }
+
+        AssertRingOver(o.Group);
+    }
+
+    /// <summary>
+    /// In a wide window the settings and the keys stand in two columns: the arrows walk down a
+    /// column and across to the other, never off to a line far to the side (the foot of one
+    /// column is not "right" of the top of the other), and every line is reached.
+    /// </summary>
+    public static TheoryData<string, string> WideArrows() => new()
+    {
+        {
+            "settings",
+            "Down:Volume Less,Down:Sound Switch,Down:Full Screen Switch,Down:Shake Switch,Down:Shake Switch,Right:Reset Progress Button,"
+            + "Up:Keys Button,Up:Text Size Less,Up:Hover Helps Switch,Up:Reduced Motion Switch,Up:Reduced Motion Switch,Left:Language More,Left:Language Less"
+        },
+        {
+            "keys",
+            "Down:Left Key,Down:Down Key,Down:Right Key,Down:Fire Key,Down:Carry Key,Down:Drone Key,Down:Switch Key,Down:Switch Key,Right:Keys Defaults Button,"
+            + "Up:Sound Key,Up:View Key,Up:Pause Key,Up:Hint Key,Up:Redo Key,Up:Undo Key,Up:Restart Key,Up:Restart Key,Left:Up Key"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(WideArrows))]
+    public void In_a_wide_window_the_arrows_walk_the_two_columns(string panel, string arrows)
+    {
+        using var o = Open(panel, 1280, 720);
+        o.Key(Key.Down);
         foreach (var step in arrows.Split(','))
         {
             var colon = step.IndexOf(':', StringComparison.Ordinal);

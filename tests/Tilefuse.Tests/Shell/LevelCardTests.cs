@@ -192,7 +192,7 @@ public class LevelCardTests
     [Fact]
     public void A_card_seen_is_not_shown_at_the_start_again()
     {
-        using var d = CourseFixture.Level(12, floor: "nnn\n   \nnnn", objects: "s  \n   \npnn");
+        using var d = CourseFixture.Level(12, floor: "nnn\n   \nnnn", objects: "s  \n   \np  ");
         d.LoadLevel(12);
         d.StepSeconds(0.6f);
         Tap(d, Key.Enter);
@@ -367,7 +367,7 @@ public class LevelCardTests
     [Fact]
     public void While_the_card_is_up_the_hint_key_asks_nothing()
     {
-        using var d = CourseFixture.Level(12, floor: "nnn\n   \nnnn", objects: "s  \n   \npnn");
+        using var d = CourseFixture.Level(12, floor: "nnn\n   \nnnn", objects: "s  \n   \np  ");
         var game = d.LoadLevel(12);
         d.StepSeconds(0.6f);
         Assert.True(d.World.Time.Held);

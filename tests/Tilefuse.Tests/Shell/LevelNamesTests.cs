@@ -33,16 +33,22 @@ public class LevelNamesTests
 
     /// <summary>
     /// In a portrait window the name stands on a line of its own under the number; a wide
-    /// window has it on one line; where the label is narrower than that (the view toggle shown
-    /// in portrait) it says the number alone.
+    /// window has it on one line; a narrow bar closes its buttons up to keep the name its room
+    /// (the view toggle shown in portrait, a window narrower than the reference's shape, the
+    /// default 519 x 924); only where they cannot close up enough (the toggle in a window
+    /// narrower still) it says the number alone.
     /// </summary>
     [Theory]
     [InlineData(720, 1280, false, true)]
     [InlineData(540, 960, false, true)]
+    [InlineData(519, 924, false, true)]
+    [InlineData(519, 924, true, true)]
     [InlineData(1280, 720, false, true)]
     [InlineData(1280, 720, true, true)]
-    [InlineData(720, 1280, true, false)]
-    [InlineData(500, 1000, false, false)]
+    [InlineData(720, 1280, true, true)]
+    [InlineData(500, 1000, false, true)]
+    [InlineData(500, 1000, true, false)]
+    [InlineData(400, 1000, false, false)]
     public void The_top_bar_shows_the_name_where_its_label_has_room(int width, int height, bool toggle, bool named)
     {
         using var d = CourseFixture.Level(12, width: width, height: height);

@@ -192,10 +192,17 @@ public class LevelSelectionTests
     [Fact]
     public void A_level_whose_files_are_missing_opens_the_play_scene_without_a_crash()
     {
-        // A player's folder of levels that has no level 2.
+        // A player's folder of two levels, whose level 2 is taken away while its button shows.
         var empty = Directory.CreateTempSubdirectory("tilefuse-levels-").FullName;
+        foreach (var n in (int[])[1, 2])
+        {
+            File.WriteAllText(Path.Combine(empty, $"{n}floor.txt"), "nn\n");
+            File.WriteAllText(Path.Combine(empty, $"{n}objects.txt"), "ps\n");
+        }
+
         using var f = new MenuFixture(levels: empty);
         var s = f.OpenLevels();
+        File.Delete(Path.Combine(empty, "2floor.txt"));
         f.Click(Button(s, 2));
         f.Driver.StepSeconds(0.6f);
         Assert.Equal(TilefuseGame.GameScene, f.World.ActiveSceneName);

@@ -13,7 +13,7 @@ public class RoundEndTests
     {
         public Round(int level = 5, string? data = null)
         {
-            Driver = HeadlessSession.WithLevel("n\n \nnn", "s\n \npn", level: level);
+            Driver = HeadlessSession.WithLevel("n\n \nnn", "s\n \np ", level: level);
             if (data is not null)
             {
                 File.WriteAllText(DataFile, data);
@@ -345,13 +345,7 @@ public class RoundEndTests
         return global::Tilefuse.Board.SolverBoard.Read(game).Describe() + " moves " + game.Record.Moves;
     }
 
-    private static void Play(HeadlessSession d, Key key)
-    {
-        d.PressKey(key);
-        d.Step();
-        d.ReleaseKey(key);
-        d.Settle();
-    }
+    private static void Play(HeadlessSession d, Key key) => d.PlayKey(key);
 
     private static void Tap(Round r, Key key)
     {

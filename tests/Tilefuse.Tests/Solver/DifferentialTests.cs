@@ -8,7 +8,10 @@ namespace Tilefuse.Tests.Solver;
 /// The solver's rules and the game's must never disagree. Random actions, waits of any number
 /// of steps among them, are played on random small levels through both, side by side (the game
 /// at one of the display rates, by drags or by keys), and after every action the two boards,
-/// the round's outcome and the log must be the same.
+/// the round's outcome and the log, line for line, must be the same. Before every action the
+/// solver also starts afresh from the game's board as it stands, the way a hint reads it
+/// (written out by the game, and that board's key read back as the search reads it), and plays
+/// the action from there: the round so far must make no difference.
 /// </summary>
 public sealed class DifferentialTests
 {
@@ -33,10 +36,12 @@ public sealed class DifferentialTests
     {
         var played = new Dictionary<PlayAction, int>();
         var outcomes = new Dictionary<Outcome, int>();
+        var logged = 0;
         for (var i = 0; i < 150; i++)
         {
             var seed = (batch * 1000) + i;
-            var (actions, outcome) = PlayBoth(seed, actions: 25);
+            var (actions, outcome, lines) = PlayBoth(seed, actions: 25);
+            logged += lines;
             foreach (var a in actions)
             {
                 played[a] = played.GetValueOrDefault(a) + 1;
@@ -51,10 +56,11 @@ public sealed class DifferentialTests
             Assert.True(played.GetValueOrDefault(a) > 0, $"batch {batch} never played {a}");
         }
 
+        Assert.True(logged > 0, $"batch {batch}: no log line was written, so none was compared");
         Assert.True(outcomes.GetValueOrDefault(Outcome.Cleared) > 0 && outcomes.GetValueOrDefault(Outcome.Lost) > 0, $"batch {batch}: rounds cleared {outcomes.GetValueOrDefault(Outcome.Cleared)}, lost {outcomes.GetValueOrDefault(Outcome.Lost)}");
     }
 
-    internal static (List<PlayAction> played, Outcome outcome) PlayBoth(int seed, int actions)
+    internal static (List<PlayAction> played, Outcome outcome, int logged) PlayBoth(int seed, int actions)
     {
         var random = new Random(seed);
         var texts = RandomLevels.Make(random);
@@ -75,6 +81,7 @@ public sealed class DifferentialTests
         };
         var played = new List<string>();
         var kinds = new List<PlayAction>();
+        var compared = 0;
         for (var k = 0; k < actions && sim.Outcome == Outcome.Playing; k++)
         {
             var choices = PlayActions.All.Where(sim.CanPlay).ToList();
@@ -88,6 +95,13 @@ public sealed class DifferentialTests
             var wait = action == PlayAction.Wait ? Sim.WaitSecondsOf(random.Next(1, 151)) : 0;
             played.Add(action == PlayAction.Wait ? $"wait {wait}" : action.Word());
             kinds.Add(action);
+
+            // The hint's way in: the board as the game writes it out, and the search's, from its key.
+            var board = SolverBoard.Read(game);
+            var fromBoard = Sim.FromBoardState(level, board);
+            var fromKey = new Sim(level);
+            fromKey.Load(fromBoard.Key());
+
             var logsBefore = driver.Log.Count;
             var simLogsBefore = sim.LogCount;
             var step = replayer.Play(action, wait);
@@ -95,18 +109,32 @@ public sealed class DifferentialTests
             Assert.True(step == ReplayStep.Played, $"seed {seed}: the game could not play {action} ({step}) after {string.Join(", ", played)}\n{texts}");
             Assert.True(settled, $"seed {seed}: the solver's board never settled after {string.Join(", ", played)}\n{texts}");
             var expected = SolverBoard.Read(game).Describe();
-            var actual = sim.ToBoardState().Describe();
-            if (expected != actual)
-            {
-                Assert.Fail($"seed {seed}: the boards differ after {string.Join(", ", played)}\n--- game\n{expected}--- solver\n{actual}\n{texts}");
-            }
+            var gameLog = driver.Log.Skip(logsBefore).ToList();
+            compared += gameLog.Count;
+            Same("the solver", sim, sim.Logs.Skip(simLogsBefore).ToList());
+            Same("the solver from the game's board", fromBoard, fromBoard.Logs);
+            Same("the solver from the board's key", fromKey, fromKey.Logs);
 
-            Assert.True(
-                driver.Log.Count - logsBefore == sim.LogCount - simLogsBefore,
-                $"seed {seed}: the game logged {driver.Log.Count - logsBefore} line(s), the solver {sim.LogCount - simLogsBefore}, after {string.Join(", ", played)}\n{string.Join("\n", driver.Log)}\n{texts}");
+            void Same(string who, Sim other, IReadOnlyList<string> log)
+            {
+                if (other != sim)
+                {
+                    Assert.True(other.Play(action, wait), $"seed {seed}: {who} never settled after {string.Join(", ", played)}\n--- board before\n{board.Describe()}{texts}");
+                }
+
+                var actual = other.ToBoardState().Describe();
+                if (expected != actual)
+                {
+                    Assert.Fail($"seed {seed}: the game and {who} differ after {string.Join(", ", played)}\n--- game\n{expected}--- {who}\n{actual}\n--- board before\n{board.Describe()}{texts}");
+                }
+
+                Assert.True(
+                    gameLog.SequenceEqual(log),
+                    $"seed {seed}: the game and {who} logged differently after {string.Join(", ", played)}\n--- game\n{string.Join("\n", gameLog)}\n--- {who}\n{string.Join("\n", log)}\n{texts}");
+            }
         }
 
-        return (kinds, sim.Outcome);
+        return (kinds, sim.Outcome, compared);
     }
 
     private static HeadlessSession Fixture(LevelTexts texts)

@@ -1,4 +1,5 @@
 using Tilefuse.Engine;
+using Tilefuse.Solver;
 using static Tilefuse.Tests.Switches.SwitchFixture;
 
 namespace Tilefuse.Tests.Switches;
@@ -23,7 +24,7 @@ public class BoardEditTests
         Assert.Equal(rowOrder, Order(normal));
         Assert.DoesNotContain(ice, f.Game.FloorTiles);
         Assert.False(ice.Exists());
-        Assert.Same(f.Game.iceTile, f.Game.ModifiedFloorTiles[P(2, 0)]);
+        Assert.Same(f.Game.TemplateOf(Kind.Ice), f.Game.ModifiedFloorTiles[P(2, 0)]);
 
         f.Click();
         var back = f.Game.FindFloor(P(2, 0))!;
@@ -62,7 +63,7 @@ public class BoardEditTests
         Assert.Equal("Teleport", tile.Tag);
         Assert.Equal(Order(built), tile.GetChild(1).GetComponent<SpriteRenderer>()!.sortingOrder);
         Assert.Equal(Order(built), tile.GetComponent<SortingGroup>()!.sortingOrder);
-        Assert.Equal(f.Game.teleportTile!.GetComponent<SpriteRenderer>()!.sortingOrder, Order(tile));
+        Assert.Equal(f.Game.TemplateOf(Kind.Teleport)!.GetComponent<SpriteRenderer>()!.sortingOrder, Order(tile));
     }
 
     [Fact]
@@ -106,7 +107,7 @@ public class BoardEditTests
         Assert.Equal("Normal + Small Mine", f.Cell(P(2, 0)));
         f.Throw();
         Assert.Equal("-", f.Cell(P(2, 0)));
-        Assert.Same(f.Game.iceTile, f.Game.ModifiedFloorTiles[P(2, 0)]);
+        Assert.Same(f.Game.TemplateOf(Kind.Ice), f.Game.ModifiedFloorTiles[P(2, 0)]);
     }
 
     [Fact]
@@ -118,7 +119,7 @@ public class BoardEditTests
         f.Walk(1, 0);
 
         f.Throw();
-        Assert.Same(f.Game.smallMine, f.Game.DestroyedItems[P(2, 0)]);
+        Assert.Same(f.Game.TemplateOf(Kind.SmallMine), f.Game.DestroyedItems[P(2, 0)]);
         Assert.Equal([other], f.Game.Mines);
         var bomb = f.Game.Bombs[^1];
         Assert.Equal(("Small Bomb", P(2, 0)), (bomb.Tag, bomb.Position));
@@ -142,7 +143,7 @@ public class BoardEditTests
         var original = f.SwitchAt(P(2, 0));
         f.Walk(1, 0);
         f.Throw();
-        Assert.Same(f.Game.swtch, f.Game.DestroyedItems[P(2, 0)]);
+        Assert.Same(f.Game.TemplateOf(Kind.Switch), f.Game.DestroyedItems[P(2, 0)]);
         Assert.Single(f.Game.Switches);
 
         f.Throw();
@@ -173,7 +174,7 @@ public class BoardEditTests
 
         f.Throw();
         Assert.Null(f.Game.FindExplosive(P(3, 0)));
-        Assert.Same(f.Game.smallMine, f.Game.DestroyedItems[P(3, 0)]);
+        Assert.Same(f.Game.TemplateOf(Kind.SmallMine), f.Game.DestroyedItems[P(3, 0)]);
         Assert.False(f.SwitchAt(P(1, 0)).On);
         Assert.False(f.Game.gameOver);
     }
@@ -288,7 +289,7 @@ public class BoardEditTests
         f.Click();
         Assert.Null(f.Game.FindExplosive(P(2, 0)));
         Assert.DoesNotContain(bomb, f.Game.Bombs);
-        Assert.Same(f.Game.mediumBomb, f.Game.DestroyedItems[P(2, 0)]);
+        Assert.Same(f.Game.TemplateOf(Kind.MediumBomb), f.Game.DestroyedItems[P(2, 0)]);
 
         f.Click();
         var back = f.Game.FindExplosive(P(2, 0))!;

@@ -1,3 +1,4 @@
+using Tilefuse.Solver;
 using Tilefuse.Switches;
 using static Tilefuse.Tests.Switches.SwitchFixture;
 
@@ -44,13 +45,13 @@ public class EditFaultTests
         using var f = new SwitchFixture("nnii", "p  b", switches: null);
         f.Game.CreateExplosive(P(2, 0), 'M', false);
         Assert.Equal("Normal + Medium Aerial Bomb", f.Cell(P(2, 0)));
-        Assert.Same(f.Game.iceTile, f.Game.ModifiedFloorTiles[P(2, 0)]);
+        Assert.Same(f.Game.TemplateOf(Kind.Ice), f.Game.ModifiedFloorTiles[P(2, 0)]);
         Assert.Empty(f.Log);
 
         f.Game.CreateExplosive(P(1, 0), 'x', true);
         Assert.Equal("CreateExplosive: Something is wrong!", Assert.Single(f.Log));
         Assert.Equal("Normal", f.Cell(P(1, 0)));
-        Assert.Same(f.Game.normalTile, f.Game.ModifiedFloorTiles[P(1, 0)]);
+        Assert.Same(f.Game.TemplateOf(Kind.Normal), f.Game.ModifiedFloorTiles[P(1, 0)]);
 
         f.Game.CreateDrone(P(3, 0), 'z');
         Assert.Equal("Normal", f.Cell(P(3, 0)));
@@ -67,12 +68,12 @@ public class EditFaultTests
         using var f = new SwitchFixture("nnnin", "pcc  ", "1,0 3,0 n\n2,0 3,0 d");
         f.Walk(1, 0);
         f.Throw();
-        Assert.Same(f.Game.iceTile, f.Game.ModifiedFloorTiles[P(3, 0)]);
+        Assert.Same(f.Game.TemplateOf(Kind.Ice), f.Game.ModifiedFloorTiles[P(3, 0)]);
 
         f.Walk(1, 0);
         f.Throw();
         Assert.Equal("Dissolver", f.Cell(P(3, 0)));
-        Assert.Same(f.Game.iceTile, f.Game.ModifiedFloorTiles[P(3, 0)]);
+        Assert.Same(f.Game.TemplateOf(Kind.Ice), f.Game.ModifiedFloorTiles[P(3, 0)]);
         var line = Assert.Single(f.Log);
         Assert.Contains("(3, 0)", line, StringComparison.Ordinal);
         Assert.Contains("\"Normal\"", line, StringComparison.Ordinal);
@@ -97,7 +98,7 @@ public class EditFaultTests
         f.Walk(1, 0);
         f.Throw();
         Assert.Equal("Normal + Small Bomb", f.Cell(P(4, 0)));
-        Assert.Same(f.Game.smallMine, f.Game.DestroyedItems[P(4, 0)]);
+        Assert.Same(f.Game.TemplateOf(Kind.SmallMine), f.Game.DestroyedItems[P(4, 0)]);
         var line = Assert.Single(f.Log);
         Assert.Contains("\"Small Mine\"", line, StringComparison.Ordinal);
         Assert.Contains("\"Switch\"", line, StringComparison.Ordinal);
@@ -144,7 +145,7 @@ public class EditFaultTests
         using var f = new SwitchFixture("nnnn", "pcc ", "1,0 2,0 s\n2,0 3,0 n");
         f.Walk(1, 0);
         f.Throw();
-        Assert.Same(f.Game.swtch, f.Game.DestroyedItems[P(2, 0)]);
+        Assert.Same(f.Game.TemplateOf(Kind.Switch), f.Game.DestroyedItems[P(2, 0)]);
 
         f.Game.UnhideExplosive(P(2, 0));
         f.Step();

@@ -56,7 +56,7 @@ public sealed class ParTests : IDisposable
         // Cleared in the shortest way: at par wherever the game knows a par.
         new Replayer(d.World, d.Platform).PlayAll(Solution.Read(1));
         Assert.True(game.gameOver);
-        Assert.Equal(trusted is not null, Records.Instance.Of(1)!.Value.AtPar);
+        Assert.Equal(trusted is not null, LevelSet.Current.Records.Of(1)!.Value.AtPar); // the folder's own records
         Assert.Empty(d.Log);
     }
 

@@ -64,7 +64,7 @@ public sealed class RoundHudTests
     public void Narrowed_by_the_view_toggle_the_moves_label_drops_its_word_and_takes_it_back_when_the_toggle_goes()
     {
         var wide = ShippedLevel.First(l => l.FloorLeftOfStart && l.Wide).Number; // larger than the window: the view toggle shows
-        using var d = new HeadlessSession();
+        using var d = new HeadlessSession(500, 1000); // a bar too narrow for its buttons to close up round the toggle
         var game = d.LoadLevel(wide);
         d.StepSeconds(0.6f);
         var toggle = d.World.Objects.First(o => o.Name == "View Toggle");

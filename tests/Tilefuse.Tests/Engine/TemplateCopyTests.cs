@@ -240,20 +240,26 @@ public class SceneTemplateTests
             {
                 foreach (var field in Fields(component.GetType()))
                 {
-                    var top = field.GetValue(component) switch
+                    // A field holds a template, a part of one, or (the game's table of them, by kind) an array of templates.
+                    var value = field.GetValue(component);
+                    IEnumerable<object?> held = value is GameObject?[] many ? many : [value];
+                    foreach (var one in held)
                     {
-                        GameObject { IsTemplate: true } t => t,
-                        Component c when c.gameObject.IsTemplate => c.gameObject,
-                        _ => null,
-                    };
-                    while (top?.Parent is { } parent)
-                    {
-                        top = parent;
-                    }
+                        var top = one switch
+                        {
+                            GameObject { IsTemplate: true } t => t,
+                            Component c when c.gameObject.IsTemplate => c.gameObject,
+                            _ => null,
+                        };
+                        while (top?.Parent is { } parent)
+                        {
+                            top = parent;
+                        }
 
-                    if (top is not null)
-                    {
-                        found.Add(top);
+                        if (top is not null)
+                        {
+                            found.Add(top);
+                        }
                     }
                 }
             }

@@ -9,6 +9,8 @@
 #   bench/compare.sh                  ROUNDS=5 FRAMES=1000 SKIP=500 DISPLAY_NUMBER=72 (the Xvfb display it starts)
 #   SOUND=null bench/compare.sh       the game with ALSA's null sound card instead of none (see below)
 #   GAME=path/to/Tilefuse.Desktop.dll GAME_SWITCHES="" bench/compare.sh   (another build of the game)
+#   GAME=path/to/Tilefuse bench/compare.sh        the player's build (tools/package, unpacked): a
+#                                                 program of its own, started as the player starts it
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -66,13 +68,19 @@ timed() {
   echo $(( (end - start) / 1000 ))
 }
 
-game() { timed dotnet "$GAME" --level 46 --frames "$1" $GAME_SWITCHES --data-dir "$work/data"; }
+# The developer's build is a library that dotnet runs; the player's build is a program of its own.
+case "$GAME" in
+  *.dll) game_program=(dotnet "$GAME"); kind="the developer's build"; start_target=1.15 ;;
+  *) game_program=("$GAME"); kind="the player's build"; start_target=1.00 ;;
+esac
+game() { timed "${game_program[@]}" --level 46 --frames "$1" $GAME_SWITCHES --data-dir "$work/data"; }
 bare() { timed dotnet "$BARE" --draws "$work/level46.draws" --resources "$RESOURCES" --frames "$1" --no-vsync; }
 
 # Both programs are started once before the rounds, untimed: the files they read are then in
 # the disk cache for both, and the game has written the profile of what its start compiles.
 game 1 >/dev/null; bare 1 >/dev/null
 
+echo "the game: $kind, ${game_program[*]}"
 echo "sound card for the game: $SOUND; $ROUNDS rounds of $FRAMES frames after $SKIP"
 echo "round  game start-up  game frame  bare start-up  bare frame  game peak  bare peak   (milliseconds; megabytes)"
 : > "$work/rounds"
@@ -89,9 +97,9 @@ bs=$(cut -d' ' -f3 "$work/rounds" | median); bf=$(cut -d' ' -f4 "$work/rounds" |
 # The ratio within each round too: both programs of a round ran under the same load.
 rs=$(awk '{ print $1 / $3 }' "$work/rounds" | median); rf=$(awk '{ print $2 / $4 }' "$work/rounds" | median)
 gm=$(cut -d' ' -f5 "$work/rounds" | median); bm=$(cut -d' ' -f6 "$work/rounds" | median); rm_=$(awk '{ print $5 / $6 }' "$work/rounds" | median)
-awk -v gs="$gs" -v gf="$gf" -v bs="$bs" -v bf="$bf" -v rs="$rs" -v rf="$rf" -v gm="$gm" -v bm="$bm" -v rm="$rm_" -v n="$ROUNDS" 'BEGIN {
+awk -v gs="$gs" -v gf="$gf" -v bs="$bs" -v bf="$bf" -v rs="$rs" -v rf="$rf" -v gm="$gm" -v bm="$bm" -v rm="$rm_" -v n="$ROUNDS" -v st="$start_target" 'BEGIN {
   printf "median of %d rounds\n", n
-  printf "start-up to the first frame: game %.1f ms, bare %.1f ms, ratio %.2f; median ratio within a round %.2f (target at most 1.15)\n", gs / 1000, bs / 1000, gs / bs, rs
+  printf "start-up to the first frame: game %.1f ms, bare %.1f ms, ratio %.2f; median ratio within a round %.2f (target at most %s)\n", gs / 1000, bs / 1000, gs / bs, rs, st
   printf "frame time:                  game %.3f ms, bare %.3f ms, ratio %.2f; median ratio within a round %.2f (target at most 1.10)\n", gf / 1000, bf / 1000, gf / bf, rf
   printf "peak memory:                 game %.1f MB, bare %.1f MB, ratio %.2f; median ratio within a round %.2f (target at most 1.10)\n", gm / 1024, bm / 1024, gm / bm, rm
 }'

@@ -13,7 +13,7 @@ out=bench/last-run.txt
   echo "== headless benchmarks"
   dotnet run -c Release --project bench/Tilefuse.Bench -- --filter '*' 2>&1 | awk '/^\| Method/,/^$/'
   echo "== bytes a window frame allocates"
-  xvfb-run -a -s "-screen 0 1920x1200x24" dotnet bench/Tilefuse.Bench/bin/Release/net10.0/Tilefuse.Bench.dll window-allocations 2>/dev/null | tail -n 1
+  xvfb-run -a -s "-screen 0 1920x1200x24" dotnet bench/Tilefuse.Bench/bin/Release/net10.0/Tilefuse.Bench.dll window-allocations 2>/dev/null | tail -n 2
   echo
   echo "== the window against the bare program"
   bench/compare.sh

@@ -13,7 +13,7 @@ public static class DrawList
 {
     public static string Write(string path, int width, int height, float seconds)
     {
-        using var level = new LargestLevel(width, height);
+        using var level = LargestLevel.Start(width: width, height: height);
         level.StepSeconds(seconds);
         var file = GameFont.File(TilefuseGame.ResourcesFolder) ?? throw new InvalidOperationException("the game's font is missing");
         var font = GameFont.LoadWithoutWindow(file, GameFont.BaseSize, GameFont.Codepoints());
@@ -63,7 +63,7 @@ public static class DrawList
                     fills++;
                     break;
                 case DrawKind.Text:
-                    body.AppendLine(c, $"text {F(d.Dest.X)} {F(d.Dest.Y)} {F(d.FontSize)} {F(d.Spacing)} {tint} {string.Join(',', d.Line!.Codepoints)}");
+                    body.AppendLine(c, $"text {F(d.Dest.X)} {F(d.Dest.Y)} {F(d.FontSize)} {F(d.Spacing)} {tint} {string.Join(',', d.Line!.Codepoints.ToArray())}");
                     lines++;
                     break;
             }

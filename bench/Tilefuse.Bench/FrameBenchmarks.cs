@@ -5,32 +5,46 @@ using Tilefuse.Play;
 
 namespace Tilefuse.Bench;
 
-/// <summary>One frame of the largest level, headless: standing still, and walking to and fro, at 60 and 144 frames a second.</summary>
+/// <summary>
+/// One frame headless, at 60 and 144 frames a second: of level 46 standing still and with the
+/// pointer on a bomb, and of the walking level (see <see cref="LargestLevel.WalkingLevel"/>) walking to and fro.
+/// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 [MinColumn]
 public class FrameBenchmarks
 {
-    private LargestLevel level = null!;
+    private HeadlessSession level = null!;
     private Player player = null!;
-    private Key key = Key.Left;
+    private Key there;
+    private Key back;
+    private Key key;
     private System.Numerics.Vector2 hoverAt;
 
     /// <summary>The display's rate: at 60 every frame runs one step; at 144 most frames run none and only draw, the walking piece between two steps.</summary>
     [Params(60, 144)]
     public int FramesPerSecond { get; set; } = 60;
 
-    [GlobalSetup]
+    [GlobalSetup(Targets = [nameof(IdleFrame), nameof(HoverFrame)])]
     public void Setup()
     {
-        level = new LargestLevel(framesPerSecond: FramesPerSecond);
+        level = LargestLevel.Start(framesPerSecond: FramesPerSecond);
         level.StepSeconds(1f); // past the fade-in
 
         // Found once: a search of the scene for the round in every frame would be measured too.
-        player = level.Game.player!;
         var bomb = level.Game.FindExplosive(new System.Numerics.Vector3(1, 4, 0))!;
         var at = level.World.MainCamera!.WorldToScreenPoint(bomb.Position);
         hoverAt = new System.Numerics.Vector2(at.X, at.Y);
+    }
+
+    [GlobalSetup(Target = nameof(WalkingFrame))]
+    public void SetupWalking()
+    {
+        (there, back) = LargestLevel.Walk();
+        key = back;
+        level = LargestLevel.Start(LargestLevel.WalkingLevel, framesPerSecond: FramesPerSecond);
+        level.StepSeconds(1f);
+        player = level.Game.player!;
     }
 
     [GlobalCleanup]
@@ -51,15 +65,15 @@ public class FrameBenchmarks
     }
 
     /// <summary>
-    /// The player walks between the two top-left tiles, a key press for each tile, so that
-    /// nearly every frame moves it (one in thirteen is an arrival).
+    /// The player walks between its first tile and the one beside it, a key press for each tile,
+    /// so that nearly every frame moves it.
     /// </summary>
     [Benchmark]
     public void WalkingFrame()
     {
         if (!player.Moving && player.Position == player.destination)
         {
-            key = key == Key.Right ? Key.Left : Key.Right;
+            key = key == there ? back : there;
             level.Platform.PressKey(key);
         }
 

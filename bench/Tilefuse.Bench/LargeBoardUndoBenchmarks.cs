@@ -33,8 +33,8 @@ public class LargeBoardUndoBenchmarks
     {
         folder = Directory.CreateTempSubdirectory("tilefuse-undo").FullName;
         WriteLevel(folder);
-        session = new HeadlessSession(folder);
-        var game = session.Load(1);
+        session = new HeadlessSession(levels: folder);
+        var game = session.LoadLevel(1);
         if (game.ConstructionFault is not null)
         {
             throw new InvalidOperationException(game.ConstructionFault);

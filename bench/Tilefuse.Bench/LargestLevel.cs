@@ -1,54 +1,57 @@
 using Tilefuse.Desktop;
 using Tilefuse.Engine;
-using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Bench;
 
-/// <summary>
-/// The largest level running headless, as the tests' driver runs it: a fixed frame time (a
-/// step a frame at sixty a second), the window's default size, no drawing beyond the image
-/// effects' calls.
-/// </summary>
-public sealed class LargestLevel : IDisposable
+/// <summary>The levels the frame benchmarks measure, in a headless session at the window's default size.</summary>
+public static class LargestLevel
 {
+    /// <summary>The level standing still and hovered, and the one the window is compared on (bench/compare.sh).</summary>
     public const int Level = 46;
 
-    public LargestLevel(int width = RaylibPlatform.DefaultWidth, int height = RaylibPlatform.DefaultHeight, float framesPerSecond = 60f)
+    /// <summary>The level walked: the course's most crowded board whose start has a way to and fro.</summary>
+    public const int WalkingLevel = 49;
+
+    /// <summary>A session with the level built, a step a frame at sixty frames a second unless said.</summary>
+    public static HeadlessSession Start(int level = Level, int width = RaylibPlatform.DefaultWidth, int height = RaylibPlatform.DefaultHeight, float framesPerSecond = 60f)
     {
-        TilefuseGame.ResetClassWide();
-        Platform = new HeadlessPlatform(width, height, 1f / framesPerSecond);
-        Directory.CreateDirectory(Platform.DataDirectory);
-        World = new World(Platform, new Resources(TilefuseGame.ResourcesFolder));
-        Platform.Attach(World);
-        TilefuseGame.Register(World);
-        Game.level = Level;
-        World.LoadSceneNow(TilefuseGame.GameScene);
+        var session = new HeadlessSession(width, height, framesPerSecond);
+        session.LoadLevel(level);
+        return session;
     }
 
-    public HeadlessPlatform Platform { get; }
-    public World World { get; }
-
-    public Game Game => World.FindObjectOfType<Game>() ?? throw new InvalidOperationException("no round is in play");
-
-    /// <summary>Steps whole frames until at least this many seconds have passed.</summary>
-    public void StepSeconds(float seconds)
+    /// <summary>
+    /// The two arrow keys that walk the player from its start one tile and back again, the round
+    /// going on, found by trying each way on the level as it stands (a walking benchmark that
+    /// walked into a wall would measure standing frames). Call it before the session to measure:
+    /// it runs sessions of its own.
+    /// </summary>
+    public static (Key there, Key back) Walk(int level = WalkingLevel)
     {
-        var frames = (int)MathF.Ceiling(seconds / Platform.FrameTime);
-        for (var i = 0; i < frames; i++)
+        foreach (var (there, back) in (ReadOnlySpan<(Key, Key)>)[(Key.Right, Key.Left), (Key.Left, Key.Right), (Key.Up, Key.Down), (Key.Down, Key.Up)])
         {
-            World.Step();
-        }
-    }
+            using var session = Start(level);
+            session.StepSeconds(1f);
+            var game = session.Game;
+            var start = game.player!.Position;
+            var walks = true;
+            for (var i = 0; i < 4 && walks; i++)
+            {
+                var from = game.player.Position;
+                var key = i % 2 == 0 ? there : back;
+                session.PressKey(key);
+                session.Step();
+                session.ReleaseKey(key);
+                session.Settle();
+                walks = !game.gameOver && game.player.Position != from && (i % 2 == 0 || game.player.Position == start);
+            }
 
-    public void Dispose()
-    {
-        TilefuseGame.ResetClassWide();
-        try
-        {
-            Directory.Delete(Platform.DataDirectory, recursive: true);
+            if (walks)
+            {
+                return (there, back);
+            }
         }
-        catch (IOException)
-        {
-        }
+
+        throw new InvalidOperationException($"The player cannot walk to and fro from its start on level {level}.");
     }
 }

@@ -39,7 +39,7 @@ public class LevelBenchmarks
         for (var n = 1; n <= solutions.Length; n++)
         {
             using var session = new HeadlessSession();
-            session.Load(n);
+            session.LoadLevel(n);
             cleared += session.Replayer.PlayAll(solutions[n - 1]).Cleared ? 1 : 0;
         }
 
@@ -109,7 +109,7 @@ public static class ShippedLevels
         foreach (var n in Numbers())
         {
             using var session = new HeadlessSession();
-            session.Load(n);
+            session.LoadLevel(n);
             cleared += session.Replayer.PlayAll(Solution(n)).Cleared ? 1 : 0;
             count++;
         }
@@ -123,7 +123,7 @@ public static class ShippedLevels
         foreach (var n in Numbers())
         {
             using var session = new HeadlessSession();
-            var game = session.Load(n);
+            var game = session.LoadLevel(n);
             var steps = Solution(n);
             var start = Search.Solve(Read(n));
             session.Replayer.PlayAll(steps.Take(steps.Count / 2).ToList());

@@ -21,7 +21,7 @@ if (args.Length > 0 && args[0] == "drawlist")
 // "window-allocations" opens the window and counts the bytes its steady frames allocate.
 if (args.Length > 0 && args[0] == "window-allocations")
 {
-    WindowAllocations.Run(frames: 600, skip: 120);
+    WindowAllocations.Run(frames: 600, skip: 120, moves: 200);
     return 0;
 }
 

@@ -16,7 +16,7 @@ namespace Tilefuse.Bench;
 [MinColumn]
 public class RendererBenchmarks
 {
-    private LargestLevel level = null!;
+    private HeadlessSession level = null!;
     private Font font;
     private FramePlan plan = null!;
     private Camera? camera;
@@ -26,7 +26,7 @@ public class RendererBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        level = new LargestLevel();
+        level = LargestLevel.Start();
         level.StepSeconds(1f);
         var file = GameFont.File(TilefuseGame.ResourcesFolder) ?? throw new InvalidOperationException("the game's font is missing");
         font = GameFont.LoadWithoutWindow(file, GameFont.BaseSize, GameFont.Codepoints());

@@ -9,12 +9,12 @@ namespace Tilefuse.Bench;
 [MinColumn]
 public class SceneBenchmarks
 {
-    private LargestLevel level = null!;
+    private HeadlessSession level = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        level = new LargestLevel();
+        level = LargestLevel.Start();
         level.StepSeconds(1f);
     }
 

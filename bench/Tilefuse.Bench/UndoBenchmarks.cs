@@ -25,7 +25,7 @@ public class UndoBenchmarks
     {
         // A round of 200 moves on the largest board, walking to and fro by the keys.
         session = new HeadlessSession();
-        var game = session.Load(Level);
+        var game = session.LoadLevel(Level);
         var replayer = session.Replayer;
         for (var i = 0; i < 200; i++)
         {

@@ -32,6 +32,10 @@ public sealed class FramePlan
     private readonly Dictionary<(string, float, float, float, float), float> fitted = [];
     private readonly Dictionary<(string, float, float, float, float), (float size, string lines)> wrapped = [];
     private readonly Dictionary<string, float> groupSizes = new(StringComparer.Ordinal);
+
+    // Labels whose characters are written in place (a count): each keeps its own lines, laid out
+    // again when the label changes, with no string and no new layout made.
+    private readonly Dictionary<Text, WrittenLabel> writtenLabels = [];
     private readonly GlyphMetrics metrics;
 
     public FramePlan(GlyphMetrics metrics) => this.metrics = metrics;
@@ -191,9 +195,9 @@ public sealed class FramePlan
                 PlanImage(image, box, scale);
             }
 
-            if (obj.GetComponent<Text>() is { } text && !string.IsNullOrEmpty(text.text))
+            if (obj.GetComponent<Text>() is { } text && !text.Content.IsEmpty)
             {
-                PlanText(text, text.text, box, scale, textScale);
+                PlanText(text, box, scale, textScale);
             }
         }
     }
@@ -271,18 +275,24 @@ public sealed class FramePlan
     }
 
     // The size a label is drawn at in its box, and its lines: fitted, wrapped, and no larger than its group's.
-    private (float size, TextLayout layout) Fit(Text text, string content, Rectangle box, float scale, float textScale)
+    private (float size, TextLayout layout) Fit(Text text, Rectangle box, float scale, float textScale)
     {
         float size;
         TextLayout layout;
         var (max, min) = SizeRange(text, scale, textScale);
-        if (text.wrap)
+        if (text.IsWritten && !text.wrap)
         {
+            (size, layout) = FitWritten(text, text.fontSize * scale, max, min, box, text.resizeTextForBestFit || textScale != 1f);
+        }
+        else if (text.wrap)
+        {
+            var content = text.text ?? "";
             (size, var broken) = Wrapped(content, max, min, box);
             layout = Layout(broken);
         }
         else
         {
+            var content = text.text ?? "";
             layout = Layout(content);
             size = text.fontSize * scale;
             if (text.resizeTextForBestFit || textScale != 1f)
@@ -311,13 +321,13 @@ public sealed class FramePlan
         var transform = text.GetComponent<RectTransform>()!;
         var rect = transform.ScreenRect;
         var box = new Rectangle(rect.x, world.Screen.height - rect.yMax, rect.width, rect.height);
-        var (size, layout) = Fit(text, text.text ?? "", box, transform.Scale, world.Canvas.TextScale);
+        var (size, layout) = Fit(text, box, transform.Scale, world.Canvas.TextScale);
         return (size, layout.Measure(size, size * 0.05f));
     }
 
-    private void PlanText(Text text, string content, Rectangle box, float scale, float textScale)
+    private void PlanText(Text text, Rectangle box, float scale, float textScale)
     {
-        var (size, layout) = Fit(text, content, box, scale, textScale);
+        var (size, layout) = Fit(text, box, scale, textScale);
 
         var spacing = size * 0.05f;
         var measured = layout.Measure(size, spacing);
@@ -369,7 +379,7 @@ public sealed class FramePlan
         groupSizes.Clear();
         for (var i = 0; i < elements.Count; i++)
         {
-            if (elements[i].GetComponent<Text>() is not { sizeGroup: { } group, resizeTextForBestFit: true } text || string.IsNullOrEmpty(text.text))
+            if (elements[i].GetComponent<Text>() is not { sizeGroup: { } group, resizeTextForBestFit: true } text || text.Content.IsEmpty)
             {
                 continue;
             }
@@ -378,7 +388,7 @@ public sealed class FramePlan
             var rect = transform.ScreenRect;
             var box = new Rectangle(rect.x, Height - rect.yMax, rect.width, rect.height);
             var (max, min) = SizeRange(text, transform.Scale, textScale);
-            var size = BestFit(text.text, Layout(text.text), max, min, box);
+            var size = text.IsWritten ? FitWritten(text, max, max, min, box, fits: true).size : BestFit(text.text!, Layout(text.text!), max, min, box);
             groupSizes[group] = groupSizes.TryGetValue(group, out var known) ? Math.Min(known, size) : size;
         }
     }
@@ -444,6 +454,18 @@ public sealed class FramePlan
             return cached;
         }
 
+        var size = LargestThatFits(layout, max, min, box);
+        if (fitted.Count >= CacheLimit)
+        {
+            fitted.Clear();
+        }
+
+        fitted[key] = size;
+        return size;
+    }
+
+    private static float LargestThatFits(TextLayout layout, float max, float min, Rectangle box)
+    {
         var size = max;
         while (size > min)
         {
@@ -456,12 +478,73 @@ public sealed class FramePlan
             size -= Math.Max(1f, size * 0.05f);
         }
 
-        if (fitted.Count >= CacheLimit)
+        return size;
+    }
+
+    // A written label's lines and size, laid out again only when it or its box has changed.
+    private (float size, TextLayout layout) FitWritten(Text text, float size, float max, float min, Rectangle box, bool fits)
+    {
+        if (!writtenLabels.TryGetValue(text, out var label))
         {
-            fitted.Clear();
+            if (writtenLabels.Count >= CacheLimit)
+            {
+                writtenLabels.Clear();
+            }
+
+            label = new WrittenLabel(metrics, text);
+            writtenLabels[text] = label;
         }
 
-        fitted[key] = size;
-        return size;
+        var layout = label.LayOut(text);
+        if (!fits)
+        {
+            return (size, layout);
+        }
+
+        var key = (label.Version, max, min, box.Width, box.Height);
+        if (label.FittedFor != key)
+        {
+            label.FittedFor = key;
+            label.FittedSize = LargestThatFits(layout, max, min, box);
+        }
+
+        return (label.FittedSize, layout);
+    }
+
+    private sealed class WrittenLabel
+    {
+        // Two layouts, filled in turn: the lines a frame draws are never the ones the frame before
+        // drew, so a changed count is never taken for the same picture (see SameAsLast). Both are
+        // filled when the label is first drawn, so that neither makes its lines in a later frame.
+        private readonly TextLayout first;
+        private readonly TextLayout second;
+        private bool onSecond;
+
+        public WrittenLabel(GlyphMetrics metrics, Text text)
+        {
+            first = new TextLayout(metrics);
+            second = new TextLayout(metrics);
+            first.Refill(text.Content);
+            second.Refill(text.Content);
+            Version = text.Version;
+        }
+
+        public int Version { get; private set; }
+
+        public (int version, float max, float min, float width, float height) FittedFor { get; set; } = (-1, 0, 0, 0, 0);
+
+        public float FittedSize { get; set; }
+
+        public TextLayout LayOut(Text text)
+        {
+            if (text.Version != Version)
+            {
+                Version = text.Version;
+                onSecond = !onSecond;
+                (onSecond ? second : first).Refill(text.Content);
+            }
+
+            return onSecond ? second : first;
+        }
     }
 }

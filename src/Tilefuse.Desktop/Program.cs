@@ -75,6 +75,11 @@ while (!platform.CloseRequested && !world.QuitRequested)
     }
 
     world.Step();
+    if (frames == FreedMemory.AfterFrames)
+    {
+        FreedMemory.GiveBack();
+    }
+
     if (last)
     {
         break;

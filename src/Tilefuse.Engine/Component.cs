@@ -20,6 +20,7 @@ namespace Tilefuse.Engine;
 /// <see cref="GameObject.Interpolated"/> part of the way between the last two steps.
 /// </para>
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private GameObject? owner;
@@ -47,7 +48,7 @@ public abstract class Component
             enabledFlag = value;
             if (Awoken && owner is not null)
             {
-                owner.World.UpdateSwitch(this);
+                owner.World.Life.UpdateSwitch(this);
             }
         }
     }
@@ -75,14 +76,25 @@ public abstract class Component
     /// <summary>Whether this kind of component has a tick of its own (overrides <see cref="Update"/>).</summary>
     internal bool Ticks
     {
-        [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TemplateCopy.KeptWhole)]
-        get => TickingTypes.GetOrAdd(GetType(), static type =>
-            type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+        get
+        {
+            // Found once per kind of component, when the first one joins an object. The kinds'
+            // methods are kept for it in a trimmed build (the annotation on this class).
+            var type = GetType();
+            if (!TickingTypes.TryGetValue(type, out var ticks))
+            {
+                ticks = type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+                TickingTypes.TryAdd(type, ticks);
+            }
+
+            return ticks;
+        }
     }
 
-    // Found once per kind of component, when the first one joins an object.
     private static readonly ConcurrentDictionary<Type, bool> TickingTypes = new();
 
+    // A copy of a template: every field as the original holds it, the engine's own state fresh.
+    // What of it is the copy's own the component says in OnCopied, once the whole copy stands.
     internal Component CloneFor(GameObject obj)
     {
         var copy = (Component)MemberwiseClone();
@@ -91,6 +103,19 @@ public abstract class Component
         copy.Started = false;
         copy.IsOn = false;
         return copy;
+    }
+
+    /// <summary>
+    /// Runs on a fresh copy of a template (<see cref="World.Instantiate"/>) once the whole copy
+    /// stands, before any of its hooks: the copy holds the original's fields as they were, and
+    /// here makes its own what must be its own. Point each field that may hold an object or a
+    /// component of the template into the copy, and copy each list, map and array, through
+    /// <paramref name="copy"/> (<c>body = copy.Of(body)</c>): see <see cref="TemplateCopy"/>.
+    /// A component whose fields are all numbers, texts, pictures, sounds or outside objects has
+    /// nothing to do here.
+    /// </summary>
+    protected internal virtual void OnCopied(TemplateCopy copy)
+    {
     }
 
     // ---- shortcuts -------------------------------------------------------------------------

@@ -78,7 +78,7 @@ public sealed class GameObject
         var isActive = ActiveInHierarchy;
         if (!IsTemplate && wasActive != isActive)
         {
-            World.OnActiveChanged(this, isActive);
+            World.Life.ActiveChanged(this, isActive);
         }
     }
 
@@ -109,7 +109,7 @@ public sealed class GameObject
             Position = world;
         }
 
-        World.OnParentChanged(this, wasActive);
+        World.Life.ParentChanged(this, wasActive);
     }
 
     /// <summary>Leaves the parent without a hook: the object has left the scene.</summary>
@@ -365,7 +365,7 @@ public sealed class GameObject
     {
         component.Bind(this);
         Add(component);
-        World.OnComponentAdded(component);
+        World.Life.Added(component);
     }
 
     /// <summary>Whether a user-interface rectangle is among the components: only then does the scale move a rectangle.</summary>
@@ -428,35 +428,6 @@ public sealed class GameObject
         }
 
         return null;
-    }
-
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = true)
-        where T : class
-    {
-        var result = new List<T>();
-        Collect(this, result, includeInactive);
-        return result;
-
-        static void Collect(GameObject obj, List<T> into, bool includeInactive)
-        {
-            if (!includeInactive && !obj.ActiveInHierarchy)
-            {
-                return;
-            }
-
-            foreach (var c in obj.components)
-            {
-                if (c is T t)
-                {
-                    into.Add(t);
-                }
-            }
-
-            foreach (var child in obj.children)
-            {
-                Collect(child, into, includeInactive);
-            }
-        }
     }
 
     public GameObject GetChild(int index) => children[index];

@@ -152,9 +152,9 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
                 sum += image.color.a + (image.DisplayedSprite?.Texture.Width ?? 0) + image.sliceBorder;
             }
 
-            if (obj.GetComponent<Text>() is { } text && !string.IsNullOrEmpty(text.text))
+            if (obj.GetComponent<Text>() is { } text && !text.Content.IsEmpty)
             {
-                sum += text.text.Length + text.fontSize + text.color.a;
+                sum += text.Content.Length + text.fontSize + text.color.a;
             }
         }
 

@@ -55,7 +55,6 @@ public sealed class Material
     public IReadOnlyDictionary<string, Color> Colors => colors;
     public IReadOnlyDictionary<string, float> Floats => floats;
     public IReadOnlyDictionary<string, Texture?> Textures => textures;
-    public IReadOnlySet<string> Keywords => keywords;
 
     /// <summary>Every keyword ever switched on or off on this material, in the order first used.</summary>
     public IReadOnlyList<string> KeywordNames => keywordNames;

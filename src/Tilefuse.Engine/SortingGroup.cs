@@ -23,7 +23,7 @@ public sealed class SortingGroup : Component
             if (layer != value)
             {
                 layer = value;
-                Owner?.World.DrawOrderChanged();
+                Owner?.World.DrawOrder.Changed();
             }
         }
     }
@@ -36,7 +36,7 @@ public sealed class SortingGroup : Component
             if (order != value)
             {
                 order = value;
-                Owner?.World.DrawOrderChanged();
+                Owner?.World.DrawOrder.Changed();
             }
         }
     }

@@ -24,7 +24,7 @@ public sealed class SpriteRenderer : Component
             spriteValue = value;
             if (joinsOrLeaves)
             {
-                Owner?.World.DrawOrderChanged();
+                Owner?.World.DrawOrder.Changed();
             }
         }
     }
@@ -40,7 +40,7 @@ public sealed class SpriteRenderer : Component
             if (layer != value)
             {
                 layer = value;
-                Owner?.World.DrawOrderChanged();
+                Owner?.World.DrawOrder.Changed();
             }
         }
     }
@@ -53,7 +53,7 @@ public sealed class SpriteRenderer : Component
             if (order != value)
             {
                 order = value;
-                Owner?.World.DrawOrderChanged();
+                Owner?.World.DrawOrder.Changed();
             }
         }
     }

@@ -1,357 +1,220 @@
-using System.Collections;
-using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
+using System.Numerics;
 
 namespace Tilefuse.Engine;
 
 /// <summary>
-/// Points a fresh copy's fields into the copy: references to the original's own objects and
-/// components become the copy's, and every collection is copied (lists, arrays, maps with their
-/// keys and values, sets, queues, stacks and any other growable collection), so a copy never
-/// shares a collection with its template or with another copy. A collection held in two fields
-/// stays one collection in the copy.
+/// Makes fresh copies of a template (<see cref="World.Instantiate"/>). Each object of the
+/// original gets an object of its own (name, tag, place, turn, scale, active flag, drawn between
+/// steps or not), each component a component of its own holding the original's fields as they
+/// stand; then, with the whole copy standing, every copied component's
+/// <see cref="Component.OnCopied"/> runs, before any hook of the copy.
+/// <para>
+/// A component says itself what of it is its own, there, through this object: a field that
+/// points at an object or a component of its own template becomes the copy's
+/// (<c>body = copy.Of(body)</c>), one that points outside stays; a list, a map or an array
+/// becomes a fresh one, its items pointed into the copy the same way (a map keeps its comparer),
+/// so a copy never shares a collection with its template or another copy; a collection held in
+/// two fields stays one collection in the copy. Those are the kinds of field components hold. A
+/// component that holds none of them (numbers, texts, pictures and sounds, which copies share)
+/// needs no <see cref="Component.OnCopied"/> at all.
+/// </para>
+/// <para>
+/// Why each component says so itself rather than the engine finding its fields: finding fields by
+/// reflection, and making a collection of a type known only at run time, is what a trimmed
+/// program cannot promise to have kept (the player's build is trimmed whole and compiled ahead),
+/// and such a copier has to know every kind of collection anyone might hold. Here every copy is
+/// code the compiler sees, for exactly the fields there are; a test copies every template of the
+/// game's scenes and holds each copy to sharing nothing and pointing at nothing of its template.
+/// </para>
 /// </summary>
-internal static class TemplateCopy
+public sealed class TemplateCopy
 {
-    /// <summary>Why the reflection here survives the trimming of the player's build.</summary>
-    internal const string KeptWhole =
-        "The engine's and the game's assemblies are published untrimmed (TrimMode partial): every field, method and constructor of their own types stays.";
+    private readonly World world;
 
-    internal const string KnownCollections =
-        "The collections in components are the kinds copied by the helpers below (called by name, kept with the untrimmed engine), arrays, or the game's own types; a test holds the game's component fields to that.";
+    // The original's objects, components and the collections copied so far, each with its copy.
+    // Kept from copy to copy: a board of thousands of tiles makes thousands of copies.
+    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> copied = [];
+    private bool copying;
 
-    private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-    private const BindingFlags Helpers = BindingFlags.Static | BindingFlags.NonPublic;
+    internal TemplateCopy(World world) => this.world = world;
 
-    private static readonly ConcurrentDictionary<Type, Field[]> FieldsByType = new();
-
-    /// <summary>A field and its reader, found once per kind of component.</summary>
-    private sealed record Field(FieldInfo Info, Func<object, object?> Read);
-    private static readonly ConcurrentDictionary<Type, Copier?> CopierByType = new();
-    private static readonly Func<Type, Copier?> NewCopier = MakeCopier;
-
-    /// <summary>Copies a collection into the map's copy and returns the copy.</summary>
-    private delegate object Copier(object collection, Dictionary<object, object> map);
-
-    /// <param name="map">Original to copy, by reference: objects and components, and collections as they are copied.</param>
-    public static void RemapReferences(Component component, Dictionary<object, object> map)
+    internal GameObject Make(GameObject original, Vector3 position, Quaternion? rotation, GameObject? parent)
     {
-        foreach (var field in FieldsOf(component.GetType()))
+        if (copying)
         {
-            var value = field.Read(component);
-            if (value is null)
-            {
-                continue;
-            }
+            throw new InvalidOperationException("A template cannot be copied while a copy points its fields into itself.");
+        }
 
-            var remapped = Remap(value, map);
-            if (!ReferenceEquals(remapped, value))
+        copying = true;
+        GameObject copy;
+        try
+        {
+            copy = CopyTree(original, parent);
+            copy.Position = position;
+            copy.Snap();
+            copy.Rotation = rotation ?? Quaternion.Identity;
+            foreach (var component in copied)
             {
-                field.Info.SetValue(component, remapped);
+                component.OnCopied(this);
             }
         }
+        finally
+        {
+            map.Clear();
+            copied.Clear();
+            copying = false;
+        }
+
+        // The hooks run once the copy is whole, as one build; a copy made inside one finds this
+        // copier free.
+        var life = world.Life;
+        life.BeginBuild();
+        foreach (var obj in copy.SelfAndDescendants())
+        {
+            foreach (var c in obj.ComponentList)
+            {
+                life.Added(c);
+            }
+        }
+
+        life.EndBuild();
+        return copy;
     }
 
-    // Fields of value types hold no references worth pointing anywhere; the engine's own
-    // fields on Component are the copy's already.
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole)]
-    private static Field[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
+    private GameObject CopyTree(GameObject source, GameObject? parent)
     {
-        var fields = new List<Field>();
-        for (var k = t; k is not null && k != typeof(Component); k = k.BaseType)
+        var copy = new GameObject(world, source.Name, isTemplate: false)
         {
-            foreach (var field in k.GetFields(Fields))
-            {
-                if (!field.FieldType.IsValueType)
-                {
-                    fields.Add(new Field(field, Reader(field)));
-                }
-            }
+            Tag = source.Tag,
+            LocalPosition = source.LocalPosition,
+            LocalRotation = source.LocalRotation,
+            LocalScale = source.LocalScale,
+        };
+        copy.Interpolated = source.Interpolated;
+        if (!source.ActiveSelf)
+        {
+            copy.SetActive(false);
         }
 
-        return [.. fields];
-    });
-
-    // The runtime's own field reading: after its first calls it reads as fast as code written for
-    // the field, and it needs no compiler of its own in memory.
-    private static Func<object, object?> Reader(FieldInfo field) => field.GetValue;
-
-    private static object Remap(object value, Dictionary<object, object> map)
-    {
-        if (map.TryGetValue(value, out var mapped))
+        world.ObjectList.Add(copy);
+        map[source] = copy;
+        if (parent is not null)
         {
-            return mapped;
+            copy.SetParent(parent);
         }
 
-        if (value is GameObject or Component or string or Delegate)
+        var components = source.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            return value;
+            var c = components[i];
+            var cc = c.CloneFor(copy);
+            map[c] = cc;
+            copied.Add(cc);
+            copy.AttachSilently(cc);
         }
 
-        var type = value.GetType();
-        if (type.IsValueType)
+        var children = source.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            return value;
+            CopyTree(children[i], copy);
         }
 
-        var copier = CopierByType.GetOrAdd(type, NewCopier);
-        return copier is null ? value : copier(value, map);
+        return copy;
     }
 
-    private static T Item<T>(T item, Dictionary<object, object> map) =>
-        typeof(T).IsValueType || item is null ? item : (T)Remap(item, map);
+    /// <summary>The copy's own object where <paramref name="obj"/> is part of the original; else the object itself.</summary>
+    [return: NotNullIfNotNull(nameof(obj))]
+    public GameObject? Of(GameObject? obj) => obj is not null && map.TryGetValue(obj, out var mine) ? (GameObject)mine : obj;
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KnownCollections)]
-    private static Copier? MakeCopier(Type type)
+    /// <summary>The copy's own component where <paramref name="component"/> is on the original; else the component itself.</summary>
+    [return: NotNullIfNotNull(nameof(component))]
+    public T? Of<T>(T? component)
+        where T : Component => component is not null && map.TryGetValue(component, out var mine) ? (T)mine : component;
+
+    /// <summary>A fresh list of the same items, each pointed into the copy.</summary>
+    [return: NotNullIfNotNull(nameof(list))]
+    public List<T>? Of<T>(List<T>? list)
     {
-        if (type.IsArray)
-        {
-            return CopyArray;
-        }
-
-        if (type.IsGenericType)
-        {
-            var definition = type.GetGenericTypeDefinition();
-            var known =
-                definition == typeof(List<>) ? nameof(CopyList) :
-                definition == typeof(Dictionary<,>) ? nameof(CopyDictionary) :
-                definition == typeof(HashSet<>) ? nameof(CopyHashSet) :
-                definition == typeof(SortedSet<>) ? nameof(CopySortedSet) :
-                definition == typeof(SortedDictionary<,>) ? nameof(CopySortedDictionary) :
-                definition == typeof(SortedList<,>) ? nameof(CopySortedList) :
-                definition == typeof(Queue<>) ? nameof(CopyQueue) :
-                definition == typeof(Stack<>) ? nameof(CopyStack) :
-                definition == typeof(LinkedList<>) ? nameof(CopyLinkedList) :
-                null;
-            if (known is not null)
-            {
-                return Bind(known, type.GetGenericArguments());
-            }
-        }
-
-        // Any other collection that can be made empty and filled.
-        if (type.GetConstructor(Type.EmptyTypes) is null)
+        if (list is null)
         {
             return null;
         }
 
-        foreach (var face in type.GetInterfaces())
+        if (map.TryGetValue(list, out var made))
         {
-            if (face.IsGenericType && face.GetGenericTypeDefinition() == typeof(ICollection<>))
-            {
-                return Bind(nameof(CopyCollection), [type, face.GetGenericArguments()[0]]);
-            }
+            return (List<T>)made;
         }
 
-        if (typeof(IDictionary).IsAssignableFrom(type))
+        var copy = new List<T>(list.Count);
+        map[list] = copy;
+        foreach (var item in list)
         {
-            return CopyPlainDictionary;
-        }
-
-        return typeof(IList).IsAssignableFrom(type) ? CopyPlainList : null;
-    }
-
-    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = KnownCollections)]
-    private static Copier Bind(string helper, Type[] arguments) =>
-        typeof(TemplateCopy).GetMethod(helper, Helpers)!.MakeGenericMethod(arguments).CreateDelegate<Copier>();
-
-    private static object CopyArray(object source, Dictionary<object, object> map)
-    {
-        var copy = (Array)((Array)source).Clone();
-        map[source] = copy;
-        if (!copy.GetType().GetElementType()!.IsValueType)
-        {
-            for (var i = 0; i < copy.Length; i++)
-            {
-                if (copy.GetValue(i) is { } element)
-                {
-                    copy.SetValue(Remap(element, map), i);
-                }
-            }
+            copy.Add(Item(item));
         }
 
         return copy;
     }
 
-    private static object CopyList<T>(object source, Dictionary<object, object> map)
-    {
-        var from = (List<T>)source;
-        var copy = new List<T>(from.Count);
-        map[source] = copy;
-        foreach (var item in from)
-        {
-            copy.Add(Item(item, map));
-        }
-
-        return copy;
-    }
-
-    private static object CopyDictionary<TKey, TValue>(object source, Dictionary<object, object> map)
+    /// <summary>A fresh map with the same comparer, keys and values, each pointed into the copy.</summary>
+    [return: NotNullIfNotNull(nameof(dictionary))]
+    public Dictionary<TKey, TValue>? Of<TKey, TValue>(Dictionary<TKey, TValue>? dictionary)
         where TKey : notnull
     {
-        var from = (Dictionary<TKey, TValue>)source;
-        var copy = new Dictionary<TKey, TValue>(from.Count, from.Comparer);
-        map[source] = copy;
-        foreach (var (key, value) in from)
+        if (dictionary is null)
         {
-            copy[Item(key, map)] = Item(value, map);
+            return null;
+        }
+
+        if (map.TryGetValue(dictionary, out var made))
+        {
+            return (Dictionary<TKey, TValue>)made;
+        }
+
+        var copy = new Dictionary<TKey, TValue>(dictionary.Count, dictionary.Comparer);
+        map[dictionary] = copy;
+        foreach (var (key, value) in dictionary)
+        {
+            copy[Item(key)] = Item(value);
         }
 
         return copy;
     }
 
-    private static object CopySortedDictionary<TKey, TValue>(object source, Dictionary<object, object> map)
-        where TKey : notnull
+    /// <summary>A fresh array of the same items, each pointed into the copy. An empty array, which nothing can change, stays.</summary>
+    [return: NotNullIfNotNull(nameof(array))]
+    public T[]? Of<T>(T[]? array)
     {
-        var from = (SortedDictionary<TKey, TValue>)source;
-        var copy = new SortedDictionary<TKey, TValue>(from.Comparer);
-        map[source] = copy;
-        foreach (var (key, value) in from)
+        if (array is null || array.Length == 0)
         {
-            copy[Item(key, map)] = Item(value, map);
+            return array;
+        }
+
+        if (map.TryGetValue(array, out var made))
+        {
+            return (T[])made;
+        }
+
+        var copy = new T[array.Length];
+        map[array] = copy;
+        for (var i = 0; i < array.Length; i++)
+        {
+            copy[i] = Item(array[i]);
         }
 
         return copy;
     }
 
-    private static object CopySortedList<TKey, TValue>(object source, Dictionary<object, object> map)
-        where TKey : notnull
+    // An item of a collection: an object or a component of the original becomes the copy's;
+    // anything else (a number, a place, a picture, an outside object) stays as it is.
+    private T Item<T>(T item)
     {
-        var from = (SortedList<TKey, TValue>)source;
-        var copy = new SortedList<TKey, TValue>(from.Count, from.Comparer);
-        map[source] = copy;
-        foreach (var (key, value) in from)
+        if (typeof(T).IsValueType || item is null)
         {
-            copy[Item(key, map)] = Item(value, map);
+            return item;
         }
 
-        return copy;
-    }
-
-    private static object CopyHashSet<T>(object source, Dictionary<object, object> map)
-    {
-        var from = (HashSet<T>)source;
-        var copy = new HashSet<T>(from.Count, from.Comparer);
-        map[source] = copy;
-        foreach (var item in from)
-        {
-            copy.Add(Item(item, map));
-        }
-
-        return copy;
-    }
-
-    private static object CopySortedSet<T>(object source, Dictionary<object, object> map)
-    {
-        var from = (SortedSet<T>)source;
-        var copy = new SortedSet<T>(from.Comparer);
-        map[source] = copy;
-        foreach (var item in from)
-        {
-            copy.Add(Item(item, map));
-        }
-
-        return copy;
-    }
-
-    private static object CopyQueue<T>(object source, Dictionary<object, object> map)
-    {
-        var from = (Queue<T>)source;
-        var copy = new Queue<T>(from.Count);
-        map[source] = copy;
-        foreach (var item in from)
-        {
-            copy.Enqueue(Item(item, map));
-        }
-
-        return copy;
-    }
-
-    private static object CopyStack<T>(object source, Dictionary<object, object> map)
-    {
-        var from = (Stack<T>)source;
-        var copy = new Stack<T>(from.Count);
-        map[source] = copy;
-
-        // A stack lists its top first; pushing from the bottom up keeps the order.
-        var items = from.ToArray();
-        for (var i = items.Length - 1; i >= 0; i--)
-        {
-            copy.Push(Item(items[i], map));
-        }
-
-        return copy;
-    }
-
-    private static object CopyLinkedList<T>(object source, Dictionary<object, object> map)
-    {
-        var from = (LinkedList<T>)source;
-        var copy = new LinkedList<T>();
-        map[source] = copy;
-        foreach (var item in from)
-        {
-            copy.AddLast(Item(item, map));
-        }
-
-        return copy;
-    }
-
-    private static object CopyCollection<TCollection, T>(object source, Dictionary<object, object> map)
-        where TCollection : ICollection<T>, new()
-    {
-        var from = (TCollection)source;
-        if (from.IsReadOnly)
-        {
-            return source;
-        }
-
-        var copy = new TCollection();
-        map[source] = copy;
-        foreach (var item in from)
-        {
-            copy.Add(Item(item, map));
-        }
-
-        return copy;
-    }
-
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KnownCollections)]
-    private static object CopyPlainDictionary(object source, Dictionary<object, object> map)
-    {
-        var from = (IDictionary)source;
-        if (from.IsReadOnly)
-        {
-            return source;
-        }
-
-        var copy = (IDictionary)Activator.CreateInstance(source.GetType())!;
-        map[source] = copy;
-        foreach (DictionaryEntry entry in from)
-        {
-            copy[Remap(entry.Key, map)] = entry.Value is null ? null : Remap(entry.Value, map);
-        }
-
-        return copy;
-    }
-
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KnownCollections)]
-    private static object CopyPlainList(object source, Dictionary<object, object> map)
-    {
-        var from = (IList)source;
-        if (from.IsReadOnly || from.IsFixedSize)
-        {
-            return source;
-        }
-
-        var copy = (IList)Activator.CreateInstance(source.GetType())!;
-        map[source] = copy;
-        foreach (var item in from)
-        {
-            copy.Add(item is null ? null : Remap(item, map));
-        }
-
-        return copy;
+        return item is GameObject or Component && map.TryGetValue(item, out var mine) ? (T)mine : item;
     }
 }

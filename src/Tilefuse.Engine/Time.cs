@@ -61,9 +61,6 @@ public sealed class Time
     /// <summary>Steps run so far, held ones too; the first step is 1.</summary>
     public long StepCount { get; private set; }
 
-    /// <summary>The real length of the frame under way (capped at <see cref="MaxFrameTime"/>).</summary>
-    public float FrameSeconds { get; private set; }
-
     /// <summary>
     /// How far real time stands between the last step and the next, from 0 to 1: the picture
     /// shows the moving pieces that far from where they stood before the last step to where they
@@ -109,9 +106,8 @@ public sealed class Time
     /// <summary>A frame begins: the real time since the last one is owed to the steps.</summary>
     internal void BeginFrame(float lastFrameSeconds)
     {
-        FrameSeconds = Math.Clamp(lastFrameSeconds, 0f, MaxFrameTime);
         FrameCount++;
-        owed += FrameSeconds;
+        owed += Math.Clamp(lastFrameSeconds, 0f, MaxFrameTime);
 
         // Steps left unplayed by a driver never add up to more than one long frame's worth.
         owed = Math.Min(owed, MaxFrameTime + StepTime);

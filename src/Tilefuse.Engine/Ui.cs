@@ -28,7 +28,7 @@ public sealed class RectTransform : Component
     private float scaleMultiplierValue = 1f;
 
     // The rectangle last laid out, kept while nothing it depends on has changed: the frame's
-    // drawing and every hit test ask for it, and each asking used to walk up to the screen.
+    // drawing and every hit test ask for it, and working it out walks up to the screen.
     private ScreenRect laidOut;
     private float laidOutScale = 1f;
     private long laidOutVersion = -1;
@@ -163,6 +163,8 @@ public sealed class Image : Graphic
     private Button? ownButton;
     private bool buttonLooked;
 
+    protected internal override void OnCopied(TemplateCopy copy) => ownButton = copy.Of(ownButton);
+
     /// <summary>
     /// The picture drawn now: the active sprite, or its look under the pointer or pressed while
     /// the button on this element is so (and the picture has such a look).
@@ -218,9 +220,58 @@ public enum TextAnchor
 /// <summary>A text label. With best fit on, the text shrinks to fit its rectangle, never above <see cref="resizeTextMaxSize"/>.</summary>
 public sealed class Text : Graphic
 {
+    // What the label shows: a string, or (written by Write) characters in a buffer of its own,
+    // which a count that changes on every move rewrites in place instead of making a new string.
+    private string? value = "";
+    private char[] written = [];
+    private int writtenLength;
+
     public Text() => raycastTarget = false;
 
-    public string? text { get; set; } = "";
+    public string? text
+    {
+        get => value ?? (value = new string(written, 0, writtenLength));
+        set
+        {
+            this.value = value;
+            IsWritten = false;
+            Version++;
+        }
+    }
+
+    /// <summary>What the label shows, read without making a string of it (the drawing reads it so).</summary>
+    public ReadOnlySpan<char> Content => IsWritten ? written.AsSpan(0, writtenLength) : value.AsSpan();
+
+    /// <summary>Whether the label shows characters given to <see cref="Write"/> rather than a string.</summary>
+    public bool IsWritten { get; private set; }
+
+    /// <summary>Counts changes of what the label shows.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Shows these characters, copied into the label's own buffer: no string is made, so a label
+    /// rewritten often (a count) makes no garbage once its buffer is long enough.
+    /// </summary>
+    public void Write(ReadOnlySpan<char> content)
+    {
+        if (IsWritten && content.SequenceEqual(Content))
+        {
+            return;
+        }
+
+        if (written.Length < content.Length)
+        {
+            written = new char[Math.Max(content.Length, 2 * written.Length)];
+        }
+
+        content.CopyTo(written);
+        writtenLength = content.Length;
+        value = null;
+        IsWritten = true;
+        Version++;
+    }
+
+    protected internal override void OnCopied(TemplateCopy copy) => written = (char[])written.Clone();
 
     /// <summary>Size in reference pixels.</summary>
     public int fontSize { get; set; } = 40;
@@ -254,7 +305,7 @@ public enum ButtonState
 /// <summary>Runs its bound operation when clicked: pressed and released over the button.</summary>
 public sealed class Button : Component
 {
-    private readonly List<Action> listeners = [];
+    private List<Action> listeners = [];
 
     public bool interactable { get; set; } = true;
 
@@ -263,9 +314,7 @@ public sealed class Button : Component
 
     public void AddListener(Action action) => listeners.Add(action);
 
-    public void RemoveAllListeners() => listeners.Clear();
-
-    public int ListenerCount => listeners.Count;
+    protected internal override void OnCopied(TemplateCopy copy) => listeners = copy.Of(listeners);
 
     /// <summary>Runs the bound operations, as a click does, if the button is shown and interactable.</summary>
     public bool Click()
@@ -431,9 +480,6 @@ public sealed class Canvas
 
         return null;
     }
-
-    /// <summary>The button that looks pressed or hovered now, if any.</summary>
-    public Button? Looked => looked;
 
     /// <summary>Press on a button and release over the same button: a click.</summary>
     internal void DispatchPointer(InputState input)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tilefuse.Engine;
 
 /// <summary>
@@ -11,43 +13,31 @@ namespace Tilefuse.Engine;
 /// step time (<see cref="Time.deltaTime"/> is one step, 1/60 s); only the picture goes by the
 /// frame. The engine's promises (a wait's end, a routine's first step, the order of events) hold
 /// per step, at any frame rate.
+/// <para>
+/// This file is the frame and the scene's objects; each other concern has a room of its own:
+/// the components' life hooks (<see cref="ComponentLife"/>), deferred destruction
+/// (<see cref="Engine.Destruction"/>), copies of templates (<see cref="TemplateCopy"/>), scenes
+/// (<see cref="Engine.Scenes"/>), timed routines (<see cref="Engine.Scheduler"/>), the draw order
+/// (<see cref="Engine.DrawOrder"/>) and the pieces drawn between steps (<see cref="Engine.Interpolation"/>).
+/// </para>
 /// </summary>
 public sealed class World
 {
     private readonly List<GameObject> objects = [];
-    private readonly Dictionary<string, Action<World>> sceneBuilders = [];
-    private readonly List<Component> deferredAwake = [];
-
-    // Lists for the rounds of waking, lent and given back: a hook that makes objects wakes them
-    // in a round of its own, inside it, and so needs a list of its own.
-    private readonly Stack<List<Component>> spareBatches = new();
-
-    // Kept for the copying of templates: a board of thousands of tiles makes thousands of copies,
-    // and each used to bring a map and a list of its own. A copy's hooks run only after both are
-    // done with, so a copy made inside a hook finds them free.
-    private readonly Dictionary<object, object> copyMap = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Component> copyComponents = [];
 
     // The objects with a tick of their own, in creation order like the objects themselves:
-    // most objects have none, and the frame walks only these.
+    // most objects have none, and the step walks only these.
     private readonly List<GameObject> tickers = [];
 
-    // Kept and reused from frame to frame, so that a steady frame allocates nothing.
+    // Kept and reused from step to step, so that a steady step allocates nothing.
     private readonly List<GameObject> ticking = [];
-    private readonly HashSet<GameObject> gone = [];
-    private readonly List<GameObject> goneInOrder = [];
-    private readonly List<SpriteRenderer> drawOrder = [];
-    private SpriteRenderer[] sortBuffer = [];
-    private List<Component> pendingStart = [];
-    private List<Component> starting = [];
-    private List<GameObject> pendingDestroy = [];
-    private List<GameObject> destroying = [];
-    private bool drawOrderDirty = true;
-    private int drawOrderStamp;
 
-    private int buildDepth;
+    private readonly StepInput stepInput = new();
+    private readonly TemplateCopy copier;
     private long serial;
-    private string? requestedScene;
+    private KeySet injected;
+    private Action? betweenFrames;
+    private FrameScript? script;
 
     public World(IPlatform platform, Resources resources)
     {
@@ -63,6 +53,11 @@ public sealed class World
         Scheduler = new Scheduler(this);
         Audio = new Audio(platform.AudioDevice);
         Interpolation = new Interpolation();
+        Life = new ComponentLife(this);
+        Destruction = new Destruction(this);
+        Scenes = new Scenes(this);
+        DrawOrder = new DrawOrder();
+        copier = new TemplateCopy(this);
     }
 
     public IPlatform Platform { get; }
@@ -75,474 +70,20 @@ public sealed class World
     public Audio Audio { get; }
     public IAppServices App => Platform.App;
 
-    /// <summary>The name of the scene last loaded.</summary>
-    public string ActiveSceneName { get; private set; } = "";
+    internal ComponentLife Life { get; }
+    internal Destruction Destruction { get; }
+    internal Scenes Scenes { get; }
+    internal DrawOrder DrawOrder { get; }
+
+    /// <summary>The objects drawn part of the way between two steps.</summary>
+    internal Interpolation Interpolation { get; }
 
     /// <summary>Set by <see cref="Quit"/>; the program's loop ends.</summary>
     public bool QuitRequested { get; private set; }
 
-    internal long NextSerial() => ++serial;
-
-    /// <summary>
-    /// Counts changes to any object's transform; a world matrix made at one count holds until the
-    /// next. A value set to what it already is changes nothing and is not counted.
-    /// </summary>
-    public long TransformVersion { get; private set; }
-
-    internal void TransformChanged() => TransformVersion++;
-
-    /// <summary>
-    /// Counts changes that can move a user-interface rectangle: a rectangle's own settings, the
-    /// scale of an object that has one, a new parent, a rectangle added. (The screen's size is
-    /// checked beside it.) A rectangle laid out at one count holds until the next.
-    /// </summary>
-    internal long LayoutVersion { get; private set; }
-
-    internal void LayoutChanged() => LayoutVersion++;
-
-    public void Log(string line) => App.Log(line);
-
     public void Quit() => QuitRequested = true;
 
-    // ---- objects ---------------------------------------------------------------------------
-
-    /// <summary>Every object in the scene, in creation order, destroyed ones excluded.</summary>
-    public IReadOnlyList<GameObject> Objects => objects;
-
-    // The concrete list: a foreach over it needs no boxed enumerator.
-    internal List<GameObject> ObjectList => objects;
-
-    public IEnumerable<GameObject> RootObjects => objects.Where(o => o.Parent is null);
-
-    /// <summary>A new object in the scene.</summary>
-    public GameObject CreateObject(string name, GameObject? parent = null)
-    {
-        var obj = new GameObject(this, name, isTemplate: false);
-        objects.Add(obj);
-        if (parent is not null)
-        {
-            obj.SetParent(parent);
-        }
-
-        return obj;
-    }
-
-    /// <summary>A template: an inactive prototype outside the scene from which copies are made.</summary>
-    public GameObject CreateTemplate(string name, GameObject? parent = null)
-    {
-        var obj = new GameObject(this, name, isTemplate: true);
-        if (parent is not null)
-        {
-            obj.SetParent(parent);
-        }
-
-        return obj;
-    }
-
-    /// <summary>
-    /// A fresh copy of a template (or of any object) at a position: new components with the
-    /// fields the original holds, references inside the original pointing into the copy.
-    /// "When created" hooks run inside this call for an active copy.
-    /// </summary>
-    public GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion? rotation = null, GameObject? parent = null)
-    {
-        var map = copyMap;
-        var copied = copyComponents;
-        map.Clear();
-        copied.Clear();
-        var copy = CopyTree(original, parent, map, copied);
-        copy.Position = position;
-        copy.Snap();
-        copy.Rotation = rotation ?? System.Numerics.Quaternion.Identity;
-        foreach (var component in copied)
-        {
-            TemplateCopy.RemapReferences(component, map);
-        }
-
-        map.Clear();
-        copied.Clear();
-
-        BeginBuild();
-        foreach (var obj in copy.SelfAndDescendants())
-        {
-            foreach (var c in obj.ComponentList)
-            {
-                OnComponentAdded(c);
-            }
-        }
-
-        EndBuild();
-        return copy;
-    }
-
-    private GameObject CopyTree(GameObject source, GameObject? parent, Dictionary<object, object> map, List<Component> copied)
-    {
-        var copy = new GameObject(this, source.Name, isTemplate: false)
-        {
-            Tag = source.Tag,
-            LocalPosition = source.LocalPosition,
-            LocalRotation = source.LocalRotation,
-            LocalScale = source.LocalScale,
-        };
-        copy.Interpolated = source.Interpolated;
-        if (!source.ActiveSelf)
-        {
-            copy.SetActive(false);
-        }
-
-        objects.Add(copy);
-        map[source] = copy;
-        if (parent is not null)
-        {
-            copy.SetParent(parent);
-        }
-
-        var components = source.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            var cc = c.CloneFor(copy);
-            map[c] = cc;
-            copied.Add(cc);
-            copy.AttachSilently(cc);
-        }
-
-        var children = source.ChildList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            CopyTree(children[i], copy, map, copied);
-        }
-
-        return copy;
-    }
-
-    /// <summary>Marks an object and its children; they leave the scene at the end of the frame.</summary>
-    public void Destroy(GameObject? obj)
-    {
-        // Marked for itself even under a leaving parent: moved out from under it, it still goes.
-        if (obj is null || obj.IsDestroyed || obj.DestroyRequested)
-        {
-            return;
-        }
-
-        obj.DestroyRequested = true;
-        pendingDestroy.Add(obj);
-    }
-
-    /// <summary>Keeps a top-level object alive across scene loads.</summary>
-    public void DontDestroyOnLoad(GameObject obj)
-    {
-        if (obj.Parent is not null)
-        {
-            throw new InvalidOperationException("Only a top-level object can be kept across scene loads.");
-        }
-
-        obj.KeptAcrossLoads = true;
-    }
-
-    /// <summary>An active object by name.</summary>
-    public GameObject? Find(string name)
-    {
-        foreach (var o in objects)
-        {
-            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy)
-            {
-                return o;
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The first component of a type on an active object in the scene.</summary>
-    public T? FindObjectOfType<T>()
-        where T : class
-    {
-        foreach (var obj in objects)
-        {
-            if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.GetComponent<T>() is { } c)
-            {
-                return c;
-            }
-        }
-
-        return null;
-    }
-
-    public List<T> FindObjectsOfType<T>()
-        where T : class =>
-        objects.Where(o => !o.IsDestroyed && o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).OfType<T>().ToList();
-
-    /// <summary>The camera of the object tagged "MainCamera".</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            foreach (var o in objects)
-            {
-                if (!o.IsDestroyed && o.Tag == "MainCamera" && o.ActiveInHierarchy)
-                {
-                    return o.GetComponent<Camera>();
-                }
-            }
-
-            return null;
-        }
-    }
-
-    // ---- life of components --------------------------------------------------------------
-
-    /// <summary>While building, "when created" hooks wait until the whole build is done.</summary>
-    public void BeginBuild() => buildDepth++;
-
-    public void EndBuild()
-    {
-        if (--buildDepth > 0)
-        {
-            return;
-        }
-
-        while (deferredAwake.Count > 0)
-        {
-            var batch = spareBatches.Count > 0 ? spareBatches.Pop() : [];
-            batch.AddRange(deferredAwake);
-            deferredAwake.Clear();
-            try
-            {
-                foreach (var c in batch)
-                {
-                    WakeIfActive(c);
-                }
-            }
-            finally
-            {
-                batch.Clear();
-                spareBatches.Push(batch);
-            }
-        }
-    }
-
-    /// <summary>Builds a group of objects whose "when created" hooks run together at the end.</summary>
-    public void Build(Action build)
-    {
-        BeginBuild();
-        try
-        {
-            build();
-        }
-        finally
-        {
-            EndBuild();
-        }
-    }
-
-    internal void OnComponentAdded(Component component)
-    {
-        if (component.gameObject.IsTemplate)
-        {
-            return;
-        }
-
-        HierarchyChanged();
-        if (buildDepth > 0)
-        {
-            deferredAwake.Add(component);
-            return;
-        }
-
-        WakeIfActive(component);
-    }
-
-    private void WakeIfActive(Component component)
-    {
-        var obj = component.gameObject;
-        if (component.Awoken || obj.IsDestroyed || !obj.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        component.Awoken = true;
-        pendingStart.Add(component);
-        component.Awake();
-        UpdateSwitch(component);
-    }
-
-    /// <summary>
-    /// Brings a woken component's switch in line with its state: on while it is enabled and its
-    /// object is shown and in the scene, off otherwise. Each change runs its hook once.
-    /// </summary>
-    internal void UpdateSwitch(Component component)
-    {
-        var obj = component.gameObject;
-        var on = component.enabled && obj.ActiveInHierarchy && !obj.IsDestroyed;
-        if (on == component.IsOn)
-        {
-            return;
-        }
-
-        component.IsOn = on;
-        if (on)
-        {
-            component.OnEnable();
-        }
-        else
-        {
-            component.OnDisable();
-        }
-    }
-
-    internal void OnActiveChanged(GameObject obj, bool nowActive)
-    {
-        HierarchyChanged();
-        SwitchTree(obj, nowActive);
-    }
-
-    // An object under a parent of its own that is still hidden stays as it is, and so does
-    // everything below it. Hooks may change the tree as it is walked: each step reads it afresh.
-    private void SwitchTree(GameObject obj, bool nowActive)
-    {
-        var components = obj.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.Awoken)
-            {
-                UpdateSwitch(c);
-            }
-            else if (nowActive)
-            {
-                // Never woken (built hidden): it wakes now, like an object just made.
-                if (buildDepth > 0)
-                {
-                    deferredAwake.Add(c);
-                }
-                else
-                {
-                    WakeIfActive(c);
-                }
-            }
-        }
-
-        var children = obj.ChildList;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (children[i].ActiveSelf)
-            {
-                SwitchTree(children[i], nowActive);
-            }
-        }
-    }
-
-    /// <summary>An object has a new parent: under a hidden one it switches off, out from under one it switches on.</summary>
-    internal void OnParentChanged(GameObject obj, bool wasActive)
-    {
-        if (obj.IsTemplate || obj.IsDestroyed)
-        {
-            return;
-        }
-
-        HierarchyChanged();
-        var isActive = obj.ActiveInHierarchy;
-        if (isActive != wasActive)
-        {
-            OnActiveChanged(obj, isActive);
-        }
-    }
-
-    /// <summary>
-    /// Runs the first activation of an active object's components that have not had theirs,
-    /// now rather than at the next step: a piece put back between two steps (an undo that sets
-    /// the board as it stood) is then already as awake as the pieces around it.
-    /// </summary>
-    public void StartNow(GameObject obj)
-    {
-        ArgumentNullException.ThrowIfNull(obj);
-        foreach (var o in obj.SelfAndDescendants())
-        {
-            if (!o.ActiveInHierarchy || o.IsDestroyed)
-            {
-                continue;
-            }
-
-            foreach (var c in o.ComponentList)
-            {
-                if (!c.Started)
-                {
-                    c.Started = true;
-                    c.Start();
-                }
-            }
-        }
-    }
-
-    /// <summary>An object in the scene has its first component with a tick.</summary>
-    internal void StartsTicking(GameObject obj)
-    {
-        // Objects are made in serial order; one that gains a tick late goes in its place.
-        var at = tickers.Count;
-        while (at > 0 && tickers[at - 1].Serial > obj.Serial)
-        {
-            at--;
-        }
-
-        tickers.Insert(at, obj);
-    }
-
-    /// <summary>Objects were shown, hidden, moved, added or removed: the draw lists are made again when next asked for.</summary>
-    internal void HierarchyChanged()
-    {
-        drawOrderDirty = true;
-        HierarchyVersion++;
-        Canvas.ElementsChanged();
-    }
-
-    /// <summary>
-    /// Counts the times objects were shown, hidden, put under another parent, added or removed:
-    /// what is worked out from the scene's objects holds while it stands.
-    /// </summary>
-    public long HierarchyVersion { get; private set; }
-
-    /// <summary>A renderer's sprite, layer or order, or a sorting group's, has changed.</summary>
-    internal void DrawOrderChanged() => drawOrderDirty = true;
-
-    // ---- scenes ----------------------------------------------------------------------------
-
-    public void RegisterScene(string name, Action<World> build) => sceneBuilders[name] = build;
-
-    public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
-
-    /// <summary>Asks for a scene; it is loaded at the end of the frame.</summary>
-    public void LoadScene(string name)
-    {
-        if (!sceneBuilders.ContainsKey(name))
-        {
-            throw new ArgumentException($"There is no scene named \"{name}\".", nameof(name));
-        }
-
-        requestedScene = name;
-    }
-
-    /// <summary>Loads a scene at once (the first scene of a run; tests).</summary>
-    public void LoadSceneNow(string name)
-    {
-        if (!sceneBuilders.TryGetValue(name, out var build))
-        {
-            throw new ArgumentException($"There is no scene named \"{name}\".", nameof(name));
-        }
-
-        requestedScene = null;
-
-        // A hold on the game's clock belongs to the scene that made it.
-        Time.ReleaseAll();
-        foreach (var root in objects.Where(o => o.Parent is null && !o.KeptAcrossLoads).ToList())
-        {
-            Destroy(root);
-        }
-
-        RemoveDestroyed();
-        ActiveSceneName = name;
-        Build(() => build(this));
-    }
+    public void Log(string line) => App.Log(line);
 
     // ---- the frame -------------------------------------------------------------------------
 
@@ -579,7 +120,6 @@ public sealed class World
         }
 
         InFrame = true;
-        var script = Script;
         if (script is null && !Platform.InputBetweenSteps)
         {
             stepInput.Add(Platform.ReadInput());
@@ -601,7 +141,6 @@ public sealed class World
         }
 
         // 1. input
-        var script = Script;
         Input.State = script is not null ? script.ReadInput()
             : Platform.InputBetweenSteps ? Platform.ReadInput()
             : stepInput.Take();
@@ -617,30 +156,7 @@ public sealed class World
         Interpolation.BeginStep();
 
         // 3. first activation; components woken from here on start next step
-        (starting, pendingStart) = (pendingStart, starting);
-        try
-        {
-            foreach (var c in starting)
-            {
-                if (c.Started || c.gameObject.IsDestroyed)
-                {
-                    continue;
-                }
-
-                if (!c.gameObject.ActiveInHierarchy)
-                {
-                    pendingStart.Add(c);
-                    continue;
-                }
-
-                c.Started = true;
-                c.Start();
-            }
-        }
-        finally
-        {
-            starting.Clear();
-        }
+        Life.StartWoken();
 
         // 4. clicks, then ticks; an object made during the ticks is not ticked in this step
         Canvas.DispatchPointer(Input.State);
@@ -681,11 +197,8 @@ public sealed class World
         StepEnding?.Invoke();
 
         // 6. end of step
-        RemoveDestroyed();
-        if (requestedScene is { } next)
-        {
-            LoadSceneNow(next);
-        }
+        Destruction.RemoveMarked();
+        Scenes.LoadRequested();
     }
 
     /// <summary>
@@ -701,7 +214,7 @@ public sealed class World
         }
 
         InFrame = false;
-        if (Script is null)
+        if (script is null)
         {
             Interpolation.Show(Time.StepFraction);
             try
@@ -729,14 +242,6 @@ public sealed class World
     /// </summary>
     public event Action? StepEnding;
 
-    /// <summary>The objects drawn part of the way between two steps.</summary>
-    internal Interpolation Interpolation { get; }
-
-    private readonly StepInput stepInput = new();
-
-    private Action? betweenFrames;
-    private KeySet injected;
-
     /// <summary>Presses a key for the next step, as if the player had: a demonstration plays this way.</summary>
     public void PressKeyNextStep(Key key) => injected = injected.With(key);
 
@@ -754,94 +259,202 @@ public sealed class World
         }
     }
 
-    private FrameScript? script;
-
     /// <summary>Runs the work once the frame under way has ended, before the next one begins.</summary>
     public void BetweenFrames(Action work) => betweenFrames += work;
 
-    private void RemoveDestroyed()
+    // ---- the scene's objects ---------------------------------------------------------------
+
+    /// <summary>Every object in the scene, in creation order, destroyed ones excluded.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    // The concrete list: a foreach over it needs no boxed enumerator.
+    internal List<GameObject> ObjectList => objects;
+
+    internal long NextSerial() => ++serial;
+
+    /// <summary>A new object in the scene.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
     {
-        while (pendingDestroy.Count > 0)
+        var obj = new GameObject(this, name, isTemplate: false);
+        objects.Add(obj);
+        if (parent is not null)
         {
-            (destroying, pendingDestroy) = (pendingDestroy, destroying);
-            try
-            {
-                CollectGone();
-                foreach (var o in goneInOrder)
-                {
-                    var components = o.ComponentList;
-                    for (var i = 0; i < components.Count; i++)
-                    {
-                        var c = components[i];
-                        if (c.IsOn)
-                        {
-                            c.IsOn = false;
-                            c.OnDisable();
-                        }
+            obj.SetParent(parent);
+        }
 
-                        if (c.Awoken)
-                        {
-                            c.OnDestroy();
-                        }
-                    }
-                }
+        return obj;
+    }
 
-                foreach (var o in goneInOrder)
-                {
-                    o.IsDestroyed = true;
-                }
+    /// <summary>A template: an inactive prototype outside the scene from which copies are made.</summary>
+    public GameObject CreateTemplate(string name, GameObject? parent = null)
+    {
+        var obj = new GameObject(this, name, isTemplate: true);
+        if (parent is not null)
+        {
+            obj.SetParent(parent);
+        }
 
-                // The top of each gone subtree leaves its parent; below it the links stay.
-                foreach (var o in goneInOrder)
-                {
-                    if (o.Parent is { IsDestroyed: false })
-                    {
-                        o.DetachFromParent();
-                    }
-                }
+        return obj;
+    }
 
-                Scheduler.DropDestroyedOwners();
-                Interpolation.DropDestroyed();
-                objects.RemoveAll(static o => o.IsDestroyed);
-                tickers.RemoveAll(static o => o.IsDestroyed);
-                pendingStart.RemoveAll(static c => c.gameObject.IsDestroyed);
-                HierarchyChanged();
-            }
-            finally
-            {
-                destroying.Clear();
-                gone.Clear();
-                goneInOrder.Clear();
-            }
+    /// <summary>
+    /// A fresh copy of a template (or of any object) at a position: new components with the
+    /// fields the original holds, references inside the original pointing into the copy
+    /// (<see cref="TemplateCopy"/>). "When created" hooks run inside this call for an active copy.
+    /// </summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion? rotation = null, GameObject? parent = null) =>
+        copier.Make(original, position, rotation, parent);
+
+    /// <summary>Marks an object and its children; they leave the scene at the end of the step.</summary>
+    public void Destroy(GameObject? obj) => Destruction.Mark(obj);
+
+    /// <summary>Keeps a top-level object alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        if (obj.Parent is not null)
+        {
+            throw new InvalidOperationException("Only a top-level object can be kept across scene loads.");
+        }
+
+        obj.KeptAcrossLoads = true;
+    }
+
+    /// <summary>Builds a group of objects whose "when created" hooks run together at the end.</summary>
+    public void Build(Action build)
+    {
+        Life.BeginBuild();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            Life.EndBuild();
         }
     }
 
-    // Every object marked to leave: each one destroyed itself with what is under it now, parents
-    // before children. A child moved out from under a leaving parent is no longer under it.
-    private void CollectGone()
+    /// <summary>
+    /// Runs the first activation of an active object's components that have not had theirs,
+    /// now rather than at the next step: a piece put back between two steps (an undo that sets
+    /// the board as it stood) is then already as awake as the pieces around it.
+    /// </summary>
+    public static void StartNow(GameObject obj) => ComponentLife.StartNow(obj);
+
+    /// <summary>An active object by name.</summary>
+    public GameObject? Find(string name)
     {
-        foreach (var root in destroying)
+        foreach (var o in objects)
         {
-            if (!root.IsDestroyed)
+            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy)
             {
-                CollectSubtree(root);
+                return o;
             }
         }
+
+        return null;
     }
 
-    private void CollectSubtree(GameObject obj)
+    /// <summary>The first component of a type on an active object in the scene.</summary>
+    public T? FindObjectOfType<T>()
+        where T : class
     {
-        if (gone.Add(obj))
+        foreach (var obj in objects)
         {
-            goneInOrder.Add(obj);
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy && obj.GetComponent<T>() is { } c)
+            {
+                return c;
+            }
         }
 
-        var children = obj.ChildList;
-        for (var i = 0; i < children.Count; i++)
+        return null;
+    }
+
+    /// <summary>The camera of the object tagged "MainCamera".</summary>
+    public Camera? MainCamera
+    {
+        get
         {
-            CollectSubtree(children[i]);
+            foreach (var o in objects)
+            {
+                if (!o.IsDestroyed && o.Tag == "MainCamera" && o.ActiveInHierarchy)
+                {
+                    return o.GetComponent<Camera>();
+                }
+            }
+
+            return null;
         }
     }
+
+    /// <summary>An object in the scene has its first component with a tick.</summary>
+    internal void StartsTicking(GameObject obj)
+    {
+        // Objects are made in serial order; one that gains a tick late goes in its place.
+        var at = tickers.Count;
+        while (at > 0 && tickers[at - 1].Serial > obj.Serial)
+        {
+            at--;
+        }
+
+        tickers.Insert(at, obj);
+    }
+
+    /// <summary>Objects have left the scene (<see cref="Engine.Destruction"/>): every list forgets them.</summary>
+    internal void ForgetDestroyed()
+    {
+        Scheduler.DropDestroyedOwners();
+        Interpolation.DropDestroyed();
+        objects.RemoveAll(static o => o.IsDestroyed);
+        tickers.RemoveAll(static o => o.IsDestroyed);
+        Life.DropDestroyed();
+        HierarchyChanged();
+    }
+
+    // ---- what was worked out from the scene, and holds while it stands -------------------
+
+    /// <summary>Objects were shown, hidden, moved, added or removed: the draw lists are made again when next asked for.</summary>
+    internal void HierarchyChanged()
+    {
+        DrawOrder.Changed();
+        HierarchyVersion++;
+        Canvas.ElementsChanged();
+    }
+
+    /// <summary>
+    /// Counts the times objects were shown, hidden, put under another parent, added or removed:
+    /// what is worked out from the scene's objects holds while it stands.
+    /// </summary>
+    public long HierarchyVersion { get; private set; }
+
+    /// <summary>
+    /// Counts changes to any object's transform; a world matrix made at one count holds until the
+    /// next. A value set to what it already is changes nothing and is not counted.
+    /// </summary>
+    public long TransformVersion { get; private set; }
+
+    internal void TransformChanged() => TransformVersion++;
+
+    /// <summary>
+    /// Counts changes that can move a user-interface rectangle: a rectangle's own settings, the
+    /// scale of an object that has one, a new parent, a rectangle added. (The screen's size is
+    /// checked beside it.) A rectangle laid out at one count holds until the next.
+    /// </summary>
+    internal long LayoutVersion { get; private set; }
+
+    internal void LayoutChanged() => LayoutVersion++;
+
+    // ---- scenes ----------------------------------------------------------------------------
+
+    /// <summary>The name of the scene last loaded.</summary>
+    public string ActiveSceneName => Scenes.ActiveName;
+
+    public void RegisterScene(string name, Action<World> build) => Scenes.Register(name, build);
+
+    /// <summary>Asks for a scene; it is loaded at the end of the step.</summary>
+    public void LoadScene(string name) => Scenes.Request(name);
+
+    /// <summary>Loads a scene at once (the first scene of a run; tests).</summary>
+    public void LoadSceneNow(string name) => Scenes.LoadNow(name);
 
     // ---- drawing ---------------------------------------------------------------------------
 
@@ -850,230 +463,7 @@ public sealed class World
     /// below it as one unit, a group inside a group as one unit inside it), then creation. The
     /// list is kept and sorted again only after something it depends on has changed.
     /// </summary>
-    public IReadOnlyList<SpriteRenderer> SpritesInDrawOrder()
-    {
-        if (drawOrderDirty)
-        {
-            RebuildDrawOrder();
-        }
-
-        return drawOrder;
-    }
-
-    private void RebuildDrawOrder()
-    {
-        drawOrderDirty = false;
-        drawOrderStamp++;
-        drawOrder.Clear();
-        foreach (var obj in objects)
-        {
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            var components = obj.ComponentList;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is SpriteRenderer { sprite: not null } r)
-                {
-                    r.ComponentIndex = i;
-                    r.Group = GroupAround(obj);
-                    drawOrder.Add(r);
-                }
-            }
-        }
-
-        SortInRuns(drawOrder);
-    }
-
-    /// <summary>
-    /// Sorts the draw list by merging the runs already in order. A scene makes its pictures in
-    /// nearly the order they are drawn (a board row by row, its pieces, then the sea), so a list
-    /// of thousands comes in a few runs and is sorted in a few passes over it rather than by
-    /// comparing every picture some dozen times.
-    /// </summary>
-    private void SortInRuns(List<SpriteRenderer> list)
-    {
-        var count = list.Count;
-        if (count < 2)
-        {
-            return;
-        }
-
-        // As large as the list's own room: it grows only when the list does.
-        if (sortBuffer.Length < list.Capacity)
-        {
-            sortBuffer = new SpriteRenderer[list.Capacity];
-        }
-
-        var from = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
-        var into = sortBuffer.AsSpan(0, count);
-        var inList = true;
-        while (true)
-        {
-            // One pass: each run in order merged with the next into the other span.
-            var runs = 0;
-            var start = 0;
-            while (start < count)
-            {
-                var middle = RunEnd(from, start);
-                var end = middle < count ? RunEnd(from, middle) : count;
-                Merge(from, start, middle, end, into);
-                start = end;
-                runs++;
-            }
-
-            var swap = from;
-            from = into;
-            into = swap;
-            inList = !inList;
-            if (runs <= 1)
-            {
-                break;
-            }
-        }
-
-        if (!inList)
-        {
-            from.CopyTo(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
-        }
-
-        Array.Clear(sortBuffer, 0, count);
-    }
-
-    private static int RunEnd(Span<SpriteRenderer> items, int start)
-    {
-        var i = start + 1;
-        while (i < items.Length && CompareDrawOrder(items[i - 1], items[i]) <= 0)
-        {
-            i++;
-        }
-
-        return i;
-    }
-
-    private static void Merge(Span<SpriteRenderer> from, int start, int middle, int end, Span<SpriteRenderer> into)
-    {
-        int a = start, b = middle, k = start;
-        while (a < middle && b < end)
-        {
-            into[k++] = CompareDrawOrder(from[b], from[a]) < 0 ? from[b++] : from[a++];
-        }
-
-        from[a..middle].CopyTo(into[k..]);
-        k += middle - a;
-        from[b..end].CopyTo(into[k..]);
-    }
-
-    // The innermost sorting group on the object or above it, with the groups around it filled in.
-    private SortingGroup? GroupAround(GameObject? obj)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-        {
-            if (o.GetComponent<SortingGroup>() is { } group)
-            {
-                if (group.Stamp != drawOrderStamp)
-                {
-                    group.Stamp = drawOrderStamp;
-                    group.Outer = GroupAround(o.Parent);
-                    group.Depth = group.Outer is null ? 1 : group.Outer.Depth + 1;
-                }
-
-                return group;
-            }
-        }
-
-        return null;
-    }
-
-    // Two renderers compare by the units they belong to just below the innermost group they
-    // share (or at the top, when they share none): a group's unit is the group, else the renderer.
-    private static int CompareDrawOrder(SpriteRenderer a, SpriteRenderer b)
-    {
-        if (ReferenceEquals(a, b))
-        {
-            return 0;
-        }
-
-        var ga = a.Group;
-        var gb = b.Group;
-        var da = ga?.Depth ?? 0;
-        var db = gb?.Depth ?? 0;
-        var ca = ga;
-        var cb = gb;
-        var dca = da;
-        var dcb = db;
-        while (dca > dcb)
-        {
-            ca = ca!.Outer;
-            dca--;
-        }
-
-        while (dcb > dca)
-        {
-            cb = cb!.Outer;
-            dcb--;
-        }
-
-        while (ca != cb)
-        {
-            ca = ca!.Outer;
-            cb = cb!.Outer;
-            dca--;
-        }
-
-        // dca is the depth of the innermost shared group (0 for none); the units sit one below it.
-        var ua = UnitBelow(ga, da, dca);
-        var ub = UnitBelow(gb, db, dca);
-        if (ua is null && ub is null)
-        {
-            return CompareUnits(a.sortingLayer, a.sortingOrder, a.gameObject.Serial, a.ComponentIndex, b.sortingLayer, b.sortingOrder, b.gameObject.Serial, b.ComponentIndex);
-        }
-
-        if (ua is not null && ub is not null)
-        {
-            return CompareUnits(ua.sortingLayer, ua.sortingOrder, ua.gameObject.Serial, -1, ub.sortingLayer, ub.sortingOrder, ub.gameObject.Serial, -1);
-        }
-
-        return ua is not null
-            ? CompareUnits(ua.sortingLayer, ua.sortingOrder, ua.gameObject.Serial, -1, b.sortingLayer, b.sortingOrder, b.gameObject.Serial, b.ComponentIndex)
-            : CompareUnits(a.sortingLayer, a.sortingOrder, a.gameObject.Serial, a.ComponentIndex, ub!.sortingLayer, ub.sortingOrder, ub.gameObject.Serial, -1);
-
-        // The group one below the shared depth on a renderer's chain, or null when the renderer
-        // itself is its unit there.
-        static SortingGroup? UnitBelow(SortingGroup? group, int depth, int shared)
-        {
-            if (depth <= shared)
-            {
-                return null;
-            }
-
-            while (depth > shared + 1)
-            {
-                group = group!.Outer;
-                depth--;
-            }
-
-            return group;
-        }
-    }
-
-    private static int CompareUnits(int layerA, int orderA, long serialA, int indexA, int layerB, int orderB, long serialB, int indexB)
-    {
-        var c = layerA.CompareTo(layerB);
-        if (c == 0)
-        {
-            c = orderA.CompareTo(orderB);
-        }
-
-        if (c == 0)
-        {
-            c = serialA.CompareTo(serialB);
-        }
-
-        return c != 0 ? c : indexA.CompareTo(indexB);
-    }
+    public IReadOnlyList<SpriteRenderer> SpritesInDrawOrder() => DrawOrder.Of(objects);
 
     /// <summary>Runs the image effects of the main camera over the finished frame; a switched-off effect is passed over.</summary>
     public void RunImageEffects(IImageEffectTarget target)

@@ -59,9 +59,9 @@ public static class LevelChecks
         }
 
         // Built in the game itself: no fault, and not one line in the log.
-        using (var session = new HeadlessSession(folder.Directory))
+        using (var session = new HeadlessSession(levels: folder.Directory))
         {
-            var game = session.Load(n);
+            var game = session.LoadLevel(n);
             session.World.Step();
             if (game.ConstructionFault is { } fault)
             {
@@ -234,8 +234,8 @@ public static class LevelChecks
     /// <summary>Plays these steps in the game from the level's start, at a display's rate and by one hand.</summary>
     public static ReplayResult Replay(LevelFolder folder, int n, IReadOnlyList<SolutionStep> steps, float framesPerSecond = 60, ReplayHand hand = ReplayHand.Pointer)
     {
-        using var session = new HeadlessSession(folder.Directory);
-        session.Load(n);
+        using var session = new HeadlessSession(levels: folder.Directory);
+        session.LoadLevel(n);
         session.Replayer.FrameTimes = [1f / framesPerSecond];
         session.Replayer.Hand = hand;
         return session.Replayer.PlayAll(steps);

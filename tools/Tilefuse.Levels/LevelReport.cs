@@ -125,8 +125,8 @@ public static class LevelReport
     // The board's size, and whether a 540 x 960 window shows it close up with the camera following.
     private static (string size, bool follows) SizeOf(LevelFolder folder, int n, Level level)
     {
-        using var session = new HeadlessSession(folder.Directory, 540, 960);
-        var game = session.Load(n);
+        using var session = new HeadlessSession(540, 960, levels: folder.Directory);
+        var game = session.LoadLevel(n);
         var follows = game.World.MainCamera?.GetComponent<Presentation.CameraManager>()?.TargetPlayer ?? false;
         return (string.Create(CultureInfo.InvariantCulture, $"{level.LevelWidth}×{level.LevelHeight}"), follows);
     }

@@ -57,6 +57,8 @@ public sealed class Bomb : Component, Explosive
         }
     }
 
+    protected override void OnCopied(TemplateCopy copy) => boomFrames = copy.Of(boomFrames);
+
     public void Detonate()
     {
         game ??= World.FindObjectOfType<Game>();

@@ -26,6 +26,8 @@ public sealed class Mine : Component, Explosive
         game = World.FindObjectOfType<Game>();
     }
 
+    protected override void OnCopied(TemplateCopy copy) => boomFrames = copy.Of(boomFrames);
+
     public void Detonate()
     {
         game ??= World.FindObjectOfType<Game>();

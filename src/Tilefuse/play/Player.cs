@@ -32,6 +32,13 @@ public sealed class Player : Component
         spriteRenderer = gameObject.GetComponentInChildren<SpriteRenderer>();
     }
 
+    protected override void OnCopied(TemplateCopy copy)
+    {
+        body = copy.Of(body);
+        playerSprites = copy.Of(playerSprites);
+        spriteRenderer = copy.Of(spriteRenderer);
+    }
+
     /// <summary>Slides towards the destination at five tiles a second; ice and spinners push it on.</summary>
     protected override void Update()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Tilefuse.Board;
 using Tilefuse.Engine;
 using Tilefuse.Scenes;
@@ -69,10 +70,9 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
         ShowStrip(text);
     }
 
-    /// <summary>The language switched in the settings: the moves' lines are made again, and the strip says its line anew.</summary>
+    /// <summary>The language switched in the settings: the moves' line is written anew in it, and the strip says its line anew.</summary>
     public void LanguageChanged()
     {
-        linesPar = -1;
         shownMoves = -1;
         shownHint = (HintKind)(-1);
         TitleForms();
@@ -184,27 +184,7 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
         label.resizeTextMinSize = named ? PlayScreen.NamedTitleMinSize : PlayScreen.BarLabelMinSize;
     }
 
-    // The lines for the counts a round is likely to reach, made when the level is (and again when
-    // its par becomes known): a walk across the board then makes no garbage, a line at a time.
-    private string[] movesLines = [];
-    private string[] shortLines = [];
-    private int? linesPar = -1;
-
-    /// <summary>Counts up to this many times par (and at least this many moves) have their line made in advance.</summary>
-    public const int LinesAhead = 100;
-
-    /// <summary>The most lines made in advance, whatever a par file says.</summary>
-    public static int MaxLinesAhead => (4 * ParCheck.MaxPar) + 1;
-
-    protected override void Start()
-    {
-        if (game is not null)
-        {
-            MakeLines(game.Par);
-        }
-
-        TitleForms();
-    }
+    protected override void Start() => TitleForms();
 
     // A level with a name has its title in two forms; one without has only its number.
     private void TitleForms()
@@ -219,22 +199,6 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
     private string? number;
     private bool? titleNamed;
 
-    private void MakeLines(int? par)
-    {
-        linesPar = par;
-        var count = Math.Min(Math.Max(LinesAhead, 4 * (par ?? 0)) + 1, MaxLinesAhead);
-        movesLines = new string[count];
-        shortLines = new string[count];
-        for (var i = 0; i < count; i++)
-        {
-            movesLines[i] = MovesLine(i, par);
-            shortLines[i] = MovesLine(i, par, narrow: true);
-        }
-    }
-
-    /// <summary>How many lines are made in advance now.</summary>
-    internal int LinesMade => movesLines.Length;
-
     private void ShowMoves()
     {
         var moves = game!.Record.Moves;
@@ -244,29 +208,57 @@ public sealed class RoundHud : Component, Shell.ILanguageFollower
             return;
         }
 
-        if (par != linesPar)
-        {
-            MakeLines(par);
-        }
-
         shownMoves = moves;
         shownPar = par;
+
+        // The line is written into the label's own characters: a move makes no new string,
+        // however long the round goes on.
         var narrow = roundText?.GetComponent<RectTransform>() is { } label && label.ScreenRect.width / label.Scale < PlayScreen.NamedLabelMinWidth - 0.5f;
-        var lines = narrow ? shortLines : movesLines;
-        movesText.text = moves < lines.Length ? lines[moves] : MovesLine(moves, par, narrow);
+        Span<char> line = stackalloc char[256];
+        var written = 0;
+        var fits = par is { } p
+            ? line.TryWrite(CultureInfo.InvariantCulture, Format(MovesParFormat(narrow)), out written, moves, p)
+            : line.TryWrite(CultureInfo.InvariantCulture, Format(MovesFormat()), out written, moves);
+        if (fits)
+        {
+            movesText.Write(line[..written]);
+        }
+        else
+        {
+            movesText.text = MovesLine(moves, par, narrow);
+        }
     }
+
+    // The last format read from the texts, parsed: a language changed while the game runs gives another.
+    private string? formatText;
+    private CompositeFormat? format;
+
+    private CompositeFormat Format(string text)
+    {
+        if (!ReferenceEquals(text, formatText))
+        {
+            format = CompositeFormat.Parse(text);
+            formatText = text;
+        }
+
+        return format!;
+    }
+
+    private static string MovesParFormat(bool narrow)
+    {
+        var i18n = I18n.Instance;
+        return (narrow ? i18n.Get("moves_par_short") : null) ?? i18n.Get("moves_par") ?? "Moves {0} · Par {1}";
+    }
+
+    private static string MovesFormat() => I18n.Instance.Get("moves") ?? "Moves {0}";
 
     /// <summary>
     /// "Moves 3 · Par 5" in the player's language; without a par, the moves alone. In a bar
     /// narrower than the reference's, the label has room for "3 · Par 5" only.
     /// </summary>
-    public static string MovesLine(int moves, int? par, bool narrow = false)
-    {
-        var i18n = I18n.Instance;
-        return par is { } p
-            ? string.Format(CultureInfo.InvariantCulture, (narrow ? i18n.Get("moves_par_short") : null) ?? i18n.Get("moves_par") ?? "Moves {0} · Par {1}", moves, p)
-            : string.Format(CultureInfo.InvariantCulture, i18n.Get("moves") ?? "Moves {0}", moves);
-    }
+    public static string MovesLine(int moves, int? par, bool narrow = false) => par is { } p
+        ? string.Format(CultureInfo.InvariantCulture, MovesParFormat(narrow), moves, p)
+        : string.Format(CultureInfo.InvariantCulture, MovesFormat(), moves);
 
     // Under the pause panel undo, redo and the hint wait for the game to go on: dimmed, as their keys do nothing.
     private void ShowUndo()

@@ -29,6 +29,12 @@ public sealed class Spinner : Component
         StartRoutine(Spin());
     }
 
+    protected override void OnCopied(TemplateCopy copy)
+    {
+        sprites = copy.Of(sprites);
+        spriteRenderer = copy.Of(spriteRenderer);
+    }
+
     /// <summary>
     /// Sets the spinner as it stood at an earlier step of the round: its way, its picture and
     /// turn, and the steps left until its next quarter turn (an undo puts the board back so).

@@ -50,6 +50,12 @@ public sealed class TileSharingLook : Component
         piece = GetComponent<Player>();
     }
 
+    protected override void OnCopied(TemplateCopy copy)
+    {
+        body = copy.Of(body);
+        piece = copy.Of(piece);
+    }
+
     protected override void Update()
     {
         if (body is null)

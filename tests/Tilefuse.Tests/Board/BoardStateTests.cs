@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tilefuse.Engine;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Board;
 
@@ -15,7 +14,7 @@ public class BoardStateTests
     [InlineData(3f, 2f, true)]
     public void Lookups_match_a_position_below_a_hundred_thousandth_of_a_tile(float x, float y, bool found)
     {
-        using var d = GameDriver.WithLevel("nnnn\nnnnn\nnnnn", "p");
+        using var d = HeadlessSession.WithLevel("nnnn\nnnnn\nnnnn", "p");
         var game = d.LoadLevel(1);
         Assert.Equal(found, game.FindFloor(P(x, y)) is not null);
         Assert.Null(game.FindFloor(new Vector3(3, 2, 0.01f)));
@@ -24,7 +23,7 @@ public class BoardStateTests
     [Fact]
     public void Where_a_bomb_and_a_mine_share_a_tile_the_bomb_is_found_first()
     {
-        using var d = GameDriver.WithLevel("nnn", "psa");
+        using var d = HeadlessSession.WithLevel("nnn", "psa");
         var game = d.LoadLevel(1);
         var mine = game.Mines[0];
         mine.Position = P(1, 0);
@@ -36,7 +35,7 @@ public class BoardStateTests
     [Fact]
     public void Of_two_tiles_on_one_position_the_one_placed_first_is_found()
     {
-        using var d = GameDriver.WithLevel("nin", "p");
+        using var d = HeadlessSession.WithLevel("nin", "p");
         var game = d.LoadLevel(1);
         game.FloorTiles[1].Position = P(0, 0);
         Assert.Same(game.FloorTiles[0], game.FindFloor(P(0, 0)));
@@ -45,7 +44,7 @@ public class BoardStateTests
     [Fact]
     public void A_hidden_switch_is_still_found()
     {
-        using var d = GameDriver.WithLevel("nnn", "p c", switches: "2,0 0,0 n");
+        using var d = HeadlessSession.WithLevel("nnn", "p c", switches: "2,0 0,0 n");
         var game = d.LoadLevel(1);
         game.Switches[0].SetActive(false);
         Assert.Same(game.Switches[0], game.FindSwitch(P(2, 0)));
@@ -56,7 +55,7 @@ public class BoardStateTests
     [InlineData(false)]
     public void Destroying_a_floor_takes_its_spinner_and_unless_kept_its_switch(bool keepSwitch)
     {
-        using var d = GameDriver.WithLevel("nnn", "pec", switches: "2,0 0,0 n");
+        using var d = HeadlessSession.WithLevel("nnn", "pec", switches: "2,0 0,0 n");
         var game = d.LoadLevel(1);
         var sw = game.Switches[0];
         var spinner = game.Spinners[0];
@@ -79,7 +78,7 @@ public class BoardStateTests
     [Fact]
     public void Destroying_the_steered_drone_hands_control_back_to_the_player_character()
     {
-        using var d = GameDriver.WithLevel("nnn", "pbq");
+        using var d = HeadlessSession.WithLevel("nnn", "pbq");
         var game = d.LoadLevel(1);
         var bubble = game.Drones[0];
         var squeak = game.Drones[1];
@@ -109,7 +108,7 @@ public class BoardStateTests
     [InlineData("Large Mine", null)]
     public void Only_ten_tags_have_a_template_to_put_back(string tag, string? template)
     {
-        using var d = GameDriver.WithLevel("n", "p");
+        using var d = HeadlessSession.WithLevel("n", "p");
         var game = d.LoadLevel(1);
         if (template is null)
         {
@@ -125,7 +124,7 @@ public class BoardStateTests
     [Fact]
     public void The_maps_compare_their_keys_exactly()
     {
-        using var d = GameDriver.WithLevel("nnnn\nnnnn\nnnnn\nnntn", "p", teleports: "2,3=1,1");
+        using var d = HeadlessSession.WithLevel("nnnn\nnnnn\nnnnn\nnntn", "p", teleports: "2,3=1,1");
         var game = d.LoadLevel(1);
         Assert.True(game.TeleportExits.ContainsKey(P(2, 3)));
         Assert.False(game.TeleportExits.ContainsKey(P(2, 3.000004f)));
@@ -135,7 +134,7 @@ public class BoardStateTests
     [Fact]
     public void Removing_an_explosive_takes_it_out_of_its_list_and_the_scene()
     {
-        using var d = GameDriver.WithLevel("nnn", "psa");
+        using var d = HeadlessSession.WithLevel("nnn", "psa");
         var game = d.LoadLevel(1);
         var bomb = game.Bombs[0];
         var mine = game.Mines[0];

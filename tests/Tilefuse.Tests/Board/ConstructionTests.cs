@@ -18,7 +18,7 @@ public class ConstructionTests
     [Fact]
     public void Floor_tiles_are_placed_line_by_line_with_their_row_as_sorting_order()
     {
-        using var d = GameDriver.WithLevel("nT\not", "p ");
+        using var d = HeadlessSession.WithLevel("nT\not", "p ");
         var game = d.LoadLevel(1);
 
         Assert.Equal(["Normal@0,1", "Temple@1,1", "Slot@0,0", "Teleport@1,0"], game.FloorTiles.Select(Describe));
@@ -36,7 +36,7 @@ public class ConstructionTests
     {
         string Board(string floor, string objects)
         {
-            using var d = GameDriver.WithLevel(floor, objects);
+            using var d = HeadlessSession.WithLevel(floor, objects);
             var game = d.LoadLevel(1);
             return string.Join(" ", game.FloorTiles.Concat(game.Bombs).Concat(game.Mines).Select(Describe)) + $" {game.LevelHeight}x{game.LevelWidth}";
         }
@@ -51,7 +51,7 @@ public class ConstructionTests
     [Fact]
     public void A_final_line_break_adds_an_empty_bottom_row_and_short_lines_leave_holes()
     {
-        using var d = GameDriver.WithLevel("nnn\nnnnnn\nnnnn\n", "p");
+        using var d = HeadlessSession.WithLevel("nnn\nnnnnn\nnnnn\n", "p");
         var game = d.LoadLevel(1);
         Assert.Equal(4, game.LevelHeight);
         Assert.Equal(5, game.LevelWidth);
@@ -64,7 +64,7 @@ public class ConstructionTests
     [Fact]
     public void Every_objects_character_places_its_piece_in_reading_order()
     {
-        using var d = GameDriver.WithLevel("nnnnnnn\nnnnnnnn", "psSmMlL\nwagbqe ");
+        using var d = HeadlessSession.WithLevel("nnnnnnn\nnnnnnnn", "psSmMlL\nwagbqe ");
         var game = d.LoadLevel(1);
 
         Assert.Equal(["Small Bomb", "Small Aerial Bomb", "Medium Bomb", "Medium Aerial Bomb", "Large Bomb", "Large Aerial Bomb", "Swell Bomb"], game.Bombs.Select(b => b.Tag));
@@ -83,7 +83,7 @@ public class ConstructionTests
     [Fact]
     public void A_letter_that_is_no_piece_stops_the_level_before_any_piece_is_placed()
     {
-        using var d = GameDriver.WithLevel("nnnnnnn\nnnnnnnn", "psSmMlL\nwagbqex");
+        using var d = HeadlessSession.WithLevel("nnnnnnn\nnnnnnnn", "psSmMlL\nwagbqex");
         var game = d.LoadLevel(1);
         Assert.Contains("line 2: the character 'x' at column 7 is not a piece.", game.ConstructionFault, StringComparison.Ordinal);
         Assert.Empty(game.Bombs);
@@ -94,7 +94,7 @@ public class ConstructionTests
     [Fact]
     public void The_player_character_is_both_player_and_active_piece_and_its_beam_is_hidden()
     {
-        using var d = GameDriver.WithLevel("nnn", " p ");
+        using var d = HeadlessSession.WithLevel("nnn", " p ");
         var game = d.LoadLevel(1);
         Assert.NotNull(game.player);
         Assert.Same(game.player, game.activePlayer);
@@ -107,7 +107,7 @@ public class ConstructionTests
     [Fact]
     public void A_switch_gets_the_record_stored_under_its_position()
     {
-        using var d = GameDriver.WithLevel("nnnnn\nnnnnn\nnnnnn", "p    \n     \n    c", switches: "4,0 4,2 s x");
+        using var d = HeadlessSession.WithLevel("nnnnn\nnnnnn\nnnnnn", "p    \n     \n    c", switches: "4,0 4,2 s x");
         var game = d.LoadLevel(1);
         var sw = Assert.Single(game.Switches);
         Assert.Equal(P(4, 0), sw.Position);
@@ -117,7 +117,7 @@ public class ConstructionTests
     [Fact]
     public void The_teleports_file_fills_the_exits_one_way()
     {
-        using var d = GameDriver.WithLevel("nnnnnn\nnnnnnn\nnnnnnn\nnntnnn", "p", teleports: "2,0=5,1\n0,3,7=4,4");
+        using var d = HeadlessSession.WithLevel("nnnnnn\nnnnnnn\nnnnnnn\nnntnnn", "p", teleports: "2,0=5,1\n0,3,7=4,4");
         var game = d.LoadLevel(1);
         Assert.Equal(P(5, 1), game.TeleportExits[P(2, 0)]);
         Assert.Equal(P(4, 4), game.TeleportExits[P(0, 3)]);
@@ -127,11 +127,11 @@ public class ConstructionTests
     [Fact]
     public void The_round_label_reads_the_text_for_round_a_blank_and_the_level()
     {
-        using var d = GameDriver.WithLevel("n", "p", level: 99); // beyond the course, so no name goes with it
+        using var d = HeadlessSession.WithLevel("n", "p", level: 99); // beyond the course, so no name goes with it
         var game = d.LoadLevel(99);
         Assert.Equal("Level 99", game.levelText!.text);
 
-        using var bare = new GameDriver(files: new Dictionary<string, string>
+        using var bare = new HeadlessSession(files: new Dictionary<string, string>
         {
             ["I18n/English"] = "carry=Carry",
             ["Levels/12floor"] = "n",
@@ -143,7 +143,7 @@ public class ConstructionTests
     [Fact]
     public void Building_starts_the_fade_in_and_frames_the_whole_board()
     {
-        using var d = GameDriver.WithLevel("nnnnn\nnnnnn\nnnnnn", "p");
+        using var d = HeadlessSession.WithLevel("nnnnn\nnnnnn\nnnnnn", "p");
         var game = d.LoadLevel(1);
         var effect = d.World.FindObjectOfType<ScreenTransitionImageEffect>()!;
         Assert.Equal(("", true, 1f, -1), (effect.sName, effect.fadeTransition, effect.maskValue, effect.fade));
@@ -161,7 +161,7 @@ public class ConstructionTests
     [Fact]
     public void Each_build_of_the_play_scene_raises_the_play_count()
     {
-        using var d = GameDriver.WithLevel("nn", "p");
+        using var d = HeadlessSession.WithLevel("nn", "p");
         Assert.Equal(0, Game.playCount);
         d.LoadLevel(1);
         d.World.LoadScene(TilefuseGame.GameScene);
@@ -173,7 +173,7 @@ public class ConstructionTests
     [Fact]
     public void A_run_starts_at_level_46()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         Assert.Equal(46, Game.level);
     }
 
@@ -195,7 +195,7 @@ public class ConstructionTests
     [MemberData(nameof(Faults))]
     public void A_broken_level_stops_where_the_fault_is_met(string floor, string objects, string? teleports, string? switches, string message, int tiles, int pieces, bool framed)
     {
-        using var d = GameDriver.WithLevel(floor, objects, teleports, switches);
+        using var d = HeadlessSession.WithLevel(floor, objects, teleports, switches);
         var game = d.LoadLevel(1);
 
         Assert.Contains(message, game.ConstructionFault, StringComparison.Ordinal);
@@ -210,10 +210,10 @@ public class ConstructionTests
     public void A_missing_floor_or_objects_file_stops_the_build()
     {
         // No level ships under 99, so only the fixture's files are there.
-        using var noFloor = new GameDriver(files: new Dictionary<string, string> { ["Levels/99objects"] = "p" });
+        using var noFloor = new HeadlessSession(files: new Dictionary<string, string> { ["Levels/99objects"] = "p" });
         Assert.Contains("Levels/99floor", noFloor.LoadLevel(99).ConstructionFault, StringComparison.Ordinal);
 
-        using var noObjects = new GameDriver(files: new Dictionary<string, string> { ["Levels/99floor"] = "nn" });
+        using var noObjects = new HeadlessSession(files: new Dictionary<string, string> { ["Levels/99floor"] = "nn" });
         var game = noObjects.LoadLevel(99);
         Assert.Contains("Levels/99objects", game.ConstructionFault, StringComparison.Ordinal);
         Assert.Equal(2, game.FloorTiles.Count);

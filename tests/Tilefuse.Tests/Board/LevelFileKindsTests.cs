@@ -70,7 +70,7 @@ public sealed class LevelFileKindsTests : IDisposable
     {
         WriteLevel();
         Spoil(kind, how);
-        using var d = new GameDriver(levels: folder);
+        using var d = new HeadlessSession(levels: folder);
         var game = d.LoadLevel(1);
         d.Step();
 
@@ -88,7 +88,7 @@ public sealed class LevelFileKindsTests : IDisposable
     public void A_good_level_folder_builds_with_its_par_and_solution()
     {
         WriteLevel();
-        using var d = new GameDriver(levels: folder);
+        using var d = new HeadlessSession(levels: folder);
         var game = d.LoadLevel(1);
         d.Step();
         Assert.Null(game.ConstructionFault);

@@ -8,12 +8,12 @@ namespace Tilefuse.Tests.Desktop;
 
 public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture>
 {
-    private const int LargestLevel = GameDriver.CrowdedLevel;
+    private const int LargestLevel = CrowdedBoard.Level;
 
     [Fact]
     public void A_fade_is_drawn_through_its_effect_only_while_it_covers_something()
     {
-        using var d = GameDriver.Crowded();
+        using var d = CrowdedBoard.Session();
         d.LoadLevel(LargestLevel);
         var plan = new FramePlan(font.Metrics);
         var effect = d.World.FindObjectOfType<ScreenTransitionImageEffect>()!;
@@ -77,7 +77,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
     [Fact]
     public void Without_image_effects_the_fade_never_takes_the_off_screen_pass()
     {
-        using var d = GameDriver.Crowded();
+        using var d = CrowdedBoard.Session();
         d.Platform.SupportsImageEffects = false;
         d.LoadLevel(LargestLevel);
         var plan = new FramePlan(font.Metrics);
@@ -93,7 +93,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
     [Fact]
     public void Steady_frames_are_planned_without_allocating_idle_walking_and_at_the_round_end()
     {
-        using var d = GameDriver.Crowded();
+        using var d = CrowdedBoard.Session();
         var game = d.LoadLevel(LargestLevel);
         var plan = new FramePlan(font.Metrics);
         d.StepSeconds(1f); // past the fade-in
@@ -103,21 +103,10 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
             PlanOnce(); // the first frames split and fit the labels
         }
 
-        // The moves label shows a new count after every step; each count is laid out once, the
-        // first time it is shown, so show every count the walk below reaches once beforehand.
+        // The moves label is rewritten in place at every move, its count passing from one digit
+        // to two on the way: laid out again in the lines it has, it makes nothing new.
         var hud = d.World.FindObjectOfType<RoundHud>()!;
-        var shown = hud.movesText!.text;
-        for (var moves = 0; moves <= 300; moves++)
-        {
-            foreach (var narrow in (bool[])[false, true]) // the view toggle's narrower line too
-            {
-                hud.movesText.text = RoundHud.MovesLine(moves, game.Par, narrow);
-                PlanOnce();
-            }
-        }
-
-        hud.movesText.text = shown;
-        PlanOnce();
+        Assert.True(hud.movesText!.IsWritten);
 
         var idle = 0L;
         for (var frame = 0; frame < 200; frame++)
@@ -147,6 +136,8 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
         Assert.True(moved > 10, $"the player should have walked to and fro, but set off only {moved} times");
         Assert.Equal(0, idle);
         Assert.Equal(0, walking);
+        var count = RoundHud.MovesLine(game.Record.Moves, game.Par);
+        Assert.Contains(plan.Commands.ToArray(), c => c.Kind == DrawKind.Text && string.Concat(c.Line!.Codepoints.ToArray().Select(char.ConvertFromUtf32)) == count);
 
         // The round end screen: panels in nine slices, and titles fitted to their boxes.
         var playing = plan.Commands.Length;
@@ -170,7 +161,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
         var labels = 0;
         foreach (var c in plan.Commands)
         {
-            if (c.Kind == DrawKind.Text && string.Concat(c.Line!.Codepoints.Select(char.ConvertFromUtf32)) == round)
+            if (c.Kind == DrawKind.Text && string.Concat(c.Line!.Codepoints.ToArray().Select(char.ConvertFromUtf32)) == round)
             {
                 labels++;
             }
@@ -202,7 +193,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
         {
             if (c.Kind == DrawKind.Text)
             {
-                sizes[string.Concat(c.Line!.Codepoints.Select(char.ConvertFromUtf32))] = c.FontSize;
+                sizes[string.Concat(c.Line!.Codepoints.ToArray().Select(char.ConvertFromUtf32))] = c.FontSize;
             }
         }
 
@@ -238,7 +229,7 @@ public sealed class FramePlanTests(FontFixture font) : IClassFixture<FontFixture
             }
         }
 
-        using var d = new GameDriver(540, 960);
+        using var d = new HeadlessSession(540, 960);
         d.LoadLevel(LargestLevel);
         d.StepSeconds(1f);
         var level = new FramePlan(font.Metrics);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tilefuse.Desktop;
 using Tilefuse.Engine;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Desktop;
@@ -20,7 +19,7 @@ public class GamepadTests
             Func<HeadlessPlatform, IPlatform> withPad = h => pad = new PadPlatform(h);
             if (floor is null)
             {
-                Driver = new GameDriver(platform: withPad);
+                Driver = new HeadlessSession(platform: withPad);
                 TilefuseGame.Start(Driver.World, null);
             }
             else
@@ -28,14 +27,14 @@ public class GamepadTests
                 // A bomb out of reach above the board keeps the round from being cleared when
                 // the character comes to rest; the board's rows keep their y.
                 var spare = spareBomb ? ("n\n \n", "s\n \n") : ("", "");
-                Driver = GameDriver.WithLevel(spare.Item1 + floor, spare.Item2 + objects, switches: switches, platform: withPad);
+                Driver = HeadlessSession.WithLevel(spare.Item1 + floor, spare.Item2 + objects, switches: switches, platform: withPad);
                 Driver.LoadLevel(1);
             }
 
             Driver.Step();
         }
 
-        public GameDriver Driver { get; }
+        public HeadlessSession Driver { get; }
         public World World => Driver.World;
         public Game Game => World.FindObjectOfType<Game>()!;
         public Vector3 PlayerAt => Game.player!.Position;

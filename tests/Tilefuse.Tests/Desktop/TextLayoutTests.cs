@@ -41,7 +41,7 @@ public sealed class TextLayoutTests(FontFixture fixture) : IClassFixture<FontFix
         var layout = new TextLayout("first\r\nsecond", metrics);
 
         Assert.Equal(2, layout.Lines.Length);
-        Assert.Equal("second".Select(c => (int)c), layout.Lines[1].Codepoints);
+        Assert.Equal("second".Select(c => (int)c), layout.Lines[1].Codepoints.ToArray());
         Assert.Equal(Raylib.MeasureTextEx(font, "first\nsecond", 40, 2), layout.Measure(40, 2));
     }
 
@@ -85,7 +85,7 @@ public sealed class TextLayoutTests(FontFixture fixture) : IClassFixture<FontFix
     {
         var layout = new TextLayout("Quitter le jeu\u00a0?", metrics);
         var spaced = new TextLayout("Quitter le jeu ?", metrics);
-        Assert.Equal(spaced.Lines[0].Codepoints, layout.Lines[0].Codepoints);
+        Assert.Equal(spaced.Lines[0].Codepoints.ToArray(), layout.Lines[0].Codepoints.ToArray());
         Assert.Equal(spaced.Measure(40, 2), layout.Measure(40, 2));
         Assert.True(layout.Measure(40, 2).X > new TextLayout("Quitter le jeu?", metrics).Measure(40, 2).X + 5);
     }

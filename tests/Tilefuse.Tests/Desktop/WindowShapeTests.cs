@@ -1,7 +1,6 @@
 using Tilefuse.Desktop;
 using Tilefuse.Engine;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 using Tilefuse.Tests.Shell;
 
 namespace Tilefuse.Tests.Desktop;
@@ -90,7 +89,7 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
     }
 
     /// <summary>The faults of what shows now under <paramref name="root"/> (the whole scene when null).</summary>
-    private void Check(GameDriver d, GameObject? root, string where, List<string> faults)
+    private void Check(HeadlessSession d, GameObject? root, string where, List<string> faults)
     {
         var (w, h) = (d.Platform.ScreenWidth, d.Platform.ScreenHeight);
         var plan = new FramePlan(font.Metrics);
@@ -267,7 +266,7 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
     public void The_panels_over_a_level_are_laid_out_for_the_window(int width, int height)
     {
         var faults = new List<string>();
-        using (var d = new GameDriver(width, height))
+        using (var d = new HeadlessSession(width, height))
         {
             // The play screen with everything its bars show now and then: the action buttons,
             // the view toggle, the message strip; on the level with the longest name.
@@ -300,7 +299,7 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
             Check(d, game.gameOverScreen.gameObject, "round cleared", faults);
         }
 
-        using (var d = new GameDriver(width, height))
+        using (var d = new HeadlessSession(width, height))
         {
             // Where the game has a page, a cleared round's card offers to rate it too.
             StoreLinks.WebPage = MainMenuTests.TestPage;
@@ -327,7 +326,7 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
             Check(d, game.gameOverScreen.ending.gameObject, "the end of the course", faults);
         }
 
-        using (var d = new GameDriver(width, height))
+        using (var d = new HeadlessSession(width, height))
         {
             d.LoadLevel(46); // it ships its solution: the pause panel shows every button
             d.StepSeconds(0.6f);
@@ -346,7 +345,7 @@ public sealed class WindowShapeTests(FontFixture font) : IClassFixture<FontFixtu
             Check(d, settings.gameObject, "settings over a level", faults);
         }
 
-        using (var d = GameDriver.WithLevel("nnn\nnXn", "p  \n   ", width: width, height: height))
+        using (var d = HeadlessSession.WithLevel("nnn\nnXn", "p  \n   ", width: width, height: height))
         {
             var game = d.LoadLevel(1);
             d.Step();

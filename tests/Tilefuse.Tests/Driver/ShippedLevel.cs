@@ -32,7 +32,7 @@ public sealed record ShippedLevel(int Number, string Floor, string Objects, stri
     {
         get
         {
-            using var d = new GameDriver();
+            using var d = new HeadlessSession();
             d.LoadLevel(Number);
             d.Step();
             return d.World.Objects.Any(o => o.Name == "View Toggle" && o.ActiveSelf);

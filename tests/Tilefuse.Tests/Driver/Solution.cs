@@ -41,7 +41,7 @@ public static class Solution
     }
 
     /// <summary>A point over the board, away from every control: the middle of the screen.</summary>
-    public static Vector2 BoardPoint(GameDriver driver)
+    public static Vector2 BoardPoint(HeadlessSession driver)
     {
         var point = new Vector2(driver.Platform.ScreenWidth / 2f, driver.Platform.ScreenHeight / 2f);
         var game = driver.World.FindObjectOfType<global::Tilefuse.Board.Game>();

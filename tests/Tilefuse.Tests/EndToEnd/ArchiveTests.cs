@@ -101,7 +101,6 @@ public sealed partial class ArchiveTests(PlayerBuilds builds) : IDisposable
     }
 
     [EndToEndTheory]
-    [InlineData("linux-x64")]
     [InlineData("win-x64")]
     public void The_program_names_its_sources_from_the_repository_s_root_and_carries_no_folder_of_the_builder_s(string platform)
     {
@@ -130,6 +129,16 @@ public sealed partial class ArchiveTests(PlayerBuilds builds) : IDisposable
         Assert.Empty(strays);
         var settings = Encoding.UTF8.GetString(files["Tilefuse.Desktop.runtimeconfig.json"]);
         Assert.Equal(!builds.For(platform).IsWindows, settings.Contains("\"System.Globalization.Invariant\": true", StringComparison.Ordinal));
+    }
+
+    [EndToEndFact]
+    public void The_linux_program_is_machine_code_compiled_ahead_with_no_dotnet_inside_and_names_no_folder_of_the_builder_s()
+    {
+        var program = File.ReadAllBytes(builds.Linux.Program);
+        Assert.True(program.AsSpan().StartsWith("\u007fELF"u8), "the program is no Linux program file");
+        Assert.False(Bundle.IsSingleFile(program), "the program carries .NET's libraries inside it: it was not compiled ahead");
+        var strays = BuildersFolders().Where(f => program.AsSpan().IndexOf(Encoding.UTF8.GetBytes(f)) >= 0).ToList();
+        Assert.Empty(strays);
     }
 
     [GeneratedRegex(@"^\| *Gamepad *\| *Keys *\| *Does *\|")]
@@ -243,8 +252,9 @@ public sealed partial class ArchiveTests(PlayerBuilds builds) : IDisposable
     {
         Assert.NotEmpty(IcuLibraries());
 
-        // The hiding holds: a program that wants ICU (the game as .NET runs it from the source) stops at once.
-        var (code, stdout, stderr) = WithoutIcu("dotnet", [RealWindow.ProgramDll, "--version"]);
+        // The hiding holds: a program that wants ICU (the level tool, as .NET runs it from the
+        // source) stops at once.
+        var (code, stdout, stderr) = WithoutIcu("dotnet", [Path.Combine(AppContext.BaseDirectory, "Tilefuse.Levels.dll"), "--help"]);
         Assert.True(code == 134 && stderr.Contains("ICU", StringComparison.Ordinal), $"ICU is not hidden: exit code {code}; {stderr}");
 
         var program = builds.Linux.Program;

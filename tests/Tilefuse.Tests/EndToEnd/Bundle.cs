@@ -18,6 +18,9 @@ internal static class Bundle
         0x13, 0xf5, 0xb9, 0xe6, 0xef, 0xae, 0x33, 0x18, 0xee, 0x3b, 0x2d, 0xce, 0x24, 0xb3, 0x6a, 0xae,
     ];
 
+    /// <summary>Whether the program carries a bundle of files inside it (a single-file program does).</summary>
+    public static bool IsSingleFile(byte[] program) => program.AsSpan().IndexOf(Mark) >= 8;
+
     /// <summary>Every file in the program's bundle by its name, as the program reads it (inflated).</summary>
     public static IReadOnlyDictionary<string, byte[]> Files(string program)
     {

@@ -17,7 +17,7 @@ internal sealed class Twin : IDisposable
 {
     public Twin(int width, int height)
     {
-        Driver = new GameDriver(width, height);
+        Driver = new HeadlessSession(width, height);
         replayer = new Replayer(Driver.World, Driver.Platform);
         TilefuseGame.Start(Driver.World, null);
         Driver.Step();
@@ -25,7 +25,7 @@ internal sealed class Twin : IDisposable
 
     private readonly Replayer replayer;
 
-    public GameDriver Driver { get; }
+    public HeadlessSession Driver { get; }
 
     public LevelSelection Selection => Driver.World.FindObjectOfType<LevelSelection>() ?? throw new InvalidOperationException("no level selection shows");
 

@@ -182,6 +182,14 @@ public class TemplateTests
         public int created;
 
         protected override void Awake() => created++;
+
+        protected override void OnCopied(TemplateCopy copy)
+        {
+            body = copy.Of(body);
+            self = copy.Of(self);
+            outside = copy.Of(outside);
+            numbers = copy.Of(numbers);
+        }
     }
 
     [Fact]

@@ -124,7 +124,7 @@ public class BlastRangeTests
         var rows = Enumerable.Repeat("       ", 7).ToArray();
         rows[0] = "      p";
         rows[6] = "l      ";
-        using var driver = GameDriver.WithLevel(floor, string.Join("\n", rows));
+        using var driver = HeadlessSession.WithLevel(floor, string.Join("\n", rows));
         var game = driver.LoadLevel(1);
         var bomb = game.Bombs[0].GetComponent<Bomb>()!;
         List<Vector3> blast = [];

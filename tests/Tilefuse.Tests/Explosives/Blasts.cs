@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tilefuse.Engine;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Explosives;
@@ -13,12 +12,12 @@ internal sealed class Blasts : IDisposable
 {
     public Blasts(string floor, string objects, float framesPerSecond = 60f, string? switches = null)
     {
-        Driver = GameDriver.WithLevel(floor, objects, switches: switches, framesPerSecond: framesPerSecond);
+        Driver = HeadlessSession.WithLevel(floor, objects, switches: switches, framesPerSecond: framesPerSecond);
         Game = Driver.LoadLevel(1);
         Driver.Step(); // first activation of every piece
     }
 
-    public GameDriver Driver { get; }
+    public HeadlessSession Driver { get; }
     public Game Game { get; }
 
     public float FrameTime => Driver.Platform.FrameTime;

@@ -283,7 +283,7 @@ public class SwellAndSpinAtEveryRateTests
     // as the end of each step finds them.
     private static List<(long step, string what)> Changes(float[] frames)
     {
-        using var d = Driver.GameDriver.WithLevel("nnn", "pwe");
+        using var d = HeadlessSession.WithLevel("nnn", "pwe");
         d.LoadLevel(1);
         var game = d.World.FindObjectOfType<global::Tilefuse.Board.Game>()!;
         var bomb = game.Bombs[0].GetComponent<Bomb>()!;

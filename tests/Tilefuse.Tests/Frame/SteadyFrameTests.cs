@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
+using Tilefuse.Play;
 using Tilefuse.Tests.Driver;
 using Tilefuse.Tests.Play;
 using Game = Tilefuse.Board.Game;
@@ -14,7 +15,7 @@ namespace Tilefuse.Tests.Frame;
 /// </summary>
 public class SteadyFrameTests
 {
-    private const int LargestLevel = GameDriver.CrowdedLevel;
+    private const int LargestLevel = CrowdedBoard.Level;
     private const int MeasuredFrames = 300;
 
     // The character starts at (0, 5); below it a slot tile, and right of that a large bomb on a
@@ -22,9 +23,9 @@ public class SteadyFrameTests
     private static readonly Vector3 Below = new(0, 4, 0);
     private static readonly Vector3 OnTheBomb = new(1, 4, 0);
 
-    private static (GameDriver driver, Game game) Level(float framesPerSecond = 60f)
+    private static (HeadlessSession driver, Game game) Level(float framesPerSecond = 60f)
     {
-        var driver = GameDriver.Crowded(framesPerSecond);
+        var driver = CrowdedBoard.Session(framesPerSecond);
 
         // The test platform writes down every sound and log line; room made for them now keeps
         // its own lists from growing inside the measured frames, so that the game is measured,
@@ -44,7 +45,7 @@ public class SteadyFrameTests
     // The runtime recompiles the hottest methods of a frame a little after they begin, in the
     // background, and its switch into a loop under way makes garbage of its own on this thread,
     // at a moment of its choosing: it is given the time to finish before anything is measured.
-    private static void SettleTheCompiler(GameDriver driver)
+    private static void SettleTheCompiler(HeadlessSession driver)
     {
         for (var round = 0; round < 3; round++)
         {
@@ -69,37 +70,55 @@ public class SteadyFrameTests
 
     /// <summary>
     /// A round an hour long, walked to and fro by the keys all the way (more than the 8,192
-    /// moves at which a doubling list of actions would copy itself in one frame): the record's
-    /// room, made when the round began, is never grown, and once the hour is over a standing
-    /// frame, with the undo's snapshots kept all along and thinned out, allocates nothing.
+    /// moves at which a doubling list of actions would copy itself in one frame, the top bar's
+    /// count rewritten at every move): once its first minutes have taken every place the undo's
+    /// snapshots have, the rest of the hour, every walking frame of it, allocates nothing; the
+    /// record's room, made when the round began, is never grown; the top bar counts every move;
+    /// and a standing frame after the hour allocates nothing either.
     /// </summary>
     [Fact]
     public void An_hour_long_round_keeps_its_record_flat_and_its_frames_allocate_nothing()
     {
         var (driver, game) = Level();
         using var _ = driver;
+        var hud = driver.World.FindObjectOfType<RoundHud>()!;
         var room = game.Record.Actions.Room;
-        const int hour = 60 * 60 * 60;
+        const int minute = 60 * 60;
+        const int hour = 60 * minute;
         var way = Key.Right;
-        while (game.Record.Steps < hour)
-        {
-            driver.PressKey(way);
-            driver.Step();
-            driver.ReleaseKey(way);
-            driver.Settle();
-            way = way == Key.Right ? Key.Left : Key.Right;
-        }
-
-        Assert.True(game.Record.Moves > 10_000, $"only {game.Record.Moves} moves in the hour");
-        Assert.Equal(room, game.Record.Actions.Room);
-        Assert.True(game.Record.History.Interval > global::Tilefuse.Play.RoundHistory.FirstInterval, "the snapshots were never thinned out");
+        WalkUntil(5 * minute);
+        Assert.True(game.Record.Moves > 1000, "the top bar's count is not yet four digits long");
         SettleTheCompiler(driver);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        driver.Step(MeasuredFrames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        WalkUntil(hour);
+        var walking = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
+        Assert.True(game.Record.Moves > 10_000, $"only {game.Record.Moves} moves in the hour");
+        Assert.Equal(room, game.Record.Actions.Room);
+        Assert.True(game.Record.History.Interval > RoundHistory.FirstInterval, "the snapshots were never thinned out");
+        driver.Step();
+        Assert.Equal(RoundHud.MovesLine(game.Record.Moves, game.Par), hud.movesText!.text);
+        Assert.Equal(0, walking);
+        SettleTheCompiler(driver);
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        driver.Step(MeasuredFrames);
+        var standing = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, standing);
+
+        void WalkUntil(int steps)
+        {
+            while (game.Record.Steps < steps)
+            {
+                driver.PressKey(way);
+                driver.Step();
+                driver.ReleaseKey(way);
+                driver.Settle();
+                way = way == Key.Right ? Key.Left : Key.Right;
+            }
+        }
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tilefuse.Engine;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Fuzz;
@@ -32,7 +31,7 @@ public sealed class RandomPlay : IDisposable
     private static readonly HashSet<string> WayOut = ["Next Button", "Main Menu Button", "Pause Main Menu Button"];
 
     private readonly int level;
-    private readonly GameDriver driver;
+    private readonly HeadlessSession driver;
     private readonly Dictionary<GameObject, string> owner = [];
     private Game? game;
     private int soundsBefore;
@@ -40,7 +39,7 @@ public sealed class RandomPlay : IDisposable
     public RandomPlay(int level, float framesPerSecond)
     {
         this.level = level;
-        driver = new GameDriver(framesPerSecond: framesPerSecond);
+        driver = new HeadlessSession(framesPerSecond: framesPerSecond);
     }
 
     public int Frames { get; private set; }

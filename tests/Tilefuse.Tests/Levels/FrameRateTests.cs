@@ -63,7 +63,7 @@ public sealed class FrameRateTests
     {
         var reference = Reference(level);
         var frames = Frames(rate);
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.LoadLevel(level);
         d.Step(3);
         d.World.FindObjectOfType<Game>()!.ShowSolution();
@@ -97,7 +97,7 @@ public sealed class FrameRateTests
     private static Played Play(int level, float[] frames, ReplayHand hand)
     {
         using var session = new HeadlessSession();
-        session.Load(level);
+        session.LoadLevel(level);
         var replayer = session.Replayer;
         replayer.FrameTimes = frames;
         replayer.Hand = hand;

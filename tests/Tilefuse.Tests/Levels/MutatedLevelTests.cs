@@ -38,9 +38,9 @@ public sealed class MutatedLevelTests
                 }
 
                 var damaged = Damage(folder, random);
-                using var session = new HeadlessSession(folder);
+                using var session = new HeadlessSession(levels: folder);
                 var clock = Stopwatch.StartNew();
-                var game = session.Load(1);
+                var game = session.LoadLevel(1);
                 for (var f = 0; f < 30; f++)
                 {
                     session.World.Step();

@@ -21,8 +21,8 @@ public sealed class ShippedLevelTests
         // The rules of the level tool's check, the long look at every board left out.
         Assert.Empty(LevelChecks.Check(folder, level, explore: false));
 
-        using var session = new HeadlessSession(folder.Directory);
-        var game = session.Load(level);
+        using var session = new HeadlessSession(levels: folder.Directory);
+        var game = session.LoadLevel(level);
         Assert.Null(game.ConstructionFault);
         var result = session.Replayer.PlayAll(folder.Solution(level));
         Assert.True(result.Cleared, $"level {level}: the solution ends {result.Outcome} after {result.ActionsPlayed} actions ({result.FailedStep} at line {result.FailedLine})");

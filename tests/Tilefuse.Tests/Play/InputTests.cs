@@ -43,7 +43,7 @@ public class InputTests
         using var byKey = WindowLike(fps, out _);
         using var byPad = WindowLike(fps, out var pad);
         using var byStick = WindowLike(fps, out var stick);
-        Driver.GameDriver[] hands = [byDrag, byKey, byPad, byStick];
+        HeadlessSession[] hands = [byDrag, byKey, byPad, byStick];
         var steps = byDrag.World.Time.StepCount;
         Assert.All(hands, h => Assert.Equal(steps, h.World.Time.StepCount));
 
@@ -76,10 +76,10 @@ public class InputTests
     }
 
     // A level in play on a platform read once a frame, as a window's devices are, with a pad.
-    private static Driver.GameDriver WindowLike(float fps, out Desktop.PadPlatform pad)
+    private static HeadlessSession WindowLike(float fps, out Desktop.PadPlatform pad)
     {
         Desktop.PadPlatform? made = null;
-        var d = Driver.GameDriver.WithLevel(Open, Centre, framesPerSecond: fps, platform: p => made = new Desktop.PadPlatform(p));
+        var d = HeadlessSession.WithLevel(Open, Centre, framesPerSecond: fps, platform: p => made = new Desktop.PadPlatform(p));
         d.LoadLevel(1);
         d.StepSeconds(0.2f);
         pad = made!;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
 using Tilefuse.Play;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Play;
@@ -18,22 +17,22 @@ public class PauseTests
     private const string Floor = "nnnnn\noonnn\nnnnnn";
     private const string Objects = "p  s \n l   \n w e ";
 
-    private static (GameDriver d, Game game) Board()
+    private static (HeadlessSession d, Game game) Board()
     {
-        var d = GameDriver.WithLevel(Floor, Objects);
+        var d = HeadlessSession.WithLevel(Floor, Objects);
         var game = d.LoadLevel(1);
         d.StepSeconds(1f);
         return (d, game);
     }
 
-    private static void Tap(GameDriver d, Key key)
+    private static void Tap(HeadlessSession d, Key key)
     {
         d.PressKey(key);
         d.Step();
         d.ReleaseKey(key);
     }
 
-    private static GameObject Panel(GameDriver d) => d.World.Objects.First(o => o.Name == "Pause Panel");
+    private static GameObject Panel(HeadlessSession d) => d.World.Objects.First(o => o.Name == "Pause Panel");
 
     private static (Vector3 player, Vector3 swell, int swellSize, Vector3 spinner, Quaternion spinnerTurn) Looks(Game game)
     {

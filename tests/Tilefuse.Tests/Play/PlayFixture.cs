@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tilefuse.Engine;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Play;
@@ -23,12 +22,12 @@ internal sealed class PlayFixture : IDisposable
             objects = "s\n \n" + objects;
         }
 
-        Driver = GameDriver.WithLevel(floor, objects, teleports, switches, framesPerSecond: framesPerSecond);
+        Driver = HeadlessSession.WithLevel(floor, objects, teleports, switches, framesPerSecond: framesPerSecond);
         Game = Driver.LoadLevel(1);
         Driver.Step(); // first activation of every piece
     }
 
-    public GameDriver Driver { get; }
+    public HeadlessSession Driver { get; }
     public Game Game { get; }
 
     public Vector3 PlayerAt => Game.player!.Position;

@@ -175,7 +175,7 @@ public class RoundTests
     [Fact]
     public void V_switches_the_view_only_where_the_view_button_shows_and_M_switches_the_sound()
     {
-        static void Tap(Tilefuse.Tests.Driver.GameDriver d, Key key)
+        static void Tap(HeadlessSession d, Key key)
         {
             d.PressKey(key);
             d.Step();

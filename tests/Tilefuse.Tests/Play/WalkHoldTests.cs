@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tilefuse.Engine;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Play;
@@ -79,15 +78,15 @@ public sealed class WalkHoldTests
     }
 
     // A row of ten tiles, the character at its left end and a bomb at its right.
-    private static GameDriver OpenRow()
+    private static HeadlessSession OpenRow()
     {
-        var d = GameDriver.WithLevel("nnnnnnnnnnnn", "p          s");
+        var d = HeadlessSession.WithLevel("nnnnnnnnnnnn", "p          s");
         d.LoadLevel(1);
         d.StepSeconds(0.6f);
         return d;
     }
 
-    private static int Walked(GameDriver d) => (int)Game(d).player!.Position.X;
+    private static int Walked(HeadlessSession d) => (int)Game(d).player!.Position.X;
 
-    private static Game Game(GameDriver d) => d.World.FindObjectOfType<Game>()!;
+    private static Game Game(HeadlessSession d) => d.World.FindObjectOfType<Game>()!;
 }

@@ -67,7 +67,7 @@ public class WhereThingsGoTests
     [Fact]
     public void Resting_on_a_teleport_shows_the_way_to_its_exit_and_nothing_for_one_without()
     {
-        using var d = GameDriver.WithLevel("ntnnnt", "p     ", teleports: "1,0=4,0");
+        using var d = HeadlessSession.WithLevel("ntnnnt", "p     ", teleports: "1,0=4,0");
         var game = d.LoadLevel(1);
         d.StepSeconds(0.6f);
         var preview = d.World.FindObjectOfType<TeleportPreview>()!;

@@ -1,6 +1,5 @@
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Presentation;
 
@@ -21,9 +20,9 @@ public class AudioTests
         { nameof(AudioController.PlayBeamSound), "beam", 1.0f },
     };
 
-    private static (GameDriver driver, AudioController audio) PlayScene()
+    private static (HeadlessSession driver, AudioController audio) PlayScene()
     {
-        var d = GameDriver.WithLevel("nn", "p");
+        var d = HeadlessSession.WithLevel("nn", "p");
         d.LoadLevel(1);
         d.Step();
         return (d, d.World.FindObjectOfType<AudioController>()!);
@@ -58,7 +57,7 @@ public class AudioTests
     [InlineData(0.5f, "Sprites/UI/SoundOff")] // anything but exactly 1 counts as off
     public void The_sound_icon_shows_the_listener_volume_when_the_scene_starts(float volume, string icon)
     {
-        using var d = GameDriver.WithLevel("nn", "p");
+        using var d = HeadlessSession.WithLevel("nn", "p");
         d.World.Audio.ListenerVolume = volume;
         d.LoadLevel(1);
         var audio = d.World.FindObjectOfType<AudioController>()!;
@@ -100,7 +99,7 @@ public class AudioTests
     [Fact]
     public void One_sound_source_survives_scene_loads_and_every_scene_plays_through_it()
     {
-        using var d = GameDriver.WithLevel("nn", "p");
+        using var d = HeadlessSession.WithLevel("nn", "p");
         d.LoadLevel(1);
         d.Step();
         var first = Assert.Single(d.World.FindObjectsOfType<DontDestroy>());

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
 using Tilefuse.Scenes;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Presentation;
@@ -63,7 +62,7 @@ internal static class Boards
     /// <param name="step">Whether to run the first frame; without it the scene is as its construction left it.</param>
     public static Scene Load(string floor, string objects, int width, int height, float framesPerSecond = 60f, bool step = true)
     {
-        var driver = GameDriver.WithLevel(floor, objects, width: width, height: height, framesPerSecond: framesPerSecond);
+        var driver = HeadlessSession.WithLevel(floor, objects, width: width, height: height, framesPerSecond: framesPerSecond);
         var game = driver.LoadLevel(1);
         Assert.Null(game.ConstructionFault);
         if (step)
@@ -79,9 +78,9 @@ internal static class Boards
 }
 
 /// <summary>The play scene with its camera parts at hand.</summary>
-internal sealed class Scene(GameDriver driver, Game game) : IDisposable
+internal sealed class Scene(HeadlessSession driver, Game game) : IDisposable
 {
-    public GameDriver Driver { get; } = driver;
+    public HeadlessSession Driver { get; } = driver;
     public Game Game { get; } = game;
     public Camera Camera => Driver.World.MainCamera!;
     public CameraManager Manager => Camera.GetComponent<CameraManager>()!;

@@ -1,6 +1,5 @@
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Presentation;
@@ -10,7 +9,7 @@ public class TransitionTests
     [Fact]
     public void The_play_scene_fades_in_over_half_a_second_and_draws_through_the_mask_shader()
     {
-        using var d = GameDriver.WithLevel("nn", "p");
+        using var d = HeadlessSession.WithLevel("nn", "p");
         d.LoadLevel(1);
         var effect = d.World.FindObjectOfType<ScreenTransitionImageEffect>()!;
         d.Step();
@@ -33,7 +32,7 @@ public class TransitionTests
     [Fact]
     public void A_frame_that_takes_no_time_does_not_end_a_fade_at_its_start()
     {
-        using var d = GameDriver.WithLevel("nn", "p");
+        using var d = HeadlessSession.WithLevel("nn", "p");
         d.LoadLevel(1);
         var effect = d.World.FindObjectOfType<ScreenTransitionImageEffect>()!;
         d.Platform.FrameTime = 0; // the first frame of a run has no frame before it
@@ -56,9 +55,9 @@ public class TransitionTests
     }
 
     /// <summary>The play scene of a small board with its opening fade-in run to the end.</summary>
-    private static (GameDriver driver, ScreenTransitionImageEffect effect) FadedIn(int width = 720, int height = 1280, bool imageEffects = true)
+    private static (HeadlessSession driver, ScreenTransitionImageEffect effect) FadedIn(int width = 720, int height = 1280, bool imageEffects = true)
     {
-        var d = GameDriver.WithLevel("nn", "p", width: width, height: height);
+        var d = HeadlessSession.WithLevel("nn", "p", width: width, height: height);
         d.Platform.SupportsImageEffects = imageEffects;
         d.LoadLevel(1);
         var effect = d.World.FindObjectOfType<ScreenTransitionImageEffect>()!;
@@ -68,7 +67,7 @@ public class TransitionTests
     }
 
     /// <summary>Steps frames until the active scene changes; the number of frames it took, or -1.</summary>
-    private static int FramesUntilLoad(GameDriver d, int limit)
+    private static int FramesUntilLoad(HeadlessSession d, int limit)
     {
         var scene = d.World.ActiveSceneName;
         var game = d.World.FindObjectOfType<Game>();
@@ -230,7 +229,7 @@ public class TransitionTests
     [Fact]
     public void Without_image_effects_the_fades_still_end_and_load_under_a_plain_cover()
     {
-        using var d = GameDriver.WithLevel("nn", "p");
+        using var d = HeadlessSession.WithLevel("nn", "p");
         d.Platform.SupportsImageEffects = false;
         d.LoadLevel(1);
         var effect = d.World.FindObjectOfType<ScreenTransitionImageEffect>()!;
@@ -324,7 +323,7 @@ public class TransitionTests
         }
     }
 
-    private static void AssertOnTop(GameDriver d, Image cover)
+    private static void AssertOnTop(HeadlessSession d, Image cover)
     {
         var drawn = d.World.Canvas.ElementsInDrawOrder();
         Assert.Same(cover.gameObject, drawn[^1]);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Screen;
 
@@ -33,7 +32,7 @@ public class BoardFramingTests
     [MemberData(nameof(Cases))]
     public void A_board_is_whole_inside_the_free_area_or_followed_with_its_edges_never_under_a_bar(int width, int height, int level)
     {
-        using var d = new GameDriver(width, height);
+        using var d = new HeadlessSession(width, height);
         var game = d.LoadLevel(level);
         d.Step(2);
         var camera = d.World.MainCamera!;

@@ -1,7 +1,6 @@
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Screen;
@@ -10,7 +9,7 @@ namespace Tilefuse.Tests.Screen;
 public class InvalidLevelPanelTests
 {
     // No level ships under 99, so a file the fixture leaves out is missing.
-    private static GameDriver Level(string? floor, string? objects, string? teleports = null, string? language = null, string? switches = null)
+    private static HeadlessSession Level(string? floor, string? objects, string? teleports = null, string? language = null, string? switches = null)
     {
         var files = new Dictionary<string, string>();
         if (floor is not null)
@@ -38,10 +37,10 @@ public class InvalidLevelPanelTests
             files["I18n/English"] = language;
         }
 
-        return new GameDriver(files: files);
+        return new HeadlessSession(files: files);
     }
 
-    private static (Game game, InvalidLevelMenu panel) Start(GameDriver d)
+    private static (Game game, InvalidLevelMenu panel) Start(HeadlessSession d)
     {
         var game = d.LoadLevel(99);
         d.Step();
@@ -52,7 +51,7 @@ public class InvalidLevelPanelTests
 
     private static string Joined(Text? label) => (label?.text ?? "").Replace("\n", "", StringComparison.Ordinal);
 
-    private static ScreenTransitionImageEffect Transition(GameDriver d) => d.World.FindObjectOfType<ScreenTransitionImageEffect>()!;
+    private static ScreenTransitionImageEffect Transition(HeadlessSession d) => d.World.FindObjectOfType<ScreenTransitionImageEffect>()!;
 
     public static TheoryData<string?, string?, string?, string?, string, string, string> Faults => new()
     {

@@ -16,7 +16,7 @@ public class LayoutTests
     // Half a pixel for the rounding of the scale.
     private const float Slack = 0.5f;
 
-    private static List<string> Outside(GameDriver d)
+    private static List<string> Outside(HeadlessSession d)
     {
         var (w, h) = (d.Platform.ScreenWidth, d.Platform.ScreenHeight);
         var outside = new List<string>();
@@ -32,13 +32,13 @@ public class LayoutTests
         return outside;
     }
 
-    private static int Shown(GameDriver d) => d.World.Canvas.ElementsInDrawOrder().Count;
+    private static int Shown(HeadlessSession d) => d.World.Canvas.ElementsInDrawOrder().Count;
 
     [Theory]
     [MemberData(nameof(Sizes))]
     public void Every_control_of_the_play_scene_lies_inside_the_window(int width, int height)
     {
-        using var d = GameDriver.WithLevel("ooo\nnnn", "ps \n  a", width: width, height: height);
+        using var d = HeadlessSession.WithLevel("ooo\nnnn", "ps \n  a", width: width, height: height);
         var game = d.LoadLevel(1);
         d.Step();
 
@@ -71,9 +71,9 @@ public class LayoutTests
 
     // A board taller than any window shows whole (the view toggle shows), and one that fits;
     // each with a bomb out of reach, so that the round goes on.
-    private static GameDriver Board(bool large, int width, int height) => large
-        ? GameDriver.WithLevel(string.Join("\n", Enumerable.Repeat("nnnnn", 18).Append("     ").Append("n    ")), string.Join("\n", Enumerable.Repeat("     ", 19).Prepend("p    ").Take(19).Append("s    ")), level: 99, width: width, height: height)
-        : GameDriver.WithLevel("nnn\n   \nn  ", "p  \n   \ns  ", level: 99, width: width, height: height);
+    private static HeadlessSession Board(bool large, int width, int height) => large
+        ? HeadlessSession.WithLevel(string.Join("\n", Enumerable.Repeat("nnnnn", 18).Append("     ").Append("n    ")), string.Join("\n", Enumerable.Repeat("     ", 19).Prepend("p    ").Take(19).Append("s    ")), level: 99, width: width, height: height)
+        : HeadlessSession.WithLevel("nnn\n   \nn  ", "p  \n   \ns  ", level: 99, width: width, height: height);
 
     public static TheoryData<int, int, bool> SizesWithToggle()
     {
@@ -125,7 +125,7 @@ public class LayoutTests
     [MemberData(nameof(Sizes))]
     public void The_strip_the_solution_button_and_the_cards_undo_and_moves_lie_inside_the_window(int width, int height)
     {
-        using var d = new GameDriver(width, height);
+        using var d = new HeadlessSession(width, height);
         var game = d.LoadLevel(1); // it ships a solution
         d.StepSeconds(0.6f);
         d.World.FindObjectOfType<global::Tilefuse.Play.RoundHud>()!.Say(global::Tilefuse.Play.SolutionShow.StepLine(0, global::Tilefuse.Tests.Driver.Solution.Read(1)), 60);
@@ -187,7 +187,7 @@ public class LayoutTests
         Assert.True(ending.x <= round.x && ending.y <= round.y && ending.xMax >= round.xMax && ending.yMax >= round.yMax, "the end of the course hides the round card under it");
     }
 
-    private static void AssertShownInside(GameDriver d, params string[] names)
+    private static void AssertShownInside(HeadlessSession d, params string[] names)
     {
         var shown = d.World.Canvas.ElementsInDrawOrder().Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
         Assert.All(names, n => Assert.Contains(n, shown));
@@ -199,7 +199,7 @@ public class LayoutTests
     public void Every_sliced_picture_keeps_its_round_ends_whole()
     {
         using var f = new global::Tilefuse.Tests.Shell.MenuFixture();
-        using var d = GameDriver.WithLevel("nn", "p");
+        using var d = HeadlessSession.WithLevel("nn", "p");
         d.LoadLevel(1);
         foreach (var world in new[] { f.World, d.World })
         {
@@ -241,7 +241,7 @@ public class LayoutTests
     [MemberData(nameof(Sizes))]
     public void The_panel_of_a_level_that_cannot_be_built_lies_inside_the_window(int width, int height)
     {
-        using var d = GameDriver.WithLevel("nnn\nnXn", "p  \n   ", width: width, height: height);
+        using var d = HeadlessSession.WithLevel("nnn\nnXn", "p  \n   ", width: width, height: height);
         var game = d.LoadLevel(1);
         d.Step();
         Assert.True(game.invalidLevelScreen!.gameObject.ActiveInHierarchy);

@@ -13,7 +13,7 @@ namespace Tilefuse.Tests.Screen;
 public sealed class QuickClickTests
 {
     /// <summary>A kind of button: how to come to one, and what its click has done.</summary>
-    public sealed record Case(string Kind, Func<GameDriver, GameObject> Reach, Func<GameDriver, bool> Done)
+    public sealed record Case(string Kind, Func<HeadlessSession, GameObject> Reach, Func<HeadlessSession, bool> Done)
     {
         public override string ToString() => Kind;
     }
@@ -36,7 +36,7 @@ public sealed class QuickClickTests
     [MemberData(nameof(Buttons))]
     public void A_press_and_release_in_one_frame_clicks_every_kind_of_button(Case c)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var button = c.Reach(d);
         Assert.False(c.Done(d), c.Kind);
         d.QuickClick(button);
@@ -47,7 +47,7 @@ public sealed class QuickClickTests
     [Fact]
     public void A_quick_click_on_the_board_takes_over_from_the_shown_solution()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         Paused(d).Click(d.Find("Solution Button"));
         d.StepSeconds(0.3f);
         Assert.True(Game.DemoRunning);
@@ -59,34 +59,34 @@ public sealed class QuickClickTests
         Assert.False(Game.DemoRunning);
     }
 
-    private static GameDriver Menu(GameDriver d)
+    private static HeadlessSession Menu(HeadlessSession d)
     {
         TilefuseGame.Start(d.World, null);
         d.StepSeconds(0.8f);
         return d;
     }
 
-    private static GameDriver Selection(GameDriver d)
+    private static HeadlessSession Selection(HeadlessSession d)
     {
         Menu(d).Click(d.Find("Play Button"));
         d.StepSeconds(0.8f);
         return d;
     }
 
-    private static GameDriver Level(GameDriver d, int level)
+    private static HeadlessSession Level(HeadlessSession d, int level)
     {
         d.LoadLevel(level);
         d.StepSeconds(0.6f);
         return d;
     }
 
-    private static GameDriver Paused(GameDriver d)
+    private static HeadlessSession Paused(HeadlessSession d)
     {
         Level(d, 1).Click(d.Find("Pause"));
         return d;
     }
 
-    private static GameDriver Walked(GameDriver d, params Key[] keys)
+    private static HeadlessSession Walked(HeadlessSession d, params Key[] keys)
     {
         Level(d, 1);
         foreach (var key in keys)
@@ -100,14 +100,14 @@ public sealed class QuickClickTests
         return d;
     }
 
-    private static GameDriver Cleared(GameDriver d)
+    private static HeadlessSession Cleared(HeadlessSession d)
     {
         Walked(d, Key.Down, Key.Right, Key.Right, Key.Space, Key.Up);
         d.StepSeconds(2f + GameOver.REVEAL_DELAY + GameOver.SLIDE_SECONDS);
         return d;
     }
 
-    private static bool Shown(GameDriver d, string name) => d.World.Find(name) is not null;
+    private static bool Shown(HeadlessSession d, string name) => d.World.Find(name) is not null;
 
-    private static Game Playing(GameDriver d) => d.World.FindObjectOfType<Game>()!;
+    private static Game Playing(HeadlessSession d) => d.World.FindObjectOfType<Game>()!;
 }

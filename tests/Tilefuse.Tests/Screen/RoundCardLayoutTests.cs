@@ -50,7 +50,7 @@ public sealed class RoundCardLayoutTests
     [MemberData(nameof(Cases))]
     public void The_round_card_stacks_the_buttons_it_shows_close_and_ends_under_the_last(Ending ending, int width, int height)
     {
-        using var d = GameDriver.WithLevel("n\n \nnn", "s\n \np ", level: ending.Level, width: width, height: height);
+        using var d = HeadlessSession.WithLevel("n\n \nnn", "s\n \np ", level: ending.Level, width: width, height: height);
         if (ending.Page)
         {
             StoreLinks.WebPage = MainMenuTests.TestPage;

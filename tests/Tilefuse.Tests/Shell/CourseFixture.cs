@@ -33,7 +33,7 @@ internal static class CourseFixture
     }
 
     /// <summary>A driver for level n's files with no names and no cards at all: what it shows stays the same whatever the course ships.</summary>
-    public static GameDriver Plain(int level, string floor, string objects) => new(files: new Dictionary<string, string>
+    public static HeadlessSession Plain(int level, string floor, string objects) => new(files: new Dictionary<string, string>
     {
         ["I18n/English"] = Texts("English", []),
         ["Levels/cards"] = "",
@@ -59,14 +59,14 @@ internal static class CourseFixture
     }
 
     /// <summary>A driver whose level n is a small board (a bomb out of reach, so the round goes on), with the fixture's texts and table, and no card seen yet.</summary>
-    public static GameDriver Level(int level, IEnumerable<string>? english = null, string? cards = Cards, int width = 720, int height = 1280, string floor = "n\n \nnn", string objects = "s\n \np ")
+    public static HeadlessSession Level(int level, IEnumerable<string>? english = null, string? cards = Cards, int width = 720, int height = 1280, string floor = "n\n \nnn", string objects = "s\n \np ")
     {
         var more = new Dictionary<string, string>
         {
             [$"Levels/{level}floor"] = floor,
             [$"Levels/{level}objects"] = objects,
         };
-        return new GameDriver(width, height, files: Files(english, cards, more), cardsSeen: false);
+        return new HeadlessSession(width, height, files: Files(english, cards, more), cardsSeen: false);
     }
 
     /// <summary>A player's own folder of level files (name → text), gone again when disposed.</summary>

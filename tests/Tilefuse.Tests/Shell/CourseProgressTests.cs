@@ -1,6 +1,5 @@
 using Tilefuse.Engine;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Shell;
@@ -168,7 +167,7 @@ public class CourseProgressTests
 
     // ---- the round card ------------------------------------------------------------------
 
-    private static GameDriver Round(int level, string records = "", IEnumerable<int>? completed = null, string? seen = null)
+    private static HeadlessSession Round(int level, string records = "", IEnumerable<int>? completed = null, string? seen = null)
     {
         var d = CourseFixture.Level(level);
         File.WriteAllText(Path.Combine(d.Platform.DataDirectory, global::Tilefuse.Shell.Records.FILE_NAME), records);
@@ -177,9 +176,9 @@ public class CourseProgressTests
         return d;
     }
 
-    private static void Reveal(GameDriver d) => d.StepSeconds(GameOver.REVEAL_DELAY + GameOver.SLIDE_SECONDS + 0.05f);
+    private static void Reveal(HeadlessSession d) => d.StepSeconds(GameOver.REVEAL_DELAY + GameOver.SLIDE_SECONDS + 0.05f);
 
-    private static Text BestLine(GameDriver d) => d.World.Objects.First(o => o.Name == "Best Line").GetComponent<Text>()!;
+    private static Text BestLine(HeadlessSession d) => d.World.Objects.First(o => o.Name == "Best Line").GetComponent<Text>()!;
 
     public static TheoryData<bool, string, string?> RoundCards() => new()
     {
@@ -214,7 +213,7 @@ public class CourseProgressTests
 
     // ---- the end of the course -----------------------------------------------------------
 
-    private static GameObject Ending(GameDriver d) => d.World.Objects.First(o => o.Name == "Ending");
+    private static GameObject Ending(HeadlessSession d) => d.World.Objects.First(o => o.Name == "Ending");
 
     private static readonly int[] AllBut50 = [.. Enumerable.Range(1, 49)];
 
@@ -306,7 +305,7 @@ public class CourseProgressTests
     public void A_players_own_folder_has_no_ending()
     {
         using var own = CourseFixture.Own(new Dictionary<string, string> { ["50floor.txt"] = "n\n \nnn", ["50objects.txt"] = "s\n \npn" });
-        using var d = new GameDriver(levels: own.Path);
+        using var d = new HeadlessSession(levels: own.Path);
         File.WriteAllText(Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME), PlayerData(AllBut50));
         var game = d.LoadLevel(50);
         d.StepSeconds(0.6f);

@@ -1,5 +1,4 @@
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 using Tilefuse.Tests.EndToEnd;
 
 namespace Tilefuse.Tests.Shell;
@@ -8,13 +7,13 @@ public class DataControllerTests
 {
     private static readonly string NL = Environment.NewLine;
 
-    private static string FileOf(GameDriver d) => Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME);
+    private static string FileOf(HeadlessSession d) => Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME);
 
     private static string[] LinesOf(string file) => File.ReadAllText(file).Split(NL)[..^1];
 
-    private static GameDriver WithFile(string text)
+    private static HeadlessSession WithFile(string text)
     {
-        var d = new GameDriver();
+        var d = new HeadlessSession();
         File.WriteAllText(FileOf(d), text);
         return d;
     }
@@ -22,7 +21,7 @@ public class DataControllerTests
     [Fact]
     public void A_first_run_writes_the_four_default_lines_with_the_volume()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         Assert.False(File.Exists(FileOf(d)));
 
         var data = DataController.Instance;
@@ -37,7 +36,7 @@ public class DataControllerTests
     [Fact]
     public void Completed_levels_keep_their_order_and_a_repeat_writes_nothing()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var data = DataController.Instance;
         data.AddCompleted(3);
         data.AddCompleted(1);
@@ -123,7 +122,7 @@ public class DataControllerTests
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_file_keeps_what_reads_logs_once_and_keeps_a_copy_until_it_is_replaced(string what, byte[] bytes, int[] levels, bool rate, float volume)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         File.WriteAllBytes(FileOf(d), bytes);
 
         var data = DataController.Instance;
@@ -156,7 +155,7 @@ public class DataControllerTests
     [Fact]
     public void A_folder_where_the_file_should_be_is_left_alone_and_play_goes_on()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         Directory.CreateDirectory(FileOf(d));
         File.WriteAllText(Path.Combine(FileOf(d), "keep.txt"), "mine");
 
@@ -197,7 +196,7 @@ public class DataControllerTests
     [MemberData(nameof(Unreadable))]
     public void A_file_that_is_there_but_cannot_be_read_is_never_written_over(string what)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         MakeUnreadable(what, FileOf(d));
 
         var kind = global::Tilefuse.Engine.DiskFile.KindOf(FileOf(d));

@@ -13,9 +13,9 @@ namespace Tilefuse.Tests.Shell;
 /// </summary>
 public class FocusTests
 {
-    private sealed class Opened(GameDriver driver, IDisposable? owner) : IDisposable
+    private sealed class Opened(HeadlessSession driver, IDisposable? owner) : IDisposable
     {
-        public GameDriver Driver { get; } = driver;
+        public HeadlessSession Driver { get; } = driver;
 
         public FocusGroup Group => Driver.World.FindObjectOfType<FocusNavigator>()!.Current!;
 
@@ -103,7 +103,7 @@ public class FocusTests
 
             case "round end":
                 {
-                    var d = GameDriver.WithLevel("nnn", "p s", level: 5);
+                    var d = HeadlessSession.WithLevel("nnn", "p s", level: 5);
                     var game = d.LoadLevel(5);
                     d.StepSeconds(0.6f);
                     game.GameOver(true);
@@ -131,7 +131,7 @@ public class FocusTests
 
             case "end of the course":
                 {
-                    var d = GameDriver.WithLevel("nnn", "p s", level: 50);
+                    var d = HeadlessSession.WithLevel("nnn", "p s", level: 50);
                     var game = d.LoadLevel(50);
                     d.StepSeconds(0.6f);
                     game.GameOver(true);
@@ -143,7 +143,7 @@ public class FocusTests
 
             default: // "invalid level"
                 {
-                    var d = GameDriver.WithLevel("nnn\nnXn", "p  \n   ");
+                    var d = HeadlessSession.WithLevel("nnn\nnXn", "p  \n   ");
                     d.LoadLevel(1);
                     d.Step();
                     return new Opened(d, null);
@@ -211,7 +211,7 @@ public class FocusTests
     [Fact]
     public void On_a_lost_round_s_card_the_first_enter_takes_the_last_action_back()
     {
-        using var d = GameDriver.WithLevel("nnn", "p s", level: 5);
+        using var d = HeadlessSession.WithLevel("nnn", "p s", level: 5);
         var game = d.LoadLevel(5);
         d.StepSeconds(0.6f);
         d.PressKey(Key.Right);

@@ -1,6 +1,5 @@
 using Tilefuse.Engine;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Shell;
 
@@ -54,14 +53,14 @@ public class I18nTests
     [Fact]
     public void The_system_language_decides_and_a_language_without_texts_falls_back_to_english()
     {
-        using (var d = new GameDriver())
+        using (var d = new HeadlessSession())
         {
             d.Platform.SystemLanguage = "German";
             Assert.Equal("Spielen", I18n.Instance.Get("play"));
             Assert.Equal("German", I18n.Instance.Language);
         }
 
-        using (var d = new GameDriver())
+        using (var d = new HeadlessSession())
         {
             d.Platform.SystemLanguage = "Klingon";
             Assert.Equal("Play", I18n.Instance.Get("play"));
@@ -74,7 +73,7 @@ public class I18nTests
     [Fact]
     public void Without_any_file_every_lookup_gives_nothing_after_one_log_line()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var world = new World(d.Platform, new Resources(Path.Combine(d.Platform.DataDirectory, "no resources here")));
         TilefuseGame.Register(world);
         Assert.Null(I18n.Instance.Get("play"));
@@ -86,7 +85,7 @@ public class I18nTests
     [Fact]
     public void A_fixed_label_shows_its_text_or_keeps_its_own_and_names_the_missing_key()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         GameObject? found = null, missing = null;
         d.World.Build(() =>
         {

@@ -115,16 +115,16 @@ public class LevelCardTests
     [Fact]
     public void A_table_that_cannot_be_read_shows_the_cards_without_pictures_and_says_so()
     {
-        using var d = new GameDriver(files: CourseFixture.Files(cards: "12=i\n" + new string('#', Tilefuse.Board.LevelFiles.MaxFileBytes)));
+        using var d = new HeadlessSession(files: CourseFixture.Files(cards: "12=i\n" + new string('#', Tilefuse.Board.LevelFiles.MaxFileBytes)));
         Assert.Null(LevelCards.Instance.For(12)!.Picture);
         Assert.Contains(d.Log, l => l.StartsWith("LevelCards: ", StringComparison.Ordinal) && l.Contains("at most", StringComparison.Ordinal));
     }
 
-    private static GameObject Card(GameDriver d) => d.World.Objects.First(o => o.Name == "Level Card");
+    private static GameObject Card(HeadlessSession d) => d.World.Objects.First(o => o.Name == "Level Card");
 
-    private static GameObject PausePanel(GameDriver d) => d.World.Objects.First(o => o.Name == "Pause Panel");
+    private static GameObject PausePanel(HeadlessSession d) => d.World.Objects.First(o => o.Name == "Pause Panel");
 
-    private static void Tap(GameDriver d, Key key)
+    private static void Tap(HeadlessSession d, Key key)
     {
         d.PressKey(key);
         d.Step();
@@ -277,7 +277,7 @@ public class LevelCardTests
     }
 
     // The shown buttons of the pause panel stand one under the other in this order, a step apart, inside its card.
-    private static void AssertColumn(GameDriver d, params string[] names)
+    private static void AssertColumn(HeadlessSession d, params string[] names)
     {
         var card = d.Find("Pause Card").GetComponent<RectTransform>()!.ScreenRect;
         var title = d.Find("Pause Title").GetComponent<RectTransform>()!.ScreenRect;
@@ -334,7 +334,7 @@ public class LevelCardTests
     public void A_level_of_a_players_own_folder_has_no_card()
     {
         using var own = CourseFixture.Own(new Dictionary<string, string> { ["12floor.txt"] = "nn", ["12objects.txt"] = "ps", ["cards.txt"] = "12=i\n" });
-        using var d = new GameDriver(files: CourseFixture.Files(), levels: own.Path, cardsSeen: false);
+        using var d = new HeadlessSession(files: CourseFixture.Files(), levels: own.Path, cardsSeen: false);
         d.LoadLevel(12);
         d.StepSeconds(0.6f);
         Assert.False(Card(d).ActiveSelf);
@@ -347,7 +347,7 @@ public class LevelCardTests
     [Fact]
     public void The_seen_file_reads_forgivingly_and_two_copies_lose_nothing()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var path = Path.Combine(d.Platform.DataDirectory, SeenOnce.FILE_NAME);
         var damaged = "\uFEFFcard 4\n\ncard x\n  card 9  \nending\nsomething else\ncard 2000\n";
         File.WriteAllText(path, damaged);

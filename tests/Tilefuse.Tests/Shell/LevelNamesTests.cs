@@ -2,7 +2,6 @@ using Tilefuse.Engine;
 using Tilefuse.Play;
 using Tilefuse.Scenes;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Shell;
 
@@ -25,7 +24,7 @@ public class LevelNamesTests
     [MemberData(nameof(Titles))]
     public void A_level_is_named_by_its_text_and_without_one_by_its_number(string line, int level, string? name, string title)
     {
-        using var d = new GameDriver(files: CourseFixture.Files([line]));
+        using var d = new HeadlessSession(files: CourseFixture.Files([line]));
         Assert.Equal(name, LevelNames.Instance.NameOf(level));
         Assert.Equal(title, LevelNames.Instance.Title(level));
         Assert.Equal(name is null ? title : title.Replace(' ', '\u00a0').Replace("\u00a0·\u00a0", "\u00a0· ", StringComparison.Ordinal), LevelNames.Instance.WrappableTitle(level));
@@ -112,7 +111,7 @@ public class LevelNamesTests
             ["12objects.txt"] = "ps",
         });
         Directory.CreateDirectory(Path.Combine(own.Path, "13solution.txt")); // a folder in the solution's place names nothing
-        using var d = new GameDriver(files: CourseFixture.Files(), levels: own.Path);
+        using var d = new HeadlessSession(files: CourseFixture.Files(), levels: own.Path);
         Assert.Equal("Level 1 · My first", LevelNames.Instance.Title(1));
         Assert.Null(LevelNames.Instance.NameOf(12)); // the fixture's shipped name for 12 stays with the shipped course
         Assert.Null(LevelNames.Instance.NameOf(13));
@@ -124,7 +123,7 @@ public class LevelNamesTests
     [Fact]
     public void The_names_follow_the_players_language()
     {
-        using var d = new GameDriver(files: new Dictionary<string, string>
+        using var d = new HeadlessSession(files: new Dictionary<string, string>
         {
             ["I18n/German"] = CourseFixture.Texts("German", ["levelname.12=Dünnes Eis"]),
             ["I18n/English"] = CourseFixture.Texts("English", ["levelname.12=Thin ice"]),

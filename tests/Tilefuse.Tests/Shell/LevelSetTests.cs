@@ -49,9 +49,9 @@ public sealed class LevelSetTests : IDisposable
     }
 
     /// <summary>A driver on the given data folder (shared by two runs, as one player's), playing the set's levels or the course.</summary>
-    private GameDriver Run(string data, string? levels)
+    private HeadlessSession Run(string data, string? levels)
     {
-        var d = new GameDriver(levels: levels);
+        var d = new HeadlessSession(levels: levels);
         folders.Add(d.Platform.DataDirectory);
         d.Platform.DataDirectory = data;
         SeenOnce.SeeEveryCard(data);
@@ -59,13 +59,13 @@ public sealed class LevelSetTests : IDisposable
     }
 
     /// <summary>Ends a run on a shared data folder, which outlives it (a driver takes its own folder away).</summary>
-    private static void End(GameDriver d)
+    private static void End(HeadlessSession d)
     {
         d.Platform.DataDirectory = Path.Combine(Path.GetTempPath(), "tilefuse-gone-" + Guid.NewGuid().ToString("N"));
         d.Dispose();
     }
 
-    private static Game ClearInFourMoves(GameDriver d, int level)
+    private static Game ClearInFourMoves(HeadlessSession d, int level)
     {
         var game = d.LoadLevel(level);
         d.StepSeconds(0.6f);
@@ -97,7 +97,7 @@ public sealed class LevelSetTests : IDisposable
         return (data, Files(data));
     }
 
-    private static LevelSelection OpenLevels(GameDriver d)
+    private static LevelSelection OpenLevels(HeadlessSession d)
     {
         TilefuseGame.Start(d.World, null);
         d.Step();
@@ -188,7 +188,7 @@ public sealed class LevelSetTests : IDisposable
     [MemberData(nameof(Sizes))]
     public void The_selection_shows_as_many_buttons_as_the_set_has_levels(int count, int pages, string label)
     {
-        using var d = new GameDriver(levels: Set("few", count));
+        using var d = new HeadlessSession(levels: Set("few", count));
         var s = OpenLevels(d);
         Assert.Equal(count, s.goList.Count);
         Assert.Equal(Enumerable.Range(1, count), s.goList.Select(b => b.GetComponent<LevelButton>()!.level));
@@ -207,12 +207,12 @@ public sealed class LevelSetTests : IDisposable
     [Fact]
     public void The_course_keeps_its_title_and_a_sets_name_shows_in_every_language()
     {
-        using (var d = new GameDriver())
+        using (var d = new HeadlessSession())
         {
             Assert.Equal("Choose a level", OpenLevels(d).setTitle!.text);
         }
 
-        using (var d = new GameDriver(levels: Set("Winter Workshop of Bombs and Bridges", 1)))
+        using (var d = new HeadlessSession(levels: Set("Winter Workshop of Bombs and Bridges", 1)))
         {
             var s = OpenLevels(d);
             Assert.Equal("Winter Workshop of Bombs an\u2026", s.setTitle!.text);
@@ -225,7 +225,7 @@ public sealed class LevelSetTests : IDisposable
     [Fact]
     public void Next_level_after_a_sets_last_level_returns_to_its_selection()
     {
-        using var d = new GameDriver(levels: Set("pair", 21));
+        using var d = new HeadlessSession(levels: Set("pair", 21));
         var game = ClearInFourMoves(d, 20);
         d.StepSeconds(GameOver.REVEAL_DELAY + GameOver.SLIDE_SECONDS + 0.05f);
         d.Click(game.gameOverScreen!.nextButton!);
@@ -254,7 +254,7 @@ public sealed class LevelSetTests : IDisposable
     public void Each_set_remembers_its_own_page()
     {
         var set = Set("long", 45);
-        using var d = new GameDriver(levels: set);
+        using var d = new HeadlessSession(levels: set);
         d.Platform.Settings[LevelSelection.PageSetting] = "3";
         var s = OpenLevels(d);
         Assert.Equal(1, s.currentPage);
@@ -263,7 +263,7 @@ public sealed class LevelSetTests : IDisposable
         Assert.Equal("3", d.Platform.Settings[LevelSelection.PageSetting]);
         Assert.Equal("2", d.Platform.Settings[LevelSelection.PageSetting + ".long"]);
 
-        using var again = new GameDriver(levels: set);
+        using var again = new HeadlessSession(levels: set);
         foreach (var (key, value) in d.Platform.Settings)
         {
             again.Platform.Settings[key] = value;
@@ -307,7 +307,7 @@ public sealed class LevelSetTests : IDisposable
     {
         var folder = Set("gappy", 2);
         File.WriteAllText(Path.Combine(folder, "4floor.txt"), Floor);
-        using var d = new GameDriver(levels: folder);
+        using var d = new HeadlessSession(levels: folder);
         d.Load(TilefuseGame.MainScene);
         d.Step();
         I18n.Instance.Use(d.World, "German");
@@ -462,7 +462,7 @@ public sealed class LevelSetTests : IDisposable
     [Fact]
     public void A_sets_reset_question_names_it_in_every_language()
     {
-        using var d = new GameDriver(levels: Set("Winter Workshop of Bombs and Bridges", 1));
+        using var d = new HeadlessSession(levels: Set("Winter Workshop of Bombs and Bridges", 1));
         var shown = LevelSelection.ShownName(LevelSet.Current.Name);
         foreach (var language in I18n.LANGUAGES)
         {
@@ -501,7 +501,7 @@ public sealed class LevelSetTests : IDisposable
         Assert.Equal(Path.Combine(data, "levels"), levels);
     }
 
-    private static LevelSelection SwitchSet(GameDriver d, LevelSelection from)
+    private static LevelSelection SwitchSet(HeadlessSession d, LevelSelection from)
     {
         Assert.True(from.setSwitch!.ActiveInHierarchy);
         d.Click(from.setSwitch);
@@ -560,13 +560,13 @@ public sealed class LevelSetTests : IDisposable
     [Fact]
     public void The_set_switch_shows_only_where_there_is_a_set_to_switch_to()
     {
-        using (var d = new GameDriver())
+        using (var d = new HeadlessSession())
         {
             Assert.False(OpenLevels(d).setSwitch!.ActiveSelf);
         }
 
         // Started on a set: the course is the other.
-        using (var d = new GameDriver(levels: Set("solo", 1)))
+        using (var d = new HeadlessSession(levels: Set("solo", 1)))
         {
             var s = OpenLevels(d);
             s = SwitchSet(d, s);
@@ -576,7 +576,7 @@ public sealed class LevelSetTests : IDisposable
         }
     }
 
-    private static void Tap(GameDriver d, Key key, Key? with = null)
+    private static void Tap(HeadlessSession d, Key key, Key? with = null)
     {
         if (with is { } held)
         {

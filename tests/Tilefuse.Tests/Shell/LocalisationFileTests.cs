@@ -39,7 +39,7 @@ public class LocalisationFileTests
             asked.AddRange(FixedLabelKeys(main.World));
         }
 
-        using (var play = GameDriver.WithLevel("nn", "p"))
+        using (var play = HeadlessSession.WithLevel("nn", "p"))
         {
             play.LoadLevel(1);
             asked.AddRange(FixedLabelKeys(play.World));
@@ -208,7 +208,7 @@ public class LocalisationFileTests
             CheckLevelLine(f, Read(language), font, misfits);
         }
 
-        using (var play = new GameDriver(files: WithLongestContent(language), cardsSeen: false))
+        using (var play = new HeadlessSession(files: WithLongestContent(language), cardsSeen: false))
         {
             play.Platform.SystemLanguage = language;
             var game = play.LoadLevel(Game.LEVELS);
@@ -303,7 +303,7 @@ public class LocalisationFileTests
     /// Every name in the top bar of a portrait window, each over two lines at its smallest
     /// size; every card's line on its card; the round card's longest record; the end of the course.
     /// </summary>
-    private static void CheckNamesAndCards(GameDriver play, Dictionary<string, string> texts, FontMeasure font, Dictionary<string, string> misfits)
+    private static void CheckNamesAndCards(HeadlessSession play, Dictionary<string, string> texts, FontMeasure font, Dictionary<string, string> misfits)
     {
         var names = LevelNames.Instance;
         var game = play.World.FindObjectOfType<Game>()!;
@@ -346,7 +346,7 @@ public class LocalisationFileTests
     // Two-digit moves against the largest par a shipped level has (30), in the top bar with the
     // view toggle hidden and shown (the large boards have pars near that), and every line the
     // strip says: the hints' and the shown solution's, with a step number as long as any.
-    private static void CheckRoundTexts(GameDriver play, Game game, FontMeasure font, Dictionary<string, string> misfits)
+    private static void CheckRoundTexts(HeadlessSession play, Game game, FontMeasure font, Dictionary<string, string> misfits)
     {
         var moves = play.Find("Moves Label").GetComponent<Text>()!;
         var toggle = play.World.Objects.First(o => o.Name == "View Toggle");

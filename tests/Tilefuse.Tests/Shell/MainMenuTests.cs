@@ -1,6 +1,5 @@
 using Tilefuse.Engine;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Shell;
@@ -224,13 +223,13 @@ public class MainMenuTests
 
     // ---- the rating prompt -------------------------------------------------------------
 
-    private static void WriteRate(GameDriver d, bool rate) =>
+    private static void WriteRate(HeadlessSession d, bool rate) =>
         File.WriteAllText(Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME), string.Join(Environment.NewLine, "{", rate ? "'rate':True," : "'rate':False,", "'sound':1", "}", ""));
 
     // The prompt asks for a rating on the game's page: these cases lend the game one.
-    private static GameDriver Paged()
+    private static HeadlessSession Paged()
     {
-        var d = new GameDriver();
+        var d = new HeadlessSession();
         StoreLinks.WebPage = TestPage;
         return d;
     }

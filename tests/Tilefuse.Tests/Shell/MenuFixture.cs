@@ -2,22 +2,21 @@ using System.Numerics;
 using Tilefuse.Engine;
 using Tilefuse.Presentation;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Shell;
 
 /// <summary>The "Main" scene of a fresh run, started as the program starts it, driven through the real input path.</summary>
 internal sealed class MenuFixture : IDisposable
 {
-    public MenuFixture(Action<GameDriver>? beforeStart = null, IReadOnlyDictionary<string, string>? files = null, int width = 720, int height = 1280, string? levels = null)
+    public MenuFixture(Action<HeadlessSession>? beforeStart = null, IReadOnlyDictionary<string, string>? files = null, int width = 720, int height = 1280, string? levels = null)
     {
-        Driver = new GameDriver(width, height, files: files, levels: levels);
+        Driver = new HeadlessSession(width, height, files: files, levels: levels);
         beforeStart?.Invoke(Driver);
         TilefuseGame.Start(Driver.World, null);
         Driver.Step();
     }
 
-    public GameDriver Driver { get; }
+    public HeadlessSession Driver { get; }
 
     public World World => Driver.World;
 

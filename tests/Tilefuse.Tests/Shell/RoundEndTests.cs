@@ -13,7 +13,7 @@ public class RoundEndTests
     {
         public Round(int level = 5, string? data = null)
         {
-            Driver = GameDriver.WithLevel("n\n \nnn", "s\n \np ", level: level);
+            Driver = HeadlessSession.WithLevel("n\n \nnn", "s\n \np ", level: level);
             if (data is not null)
             {
                 File.WriteAllText(DataFile, data);
@@ -23,7 +23,7 @@ public class RoundEndTests
             Driver.StepSeconds(0.6f); // the fade-in is over
         }
 
-        public GameDriver Driver { get; }
+        public HeadlessSession Driver { get; }
         public Game Game { get; }
         public GameOver Screen => Game.gameOverScreen!;
         public string DataFile => Path.Combine(Driver.Platform.DataDirectory, DataController.FILE_NAME);
@@ -273,7 +273,7 @@ public class RoundEndTests
     [MemberData(nameof(Losses))]
     public void The_lost_cards_undo_button_takes_the_losing_action_back_and_play_goes_on(string board, Key[] before, Key losing, string why, Key then)
     {
-        using var d = board == "ice" ? GameDriver.WithLevel("nnni\n    \nn   ", "p   \n    \ns   ", level: 99) : GameDriver.WithLevel("nnn", "psm", level: 99);
+        using var d = board == "ice" ? HeadlessSession.WithLevel("nnni\n    \nn   ", "p   \n    \ns   ", level: 99) : HeadlessSession.WithLevel("nnn", "psm", level: 99);
         d.LoadLevel(99);
         d.StepSeconds(0.6f);
         foreach (var key in before)
@@ -320,7 +320,7 @@ public class RoundEndTests
     [InlineData(new[] { Key.Left, Key.Right }, "Moves 7 · Par 5")]
     public void A_cleared_card_shows_the_moves_against_par_and_praise_only_at_par(Key[] detour, string line)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.LoadLevel(1);
         d.StepSeconds(0.6f);
         foreach (var key in detour)
@@ -339,13 +339,13 @@ public class RoundEndTests
         Assert.True(screen.nextButton!.ActiveInHierarchy);
     }
 
-    private static string BoardOf(GameDriver d)
+    private static string BoardOf(HeadlessSession d)
     {
         var game = d.World.FindObjectOfType<Game>()!;
         return global::Tilefuse.Board.SolverBoard.Read(game).Describe() + " moves " + game.Record.Moves;
     }
 
-    private static void Play(GameDriver d, Key key) => d.PlayKey(key);
+    private static void Play(HeadlessSession d, Key key) => d.PlayKey(key);
 
     private static void Tap(Round r, Key key)
     {

@@ -1,6 +1,5 @@
 using Tilefuse.Engine;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Shell;
 
@@ -34,7 +33,7 @@ public sealed class SafeFileTests : IDisposable
     [UnixFact]
     public void The_player_data_behind_a_link_is_written_where_the_link_leads()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var kept = Path.Combine(dir, "synced", DataController.FILE_NAME);
         Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
         File.WriteAllText(kept, string.Join(Environment.NewLine, "{", "'completed':4,", "'rate':True,", "'sound':1", "}", ""));

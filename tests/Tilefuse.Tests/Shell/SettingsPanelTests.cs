@@ -4,7 +4,6 @@ using Tilefuse.Explosives;
 using Tilefuse.Play;
 using Tilefuse.Presentation;
 using Tilefuse.Shell;
-using Tilefuse.Tests.Driver;
 using Game = Tilefuse.Board.Game;
 
 namespace Tilefuse.Tests.Shell;
@@ -16,14 +15,14 @@ namespace Tilefuse.Tests.Shell;
 public sealed class SettingsPanelTests
 {
     /// <summary>Presses a key for one frame.</summary>
-    private static void Press(GameDriver d, Key key)
+    private static void Press(HeadlessSession d, Key key)
     {
         d.PressKey(key);
         d.Step();
         d.ReleaseKey(key);
     }
 
-    private static void Keys(GameDriver d, params Key[] keys)
+    private static void Keys(HeadlessSession d, params Key[] keys)
     {
         foreach (var key in keys)
         {
@@ -32,14 +31,14 @@ public sealed class SettingsPanelTests
     }
 
     /// <summary>From the main menu with no ring showing: down to "Settings" and in.</summary>
-    private static void OpenFromMainMenu(GameDriver d)
+    private static void OpenFromMainMenu(HeadlessSession d)
     {
         Keys(d, Key.Down, Key.Down, Key.Down, Key.Enter);
         Assert.True(Menu(d).gameObject.ActiveInHierarchy);
     }
 
     /// <summary>From a level in play: Esc, down to "Settings" (under the solution's button, where the level has one) and in.</summary>
-    private static void OpenFromLevel(GameDriver d)
+    private static void OpenFromLevel(HeadlessSession d)
     {
         Keys(d, Key.Escape, Key.Down);
         var focus = d.World.FindObjectOfType<FocusNavigator>()!;
@@ -53,7 +52,7 @@ public sealed class SettingsPanelTests
     }
 
     /// <summary>The ring onto the line of that number (0 the language), from a panel just opened.</summary>
-    private static void Line(GameDriver d, int line)
+    private static void Line(HeadlessSession d, int line)
     {
         Press(d, Key.Down); // shows the ring on the first line
         for (var i = 0; i < line; i++)
@@ -63,7 +62,7 @@ public sealed class SettingsPanelTests
     }
 
     /// <summary>The program starts again over the same data folder and settings.</summary>
-    private static void NextRun(GameDriver d)
+    private static void NextRun(HeadlessSession d)
     {
         // A new run's sound and texts start as the program makes them; only the files carry over.
         d.World.Audio.PlayerVolume = 1;
@@ -75,17 +74,17 @@ public sealed class SettingsPanelTests
         d.Step();
     }
 
-    private static SettingsMenu Menu(GameDriver d) => d.World.FindObjectOfType<SettingsMenu>()!;
+    private static SettingsMenu Menu(HeadlessSession d) => d.World.FindObjectOfType<SettingsMenu>()!;
 
-    private static string? Label(GameDriver d, string name) => d.World.Objects.First(o => o.Name == name).GetComponentInChildren<Text>()!.text;
+    private static string? Label(HeadlessSession d, string name) => d.World.Objects.First(o => o.Name == name).GetComponentInChildren<Text>()!.text;
 
-    private static string DataFile(GameDriver d) => Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME);
+    private static string DataFile(HeadlessSession d) => Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME);
 
     /// <summary>
     /// Each line of the panel: the keys that set it once its ring is on it, and what then holds,
     /// in this run and in the next (the settings file's key, the value it keeps, and what is so).
     /// </summary>
-    public static TheoryData<string, int, Key[], string, string, Func<GameDriver, bool>> Lines() => new()
+    public static TheoryData<string, int, Key[], string, string, Func<HeadlessSession, bool>> Lines() => new()
     {
         { "language", 0, [Key.Right], I18n.LANGUAGE_SETTING, "German", d => I18n.Instance.Language == "German" && Label(d, "Settings Button") == "Einstellungen" },
         { "volume", 1, [Key.Left, Key.Left, Key.Left], GameSettings.VOLUME, "70", d => MathF.Abs(d.Platform.ListenerVolume - 0.7f) < 1e-4 && GameSettings.Instance.Volume == 70 },
@@ -98,7 +97,7 @@ public sealed class SettingsPanelTests
 
     [Theory]
     [MemberData(nameof(Lines))]
-    public void Each_line_set_by_the_keys_takes_effect_at_once_and_is_kept_for_the_next_start(string line, int row, Key[] keys, string setting, string kept, Func<GameDriver, bool> holds)
+    public void Each_line_set_by_the_keys_takes_effect_at_once_and_is_kept_for_the_next_start(string line, int row, Key[] keys, string setting, string kept, Func<HeadlessSession, bool> holds)
     {
         using var f = new MenuFixture();
         var d = f.Driver;
@@ -146,7 +145,7 @@ public sealed class SettingsPanelTests
     [Fact]
     public void A_language_switched_over_a_level_shows_at_once_on_the_board_s_labels()
     {
-        using var d = GameDriver.WithLevel("nnn\nooo", "p s\n   ");
+        using var d = HeadlessSession.WithLevel("nnn\nooo", "p s\n   ");
         var game = d.LoadLevel(1);
         d.StepSeconds(0.6f);
         var round = game.levelText!;
@@ -192,7 +191,7 @@ public sealed class SettingsPanelTests
 
     // The character walks onto a small bomb, arms it and steps off: it goes off a tile behind it.
     // The camera's height is read every frame of the blast.
-    private static List<float> CameraThroughABlast(GameDriver d, Game game)
+    private static List<float> CameraThroughABlast(HeadlessSession d, Game game)
     {
         var camera = d.World.MainCamera!.gameObject;
         Keys(d, Key.Right);
@@ -210,7 +209,7 @@ public sealed class SettingsPanelTests
         return heights;
     }
 
-    private static GameDriver BombBoard() => GameDriver.WithLevel("nnnn\n   n", "ps  \n   s");
+    private static HeadlessSession BombBoard() => HeadlessSession.WithLevel("nnnn\n   n", "ps  \n   s");
 
     [Theory]
     [InlineData("as it ships", -1, true)]
@@ -290,7 +289,7 @@ public sealed class SettingsPanelTests
     // ---- the keys --------------------------------------------------------------------------
 
     /// <summary>From the settings panel just opened: down to "Keys", in, and the ring onto an action's key.</summary>
-    private static void OpenKeys(GameDriver d, BoundAction action)
+    private static void OpenKeys(HeadlessSession d, BoundAction action)
     {
         Line(d, 8);
         Press(d, Key.Enter);
@@ -301,12 +300,12 @@ public sealed class SettingsPanelTests
         }
     }
 
-    private static KeysMenu KeysPanel(GameDriver d) => d.World.FindObjectOfType<KeysMenu>()!;
+    private static KeysMenu KeysPanel(HeadlessSession d) => d.World.FindObjectOfType<KeysMenu>()!;
 
     [Fact]
     public void A_rebound_key_walks_the_character_and_the_old_one_no_longer_does_in_this_run_and_the_next()
     {
-        using var d = GameDriver.WithLevel("nnnnn\nn    ", "p    \ns    ");
+        using var d = HeadlessSession.WithLevel("nnnnn\nn    ", "p    \ns    ");
         var game = d.LoadLevel(1);
         d.StepSeconds(0.6f);
         OpenFromLevel(d);
@@ -338,7 +337,7 @@ public sealed class SettingsPanelTests
         Assert.Equal(start + new Vector3(1, 0, 0), game.player!.Position);
     }
 
-    private static void Walk(GameDriver d, Key key)
+    private static void Walk(HeadlessSession d, Key key)
     {
         Press(d, key);
         d.Settle();
@@ -402,7 +401,7 @@ public sealed class SettingsPanelTests
     [Fact]
     public void Keys_from_a_file_edited_by_hand_never_leave_two_actions_on_one_key()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.Platform.Settings[KeyBindings.SettingOf(BoundAction.Carry)] = "F"; // the drone's own key
         d.Platform.Settings[KeyBindings.SettingOf(BoundAction.Hint)] = "Enter"; // kept for the menus
         d.Platform.Settings[KeyBindings.SettingOf(BoundAction.View)] = "9"; // a number is no key's name

@@ -1,7 +1,6 @@
 using Tilefuse.Board;
 using Tilefuse.Play;
 using Tilefuse.Solver;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Solver;
 
@@ -138,7 +137,7 @@ public sealed class DifferentialTests
         return (kinds, sim.Outcome, compared);
     }
 
-    private static GameDriver Fixture(LevelTexts texts)
+    private static HeadlessSession Fixture(LevelTexts texts)
     {
         var files = new Dictionary<string, string>
         {
@@ -155,6 +154,6 @@ public sealed class DifferentialTests
             files[$"Levels/{FixtureLevel}switches"] = texts.Switches;
         }
 
-        return new GameDriver(files: files);
+        return new HeadlessSession(files: files);
     }
 }

@@ -142,7 +142,7 @@ public class KindTableTests
     [InlineData("  X", "the character 'X' at column 3 is not a piece.")]
     public void The_level_tool_s_reading_refuses_an_objects_letter_no_piece_has(string objects, string problem)
     {
-        using var d = GameDriver.WithLevel("nnn\nnnn", objects);
+        using var d = HeadlessSession.WithLevel("nnn\nnnn", objects);
         var fault = Assert.Throws<InvalidLevelException>(() => SolverBoard.ReadLevel(d.World.Resources, 1));
         Assert.Equal("levelfault.piececharacter", fault.Reason);
         Assert.Equal(problem, fault.Problem);
@@ -157,7 +157,7 @@ public class KindTableTests
     public void The_hint_s_board_refuses_a_piece_whose_tag_is_no_kind_of_its_list(string list, string tag, string message)
     {
         // Where a bomb of a tag no kind has once read as a swelling bomb, the reading stops and says why.
-        using var d = GameDriver.WithLevel("nnnn", "psab");
+        using var d = HeadlessSession.WithLevel("nnnn", "psab");
         var game = d.LoadLevel(1);
         var piece = list switch
         {

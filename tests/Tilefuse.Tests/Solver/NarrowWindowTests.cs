@@ -35,7 +35,7 @@ public sealed class NarrowWindowTests
         Assert.Equal(Enumerable.Range(wait, 6), window);
         foreach (var w in (int[])[wait, wait + 5, wait - 1, wait + 6])
         {
-            using var d = GameDriver.WithLevel(Floor, Objects);
+            using var d = HeadlessSession.WithLevel(Floor, Objects);
             d.LoadLevel(1);
             var replayer = new Replayer(d.World, d.Platform);
             Assert.Equal(window.Contains(w), replayer.PlayAll(Way(found.Way, w)).Cleared);
@@ -49,7 +49,7 @@ public sealed class NarrowWindowTests
     [Fact]
     public void The_hint_s_first_answer_is_the_wait_to_the_window_and_after_it_the_way_goes_at_once()
     {
-        using var d = GameDriver.WithLevel(Floor, Objects);
+        using var d = HeadlessSession.WithLevel(Floor, Objects);
         var game = d.LoadLevel(1);
         d.Step(5);
         var replayer = new Replayer(d.World, d.Platform);

@@ -1,7 +1,6 @@
 using Tilefuse.Board;
 using Tilefuse.Play;
 using Tilefuse.Solver;
-using Tilefuse.Tests.Driver;
 using Tilefuse.Tests.Solver;
 using Game = Tilefuse.Board.Game;
 
@@ -153,15 +152,15 @@ public sealed class HintSearchTests
         Assert.InRange(Game.HintThreads, 1, Math.Max(1, Environment.ProcessorCount - 1));
     }
 
-    private static GameDriver OpenBoard(bool island = false)
+    private static HeadlessSession OpenBoard(bool island = false)
     {
         var texts = OpenBoards.Make(island: island);
-        return GameDriver.WithLevel(texts.Floor, texts.Objects);
+        return HeadlessSession.WithLevel(texts.Floor, texts.Objects);
     }
 
     // Asks for a hint and steps until its search runs: no bound on its memory, so only its time
     // (20 s) or a cancel stops it.
-    private static Task<SolveResult> Searching(GameDriver d, Game game)
+    private static Task<SolveResult> Searching(HeadlessSession d, Game game)
     {
         game.hintMaxBytes = long.MaxValue;
         game.AskHint();

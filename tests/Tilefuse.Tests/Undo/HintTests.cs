@@ -18,7 +18,7 @@ public sealed class HintTests
     [MemberData(nameof(All))]
     public void Following_hints_from_the_start_clears_the_level_in_par(int level)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var game = d.LoadLevel(level);
         var replayer = new Replayer(d.World, d.Platform);
         var par = LevelFiles.ReadPar(d.World.Resources, level);
@@ -44,7 +44,7 @@ public sealed class HintTests
     [Fact]
     public void A_board_with_no_way_out_says_so()
     {
-        using var d = GameDriver.WithLevel("nnnnnn", "p  s s", level: 99);
+        using var d = HeadlessSession.WithLevel("nnnnnn", "p  s s", level: 99);
         var game = d.LoadLevel(99);
         var replayer = new Replayer(d.World, d.Platform);
         replayer.Play(PlayAction.Right);
@@ -59,7 +59,7 @@ public sealed class HintTests
     [Fact]
     public void A_hint_holds_until_the_next_action()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var game = d.LoadLevel(1);
         var hint = Ask(d, game);
         Assert.Equal(new Hint(HintKind.Action, PlayAction.Down), hint);
@@ -78,8 +78,8 @@ public sealed class HintTests
     [Fact]
     public void A_long_search_shows_its_mark_while_the_frames_go_on()
     {
-        using var d = GameDriver.Crowded();
-        var game = d.LoadLevel(GameDriver.CrowdedLevel);
+        using var d = CrowdedBoard.Session();
+        var game = d.LoadLevel(CrowdedBoard.Level);
         d.StepSeconds(0.6f);
         game.thinkingAfterSeconds = 0;
         var mark = d.World.Objects.First(o => o.Name == "Thinking");
@@ -104,7 +104,7 @@ public sealed class HintTests
     }
 
     /// <summary>Asks for a hint and steps frames, the search running beside them, until it is in.</summary>
-    internal static Hint Ask(GameDriver d, global::Tilefuse.Board.Game game)
+    internal static Hint Ask(HeadlessSession d, global::Tilefuse.Board.Game game)
     {
         game.AskHint();
         for (var i = 0; i < 6000 && game.CurrentHint.Kind is HintKind.None or HintKind.Thinking; i++)

@@ -79,7 +79,7 @@ public sealed class HistoryTests
     public void A_restart_goes_on_with_the_level_s_history_and_the_card_s_replay_does_too()
     {
         // A small bomb with a medium one beside it, on a row of their own.
-        using var d = GameDriver.WithLevel("nnn", "psm", level: 99);
+        using var d = HeadlessSession.WithLevel("nnn", "psm", level: 99);
         d.LoadLevel(99);
         d.StepSeconds(0.6f);
         Tap(d, Key.Right);
@@ -176,15 +176,15 @@ public sealed class HistoryTests
     }
 
     // A level in play once its fade has gone.
-    private static GameDriver Begin(int level)
+    private static HeadlessSession Begin(int level)
     {
-        var d = new GameDriver();
+        var d = new HeadlessSession();
         d.LoadLevel(level);
         d.StepSeconds(0.6f);
         return d;
     }
 
-    private static void ClearLevel1(GameDriver d)
+    private static void ClearLevel1(HeadlessSession d)
     {
         Tap(d, Key.Down, Key.Right, Key.Right, Key.Space, Key.Up);
 
@@ -192,12 +192,12 @@ public sealed class HistoryTests
         Assert.Equal(Outcome.Cleared, Replayer.OutcomeOf(Game(d)));
     }
 
-    private static void RevealCard(GameDriver d) => d.StepSeconds(GameOver.REVEAL_DELAY + GameOver.SLIDE_SECONDS + 0.1f);
+    private static void RevealCard(HeadlessSession d) => d.StepSeconds(GameOver.REVEAL_DELAY + GameOver.SLIDE_SECONDS + 0.1f);
 
-    private static global::Tilefuse.Board.Game Game(GameDriver d) => d.World.FindObjectOfType<global::Tilefuse.Board.Game>()!;
+    private static global::Tilefuse.Board.Game Game(HeadlessSession d) => d.World.FindObjectOfType<global::Tilefuse.Board.Game>()!;
 
     // Each key pressed and let go, the board left to settle after it.
-    internal static void Tap(GameDriver d, params Key[] keys)
+    internal static void Tap(HeadlessSession d, params Key[] keys)
     {
         foreach (var key in keys)
         {

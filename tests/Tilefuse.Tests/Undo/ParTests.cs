@@ -26,7 +26,7 @@ public sealed class ParTests : IDisposable
     [InlineData("", null)]
     public void A_par_file_reads_as_a_whole_number_up_to_the_most_moves_the_search_looks_ahead(string text, int? par)
     {
-        using var d = new GameDriver(files: new Dictionary<string, string> { ["Levels/99par"] = text });
+        using var d = new HeadlessSession(files: new Dictionary<string, string> { ["Levels/99par"] = text });
         Assert.Equal(par, LevelFiles.ReadPar(d.World.Resources, 99));
     }
 
@@ -45,14 +45,13 @@ public sealed class ParTests : IDisposable
         Solution.CopyShipped(1, folder, "floor", "objects", "solution");
 
         File.WriteAllText(Path.Combine(folder, "1par.txt"), written);
-        using var d = new GameDriver(levels: folder);
+        using var d = new HeadlessSession(levels: folder);
         var game = d.LoadLevel(1);
         Assert.True(game.ParChecking?.Wait(TimeSpan.FromSeconds(30)) ?? true, "the check did not end");
         d.Step();
         Assert.Equal(trusted, game.Par);
         var hud = d.World.FindObjectOfType<RoundHud>()!;
         Assert.Equal(RoundHud.MovesLine(0, trusted), hud.movesText!.text);
-        Assert.InRange(hud.LinesMade, RoundHud.LinesAhead + 1, RoundHud.MaxLinesAhead);
 
         // Cleared in the shortest way: at par wherever the game knows a par.
         new Replayer(d.World, d.Platform).PlayAll(Solution.Read(1));

@@ -10,7 +10,7 @@ public sealed class RecordsTests
     [Fact]
     public void A_cleared_round_keeps_the_fewest_moves_and_what_was_once_achieved()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var records = Records.Instance;
         records.Cleared(4, 9, par: 4, hintUsed: true);
         records.Cleared(4, 6, par: 4, hintUsed: false);
@@ -24,7 +24,7 @@ public sealed class RecordsTests
     [Fact]
     public void A_damaged_file_keeps_its_good_lines_and_a_copy_of_itself()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var text = "3 5 1 0\nnonsense\n7 x 1 1\n9 12 0 1\n12 4 2 0\n\n20 8 0";
         File.WriteAllText(Path.Combine(d.Platform.DataDirectory, Records.FILE_NAME), text);
         var records = Records.Instance;
@@ -81,7 +81,7 @@ public sealed class RecordsTests
     [MemberData(nameof(Forgiven))]
     public void A_file_saved_or_damaged_on_its_way_keeps_every_record(string what, byte[] bytes, bool damaged)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var path = Path.Combine(d.Platform.DataDirectory, Records.FILE_NAME);
         File.WriteAllBytes(path, bytes);
         var records = Records.Instance;
@@ -99,7 +99,7 @@ public sealed class RecordsTests
     [Fact]
     public void Two_lines_of_one_level_keep_the_better_of_each()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         File.WriteAllText(Path.Combine(d.Platform.DataDirectory, Records.FILE_NAME), "4 9 1 0\n4 6 0 1\n");
         Assert.Equal(new LevelRecord(4, 6, true, true), Records.Instance.Of(4));
     }
@@ -108,7 +108,7 @@ public sealed class RecordsTests
     [MemberData(nameof(DataControllerTests.Unreadable), MemberType = typeof(DataControllerTests))]
     public void A_file_that_is_there_but_cannot_be_read_is_never_written_over(string what)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var path = Path.Combine(d.Platform.DataDirectory, Records.FILE_NAME);
         DataControllerTests.MakeUnreadable(what, path);
         var size = new FileInfo(path).Length;
@@ -129,7 +129,7 @@ public sealed class RecordsTests
     [Fact]
     public void Two_copies_on_one_data_folder_only_ever_better_the_records()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var path = Path.Combine(d.Platform.DataDirectory, Records.FILE_NAME);
         File.WriteAllText(path, "5 10 0 0\n");
         var first = Records.Instance;
@@ -150,7 +150,7 @@ public sealed class RecordsTests
     [Fact]
     public void Clearing_a_level_writes_its_moves_par_and_hints()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var game = d.LoadLevel(1);
         var replayer = new global::Tilefuse.Play.Replayer(d.World, d.Platform);
         replayer.PlayAll(Solution.Read(1));

@@ -22,7 +22,7 @@ public sealed class RoundHudTests
     // Played as a level the game does not ship, so that only the fixture's par counts.
     private const int RowLevel = 99;
 
-    private static GameDriver Row(string? par)
+    private static HeadlessSession Row(string? par)
     {
         var files = new Dictionary<string, string>
         {
@@ -34,7 +34,7 @@ public sealed class RoundHudTests
             files[$"Levels/{RowLevel}par"] = par;
         }
 
-        return new GameDriver(files: files);
+        return new HeadlessSession(files: files);
     }
 
     [Theory]
@@ -64,7 +64,7 @@ public sealed class RoundHudTests
     public void Narrowed_by_the_view_toggle_the_moves_label_drops_its_word_and_takes_it_back_when_the_toggle_goes()
     {
         var wide = ShippedLevel.First(l => l.FloorLeftOfStart && l.Wide).Number; // larger than the window: the view toggle shows
-        using var d = new GameDriver(500, 1000); // a bar too narrow for its buttons to close up round the toggle
+        using var d = new HeadlessSession(500, 1000); // a bar too narrow for its buttons to close up round the toggle
         var game = d.LoadLevel(wide);
         d.StepSeconds(0.6f);
         var toggle = d.World.Objects.First(o => o.Name == "View Toggle");
@@ -80,7 +80,7 @@ public sealed class RoundHudTests
     }
 
     // The label of the scene as it stands: an undo builds the level, and its labels, again.
-    private static string? MovesLabel(GameDriver d) => d.Find("Moves Label").GetComponent<Text>()!.text;
+    private static string? MovesLabel(HeadlessSession d) => d.Find("Moves Label").GetComponent<Text>()!.text;
 
     [Fact]
     public void The_undo_button_is_dim_with_nothing_to_undo_and_bright_after_a_move()
@@ -108,7 +108,7 @@ public sealed class RoundHudTests
         AssertLook(d, "Hint", usable: false);
     }
 
-    private static void AssertLook(GameDriver d, string name, bool usable)
+    private static void AssertLook(HeadlessSession d, string name, bool usable)
     {
         var button = d.World.Objects.First(o => o.Name == name);
         Assert.Equal(usable, button.GetComponent<Button>()!.interactable);
@@ -127,7 +127,7 @@ public sealed class RoundHudTests
     [MemberData(nameof(Moves))]
     public void A_hint_for_a_move_puts_the_arrow_on_the_pieces_edge_pointing_the_way_to_walk(int played, PlayAction expected)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.LoadLevel(1);
         var replayer = new Replayer(d.World, d.Platform);
         foreach (var step in Solution.Read(1).Take(played))
@@ -160,7 +160,7 @@ public sealed class RoundHudTests
     [Fact]
     public void A_hint_for_an_action_button_pulses_that_button_alone_until_it_is_pressed()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.LoadLevel(1);
         var replayer = new Replayer(d.World, d.Platform);
         foreach (var step in Solution.Read(1).Take(3)) // down, right, right: onto the bomb
@@ -193,7 +193,7 @@ public sealed class RoundHudTests
     [Fact]
     public void A_hint_on_a_board_with_no_way_out_says_so_in_the_strip()
     {
-        using var d = GameDriver.WithLevel("nnnnnn", "p  s s", level: 99);
+        using var d = HeadlessSession.WithLevel("nnnnnn", "p  s s", level: 99);
         d.LoadLevel(99);
         var replayer = new Replayer(d.World, d.Platform);
         foreach (var action in new[] { PlayAction.Right, PlayAction.Right, PlayAction.Right, PlayAction.Fire, PlayAction.Left })
@@ -216,7 +216,7 @@ public sealed class RoundHudTests
     }
 
     // Clicks the hint button and steps until the solver has answered.
-    private static Hint AskByButton(GameDriver d)
+    private static Hint AskByButton(HeadlessSession d)
     {
         d.Click(d.Find("Hint"));
         var game = Game(d);
@@ -229,10 +229,10 @@ public sealed class RoundHudTests
         return game.CurrentHint;
     }
 
-    private static Game Game(GameDriver d) => d.World.FindObjectOfType<Game>()!;
+    private static Game Game(HeadlessSession d) => d.World.FindObjectOfType<Game>()!;
 
     // A key as a player presses it; then the board comes to rest.
-    private static void Tap(GameDriver d, Key key)
+    private static void Tap(HeadlessSession d, Key key)
     {
         d.PressKey(key);
         d.Step();

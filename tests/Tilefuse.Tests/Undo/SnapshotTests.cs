@@ -28,7 +28,7 @@ public sealed class SnapshotTests
     [MemberData(nameof(UndoTests.Boards), MemberType = typeof(UndoTests))]
     public void A_board_set_from_a_snapshot_is_the_board_the_whole_round_comes_to(int level, int _)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         var game = d.LoadLevel(level);
         game.Record.History.Interval = 5;
         var replayer = new Replayer(d.World, d.Platform) { Hand = ReplayHand.Keys };
@@ -65,7 +65,7 @@ public sealed class SnapshotTests
     [InlineData("nnnnn\nndnnn\nnnnnn", "p  e \n     \nc  w ", "0,0 4,2 i")]
     public void Undo_across_snapshots_brings_back_the_clocks_and_the_switch_edits(string floor, string objects, string switches)
     {
-        using var d = GameDriver.WithLevel(floor, objects, switches: switches);
+        using var d = HeadlessSession.WithLevel(floor, objects, switches: switches);
         var game = d.LoadLevel(1);
         Assert.Null(game.ConstructionFault);
         game.Record.History.Interval = 7;
@@ -108,7 +108,7 @@ public sealed class SnapshotTests
     [Fact]
     public void No_snapshot_is_taken_while_a_dissolving_tile_crumbles()
     {
-        using var d = GameDriver.WithLevel("dnnn\nnnnn", "p   \n  s ");
+        using var d = HeadlessSession.WithLevel("dnnn\nnnnn", "p   \n  s ");
         var game = d.LoadLevel(1);
         game.Record.History.Interval = 1;
         d.StepSeconds(0.5f);
@@ -137,8 +137,8 @@ public sealed class SnapshotTests
     [Fact]
     public void An_hour_of_standing_still_keeps_a_snapshot_near_its_end()
     {
-        using var d = GameDriver.Crowded();
-        var game = d.LoadLevel(GameDriver.CrowdedLevel);
+        using var d = CrowdedBoard.Session();
+        var game = d.LoadLevel(CrowdedBoard.Level);
         const int hour = 60 * 60 * 60;
         for (var i = 0; i < hour; i++)
         {
@@ -173,7 +173,7 @@ public sealed class SnapshotTests
     [Fact]
     public void Once_a_solution_was_shown_no_round_of_the_history_sets_a_record()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.LoadLevel(1);
         d.StepSeconds(0.6f);
         Tap(d, Key.Down);
@@ -200,11 +200,11 @@ public sealed class SnapshotTests
         Assert.Null(Records.Instance.Of(1));
     }
 
-    private static global::Tilefuse.Board.Game Game(GameDriver d) => d.World.FindObjectOfType<global::Tilefuse.Board.Game>()!;
+    private static global::Tilefuse.Board.Game Game(HeadlessSession d) => d.World.FindObjectOfType<global::Tilefuse.Board.Game>()!;
 
     // The board as the solver reads it, the round's record, and what the solver does not read
     // of the pieces: their places, sizes and turns, levers, kept pieces and buttons.
-    internal static string Board(GameDriver d)
+    internal static string Board(HeadlessSession d)
     {
         var game = Game(d);
         var s = new StringBuilder(SolverBoard.Read(game).Describe());
@@ -234,5 +234,5 @@ public sealed class SnapshotTests
         return s.ToString();
     }
 
-    private static void Tap(GameDriver d, params Key[] keys) => HistoryTests.Tap(d, keys);
+    private static void Tap(HeadlessSession d, params Key[] keys) => HistoryTests.Tap(d, keys);
 }

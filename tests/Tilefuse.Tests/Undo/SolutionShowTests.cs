@@ -38,7 +38,7 @@ public sealed class SolutionShowTests
     [MemberData(nameof(Shown))]
     public void The_shown_solution_plays_from_the_start_names_each_step_and_clears_the_level_for_nobody(int level, Key[] before)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.LoadLevel(level);
         d.StepSeconds(0.6f);
         foreach (var key in before)
@@ -90,7 +90,7 @@ public sealed class SolutionShowTests
     [MemberData(nameof(Stops))]
     public void A_key_or_a_click_stops_the_show_and_the_board_as_it_stands_is_the_players(string by, bool whileNamed)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.LoadLevel(1);
         d.StepSeconds(0.6f);
         ShowSolution(d);
@@ -147,7 +147,7 @@ public sealed class SolutionShowTests
     [Fact]
     public void The_strip_hands_the_board_over_and_then_goes()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.LoadLevel(1);
         d.StepSeconds(0.6f);
         ShowSolution(d);
@@ -162,7 +162,7 @@ public sealed class SolutionShowTests
     [Fact]
     public void Undo_right_after_the_show_began_brings_back_the_players_round()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.LoadLevel(1);
         d.StepSeconds(0.6f);
         Tap(d, Key.Right);
@@ -181,7 +181,7 @@ public sealed class SolutionShowTests
     [Fact]
     public void A_level_the_player_finishes_after_taking_over_is_cleared_but_sets_no_record()
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.LoadLevel(1);
         d.StepSeconds(0.6f);
         ShowSolution(d);
@@ -207,33 +207,33 @@ public sealed class SolutionShowTests
     }
 
     // Through the pause panel, as the player does it.
-    private static void ShowSolution(GameDriver d)
+    private static void ShowSolution(HeadlessSession d)
     {
         d.Click(d.Find("Pause"));
         d.Click(d.Find("Solution Button"));
         Assert.True(global::Tilefuse.Board.Game.DemoRunning);
     }
 
-    private static void Undo(GameDriver d)
+    private static void Undo(HeadlessSession d)
     {
         Game(d).Undo();
         d.Step();
         d.Settle();
     }
 
-    private static string? Strip(GameDriver d) =>
+    private static string? Strip(HeadlessSession d) =>
         d.World.Objects.First(o => o.Name == "Message Strip").ActiveSelf
             ? d.World.Objects.First(o => o.Name == "Message Line").GetComponent<Text>()!.text
             : null;
 
-    private static string DataFile(GameDriver d) => Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME);
+    private static string DataFile(HeadlessSession d) => Path.Combine(d.Platform.DataDirectory, DataController.FILE_NAME);
 
-    private static Game Game(GameDriver d) => d.World.FindObjectOfType<Game>()!;
+    private static Game Game(HeadlessSession d) => d.World.FindObjectOfType<Game>()!;
 
     // The board, field for field as the solver reads it, and the moves.
-    private static string Board(GameDriver d) => SolverBoard.Read(Game(d)).Describe() + " moves " + Game(d).Record.Moves;
+    private static string Board(HeadlessSession d) => SolverBoard.Read(Game(d)).Describe() + " moves " + Game(d).Record.Moves;
 
-    private static void Tap(GameDriver d, Key key)
+    private static void Tap(HeadlessSession d, Key key)
     {
         d.PressKey(key);
         d.Step();

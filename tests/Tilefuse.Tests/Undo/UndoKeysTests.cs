@@ -1,6 +1,5 @@
 using Tilefuse.Board;
 using Tilefuse.Engine;
-using Tilefuse.Tests.Driver;
 
 namespace Tilefuse.Tests.Undo;
 
@@ -118,9 +117,9 @@ public sealed class UndoKeysTests
     }
 
     // Level 1 with two moves made and the last undone: one to undo, one to redo.
-    private static GameDriver OneToUndoOneToRedo()
+    private static HeadlessSession OneToUndoOneToRedo()
     {
-        var d = new GameDriver();
+        var d = new HeadlessSession();
         d.LoadLevel(1);
         d.StepSeconds(0.6f);
         Tap(d, [Key.Down]);
@@ -132,7 +131,7 @@ public sealed class UndoKeysTests
     }
 
     // The keys pressed together in the order given (modifiers first), then let go.
-    private static void Tap(GameDriver d, Key[] keys)
+    private static void Tap(HeadlessSession d, Key[] keys)
     {
         foreach (var key in keys)
         {
@@ -148,5 +147,5 @@ public sealed class UndoKeysTests
         d.Settle();
     }
 
-    private static Game Game(GameDriver d) => d.World.FindObjectOfType<Game>()!;
+    private static Game Game(HeadlessSession d) => d.World.FindObjectOfType<Game>()!;
 }

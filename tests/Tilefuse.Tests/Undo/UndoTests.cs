@@ -48,7 +48,7 @@ public sealed class UndoTests
     }
 
     // Two small bombs and a medium one on a row, as a fixture of its own.
-    private static GameDriver SmallThenMedium() => GameDriver.WithLevel("nnn", "psm", level: 99);
+    private static HeadlessSession SmallThenMedium() => HeadlessSession.WithLevel("nnn", "psm", level: 99);
 
     private static readonly string[] Crossroads = [" nn\nnnnn\n   n", " sm \np   \n   s"];
 
@@ -56,7 +56,7 @@ public sealed class UndoTests
     [MemberData(nameof(Boards))]
     public void Undo_gives_back_the_board_before_each_action_and_redo_the_one_after(int level, int actions)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.LoadLevel(level);
         var steps = Solution.Read(level).Take(actions).ToList();
         var before = new List<string>();
@@ -125,7 +125,7 @@ public sealed class UndoTests
     [Fact]
     public void Undo_right_after_a_restart_brings_back_the_round_before_it()
     {
-        using var d = GameDriver.WithLevel(Crossroads[0], Crossroads[1], level: 99);
+        using var d = HeadlessSession.WithLevel(Crossroads[0], Crossroads[1], level: 99);
         d.LoadLevel(99);
         foreach (var action in new[] { PlayAction.Right, PlayAction.Right, PlayAction.Right })
         {
@@ -149,7 +149,7 @@ public sealed class UndoTests
     [Fact]
     public void A_new_action_after_an_undo_leaves_nothing_to_redo()
     {
-        using var d = GameDriver.WithLevel(Crossroads[0], Crossroads[1], level: 99);
+        using var d = HeadlessSession.WithLevel(Crossroads[0], Crossroads[1], level: 99);
         d.LoadLevel(99);
         Play(d, Step(PlayAction.Right));
         Play(d, Step(PlayAction.Right));
@@ -196,7 +196,7 @@ public sealed class UndoTests
     [MemberData(nameof(TimedLevels))]
     public void A_record_plays_on_from_any_step_to_the_board_it_comes_to_whole(int level, double at)
     {
-        using var d = new GameDriver();
+        using var d = new HeadlessSession();
         d.LoadLevel(level);
         var replayer = new Replayer(d.World, d.Platform) { Hand = ReplayHand.Keys };
         foreach (var step in global::Tilefuse.Tests.Driver.Solution.Read(level).Take(6))
@@ -238,17 +238,17 @@ public sealed class UndoTests
 
     private static SolutionStep Step(PlayAction action) => new(action, 0, 0);
 
-    private static Game Game(GameDriver d) => d.World.FindObjectOfType<Game>()!;
+    private static Game Game(HeadlessSession d) => d.World.FindObjectOfType<Game>()!;
 
     // The board, field for field as the solver reads it, and the round's record.
-    private static string Board(GameDriver d)
+    private static string Board(HeadlessSession d)
     {
         var game = Game(d);
         return SolverBoard.Read(game).Describe() + $"moves {game.Record.Moves} steps {game.Record.Steps}";
     }
 
     // An action as a player's keyboard plays it, then the board settles (a wait: its frames).
-    private static void Play(GameDriver d, SolutionStep step)
+    private static void Play(HeadlessSession d, SolutionStep step)
     {
         if (step.Action == PlayAction.Wait)
         {

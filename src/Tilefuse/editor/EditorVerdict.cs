@@ -1,0 +1,130 @@
+using Tilefuse.Solver;
+
+namespace Tilefuse.Editor;
+
+/// <summary>
+/// The verdict, live: after each edit the rules are checked at once, and where the level keeps
+/// them the solver counts its boards on worker threads, off the frame. The next edit cancels a
+/// count still under way, and a verdict is only ever taken for the revision it was asked for,
+/// so the strip never shows a stale one.
+/// </summary>
+public sealed class EditorVerdict : IDisposable
+{
+    /// <summary>The most boards a count looks at; past it the shortest way is searched alone.</summary>
+    public long maxBoards = 1_000_000;
+
+    /// <summary>The most memory the search for a way may keep its boards in.</summary>
+    public long maxBytes = Board.Game.HintMaxBytes;
+
+    public TimeSpan timeLimit = TimeSpan.FromSeconds(20);
+
+    /// <summary>The cores a count works on: half of them, as a hint's search, so the frame keeps its own.</summary>
+    public static int Threads => Board.Game.HintThreads;
+
+    private CancellationTokenSource? cancel;
+    private Task<Verdict>? running;
+
+    /// <summary>The verdict the strip shows now.</summary>
+    public Verdict Current { get; private set; } = new(VerdictKind.Thinking, -1);
+
+    /// <summary>The count under way, if any (for the tests).</summary>
+    internal Task<Verdict>? Running => running;
+
+    /// <summary>The level changed: its rules now, its solver's verdict soon.</summary>
+    public void Ask(EditorLevel level, long revision)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        Stop();
+        var faults = LevelRules.Check(level);
+        if (faults.Count > 0)
+        {
+            Current = new Verdict(VerdictKind.Broken, revision) { Faults = faults };
+            return;
+        }
+
+        Current = new Verdict(VerdictKind.Thinking, revision);
+        var solverLevel = level.ToSolverLevel();
+        var source = new CancellationTokenSource();
+        cancel = source;
+        var (boards, bytes, limit) = (maxBoards, maxBytes, timeLimit);
+        running = Task.Run(() => Judge(solverLevel, revision, boards, bytes, limit, source.Token), source.Token);
+    }
+
+    /// <summary>Between two frames: a finished count for the revision asked for becomes the verdict.</summary>
+    public bool Poll()
+    {
+        if (running is not { IsCompleted: true } done)
+        {
+            return false;
+        }
+
+        running = null;
+        cancel = null;
+        if (!done.IsCompletedSuccessfully || done.Result.Revision != Current.Revision)
+        {
+            return false;
+        }
+
+        Current = done.Result;
+        return true;
+    }
+
+    /// <summary>Waits for the count under way (the tests and a save, which needs the way).</summary>
+    public Verdict Wait(TimeSpan most)
+    {
+        try
+        {
+            running?.Wait(most);
+        }
+        catch (AggregateException)
+        {
+            // Cancelled or failed: the verdict stays as it is.
+        }
+
+        Poll();
+        return Current;
+    }
+
+    /// <summary>Stops the count under way: the board it answers for is gone.</summary>
+    public void Stop()
+    {
+        cancel?.Cancel();
+        cancel = null;
+        running = null;
+    }
+
+    public void Dispose() => Stop();
+
+    /// <summary>The verdict on one level: its boards counted, or, where they are too many, a search for its shortest way.</summary>
+    public static Verdict Judge(Level level, long revision, long maxBoards, long maxBytes, TimeSpan timeLimit, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var space = LevelSpace.Build(level, maxBoards, timeLimit, Threads, token);
+        if (space.Complete && !space.Solvable)
+        {
+            return new Verdict(VerdictKind.NoWay, revision) { Boards = space.Count };
+        }
+
+        if (space.Complete)
+        {
+            var measure = Difficulty.Of(space);
+            return new Verdict(VerdictKind.Cleared, revision)
+            {
+                Moves = space.Par,
+                Boards = space.Count,
+                DeadEndShare = measure.DeadEndShare,
+                Difficulty = measure.Score,
+                Way = space.ShortestWay(),
+            };
+        }
+
+        var found = Search.Solve(level, new SolveOptions { Cancel = token, MaxBytes = maxBytes, Threads = Threads, TimeLimit = timeLimit });
+        token.ThrowIfCancellationRequested();
+        return found.Status switch
+        {
+            SolveStatus.Solved => new Verdict(VerdictKind.Cleared, revision) { Moves = found.Moves, Boards = space.Count, Complete = false, Way = found.Way },
+            SolveStatus.Unsolvable => new Verdict(VerdictKind.NoWay, revision) { Boards = found.States },
+            _ => new Verdict(VerdictKind.TooTangled, revision) { Boards = space.Count, Complete = false },
+        };
+    }
+}

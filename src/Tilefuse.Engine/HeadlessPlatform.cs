@@ -47,6 +47,11 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
     public string SystemLanguage { get; set; } = "English";
     public bool LanguageFromCommandLine { get; set; }
 
+    /// <summary>The clipboard of a machine with no window: a text the tests set and read.</summary>
+    public string? ClipboardText { get; set; }
+
+    public void SetClipboardText(string text) => ClipboardText = text;
+
     /// <summary>Every sound played: clip path, volume, and the frame it started in.</summary>
     public List<(string clip, float volume, long frame)> Sounds { get; } = [];
 

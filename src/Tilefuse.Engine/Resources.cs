@@ -31,7 +31,7 @@ public sealed class Resources
     public string? Overlay { get; }
 
     /// <summary>The folder of level files played instead of the shipped ones, if one was given.</summary>
-    public string? Levels { get; }
+    public string? Levels { get; set; }
 
     /// <summary>Where a damaged file is reported, once per file (the world sets it to the game's log).</summary>
     public Action<string>? Log { get; set; }

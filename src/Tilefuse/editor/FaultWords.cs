@@ -13,6 +13,7 @@ public static class FaultWords
     {
         ["rule.nocharacter"] = "No character: a level needs one.",
         ["rule.characters"] = "{0} characters: a level has exactly one.",
+        ["rule.noexplosive"] = "No bomb and no mine: there is nothing to clear.",
         ["rule.teleportnoexit"] = "A teleport at ({0}, {1}) has no exit.",
         ["rule.teleportoutside"] = "The teleport at ({0}, {1}) sends outside the board.",
         ["rule.teleportcircle"] = "The teleports lead round in a circle, {0}: a piece that enters never comes to rest.",

@@ -27,6 +27,12 @@ public static class LevelRules
             faults.Add(new LevelFault("rule.characters", [Number(characters.Count)], characters[1]));
         }
 
+        // A level is cleared when no bomb and no mine is left: with none to begin with, any step clears it.
+        if (!level.Cells().Any(c => EditorKinds.IsExplosive(level.PieceAt(c))) && !level.Switches.Values.Any(s => EditorKinds.MakesExplosive(s.Type)))
+        {
+            faults.Add(new LevelFault("rule.noexplosive", []));
+        }
+
         foreach (var c in level.Cells())
         {
             if (level.PieceAt(c) is var piece && piece != ' ' && level.FloorAt(c) == ' ')

@@ -69,7 +69,7 @@ public sealed record Verdict(VerdictKind Kind, long Revision)
         }
 
         return moves
-            + " · " + string.Format(n, T("editor.boards", "{0} boards"), Boards.ToString("N0", n))
+            + " · " + string.Format(n, Boards == 1 ? T("editor.boards1", "{0} board") : T("editor.boards", "{0} boards"), Boards.ToString("N0", n))
             + " · " + string.Format(n, T("editor.deadends", "{0} % dead ends"), Math.Round(DeadEndShare * 100).ToString(n))
             + " · " + string.Format(n, T("editor.difficulty", "difficulty {0}"), Difficulty.ToString("0.0", n));
     }

@@ -93,7 +93,7 @@ public sealed class GameOver : Component
         if (levelCleared)
         {
             ac?.PlayWinSound();
-            if (Game.level < Game.LEVELS)
+            if (Game.level < Game.LEVELS && !Editor.EditorSession.PlayTesting)
             {
                 nextButton?.SetActive(true);
             }
@@ -104,7 +104,7 @@ public sealed class GameOver : Component
             }
 
             // A level the shown solution cleared by itself is not the player's.
-            if (!Game.DemoRunning)
+            if (!Game.DemoRunning && !Editor.EditorSession.PlayTesting)
             {
                 DataController.Instance.AddCompleted(Game.level);
                 endingDue = ending is not null && EndingMenu.Due(World, levelCleared);
@@ -225,7 +225,7 @@ public sealed class GameOver : Component
     public void GoToMainMenu()
     {
         ac?.PlayClickSound();
-        FadeOutTo(TilefuseGame.MainScene);
+        FadeOutTo(Editor.EditorSession.MenuScene);
     }
 
     /// <summary>Opens the game's page; the screen stays as it is. Without a page, only the notice says so.</summary>

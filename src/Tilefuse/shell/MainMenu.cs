@@ -28,6 +28,12 @@ public sealed class MainMenu : Component
     /// <summary>Set on the way here from a level's "Level selection": the scene opens on the level selection.</summary>
     public static bool openOnLevels;
 
+    /// <summary>Set on the way back from the editor: the scene opens on the list of the player's own levels.</summary>
+    public static bool openOnMakeLevels;
+
+    /// <summary>The list of the player's own sets and levels.</summary>
+    public GameObject? makeLevels;
+
     protected override void Awake()
     {
         // The main menu ends a level's undo history: a level chosen from here starts its own.
@@ -44,6 +50,11 @@ public sealed class MainMenu : Component
                 selection.currentPage = Math.Clamp(((Board.Game.level - 1) / selection.LevelPerPage) + 1, 1, Math.Max(1, selection.lastPage));
                 selection.RefreshPage();
             }
+        }
+        else if (openOnMakeLevels)
+        {
+            openOnMakeLevels = false;
+            ShowMakeLevels();
         }
         else if (RateWindow.ShouldOpen(World))
         {
@@ -66,6 +77,7 @@ public sealed class MainMenu : Component
 
     public void BackToMain()
     {
+        makeLevels?.SetActive(false);
         levelSelection?.SetActive(false);
         howToPlay?.SetActive(false);
         mainMenu?.SetActive(true);
@@ -85,7 +97,13 @@ public sealed class MainMenu : Component
 
     public void Quit() => World.Quit();
 
-    internal static void ResetClassWide() => openOnLevels = false;
+    internal static void ResetClassWide() => openOnLevels = openOnMakeLevels = false;
+
+    public void ShowMakeLevels()
+    {
+        makeLevels?.SetActive(true);
+        mainMenu?.SetActive(false);
+    }
 
     /// <summary>M, as a click on the sound button, while nothing lies over the menu.</summary>
     protected override void Update()

@@ -83,11 +83,11 @@ public sealed class PauseMenu : Component
         var transition = World.FindObjectOfType<ScreenTransitionImageEffect>();
         if (transition.Exists())
         {
-            transition.StartFade(1, TilefuseGame.MainScene, 0);
+            transition.StartFade(1, Editor.EditorSession.MenuScene, 0);
         }
         else
         {
-            World.LoadScene(TilefuseGame.MainScene);
+            World.LoadScene(Editor.EditorSession.MenuScene);
         }
     }
 

@@ -8,7 +8,8 @@ public class LevelRulesTests
     public static TheoryData<string, string, string?, string?, string> Broken => new()
     {
         { "nnn", "  s", null, null, "No character: a level needs one." },
-        { "nnn", "p p", null, null, "2 characters: a level has exactly one." },
+        { "nnn", "psp", null, null, "2 characters: a level has exactly one." },
+        { "nnn", "p  ", null, null, "No bomb and no mine: there is nothing to clear." },
         { "n n", "p s", null, null, "No way reaches the small bomb at (2, 0)." },
         { "nn ", "p s", null, null, "A small bomb stands on water at (2, 0)." },
         { "ntn", "p s", null, null, "A teleport at (1, 0) has no exit." },
@@ -58,6 +59,7 @@ public class LevelRulesTests
     [InlineData("nnTn", " lTp", null, null)] // a temple cuts the large bomb short
     [InlineData("nnin", "pm  ", null, null)] // ice carries you out of the blast
     [InlineData("nnn", "p s", null, null)] // a small bomb is walked away from
+    [InlineData("nnn", "pc ", null, "1,0 2,0 s")] // the only bomb is the one the switch makes
     [InlineData("nnn n", "psm m", null, null)] // the chain's shockwave reaches over the water
     public void A_LevelThatKeepsTheRules_HasNoFault(string floor, string objects, string? teleports, string? switches)
     {

@@ -1,0 +1,274 @@
+using System.Globalization;
+using Tilefuse.Board;
+using Tilefuse.Engine;
+using Tilefuse.Shell;
+
+namespace Tilefuse.Editor;
+
+/// <summary>
+/// "Make levels": the player's own sets, and the levels of the one chosen. A set is chosen or
+/// made new; a level is opened in the editor, made new, started from a copy of a shipped one, or
+/// deleted after a question.
+/// </summary>
+public sealed class MakeLevelsMenu : Component
+{
+    /// <summary>Rows of the list a page shows.</summary>
+    public const int Rows = 7;
+
+    public Text? heading;
+    public Button[] rows = [];
+    public Button? newButton;
+    public Button? copyButton;
+
+    /// <summary>The copy button with its arrows, shown while a set's levels are.</summary>
+    public GameObject? copyRow;
+    public Button? deleteButton;
+    public GameObject? pageLeft;
+    public GameObject? pageRight;
+    public GameObject? question;
+    public Text? questionText;
+
+    private int page;
+    private int shipped = 1;
+    private bool deleting;
+    private int pendingDelete;
+    private string? problem;
+
+    /// <summary>The set whose levels are listed; null while the sets are.</summary>
+    public string? Set { get; private set; }
+
+    public EditorSets Sets => new(World.App.DataDirectory);
+
+    protected override void OnEnable()
+    {
+        Set = EditorSession.Set is { } s && Directory.Exists(Sets.FolderOf(s)) ? s : null;
+        page = 0;
+        deleting = false;
+        question?.SetActive(false);
+        Refresh();
+    }
+
+    /// <summary>A row was pressed: a set opens its levels; a level opens in the editor (or, deleting, asks first).</summary>
+    public void Press(int row)
+    {
+        var index = (page * Rows) + row;
+        if (Set is null)
+        {
+            var names = Sets.Names();
+            if (index < names.Count)
+            {
+                Set = names[index];
+                page = 0;
+                Refresh();
+            }
+
+            return;
+        }
+
+        var n = index + 1;
+        if (n > Sets.Count(Set))
+        {
+            return;
+        }
+
+        if (deleting)
+        {
+            pendingDelete = n;
+            if (questionText is not null)
+            {
+                questionText.text = string.Format(CultureInfo.InvariantCulture, Words("make.delete_question", "Delete level {0}, {1}?"), n, RowLabel(n));
+            }
+
+            question?.SetActive(true);
+            return;
+        }
+
+        try
+        {
+            Open(Sets.Open(Set, n), n, Sets.NameOf(Set, n));
+        }
+        catch (InvalidLevelException e)
+        {
+            problem = string.Format(CultureInfo.InvariantCulture, Words("make.cannotopen", "Level {0} cannot be opened: {1}"), n, InvalidLevelMenu.ReasonOf(e));
+            Refresh();
+        }
+    }
+
+    /// <summary>A new set (while the sets are listed), or a new level in the set.</summary>
+    public void New()
+    {
+        if (Set is null)
+        {
+            var basis = Words("editor.mylevels", "My levels");
+            var name = basis;
+            for (var i = 2; !Sets.Create(name) && i < 1000; i++)
+            {
+                name = basis + " " + i.ToString(CultureInfo.InvariantCulture);
+            }
+
+            Set = name;
+            page = 0;
+            Refresh();
+            return;
+        }
+
+        Open(new EditorModel(EditorScreen.NewLevel()).Level, null, "");
+    }
+
+    /// <summary>Starts a new level of the set from a copy of a shipped one.</summary>
+    public void CopyShipped()
+    {
+        if (Set is null)
+        {
+            return;
+        }
+
+        try
+        {
+            var level = EditorSets.Read(new Resources(World.Resources.Root), shipped, part => LevelFiles.LEVELS_FOLDER + shipped.ToString(CultureInfo.InvariantCulture) + part);
+            Open(level, null, LevelNames.Instance.NameOf(shipped) ?? "");
+        }
+        catch (InvalidLevelException e)
+        {
+            problem = InvalidLevelMenu.ReasonOf(e);
+            Refresh();
+        }
+    }
+
+    /// <summary>The shipped level a copy starts from, one earlier or later.</summary>
+    public void ChangeShipped(int by)
+    {
+        shipped = ((shipped - 1 + by + Game.LEVELS) % Game.LEVELS) + 1;
+        Refresh();
+    }
+
+    /// <summary>Deleting on or off: while on, the level pressed is deleted after a question.</summary>
+    public void ToggleDelete()
+    {
+        deleting = !deleting && Set is not null;
+        Refresh();
+    }
+
+    public void ConfirmDelete()
+    {
+        question?.SetActive(false);
+        if (Set is { } set && pendingDelete > 0)
+        {
+            Sets.DeleteLevel(set, pendingDelete);
+            if (EditorSession.Set == set && EditorSession.Number is { } open)
+            {
+                // The level open in the editor moved up, or is gone.
+                EditorSession.Number = open == pendingDelete ? null : open > pendingDelete ? open - 1 : open;
+            }
+        }
+
+        pendingDelete = 0;
+        deleting = false;
+        Refresh();
+    }
+
+    public void CancelDelete()
+    {
+        question?.SetActive(false);
+        pendingDelete = 0;
+        deleting = false;
+        Refresh();
+    }
+
+    public void ChangePage(int by)
+    {
+        page = Math.Clamp(page + by, 0, Math.Max(0, (Total() - 1) / Rows));
+        Refresh();
+    }
+
+    /// <summary>Back: from a set's levels to the sets, from the sets to the main menu.</summary>
+    public void Back(MainMenu menu)
+    {
+        ArgumentNullException.ThrowIfNull(menu);
+        if (Set is not null)
+        {
+            Set = null;
+            deleting = false;
+            page = 0;
+            Refresh();
+            return;
+        }
+
+        menu.BackToMain();
+    }
+
+    private void Open(EditorLevel level, int? number, string name)
+    {
+        EditorSession.Set = Set;
+        EditorSession.Number = number;
+        EditorSession.Name = name;
+        EditorSession.Model = new EditorModel(level);
+        if (number is null)
+        {
+            // A level not yet in its set is unsaved from the start.
+            EditorSession.Model.Replace(level, unsaved: true);
+        }
+
+        var fade = World.FindObjectOfType<Presentation.ScreenTransitionImageEffect>();
+        if (fade is not null && fade.Exists())
+        {
+            fade.StartFade(1, EditorSession.EditorScene, 0);
+        }
+        else
+        {
+            World.LoadScene(EditorSession.EditorScene);
+        }
+    }
+
+    private int Total() => Set is null ? Sets.Names().Count : Sets.Count(Set);
+
+    private string RowLabel(int n)
+    {
+        var name = Sets.NameOf(Set!, n);
+        var label = n.ToString(CultureInfo.InvariantCulture) + (name.Length > 0 ? " · " + name : "");
+        return Sets.IsDraft(Set!, n) ? label + " · " + Words("make.draft", "draft") : label;
+    }
+
+    private void Refresh()
+    {
+        var names = Set is null ? Sets.Names() : null;
+        var total = Total();
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var index = (page * Rows) + i;
+            var shown = index < total;
+            rows[i].gameObject.SetActive(shown);
+            if (shown && rows[i].gameObject.GetComponentInChildren<Text>() is { } label)
+            {
+                label.text = names is not null
+                    ? names[index] + " · " + string.Format(CultureInfo.InvariantCulture, Words("make.levels", "{0} levels"), Sets.Count(names[index]))
+                    : RowLabel(index + 1);
+            }
+        }
+
+        pageLeft?.SetActive(page > 0);
+        pageRight?.SetActive((page + 1) * Rows < total);
+        SetLabel(newButton, Set is null ? Words("make.newset", "New set") : Words("make.newlevel", "New level"));
+        SetLabel(copyButton, string.Format(CultureInfo.InvariantCulture, Words("make.copyfrom", "Start from level {0}"), shipped));
+        SetLabel(deleteButton, deleting ? Words("make.deleting", "Which one? (press again: none)") : Words("make.delete", "Delete a level"));
+        copyRow?.SetActive(Set is not null);
+        deleteButton?.gameObject.SetActive(Set is not null && total > 0);
+        if (heading is not null)
+        {
+            heading.text = problem ?? (Set is null
+                ? (total == 0 ? Words("make.nosets", "No sets of your own yet: make one.") : Words("make.chooseset", "Choose a set, or make a new one."))
+                : Set + " · " + (total == 0 ? Words("make.nolevels", "no levels yet") : string.Format(CultureInfo.InvariantCulture, Words("make.levels", "{0} levels"), total)));
+            problem = null;
+        }
+    }
+
+    private static void SetLabel(Button? button, string text)
+    {
+        if (button?.gameObject.GetComponentInChildren<Text>() is { } label)
+        {
+            label.text = text;
+        }
+    }
+
+    private static string Words(string key, string ours) => I18n.Instance.Get(key) ?? ours;
+}

@@ -193,9 +193,10 @@ public static class LevelRules
 
             // Every explosive walked to, and every one a reached explosive's blast or shockwave
             // could reach, or that goes off with another aerial bomb.
-            foreach (var c in walked)
+            // (A bomb on a rail can be carried anywhere along it: it stands wherever its rail runs.)
+            foreach (var c in level.Cells())
             {
-                if (EditorKinds.IsExplosive(level.PieceAt(c)) && sparks.Add(c))
+                if (EditorKinds.IsExplosive(level.PieceAt(c)) && Spots(level, c).Any(walked.Contains) && sparks.Add(c))
                 {
                     changed = true;
                 }
@@ -214,7 +215,9 @@ public static class LevelRules
                         continue;
                     }
 
-                    if ((anyAerial && EditorKinds.IsAerial(piece)) || sparks.Any(s => s.StepsTo(c) <= Math.Max(EditorKinds.Reach(level.PieceAt(s)), EditorKinds.Reach(piece))))
+                    var reach = EditorKinds.Reach(piece);
+                    if ((anyAerial && EditorKinds.IsAerial(piece))
+                        || sparks.Any(s => Spots(level, s).Any(a => Spots(level, c).Any(b => a.StepsTo(b) <= Math.Max(EditorKinds.Reach(level.PieceAt(s)), reach)))))
                     {
                         sparks.Add(c);
                         grew = changed = true;
@@ -232,6 +235,30 @@ public static class LevelRules
                 yield return new LevelFault("rule.unreachable", [FaultWords.Kind(PaletteLayer.Piece, piece), Number(c.X), Number(c.Y)], c);
             }
         }
+    }
+
+    // Where an explosive can stand: its own cell, or for a bomb on a rail every cell of that rail.
+    private static List<Cell> Spots(EditorLevel level, Cell at)
+    {
+        var spots = new List<Cell> { at };
+        if (level.FloorAt(at) != 'o' || !EditorKinds.IsBomb(level.PieceAt(at)))
+        {
+            return spots;
+        }
+
+        for (var i = 0; i < spots.Count; i++)
+        {
+            foreach (var step in Steps)
+            {
+                var next = new Cell(spots[i].X + step.X, spots[i].Y + step.Y);
+                if (level.FloorAt(next) == 'o' && !spots.Contains(next))
+                {
+                    spots.Add(next);
+                }
+            }
+        }
+
+        return spots;
     }
 
     // The only explosive of a level with no drone and no switch, too large to step out of from its

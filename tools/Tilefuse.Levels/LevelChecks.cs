@@ -2,6 +2,7 @@ using System.Globalization;
 using Tilefuse.Board;
 using Tilefuse.Editor;
 using Tilefuse.Play;
+using Tilefuse.Shell;
 using Tilefuse.Solver;
 
 namespace Tilefuse.Levels;
@@ -50,7 +51,7 @@ public static class LevelChecks
         }
         catch (InvalidLevelException e)
         {
-            problems.Add(new LevelProblem(Path.Combine(folder.Directory, e.ResourcePath[LevelFiles.LEVELS_FOLDER.Length..] + ".txt"), e.LineNumber ?? 0, e.Problem));
+            problems.Add(new LevelProblem(Path.Combine(folder.Directory, e.ResourcePath[LevelFiles.LEVELS_FOLDER.Length..] + ".txt"), e.LineNumber ?? 0, Words(e)));
             return problems;
         }
         catch (NotSupportedException e)
@@ -256,6 +257,24 @@ public static class LevelChecks
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static Dictionary<string, string>? english;
+
+    /// <summary>
+    /// What is wrong with a level's file in the words the game's panel says it (its English
+    /// texts), else as the reading put it.
+    /// </summary>
+    public static string Words(InvalidLevelException fault)
+    {
+        ArgumentNullException.ThrowIfNull(fault);
+        english ??= File.Exists(EnglishFile) ? I18n.Parse(File.ReadAllText(EnglishFile), _ => { }) : [];
+        // (A file that cannot be read keeps the system's own reason: it says what to mend.)
+        return fault.Reason.Length > 0 && english.ContainsKey(fault.Reason) && fault.Reason != "levelfault.unreadable"
+            ? FaultWords.Say(k => english.GetValueOrDefault(k), fault.Reason, fault.Arguments)
+            : fault.Problem;
+    }
+
+    private static string EnglishFile => Path.Combine(TilefuseGame.ResourcesFolder, "I18n", "English.txt");
 
     // Where spinners turn or a bomb swells, every timed action of the solution leaves a window a
     // person can hit, and the game agrees with the solver on where it begins and ends.

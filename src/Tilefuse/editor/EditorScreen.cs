@@ -96,6 +96,9 @@ public sealed class EditorScreen : Component
     /// <summary>The verdict the strip shows.</summary>
     public Verdict Verdict => verdict.Current;
 
+    /// <summary>Whether a count is still under way on its worker.</summary>
+    internal bool Counting => verdict.Running is { IsCompleted: false };
+
     /// <summary>The strip's line as it stands.</summary>
     public string StripText => strip?.text ?? "";
 

@@ -169,6 +169,22 @@ public sealed class EditorSets
         }
     }
 
+    /// <summary>Gives a level its short name: the name line of its solution file, its other lines kept.</summary>
+    public void RenameLevel(string set, int n, string name)
+    {
+        var file = FileOf(set, n, "solution");
+        var text = File.Exists(file) ? Engine.DiskFile.ReadText(file, LevelFiles.MaxFileBytes) : DraftLine + "\n";
+        var kept = LevelFiles.SplitLines(text).Where(l => !l.Trim().StartsWith(LevelNames.NAME_LINE, StringComparison.OrdinalIgnoreCase)).ToList();
+        if (kept.Count > 0 && kept[^1].Length == 0)
+        {
+            kept.RemoveAt(kept.Count - 1);
+        }
+
+        var clean = name.Trim().ReplaceLineEndings(" ");
+        var lines = clean.Length == 0 ? kept : [LevelNames.NAME_LINE + " " + clean, .. kept];
+        SafeFile.WriteAllText(file, string.Join('\n', lines) + "\n");
+    }
+
     /// <summary>Deletes one level; the ones after it move up a number, so the set stays numbered from 1.</summary>
     public void DeleteLevel(string set, int n)
     {

@@ -23,6 +23,11 @@ public sealed class MakeLevelsMenu : Component
     /// <summary>The copy button with its arrows, shown while a set's levels are.</summary>
     public GameObject? copyRow;
     public Button? deleteButton;
+    public Button? renameButton;
+
+    /// <summary>The question a new name is typed into, and its line.</summary>
+    public GameObject? renameQuestion;
+    public Text? renameText;
     public GameObject? pageLeft;
     public GameObject? pageRight;
     public GameObject? question;
@@ -31,6 +36,9 @@ public sealed class MakeLevelsMenu : Component
     private int page;
     private int shipped = 1;
     private bool deleting;
+    private bool renaming;
+    private int renameIndex = -1;
+    private string typedName = "";
     private int pendingDelete;
     private string? problem;
 
@@ -44,6 +52,8 @@ public sealed class MakeLevelsMenu : Component
         Set = EditorSession.Set is { } s && Directory.Exists(Sets.FolderOf(s)) ? s : null;
         page = 0;
         deleting = false;
+        renaming = false;
+        renameQuestion?.SetActive(false);
         question?.SetActive(false);
         Refresh();
     }
@@ -55,7 +65,11 @@ public sealed class MakeLevelsMenu : Component
         if (Set is null)
         {
             var names = Sets.Names();
-            if (index < names.Count)
+            if (index < names.Count && renaming)
+            {
+                AskName(index, names[index]);
+            }
+            else if (index < names.Count)
             {
                 Set = names[index];
                 page = 0;
@@ -68,6 +82,12 @@ public sealed class MakeLevelsMenu : Component
         var n = index + 1;
         if (n > Sets.Count(Set))
         {
+            return;
+        }
+
+        if (renaming)
+        {
+            AskName(index, Sets.NameOf(Set, n));
             return;
         }
 
@@ -142,10 +162,105 @@ public sealed class MakeLevelsMenu : Component
         Refresh();
     }
 
+    /// <summary>Renaming on or off: while on, the set or level pressed is given the name typed.</summary>
+    public void ToggleRename()
+    {
+        renaming = !renaming;
+        deleting = false;
+        Refresh();
+    }
+
+    private void AskName(int index, string name)
+    {
+        renameIndex = index;
+        typedName = name;
+        renameQuestion?.SetActive(true);
+        ShowTyped();
+    }
+
+    // While the question is up: letters typed join the name, Backspace takes the last one, Enter renames.
+    protected override void Update()
+    {
+        if (renameQuestion is not { ActiveSelf: true })
+        {
+            return;
+        }
+
+        var input = World.Input;
+        foreach (var ch in input.typed)
+        {
+            if (!char.IsControl(ch) && typedName.Length < EditorSets.MaxName)
+            {
+                typedName += ch;
+            }
+        }
+
+        if (input.GetKeyDown(Key.Backspace) && typedName.Length > 0)
+        {
+            typedName = typedName[..^1];
+        }
+
+        if (input.GetKeyDown(Key.Enter))
+        {
+            ConfirmRename();
+            return;
+        }
+
+        ShowTyped();
+    }
+
+    private void ShowTyped()
+    {
+        if (renameText is not null)
+        {
+            renameText.text = string.Format(CultureInfo.InvariantCulture, Words("make.rename_question", "New name: {0}"), typedName + "_");
+        }
+    }
+
+    /// <summary>Gives the set or the level pressed the name typed (a set's name must suit a folder, and be free).</summary>
+    public void ConfirmRename()
+    {
+        renameQuestion?.SetActive(false);
+        var name = typedName.Trim();
+        if (Set is null && renameIndex >= 0 && renameIndex < Sets.Names().Count)
+        {
+            var old = Sets.Names()[renameIndex];
+            if (name != old && !Sets.Rename(old, name))
+            {
+                problem = string.Format(CultureInfo.InvariantCulture, Words("make.badname", "\"{0}\" cannot be a set's name: it is taken, or holds / \\ : * ? \" < > |."), name);
+            }
+            else if (EditorSession.Set == old)
+            {
+                EditorSession.Set = name;
+            }
+        }
+        else if (Set is { } set && renameIndex >= 0 && renameIndex < Sets.Count(set))
+        {
+            Sets.RenameLevel(set, renameIndex + 1, name);
+            if (EditorSession.Set == set && EditorSession.Number == renameIndex + 1)
+            {
+                EditorSession.Name = name;
+            }
+        }
+
+        renaming = false;
+        renameIndex = -1;
+        Refresh();
+    }
+
+    public void CancelRename()
+    {
+        renameQuestion?.SetActive(false);
+        renaming = false;
+        renameIndex = -1;
+        Refresh();
+    }
+
     /// <summary>Deleting on or off: while on, the level pressed is deleted after a question.</summary>
     public void ToggleDelete()
     {
         deleting = !deleting && Set is not null;
+        renaming = false;
         Refresh();
     }
 
@@ -240,9 +355,7 @@ public sealed class MakeLevelsMenu : Component
             rows[i].gameObject.SetActive(shown);
             if (shown && rows[i].gameObject.GetComponentInChildren<Text>() is { } label)
             {
-                label.text = names is not null
-                    ? names[index] + " · " + string.Format(CultureInfo.InvariantCulture, Words("make.levels", "{0} levels"), Sets.Count(names[index]))
-                    : RowLabel(index + 1);
+                label.text = names is not null ? names[index] + " · " + LevelCount(Sets.Count(names[index])) : RowLabel(index + 1);
             }
         }
 
@@ -253,14 +366,19 @@ public sealed class MakeLevelsMenu : Component
         SetLabel(deleteButton, deleting ? Words("make.deleting", "Which one? (press again: none)") : Words("make.delete", "Delete a level"));
         copyRow?.SetActive(Set is not null);
         deleteButton?.gameObject.SetActive(Set is not null && total > 0);
+        renameButton?.gameObject.SetActive(total > 0);
+        SetLabel(renameButton, renaming ? Words("make.renaming", "Which one? (again: none)") : Words("make.rename", "Rename"));
         if (heading is not null)
         {
             heading.text = problem ?? (Set is null
                 ? (total == 0 ? Words("make.nosets", "No sets of your own yet: make one.") : Words("make.chooseset", "Choose a set, or make a new one."))
-                : Set + " · " + (total == 0 ? Words("make.nolevels", "no levels yet") : string.Format(CultureInfo.InvariantCulture, Words("make.levels", "{0} levels"), total)));
+                : Set + " · " + (total == 0 ? Words("make.nolevels", "no levels yet") : LevelCount(total)));
             problem = null;
         }
     }
+
+    private static string LevelCount(int n) =>
+        string.Format(CultureInfo.InvariantCulture, n == 1 ? Words("make.levels1", "{0} level") : Words("make.levels", "{0} levels"), n);
 
     private static void SetLabel(Button? button, string text)
     {

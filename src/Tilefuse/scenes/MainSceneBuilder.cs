@@ -446,14 +446,21 @@ public static class MainSceneBuilder
         list.copyButton.AddListener(list.CopyShipped);
         var later = ShellUi.FixedButton(world, art, copyRow, "Later Shipped Button", ">", new Vector2(250, 0), new Vector2(100, 84), "ButtonTeal");
         later.AddListener(() => list.ChangeShipped(1));
-        list.deleteButton = ShellUi.FixedButton(world, art, card, "Delete Button", "", new Vector2(0, -484), new Vector2(600, 72), "ButtonTeal");
+        list.renameButton = ShellUi.FixedButton(world, art, card, "Rename Button", "", new Vector2(-152, -484), new Vector2(296, 72), "ButtonTeal");
+        list.renameButton.AddListener(list.ToggleRename);
+        list.deleteButton = ShellUi.FixedButton(world, art, card, "Delete Button", "", new Vector2(152, -484), new Vector2(296, 72), "ButtonTeal");
         list.deleteButton.AddListener(list.ToggleDelete);
 
         var (cover, questionCard) = ShellUi.Question(world, art, "Delete Level", "make.delete", new Vector2(690, 420), list.ConfirmDelete, list.CancelDelete);
         list.question = cover;
         list.questionText = questionCard.GetComponentsInChildren<Text>().First(t => t.gameObject.Name == "Delete Level Question");
 
-        ShellUi.Keys(world, art, panel, back, [.. rows, list.newButton, earlier, list.copyButton, later, list.deleteButton]);
+        var (renameCover, renameCard) = ShellUi.Question(world, art, "Rename", "make.rename", new Vector2(690, 420), list.ConfirmRename, list.CancelRename);
+        list.renameQuestion = renameCover;
+        list.renameText = renameCard.GetComponentsInChildren<Text>().First(t => t.gameObject.Name == "Rename Question");
+        renameCover.GetComponent<FocusGroup>()!.navigable = false; // the keys write the name; Esc lets it be
+
+        ShellUi.Keys(world, art, panel, back, [.. rows, list.newButton, earlier, list.copyButton, later, list.renameButton, list.deleteButton]);
         panel.SetActive(false);
         return panel;
     }

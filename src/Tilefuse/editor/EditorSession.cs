@@ -116,6 +116,30 @@ public static class EditorSession
         Shell.LevelCards.ResetClassWide();
     }
 
+    /// <summary>While a test is on, the panel's way to the main menu says it leads back to the editor.</summary>
+    public static void NameTheWayBack(GameObject panel, string buttonName)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        if (!PlayTesting)
+        {
+            return;
+        }
+
+        foreach (var label in panel.GetComponentsInChildren<Text>())
+        {
+            if (label.gameObject.Parent?.Name == buttonName)
+            {
+                // The label's own key too: a panel not shown before reads its texts as it first shows.
+                if (label.GetComponent<Shell.I18nText>() is { } follower)
+                {
+                    follower.key = "editor.backtoeditor";
+                }
+
+                label.text = Shell.I18n.Instance.Get("editor.backtoeditor") ?? "Back to the editor";
+            }
+        }
+    }
+
     public static void ResetClassWide()
     {
         Set = null;

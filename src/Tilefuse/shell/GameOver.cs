@@ -128,6 +128,7 @@ public sealed class GameOver : Component
         }
 
         gameObject.SetActive(true);
+        Editor.EditorSession.NameTheWayBack(gameObject, "Main Menu Button");
     }
 
     /// <summary>

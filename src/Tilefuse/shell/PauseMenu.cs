@@ -94,6 +94,7 @@ public sealed class PauseMenu : Component
     // The panel up is the clock held: shown, it holds; hidden (or gone with its scene), it lets go.
     protected override void OnEnable()
     {
+        Editor.EditorSession.NameTheWayBack(gameObject, "Pause Main Menu Button");
         World.Time.Hold(this);
         solutionButton?.SetActive(World.FindObjectOfType<Game>() is { CanShowSolution: true });
         cardButton?.SetActive(levelCard is { HasCard: true });

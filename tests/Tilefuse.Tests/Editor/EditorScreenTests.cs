@@ -115,7 +115,11 @@ public sealed class EditorScreenTests : IDisposable
         d.StepSeconds(1.5f);
         Assert.Equal(TilefuseGame.GameScene, d.World.ActiveSceneName);
         Assert.True(EditorSession.PlayTesting);
-        d.World.Objects.First(o => o.Name == "Pause Panel").GetComponent<Tilefuse.Shell.PauseMenu>()!.GotoMainMenu();
+        var pause = d.World.Objects.First(o => o.Name == "Pause Panel");
+        pause.SetActive(true);
+        d.Step();
+        Assert.Equal("Back to the editor", d.Find("Pause Main Menu Button").GetComponentInChildren<Text>()!.text);
+        pause.GetComponent<Tilefuse.Shell.PauseMenu>()!.GotoMainMenu();
         d.StepSeconds(1.5f);
 
         Assert.Equal(EditorSession.EditorScene, d.World.ActiveSceneName);

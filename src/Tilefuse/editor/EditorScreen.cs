@@ -21,6 +21,11 @@ public sealed class EditorScreen : Component
 
     public const float BottomReserve = 330;
 
+    /// <summary>In landscape: the column at the right that holds the buttons, the strip and the palette, and the top bar over the board.</summary>
+    public const float ColumnWidth = 720;
+
+    public const float BarReserve = 110;
+
     /// <summary>The closest the editor frames a board: as close as play does.</summary>
     public const float PlayCameraSize = 6f;
 
@@ -718,15 +723,20 @@ public sealed class EditorScreen : Component
         }
 
         (framedWidth, framedHeight, framedScreen) = (level.Width, level.Height, screen);
-        var scale = screen.height / 1280f;
-        var areaTop = screen.height - (TopReserve * scale);
-        var areaBottom = BottomReserve * scale;
-        var areaHeight = Math.Max(1, areaTop - areaBottom);
-        var ppu = Math.Min(screen.height / (2f * PlayCameraSize), Math.Min(screen.width / (level.Width + 1f), areaHeight / (level.Height + 1f)));
+
+        // The board's room in pixels, from the left and the bottom: between the bars in
+        // portrait, left of the column in landscape.
+        var landscape = screen.width > screen.height;
+        var scale = screen.height / 1280f * (landscape ? ShapeLayout.LandscapeMultiplier(screen.width, screen.height) : 1f);
+        var (left, right) = landscape ? (0f, screen.width - (ColumnWidth * scale)) : (0f, screen.width);
+        var (bottom, top) = landscape ? (0f, screen.height - (BarReserve * scale)) : (BottomReserve * scale, screen.height - (TopReserve * scale));
+        var areaWidth = Math.Max(1, right - left);
+        var areaHeight = Math.Max(1, top - bottom);
+        var ppu = Math.Min(screen.height / (2f * PlayCameraSize), Math.Min(areaWidth / (level.Width + 1f), areaHeight / (level.Height + 1f)));
         boardCamera.orthographicSize = screen.height / (2f * ppu);
-        var areaMiddle = (areaTop + areaBottom) / 2f;
-        var y = ((level.Height - 1) / 2f) - ((areaMiddle - (screen.height / 2f)) / ppu);
-        boardCamera.gameObject.Position = new Vector3((level.Width - 1) / 2f, y, Camera.DefaultDepth);
+        var x = ((level.Width - 1) / 2f) - ((((left + right) / 2f) - (screen.width / 2f)) / ppu);
+        var y = ((level.Height - 1) / 2f) - ((((bottom + top) / 2f) - (screen.height / 2f)) / ppu);
+        boardCamera.gameObject.Position = new Vector3(x, y, Camera.DefaultDepth);
     }
 
     // The same helps as in play, under the resting pointer: a blast's reach, a switch's target,

@@ -123,6 +123,15 @@ public static class EditorSceneBuilder
         var done = ShellUi.WideButton(world, art, screen.switchPanel, "Switch Done Button", "editor.done", new Vector2(200, -102), new Vector2(200, 64));
         done.AddListener(screen.DoneWithSwitch);
         screen.switchPanel.SetActive(false);
+
+        // In a window wider than tall the buttons, the strip and the palette stand in a column at
+        // the right, and the board has the rest.
+        ShellUi.Shaped(panel)
+            .Landscape(actions, new Vector2(1, 1), new Vector2(-EditorScreen.ColumnWidth / 2, -152), new Vector2(720, 70))
+            .Landscape(stripRow, new Vector2(1, 1), new Vector2(-EditorScreen.ColumnWidth / 2, -220), new Vector2(720, 62))
+            .Landscape(sizeRow, new Vector2(1, 1), new Vector2(-EditorScreen.ColumnWidth / 2, -284), new Vector2(720, 56))
+            .Landscape(bottom, new Vector2(1, 0), new Vector2(-EditorScreen.ColumnWidth / 2, 172), new Vector2(720, 330))
+            .Apply();
         ShellUi.Notices(world, art);
     }
 

@@ -19,7 +19,8 @@ public class EditorVerdictBenchmarks
     private EditorVerdict verdict = null!;
     private long revision;
 
-    public static IEnumerable<int> Levels => Enumerable.Range(1, 50);
+    /// <summary>Every shipped level, and 0: the largest board there is, 200 x 200, rails and a bomb on every seventh cell.</summary>
+    public static IEnumerable<int> Levels => Enumerable.Range(0, 51);
 
     [ParamsSource(nameof(Levels))]
     public int Number { get; set; }
@@ -27,7 +28,7 @@ public class EditorVerdictBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        level = ShippedEditorLevels.Read(Number);
+        level = Number == 0 ? ShippedEditorLevels.Largest() : ShippedEditorLevels.Read(Number);
         verdict = new EditorVerdict();
     }
 
@@ -60,6 +61,23 @@ public static class ShippedEditorLevels
 
     public static EditorLevel Read(int n) => EditorSets.Read(Resources, n, part => part);
 
+    /// <summary>The largest board the editor makes, crowded: the rules' own work at its most, on the frame.</summary>
+    public static EditorLevel Largest()
+    {
+        var level = new EditorLevel(EditorLevel.MaxSide, EditorLevel.MaxSide);
+        foreach (var c in level.Cells())
+        {
+            level.SetFloor(c, c.Y % 2 == 0 ? 'o' : 'n');
+            if ((c.X + c.Y) % 7 == 0)
+            {
+                level.SetPiece(c, 's');
+            }
+        }
+
+        level.SetPiece(new Cell(1, 1), 'p');
+        return level;
+    }
+
     /// <summary>Each shipped level's verdict timed once after a warm-up, the slowest first ("verdict-times").</summary>
     public static void PrintTimes()
     {
@@ -89,5 +107,18 @@ public static class ShippedEditorLevels
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest {times.Max(t => t.ms):F1} ms, all 50 under 200 ms: {times.All(t => t.ms < 200)}, on {EditorVerdict.Threads} of {Environment.ProcessorCount} cores"));
+
+        // What an edit of the largest, most crowded board costs the frame: the rules and the count handed over.
+        var largest = Largest();
+        var frame = double.MaxValue;
+        for (var i = 0; i < 5; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            verdict.Ask(largest, 1000 + i);
+            frame = Math.Min(frame, clock.Elapsed.TotalMilliseconds);
+            verdict.Stop();
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"an edit of a 200 x 200 board of rails and {largest.Cells().Count(c => largest.PieceAt(c) == 's')} bombs: {frame:F1} ms on the frame"));
     }
 }

@@ -35,20 +35,31 @@ public sealed class EditorVerdict : IDisposable
     {
         ArgumentNullException.ThrowIfNull(level);
         Stop();
-        var faults = LevelRules.Check(level);
-        if (faults.Count > 0)
+
+        // A board of a few thousand cells has its rules checked at once; a larger one's take
+        // their time on the worker too (a 200 x 200 board crowded with bombs, a third of a second).
+        var atOnce = level.Width * level.Height <= RulesAtOnceCells;
+        if (atOnce && LevelRules.Check(level) is { Count: > 0 } faults)
         {
             Current = new Verdict(VerdictKind.Broken, revision) { Faults = faults };
             return;
         }
 
         Current = new Verdict(VerdictKind.Thinking, revision);
+        var copy = atOnce ? null : level.Clone();
         var solverLevel = level.ToSolverLevel();
         var source = new CancellationTokenSource();
         cancel = source;
         var (boards, bytes, limit) = (maxBoards, maxBytes, timeLimit);
-        running = Task.Run(() => Judge(solverLevel, revision, boards, bytes, limit, source.Token), source.Token);
+        running = Task.Run(
+            () => copy is not null && LevelRules.Check(copy) is { Count: > 0 } found
+                ? new Verdict(VerdictKind.Broken, revision) { Faults = found }
+                : Judge(solverLevel, revision, boards, bytes, limit, source.Token),
+            source.Token);
     }
+
+    /// <summary>The most cells a board may have for its rules to be checked on the frame.</summary>
+    public const int RulesAtOnceCells = 64 * 64;
 
     /// <summary>Between two frames: a finished count for the revision asked for becomes the verdict.</summary>
     public bool Poll()

@@ -138,6 +138,8 @@ public static class LevelRules
         bool Walkable(Cell c) => level.FloorAt(c) != ' '
             || level.Switches.Values.Any(s => s.Target == c && (EditorKinds.IsFloor(s.Type) || s.Type == 'c' || s.OwnFloor));
 
+        var rails = new Dictionary<Cell, List<Cell>>();
+        var explosives = level.Cells().Where(c => EditorKinds.IsExplosive(level.PieceAt(c))).Select(c => (cell: c, spots: Spots(level, c, rails))).ToList();
         var walked = new HashSet<Cell>();
         var reachedSwitches = new HashSet<Cell>();
         var sparks = new HashSet<Cell>();
@@ -192,35 +194,39 @@ public static class LevelRules
             }
 
             // Every explosive walked to, and every one a reached explosive's blast or shockwave
-            // could reach, or that goes off with another aerial bomb.
+            // could reach, or that goes off with another aerial bomb: spread one spark at a time.
             // (A bomb on a rail can be carried anywhere along it: it stands wherever its rail runs.)
-            foreach (var c in level.Cells())
+            var queue = new Queue<Cell>(sparks);
+            foreach (var (c, spots) in explosives)
             {
-                if (EditorKinds.IsExplosive(level.PieceAt(c)) && Spots(level, c).Any(walked.Contains) && sparks.Add(c))
+                if (!sparks.Contains(c) && spots.Any(walked.Contains) && sparks.Add(c))
                 {
+                    queue.Enqueue(c);
                     changed = true;
                 }
             }
 
-            var grew = true;
-            while (grew)
+            while (queue.TryDequeue(out var spark))
             {
-                grew = false;
-                var anyAerial = sparks.Any(s => EditorKinds.IsAerial(level.PieceAt(s)));
-                foreach (var c in level.Cells())
+                // (An explosive a switch makes is taken at the most it could be: a large mine's reach, and aerial.)
+                var made = !EditorKinds.IsExplosive(level.PieceAt(spark));
+                var sparkSpots = Spots(level, spark, rails);
+                var sparkReach = made ? EditorKinds.Reach('g') : EditorKinds.Reach(level.PieceAt(spark));
+                var aerial = made || EditorKinds.IsAerial(level.PieceAt(spark));
+                foreach (var (c, spots) in explosives)
                 {
                     var piece = level.PieceAt(c);
-                    if (!EditorKinds.IsExplosive(piece) || sparks.Contains(c))
+                    if (sparks.Contains(c))
                     {
                         continue;
                     }
 
-                    var reach = EditorKinds.Reach(piece);
-                    if ((anyAerial && EditorKinds.IsAerial(piece))
-                        || sparks.Any(s => Spots(level, s).Any(a => Spots(level, c).Any(b => a.StepsTo(b) <= Math.Max(EditorKinds.Reach(level.PieceAt(s)), reach)))))
+                    var reach = Math.Max(sparkReach, EditorKinds.Reach(piece));
+                    if ((aerial && EditorKinds.IsAerial(piece)) || Near(sparkSpots, spots, reach))
                     {
                         sparks.Add(c);
-                        grew = changed = true;
+                        queue.Enqueue(c);
+                        changed = true;
                     }
                 }
             }
@@ -237,25 +243,60 @@ public static class LevelRules
         }
     }
 
-    // Where an explosive can stand: its own cell, or for a bomb on a rail every cell of that rail.
-    private static List<Cell> Spots(EditorLevel level, Cell at)
+    // Whether two explosives' places come within a reach of each other. Two long rails are taken
+    // as near: too many pairs to try, and a rule that errs says nothing wrong.
+    private static bool Near(List<Cell> a, List<Cell> b, int reach)
     {
-        var spots = new List<Cell> { at };
-        if (level.FloorAt(at) != 'o' || !EditorKinds.IsBomb(level.PieceAt(at)))
+        if ((long)a.Count * b.Count > 100_000)
         {
-            return spots;
+            return true;
         }
 
+        foreach (var p in a)
+        {
+            foreach (var q in b)
+            {
+                if (p.StepsTo(q) <= reach)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    // Where an explosive can stand: its own cell, or for a bomb on a rail every cell of that rail
+    // (each rail found once, for all the bombs on it).
+    private static List<Cell> Spots(EditorLevel level, Cell at, Dictionary<Cell, List<Cell>> rails)
+    {
+        if (level.FloorAt(at) != 'o' || !EditorKinds.IsBomb(level.PieceAt(at)))
+        {
+            return [at];
+        }
+
+        if (rails.TryGetValue(at, out var known))
+        {
+            return known;
+        }
+
+        var spots = new List<Cell> { at };
+        var seen = new HashSet<Cell> { at };
         for (var i = 0; i < spots.Count; i++)
         {
             foreach (var step in Steps)
             {
                 var next = new Cell(spots[i].X + step.X, spots[i].Y + step.Y);
-                if (level.FloorAt(next) == 'o' && !spots.Contains(next))
+                if (level.FloorAt(next) == 'o' && seen.Add(next))
                 {
                     spots.Add(next);
                 }
             }
+        }
+
+        foreach (var cell in spots)
+        {
+            rails[cell] = spots;
         }
 
         return spots;

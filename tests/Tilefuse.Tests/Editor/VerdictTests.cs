@@ -44,6 +44,22 @@ public class VerdictTests
         Assert.Null(verdict.Running);
     }
 
+    [Fact]
+    public void A_Large_Board_HasItsRulesCheckedOnTheWorker()
+    {
+        using var verdict = new EditorVerdict();
+        var level = new EditorLevel(100, 100);
+        level.SetFloor(new Cell(0, 0), 'n');
+        level.SetPiece(new Cell(0, 0), 'p');
+        level.SetPiece(new Cell(99, 99), 's');
+
+        verdict.Ask(level, 5);
+        Assert.Equal(VerdictKind.Thinking, verdict.Current.Kind);
+        var said = verdict.Wait(Long);
+
+        Assert.Equal((VerdictKind.Broken, 5L, "A small bomb stands on water at (99, 99)."), (said.Kind, said.Revision, said.Words(_ => null)));
+    }
+
     // A board too open to count in a moment: a dozen bombs on 24 x 24 tiles.
     private static EditorLevel Open()
     {

@@ -81,11 +81,20 @@ public sealed class EditorScreen : Component
     private Cell? lastPainted;
     private bool stroking;
     private Cell? pickingExitFor;
+    private Cell view;
+    private Cell framedView;
+    private bool framedCloseUp;
     private string? message;
     private float messageUntil;
 
     /// <summary>The brush the board is painted with.</summary>
     public PaletteKind Brush { get; private set; } = EditorKinds.Floors[0];
+
+    /// <summary>Whether the board is shown close up, as play shows a large one (V or the wheel switch it); only a board too large to show whole at play's size is.</summary>
+    public bool CloseUp { get; private set; } = true;
+
+    /// <summary>Whether the whole board shows at a size play would show it whole.</summary>
+    public bool Fits { get; private set; } = true;
 
     /// <summary>The switch whose target and type are being set, if one.</summary>
     public Cell? SelectedSwitch { get; private set; }
@@ -125,6 +134,9 @@ public sealed class EditorScreen : Component
     // The scene's controls are all made by now.
     protected override void Start()
     {
+        // Close up, the view opens on the character.
+        var level = Model.Level;
+        view = level.Cells().FirstOrDefault(c => level.PieceAt(c) == 'p');
         RefreshBoard();
         RefreshPalette();
     }
@@ -417,6 +429,10 @@ public sealed class EditorScreen : Component
         else if (input.GetKeyDown(Key.Y))
         {
             Redo();
+        }
+        else if (input.GetKeyDown(Key.V))
+        {
+            ToggleView();
         }
         else if (input.GetKeyDown(Key.P))
         {
@@ -717,12 +733,13 @@ public sealed class EditorScreen : Component
 
         var level = Model.Level;
         var screen = (World.Screen.width, World.Screen.height);
-        if (level.Width == framedWidth && level.Height == framedHeight && screen == framedScreen)
+        ScrollView(level);
+        if (level.Width == framedWidth && level.Height == framedHeight && screen == framedScreen && view == framedView && CloseUp == framedCloseUp)
         {
             return;
         }
 
-        (framedWidth, framedHeight, framedScreen) = (level.Width, level.Height, screen);
+        (framedWidth, framedHeight, framedScreen, framedView, framedCloseUp) = (level.Width, level.Height, screen, view, CloseUp);
 
         // The board's room in pixels, from the left and the bottom: between the bars in
         // portrait, left of the column in landscape.
@@ -732,12 +749,43 @@ public sealed class EditorScreen : Component
         var (bottom, top) = landscape ? (0f, screen.height - (BarReserve * scale)) : (BottomReserve * scale, screen.height - (TopReserve * scale));
         var areaWidth = Math.Max(1, right - left);
         var areaHeight = Math.Max(1, top - bottom);
-        var ppu = Math.Min(screen.height / (2f * PlayCameraSize), Math.Min(areaWidth / (level.Width + 1f), areaHeight / (level.Height + 1f)));
+        var playPpu = screen.height / (2f * PlayCameraSize);
+        var wholePpu = Math.Min(playPpu, Math.Min(areaWidth / (level.Width + 1f), areaHeight / (level.Height + 1f)));
+
+        // Whole where its tiles are as large as play draws them on a board too large for the
+        // window (48 pixels), else close up, as play shows it, round the cell in view.
+        Fits = wholePpu >= Math.Min(playPpu, Presentation.CameraManager.MIN_WHOLE_TILE_PIXELS);
+        var close = CloseUp && !Fits;
+        var ppu = close ? playPpu : wholePpu;
+        var centre = close ? new Vector2(view.X, view.Y) : new Vector2((level.Width - 1) / 2f, (level.Height - 1) / 2f);
         boardCamera.orthographicSize = screen.height / (2f * ppu);
-        var x = ((level.Width - 1) / 2f) - ((((left + right) / 2f) - (screen.width / 2f)) / ppu);
-        var y = ((level.Height - 1) / 2f) - ((((bottom + top) / 2f) - (screen.height / 2f)) / ppu);
+        var x = centre.X - ((((left + right) / 2f) - (screen.width / 2f)) / ppu);
+        var y = centre.Y - ((((bottom + top) / 2f) - (screen.height / 2f)) / ppu);
         boardCamera.gameObject.Position = new Vector3(x, y, Camera.DefaultDepth);
     }
+
+    // Close up, the view follows the keys' cursor, and the wheel moves it (up and down; with Shift,
+    // left and right).
+    private void ScrollView(EditorLevel level)
+    {
+        var input = World.Input;
+        var notches = (int)MathF.Round(input.mouseScrollDelta * 2);
+        if (notches != 0 && !Fits && CloseUp)
+        {
+            view = input.GetKey(Key.Shift) ? view with { X = view.X - notches } : view with { Y = view.Y + notches };
+        }
+
+        if (KeyCursorShown)
+        {
+            const int Margin = 2;
+            view = new Cell(Math.Clamp(view.X, KeyCursor.X - Margin, KeyCursor.X + Margin), Math.Clamp(view.Y, KeyCursor.Y - Margin, KeyCursor.Y + Margin));
+        }
+
+        view = new Cell(Math.Clamp(view.X, 0, level.Width - 1), Math.Clamp(view.Y, 0, level.Height - 1));
+    }
+
+    /// <summary>Between the whole board and the close-up (V).</summary>
+    public void ToggleView() => CloseUp = !CloseUp;
 
     // The same helps as in play, under the resting pointer: a blast's reach, a switch's target,
     // where a teleport sends; and the keys' cursor and the picked switch.

@@ -110,7 +110,12 @@ public sealed class EditorVerdict : IDisposable
     public static Verdict Judge(Level level, long revision, long maxBoards, long maxBytes, TimeSpan timeLimit, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var space = LevelSpace.Build(level, maxBoards, timeLimit, Threads, token);
+
+        // The count keeps every board it meets: on a large board each is large, and the count
+        // stops at the memory a hint's search may take (a few times a board's key, each) first.
+        var keyBytes = Sim.Build(level).Key().Length;
+        var bound = Math.Clamp(maxBytes / Math.Max(64L, keyBytes * 4L), 1000, maxBoards);
+        var space = LevelSpace.Build(level, bound, timeLimit, Threads, token);
         if (space.Complete && !space.Solvable)
         {
             return new Verdict(VerdictKind.NoWay, revision) { Boards = space.Count };

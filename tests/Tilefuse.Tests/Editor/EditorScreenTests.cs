@@ -135,4 +135,22 @@ public sealed class EditorScreenTests : IDisposable
         Assert.True(screen.Model.Level.SameAs(sets.Open("My levels", 1)));
         Assert.Equal("4", File.ReadAllText(sets.FileOf("My levels", 1, "par")).Trim());
     }
+
+    [Fact]
+    public void A_Board_TooLargeToShowWhole_ShowsCloseUp_AsPlayDoes_AndVShowsItWhole()
+    {
+        var screen = Open();
+        var playSize = screen.boardCamera!.orthographicSize;
+        screen.Model.Edit(l => l.Resize(100, 100));
+        d.Step(2);
+
+        Assert.False(screen.Fits);
+        Assert.Equal(EditorScreen.PlayCameraSize, screen.boardCamera.orthographicSize, 3);
+        d.PressKey(Key.V);
+        d.Step();
+        d.ReleaseKey(Key.V);
+        d.Step();
+        Assert.True(screen.boardCamera.orthographicSize > 40, "the whole board: " + screen.boardCamera.orthographicSize);
+        Assert.Equal(EditorScreen.PlayCameraSize, playSize, 3); // a small board shows at play's size too
+    }
 }

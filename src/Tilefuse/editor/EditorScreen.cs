@@ -264,10 +264,12 @@ public sealed class EditorScreen : Component
         }
 
         var sets = new EditorSets(World.App.DataDirectory);
-        var set = EditorSession.Set ??= FirstFreeSetName(sets);
-        var n = EditorSession.Number ??= sets.Count(set) + 1;
+        string set;
+        int n;
         try
         {
+            set = EditorSession.Set ??= FirstFreeSetName(sets);
+            n = EditorSession.Number ??= sets.Count(set) + 1;
             sets.Save(set, n, Model.Level, EditorSession.Name, now.Kind == VerdictKind.Cleared ? now.Way : null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

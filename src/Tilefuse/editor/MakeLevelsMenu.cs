@@ -121,9 +121,16 @@ public sealed class MakeLevelsMenu : Component
         {
             var basis = Words("editor.mylevels", "My levels");
             var name = basis;
-            for (var i = 2; !Sets.Create(name) && i < 1000; i++)
+            if (!OnDisk(() =>
             {
-                name = basis + " " + i.ToString(CultureInfo.InvariantCulture);
+                for (var i = 2; !Sets.Create(name) && i < 1000; i++)
+                {
+                    name = basis + " " + i.ToString(CultureInfo.InvariantCulture);
+                }
+            }))
+            {
+                Refresh();
+                return;
             }
 
             Set = name;
@@ -225,19 +232,24 @@ public sealed class MakeLevelsMenu : Component
         if (Set is null && renameIndex >= 0 && renameIndex < Sets.Names().Count)
         {
             var old = Sets.Names()[renameIndex];
-            if (name != old && !Sets.Rename(old, name))
+            var renamed = false;
+
+            // (Where the disk says no, the list says so.)
+            if (name != old && OnDisk(() => renamed = Sets.Rename(old, name)))
             {
-                problem = string.Format(CultureInfo.InvariantCulture, Words("make.badname", "\"{0}\" cannot be a set's name: it is taken, or holds / \\ : * ? \" < > |."), name);
-            }
-            else if (EditorSession.Set == old)
-            {
-                EditorSession.Set = name;
+                if (!renamed)
+                {
+                    problem = string.Format(CultureInfo.InvariantCulture, Words("make.badname", "\"{0}\" cannot be a set's name: it is taken, or holds / \\ : * ? \" < > |."), name);
+                }
+                else if (EditorSession.Set == old)
+                {
+                    EditorSession.Set = name;
+                }
             }
         }
         else if (Set is { } set && renameIndex >= 0 && renameIndex < Sets.Count(set))
         {
-            Sets.RenameLevel(set, renameIndex + 1, name);
-            if (EditorSession.Set == set && EditorSession.Number == renameIndex + 1)
+            if (OnDisk(() => Sets.RenameLevel(set, renameIndex + 1, name)) && EditorSession.Set == set && EditorSession.Number == renameIndex + 1)
             {
                 EditorSession.Name = name;
             }
@@ -269,8 +281,7 @@ public sealed class MakeLevelsMenu : Component
         question?.SetActive(false);
         if (Set is { } set && pendingDelete > 0)
         {
-            Sets.DeleteLevel(set, pendingDelete);
-            if (EditorSession.Set == set && EditorSession.Number is { } open)
+            if (OnDisk(() => Sets.DeleteLevel(set, pendingDelete)) && EditorSession.Set == set && EditorSession.Number is { } open)
             {
                 // The level open in the editor moved up, or is gone.
                 EditorSession.Number = open == pendingDelete ? null : open > pendingDelete ? open - 1 : open;
@@ -374,6 +385,22 @@ public sealed class MakeLevelsMenu : Component
                 ? (total == 0 ? Words("make.nosets", "No sets of your own yet: make one.") : Words("make.chooseset", "Choose a set, or make a new one."))
                 : Set + " · " + (total == 0 ? Words("make.nolevels", "no levels yet") : LevelCount(total)));
             problem = null;
+        }
+    }
+
+    // A change on the disk the system refuses (a folder without permission, a full disk) is said
+    // over the list, and the list stays as the disk has it.
+    private bool OnDisk(Action change)
+    {
+        try
+        {
+            change();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = string.Format(CultureInfo.InvariantCulture, Words("make.diskproblem", "The disk refused it: {0}"), e.Message);
+            return false;
         }
     }
 

@@ -92,4 +92,20 @@ public sealed class MakeLevelsTests : IDisposable
         Assert.Null(EditorSession.Number); // a new level of the set, saved at its end
         Assert.True(screen.Model.Unsaved);
     }
+
+    [Fact]
+    public void A_Set_TheDiskRefuses_IsSaidOverTheList_AndTheGameGoesOn()
+    {
+        // A file where the new set's folder would go.
+        Directory.CreateDirectory(Sets.Root);
+        File.WriteAllText(Path.Combine(Sets.Root, "My levels"), "");
+        d.Load(TilefuseGame.MainScene);
+        d.Step();
+        d.Click(d.Find("Make Levels Button"));
+
+        d.Click(d.Find("New Button"));
+
+        Assert.StartsWith("The disk refused it: ", d.Find("Make Levels Heading").GetComponent<Text>()!.text, StringComparison.Ordinal);
+        Assert.Empty(Sets.Names());
+    }
 }

@@ -56,6 +56,7 @@ public static class EditorSceneBuilder
         var titleBox = screen.title.GetComponent<RectTransform>()!;
         titleBox.sizeDelta = new Vector2(300, 80);
         titleBox.anchoredPosition = new Vector2(-60, 0);
+        screen.title.resizeTextMinSize = 18; // a long set's name in a long language still fits its box
 
         var bar = screen.title.gameObject.Parent!;
         screen.undoButton = PlayScreen.IconButton(world, bar, "Undo Button", art.Ui("Undo"), new Vector2(1, 0.5f), new Vector2(-170, 0));

@@ -912,7 +912,8 @@ public sealed class EditorScreen : Component
         EditorSession.StartTest(World, Model.Level, now.Kind == VerdictKind.Cleared ? now.Way : [], showMe);
     }
 
-    // The verdict on the level as it stands, waited for a moment if the count is still on.
+    // The verdict on the level as it stands, as far as it has come: the frame never waits for a
+    // count (a save while it is on says so, a test plays without the solver's way).
     private Verdict JudgedNow()
     {
         if (askedRevision != Model.Revision)
@@ -920,7 +921,8 @@ public sealed class EditorScreen : Component
             RefreshBoard();
         }
 
-        return verdict.Current.Kind == VerdictKind.Thinking ? verdict.Wait(TimeSpan.FromSeconds(2)) : verdict.Current;
+        verdict.Poll();
+        return verdict.Current;
     }
 
     private void Say(string text)

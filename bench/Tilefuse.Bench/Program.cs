@@ -32,6 +32,13 @@ if (args.Length > 0 && args[0] == "solver-rates")
     return 0;
 }
 
+// "verdict-times" times the editor's verdict on every shipped level, the slowest first.
+if (args.Length > 0 && args[0] == "verdict-times")
+{
+    ShippedEditorLevels.PrintTimes();
+    return 0;
+}
+
 // "hint-window SIDE SCENARIO" runs a hint's search on a large open board in the window (see HintWindow).
 if (args.Length > 0 && args[0] == "hint-window")
 {

@@ -7,7 +7,7 @@ namespace Tilefuse.Desktop;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Tilefuse [--frames N] [--screenshot FILE] [--level N] [--data-dir DIR] [--lang NAME] [--levels DIR] [--no-vsync] [--fps N] [--version] [--help]";
+        "usage: Tilefuse [--frames N] [--screenshot FILE] [--level N] [--data-dir DIR] [--lang NAME] [--levels DIR] [--edit [SET]] [--no-vsync] [--fps N] [--version] [--help]";
 
     /// <summary>What --help prints below the usage line.</summary>
     public const string Switches =
@@ -18,6 +18,7 @@ public sealed record CommandLine
           --data-dir DIR     keep the player data, the settings and the log in DIR
           --lang NAME        play in this language: a name (German, Deutsch) or a code (de, de_AT)
           --levels DIR       play the set of level files in DIR (1floor.txt, 2floor.txt, ...) instead of the course
+          --edit [SET]       open the level editor on a new level (of your set SET, made if need be)
           --no-vsync         draw as fast as the machine can, without the frame cap (for measuring)
           --fps N            draw N frames a second (1 to 1000), whatever the display's rate (for measuring)
           --version          print the game's version and quit
@@ -44,6 +45,12 @@ public sealed record CommandLine
     /// <summary>Play the level files in this folder instead of the shipped ones.</summary>
     public string? LevelsDirectory { get; init; }
 
+    /// <summary>Open the level editor instead of the main menu.</summary>
+    public bool Edit { get; init; }
+
+    /// <summary>The player's set the editor's new level goes into, if one was named.</summary>
+    public string? EditSet { get; init; }
+
     /// <summary>Draw as fast as the machine can instead of waiting for the display; for measuring.</summary>
     public bool NoVsync { get; init; }
 
@@ -69,6 +76,23 @@ public sealed record CommandLine
             if (name == "--version")
             {
                 options = options with { ShowVersion = true };
+                continue;
+            }
+
+            if (name == "--edit")
+            {
+                // The set's name is optional: a switch after it, or nothing, leaves it out.
+                string? set = null;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    set = args[++i];
+                    if (!Editor.EditorSets.ValidName(set))
+                    {
+                        return (null, $"--edit needs the name of a set of your own (at most {Editor.EditorSets.MaxName} letters, no / \\ : * ? \" < > |), not \"{set}\"");
+                    }
+                }
+
+                options = options with { Edit = true, EditSet = set };
                 continue;
             }
 

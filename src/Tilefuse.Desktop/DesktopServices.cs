@@ -58,6 +58,11 @@ public sealed class DesktopServices : IAppServices, IDisposable
 
     public string? GetSetting(string key) => Settings.Get(key);
 
+    // The window's clipboard: only asked for while the window is open.
+    public string? ClipboardText => Raylib_cs.Raylib.GetClipboardText_();
+
+    public void SetClipboardText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+
     public void SetSetting(string key, string value) => Settings.Set(key, value);
 
     /// <summary>

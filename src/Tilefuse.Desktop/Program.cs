@@ -60,7 +60,7 @@ using var platform = new RaylibPlatform(services, TilefuseGame.ResourcesFolder, 
 var resources = new Resources(TilefuseGame.ResourcesFolder, levels: options.LevelsDirectory);
 var world = new World(platform, resources);
 TilefuseGame.Register(world);
-TilefuseGame.Start(world, options.Level);
+TilefuseGame.Start(world, options.Level, options.Edit, options.EditSet);
 
 // A screenshot alone is taken once the opening fade has finished.
 var frameLimit = options.Frames ?? (options.Screenshot is null ? (int?)null : 60);

@@ -310,7 +310,24 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
             KeysDownWithControl = withControl,
             KeysDownWithShift = withShift,
             ScrollDelta = Raylib.GetMouseWheelMove(),
+            Typed = TypedSincePoll(),
         }, RaylibGamepads.Read());
+    }
+
+    // The letters the keyboard typed since the last poll; null (nothing made) when none was.
+    private static string? TypedSincePoll()
+    {
+        System.Text.StringBuilder? letters = null;
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            // (only a letter the text can hold: no half of a pair, nothing past the last one)
+            if (c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF)
+            {
+                (letters ??= new()).Append(char.ConvertFromUtf32(c));
+            }
+        }
+
+        return letters?.ToString();
     }
 
     // A click the window system counted that Raylib's poll did not see: it is played next frame.

@@ -430,6 +430,36 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Every component of the type on this object and its children, depth first.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = true)
+        where T : class
+    {
+        var result = new List<T>();
+        Collect(this, result, includeInactive);
+        return result;
+
+        static void Collect(GameObject obj, List<T> into, bool includeInactive)
+        {
+            if (!includeInactive && !obj.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            foreach (var c in obj.components)
+            {
+                if (c is T t)
+                {
+                    into.Add(t);
+                }
+            }
+
+            foreach (var child in obj.children)
+            {
+                Collect(child, into, includeInactive);
+            }
+        }
+    }
+
     public GameObject GetChild(int index) => children[index];
 
     /// <summary>This object and every descendant, parents before children; a walk that allocates nothing.</summary>

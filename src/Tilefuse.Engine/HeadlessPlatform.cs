@@ -47,6 +47,11 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
     public string SystemLanguage { get; set; } = "English";
     public bool LanguageFromCommandLine { get; set; }
 
+    /// <summary>The clipboard of a machine with no window: a text the tests set and read.</summary>
+    public string? ClipboardText { get; set; }
+
+    public void SetClipboardText(string text) => ClipboardText = text;
+
     /// <summary>Every sound played: clip path, volume, and the frame it started in.</summary>
     public List<(string clip, float volume, long frame)> Sounds { get; } = [];
 
@@ -90,10 +95,16 @@ public sealed class HeadlessPlatform : IPlatform, IAudioDevice, IAppServices, IS
     /// <summary>Turns the mouse wheel by this many notches before the next frame (positive: away from the user).</summary>
     public void ScrollWheel(float notches) => scroll += notches;
 
+    /// <summary>Types these letters before the next frame, as a keyboard would.</summary>
+    public void TypeText(string text) => typed += text;
+
+    private string? typed;
+
     public InputState ReadInput()
     {
-        var state = input.Read() with { PointerOutside = pointerOutside, ScrollDelta = scroll };
+        var state = input.Read() with { PointerOutside = pointerOutside, ScrollDelta = scroll, Typed = typed };
         scroll = 0;
+        typed = null;
         return state;
     }
 

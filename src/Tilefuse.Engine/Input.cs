@@ -43,6 +43,9 @@ public readonly record struct InputState
     /// <summary>Wheel notches turned since the last step; positive when turned away from the user.</summary>
     public float ScrollDelta { get; init; }
 
+    /// <summary>The letters typed since the last step, as the keyboard's layout makes them (for a name being written).</summary>
+    public string? Typed { get; init; }
+
     /// <summary>
     /// The one place where a window's top-left pixel origin becomes the game's bottom-left one.
     /// </summary>
@@ -68,6 +71,9 @@ public sealed class Input
 
     /// <summary>Wheel notches this frame; positive when turned away from the user.</summary>
     public float mouseScrollDelta => State.ScrollDelta;
+
+    /// <summary>The letters typed since the last step; empty for none.</summary>
+    public string typed => State.Typed ?? "";
 
     /// <summary>Whether the key was pressed since the last step (a tap shorter than a step counts).</summary>
     public bool GetKeyDown(Key key) => State.KeysDown.Contains(key);

@@ -64,6 +64,14 @@ public interface IAppServices
 
     void Log(string line);
 
+    /// <summary>The text on the system's clipboard, or null where there is none (or no clipboard).</summary>
+    string? ClipboardText => null;
+
+    /// <summary>Puts a text on the system's clipboard; where there is none, nothing happens.</summary>
+    void SetClipboardText(string text)
+    {
+    }
+
     /// <summary>A setting remembered between runs (a window's size, a page), or null when there is none.</summary>
     string? GetSetting(string key) => null;
 

@@ -22,6 +22,7 @@ internal sealed class StepInput
         KeysDownWithControl = waiting.KeysDownWithControl.Union(frame.KeysDownWithControl),
         KeysDownWithShift = waiting.KeysDownWithShift.Union(frame.KeysDownWithShift),
         ScrollDelta = waiting.ScrollDelta + frame.ScrollDelta,
+        Typed = string.IsNullOrEmpty(waiting.Typed) ? frame.Typed : waiting.Typed + frame.Typed,
     };
 
     /// <summary>What the step that begins now sees; after it, only what is held stays.</summary>
@@ -37,6 +38,7 @@ internal sealed class StepInput
             KeysDownWithControl = KeySet.Empty,
             KeysDownWithShift = KeySet.Empty,
             ScrollDelta = 0,
+            Typed = null,
         };
         return state;
     }

@@ -31,14 +31,29 @@ public static class TilefuseGame
         TilefuseGame.world = world;
         world.RegisterScene(MainScene, MainSceneBuilder.Build);
         world.RegisterScene(GameScene, GameSceneBuilder.Build);
+        world.RegisterScene(Editor.EditorSession.EditorScene, EditorSceneBuilder.Build);
     }
 
     /// <summary>Loads the first scene: the main menu, or a level when one is asked for.</summary>
-    public static void Start(World world, int? level)
+    public static void Start(World world, int? level, bool edit = false, string? editSet = null)
     {
         // The saved sound setting holds from the first frame, whichever scene comes first.
         _ = Shell.DataController.Instance;
         _ = Shell.GameSettings.Instance; // the volume and the texts' size, too
+        if (edit)
+        {
+            // Straight into the editor, on a new level (of the named set, made if it is not there yet).
+            if (editSet is not null)
+            {
+                new Editor.EditorSets(world.App.DataDirectory).Create(editSet);
+            }
+
+            Editor.EditorSession.Set = editSet;
+            Editor.EditorSession.Model = new Editor.EditorModel(Editor.EditorScreen.NewLevel());
+            world.LoadSceneNow(Editor.EditorSession.EditorScene);
+            return;
+        }
+
         if (level is { } n)
         {
             Board.Game.level = n;
@@ -76,5 +91,6 @@ public static class TilefuseGame
         Shell.MainMenu.ResetClassWide();
         Play.KeyBindings.ResetClassWide();
         Board.TileDictionary.ResetInstance();
+        Editor.EditorSession.ResetClassWide();
     }
 }

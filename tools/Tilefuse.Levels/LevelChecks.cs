@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tilefuse.Board;
+using Tilefuse.Editor;
 using Tilefuse.Play;
+using Tilefuse.Shell;
 using Tilefuse.Solver;
 
 namespace Tilefuse.Levels;
@@ -49,7 +51,7 @@ public static class LevelChecks
         }
         catch (InvalidLevelException e)
         {
-            problems.Add(new LevelProblem(Path.Combine(folder.Directory, e.ResourcePath[LevelFiles.LEVELS_FOLDER.Length..] + ".txt"), e.LineNumber ?? 0, e.Problem));
+            problems.Add(new LevelProblem(Path.Combine(folder.Directory, e.ResourcePath[LevelFiles.LEVELS_FOLDER.Length..] + ".txt"), e.LineNumber ?? 0, Words(e)));
             return problems;
         }
         catch (NotSupportedException e)
@@ -74,11 +76,15 @@ public static class LevelChecks
             }
         }
 
-        problems.AddRange(CheckSwitches(folder, n, level));
-        problems.AddRange(CheckTeleports(folder, n, level));
+        problems.AddRange(CheckRules(folder, n));
         if (problems.Count == 0)
         {
             problems.AddRange(CheckPar(folder, n, level));
+        }
+
+        if (problems.Count == 0 && File.Exists(folder.FileOf(n, "solution")))
+        {
+            problems.AddRange(CheckReplay(folder, n));
         }
 
         if (problems.Count == 0 && File.Exists(folder.FileOf(n, "solution")))
@@ -147,66 +153,128 @@ public static class LevelChecks
         }
     }
 
-    // A switch must never keep a tile or a piece that an undo cannot make again.
-    private static IEnumerable<LevelProblem> CheckSwitches(LevelFolder folder, int n, Level level)
+    // The rules a level keeps, in the words the editor says them: one character, no piece on
+    // water, every teleport's exit and every switch's target on the board, nothing an undo cannot
+    // put back, every piece within reach of some way, no lone bomb nobody can walk away from.
+    private static IEnumerable<LevelProblem> CheckRules(LevelFolder folder, int n)
     {
-        var file = folder.FileOf(n, "switches");
-        var start = Sim.Build(level).ToBoardState();
-        var line = 0;
-        foreach (var ((x, y), record) in level.SwitchInfo.OrderBy(r => r.Key))
+        EditorLevel level;
+        try
         {
-            line++;
-            var (tx, ty) = record.Target;
-            var floor = start.Floors.FirstOrDefault(f => f.x == tx && f.y == ty).kind;
-            var bomb = start.Bombs.FirstOrDefault(b => b.X == tx && b.Y == ty);
-            var hasBomb = start.Bombs.Any(b => b.X == tx && b.Y == ty);
-            var mine = start.Mines.FirstOrDefault(m => m.x == tx && m.y == ty);
-            var hasMine = start.Mines.Any(m => m.x == tx && m.y == ty);
-            var at = string.Create(CultureInfo.InvariantCulture, $"the switch at ({x}, {y}) acts on ({tx}, {ty})");
-            var edit = Kinds.EditOf(record.Type);
-            var savesFloor = edit switch
-            {
-                SwitchEdit.Floor or SwitchEdit.Switch => floor != Kind.None,
-                SwitchEdit.Explosive => floor != Kind.None && (record.InstantiateFloor || floor != Kind.Normal),
-                _ => false,
-            };
-            if (savesFloor && !floor.Row().Kept)
-            {
-                yield return new LevelProblem(file, 0, $"{at}, a {floor.Row().Tag} tile, which an undo cannot put back");
-            }
+            level = EditorSets.Read(folder.Resources, n, part => folder.FileOf(n, part));
+        }
+        catch (InvalidLevelException)
+        {
+            // A fault of the files themselves is said where they are read.
+            yield break;
+        }
 
-            var savesItem = edit is SwitchEdit.Explosive or SwitchEdit.Hide;
-            if (savesItem && hasBomb && !bomb.Kind.Row().Kept)
-            {
-                yield return new LevelProblem(file, 0, $"{at}, a {bomb.Kind.Row().Tag}, which an undo cannot put back");
-            }
-            else if (savesItem && !hasBomb && hasMine && !mine.kind.Row().Kept)
-            {
-                yield return new LevelProblem(file, 0, $"{at}, a {mine.kind.Row().Tag}, which an undo cannot put back");
-            }
-
-            if (edit == SwitchEdit.Switch && !level.SwitchInfo.ContainsKey(record.Target))
-            {
-                yield return new LevelProblem(file, 0, $"{at}, where it shows a switch that has no record of its own");
-            }
+        foreach (var fault in LevelRules.Check(level))
+        {
+            yield return new LevelProblem(folder.FileOf(n, FileOf(fault)), 0, fault.ToString());
         }
     }
 
-    // Every teleport tile, and every spot a switch may lay one, needs an exit.
-    private static IEnumerable<LevelProblem> CheckTeleports(LevelFolder folder, int n, Level level)
+    // The file a broken rule lives in.
+    private static string FileOf(LevelFault fault) =>
+        fault.Key.StartsWith("rule.teleport", StringComparison.Ordinal) ? "teleports"
+        : fault.Key.StartsWith("rule.switch", StringComparison.Ordinal) ? "switches"
+        : "objects";
+
+    /// <summary>
+    /// What is worth knowing of a level and breaks no rule: a row of a grid shorter or longer than
+    /// the others (the cells past a short row's end are water, which a text editor that drops
+    /// trailing blanks makes so too).
+    /// </summary>
+    public static List<LevelProblem> Notes(LevelFolder folder, int n)
     {
-        var start = Sim.Build(level).ToBoardState();
-        var spots = start.Floors.Where(f => f.kind.Row().TeleportSeconds > 0).Select(f => (f.x, f.y))
-            .Concat(level.SwitchInfo.Values.Where(r => Kinds.OfFloorLetter(r.Type) is { TeleportSeconds: > 0 }).Select(r => r.Target))
-            .Distinct();
-        foreach (var (x, y) in spots)
+        var notes = new List<LevelProblem>();
+        var width = 0;
+        foreach (var part in new[] { "floor", "objects" })
         {
-            if (!level.TeleportExits.ContainsKey((x, y)))
+            string? text;
+            try
             {
-                yield return new LevelProblem(folder.FileOf(n, "teleports"), 0, string.Create(CultureInfo.InvariantCulture, $"the teleport at ({x}, {y}) has no exit"));
+                text = LevelFiles.LoadText(folder.Resources, LevelFiles.LEVELS_FOLDER + n.ToString(CultureInfo.InvariantCulture) + part);
+            }
+            catch (InvalidLevelException)
+            {
+                continue;
+            }
+
+            if (text is null)
+            {
+                continue;
+            }
+
+            var lines = LevelFiles.SplitLines(text);
+            var longest = lines.Max(l => l.Length);
+            width = part == "floor" ? longest : width;
+            for (var i = 0; i < lines.Length; i++)
+            {
+                // The one break a text editor puts after the last line leaves an empty line: no row of its own to mind.
+                var lastEmpty = i == lines.Length - 1 && lines[i].Length == 0 && i > 0;
+                var against = part == "floor" ? longest : width;
+                var off = part == "floor" ? lines[i].Length != against : lines[i].Length > against;
+                if (off && !lastEmpty)
+                {
+                    notes.Add(new LevelProblem(folder.FileOf(n, part), i + 1, FaultWords.Say(_ => null, "rule.rowlength", [Number(i + 1), Number(lines[i].Length), Number(against)])));
+                }
             }
         }
+
+        return notes;
     }
+
+    // The solution, played in the game through the real input, clears the level.
+    private static IEnumerable<LevelProblem> CheckReplay(LevelFolder folder, int n)
+    {
+        var steps = folder.Solution(n);
+        var result = Replay(folder, n, steps);
+        if (!result.Cleared)
+        {
+            yield return new LevelProblem(folder.FileOf(n, "solution"), result.FailedLine ?? 0, FaultWords.Say(_ => null, "rule.solutionfails", [ReplayWords(result, steps)]));
+        }
+    }
+
+    /// <summary>How a replay that did not clear the level went, in plain words.</summary>
+    public static string ReplayWords(ReplayResult result, IReadOnlyList<SolutionStep> steps)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        ArgumentNullException.ThrowIfNull(steps);
+        var line = result.FailedLine is { } l ? Number(l) : "?";
+        var action = result.FailedLine is { } at && steps.FirstOrDefault(s => s.Line == at) is { Line: > 0 } step ? step.ToString() : "";
+        return result.FailedStep switch
+        {
+            ReplayStep.CannotBeBuilt => FaultWords.Say(_ => null, "replay.cannotbuild", []),
+            ReplayStep.NotShown => FaultWords.Say(_ => null, "replay.notshown", [line, action]),
+            ReplayStep.RoundOver => FaultWords.Say(_ => null, "replay.roundover", [line]),
+            ReplayStep.NeverSettled => FaultWords.Say(_ => null, "replay.neversettled", [line]),
+            _ when result.Outcome == Outcome.Lost => FaultWords.Say(_ => null, "replay.lost", [Number(result.ActionsPlayed)]),
+            _ when result.Cleared => FaultWords.Say(_ => null, "replay.cleared", []),
+            _ => FaultWords.Say(_ => null, "replay.unfinished", []),
+        };
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static Dictionary<string, string>? english;
+
+    /// <summary>
+    /// What is wrong with a level's file in the words the game's panel says it (its English
+    /// texts), else as the reading put it.
+    /// </summary>
+    public static string Words(InvalidLevelException fault)
+    {
+        ArgumentNullException.ThrowIfNull(fault);
+        english ??= File.Exists(EnglishFile) ? I18n.Parse(File.ReadAllText(EnglishFile), _ => { }) : [];
+        // (A file that cannot be read keeps the system's own reason: it says what to mend.)
+        return fault.Reason.Length > 0 && english.ContainsKey(fault.Reason) && fault.Reason != "levelfault.unreadable"
+            ? FaultWords.Say(k => english.GetValueOrDefault(k), fault.Reason, fault.Arguments)
+            : fault.Problem;
+    }
+
+    private static string EnglishFile => Path.Combine(TilefuseGame.ResourcesFolder, "I18n", "English.txt");
 
     // Where spinners turn or a bomb swells, every timed action of the solution leaves a window a
     // person can hit, and the game agrees with the solver on where it begins and ends.

@@ -204,6 +204,11 @@ internal static class Commands
             {
                 Console.WriteLine("  " + p);
             }
+
+            foreach (var note in LevelChecks.Notes(folder, n))
+            {
+                Console.WriteLine("  note: " + note);
+            }
         }
 
         return bad == 0 ? 0 : 1;
@@ -232,10 +237,10 @@ internal static class Commands
 
                 var first = results[0].result;
                 var odd = results.Where(r => !r.result.Cleared || r.result.Steps != first.Steps).ToList();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {n}: {How(first)} after {first.ActionsPlayed} actions, {first.Seconds:F2} s of play{Where(first)}, at {ways}; replayed in {one.Elapsed.TotalMilliseconds:F0} ms"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {n}: {How(first)} after {first.ActionsPlayed} actions, {first.Seconds:F2} s of play{Where(first, n)}, at {ways}; replayed in {one.Elapsed.TotalMilliseconds:F0} ms"));
                 foreach (var (fps, hand, r) in odd)
                 {
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  at {fps} frames a second by {(hand == ReplayHand.Keys ? "keys" : "drags")}: {How(r)} after {r.ActionsPlayed} actions, {r.Seconds:F2} s of play{Where(r)}"));
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  at {fps} frames a second by {(hand == ReplayHand.Keys ? "keys" : "drags")}: {How(r)} after {r.ActionsPlayed} actions, {r.Seconds:F2} s of play{Where(r, n)}"));
                 }
 
                 failed += odd.Count == 0 && first.Cleared ? 0 : 1;
@@ -257,8 +262,8 @@ internal static class Commands
             _ => "unfinished",
         };
 
-        static string Where(ReplayResult r) => r.FailedStep == ReplayStep.CannotBeBuilt ? " (the level cannot be built)"
-            : r.FailedLine is { } line ? $" (stopped at line {line}: {r.FailedStep})" : "";
+        // How a way that does not clear the level went, in the words the check uses.
+        string Where(ReplayResult r, int n) => r.Cleared ? "" : " (" + LevelChecks.ReplayWords(r, folder.Solution(n)) + ")";
     }
 
     public static int Solve(LevelFolder folder, List<int> numbers, SolveOptions options, bool print)

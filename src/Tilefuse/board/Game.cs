@@ -290,6 +290,12 @@ public sealed partial class Game : Component, ILanguageFollower
         {
             playCount++;
             levelCard?.ShowAtStart();
+
+            // The editor's "Show me": the solver's way plays itself from the start.
+            if (Editor.EditorSession.TakeShowMe())
+            {
+                ShowSolution();
+            }
         }
     }
 

@@ -262,7 +262,8 @@ public sealed partial class Game : IRuleBoard
         }
 
         // A round the solution was shown in is not the player's own: it sets no record.
-        if (levelCleared && !Record.Shown)
+        // nor does the editor's test of a level in the making.
+        if (levelCleared && !Record.Shown && !Editor.EditorSession.PlayTesting)
         {
             LevelSet.Current.Records.Cleared(level, Record.Moves, Par, Record.Hints > 0);
         }

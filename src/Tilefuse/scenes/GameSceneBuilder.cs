@@ -40,11 +40,7 @@ public static class GameSceneBuilder
         var cameraManager = cameraObject.AddComponent<CameraManager>();
         cameraManager.wave = WaveTemplate.Build(world);
 
-        var source = world.CreateObject("Sound Source");
-        var audioSource = source.AddComponent<AudioSource>();
-        source.AddComponent<DontDestroy>();
-        var audio = world.CreateObject("Audio").AddComponent<AudioController>();
-        SceneSound.Fill(audio, world, audioSource);
+        var audio = SceneSound.Make(world);
 
         var ui = PlayScreen.Build(world, art, audio, cameraManager);
         ShellUi.Notices(world, art);
@@ -236,6 +232,17 @@ public sealed class SceneArt(World world)
 /// <summary>The sound clips of a scene's <see cref="AudioController"/>.</summary>
 public static class SceneSound
 {
+    /// <summary>The scene's sound: the source that outlives scene loads, and its controller with every clip.</summary>
+    public static AudioController Make(World world)
+    {
+        var source = world.CreateObject("Sound Source");
+        var audioSource = source.AddComponent<AudioSource>();
+        source.AddComponent<DontDestroy>();
+        var audio = world.CreateObject("Audio").AddComponent<AudioController>();
+        Fill(audio, world, audioSource);
+        return audio;
+    }
+
     public static void Fill(AudioController audio, World world, AudioSource source)
     {
         AudioClip? Clip(string name) => world.Resources.LoadClip("Sounds/" + name);

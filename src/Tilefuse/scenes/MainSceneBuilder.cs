@@ -34,11 +34,7 @@ public static class MainSceneBuilder
         transition.masks = [art.Texture("Sprites/UI/MaskPortrait"), art.Texture("Sprites/UI/MaskLandscape")];
         Sea(world, art);
 
-        var source = world.CreateObject("Sound Source");
-        var audioSource = source.AddComponent<AudioSource>();
-        source.AddComponent<DontDestroy>();
-        var audio = world.CreateObject("Audio").AddComponent<AudioController>();
-        SceneSound.Fill(audio, world, audioSource);
+        var audio = SceneSound.Make(world);
 
         FocusNavigator.For(world);
         var controller = world.CreateObject("Main Menu Controller");
@@ -49,6 +45,7 @@ public static class MainSceneBuilder
         menu.rateWindow = RatePanel(world, art, menu.mainMenu);
         menu.quitPrompt = QuitPanel(world, art, menu);
         menu.settings = SettingsPanel.Build(world, art, audio, menu.BackToMain);
+        menu.makeLevels = MakeLevelsPanel(world, art, menu);
         ShellUi.Notices(world, art);
     }
 
@@ -106,10 +103,12 @@ public static class MainSceneBuilder
         title.text = "Tilefuse";
         var tagline = ShellUi.Label(world, panel, "Tagline", "tagline", ShellUi.Top, new Vector2(0, -548), new Vector2(640, 60), 36, Tagline);
 
-        var play = ShellUi.WideButton(world, art, panel, "Play Button", "play", new Vector2(0, PlayY), new Vector2(440, 124));
+        var play = ShellUi.WideButton(world, art, panel, "Play Button", "play", new Vector2(0, PlayY + (StoreLinks.HasPage ? 56 : 0)), new Vector2(440, 124));
         play.AddListener(menu.ShowLevelSelection);
         var help = ShellUi.WideButton(world, art, panel, "How To Play Button", "howto", Vector2.Zero, picture: "ButtonTeal");
         help.AddListener(menu.ShowHowToPlay);
+        var make = ShellUi.WideButton(world, art, panel, "Make Levels Button", "makelevels", Vector2.Zero, picture: "ButtonTeal");
+        make.AddListener(menu.ShowMakeLevels);
         var settings = ShellUi.WideButton(world, art, panel, "Settings Button", "settings", Vector2.Zero, picture: "ButtonTeal");
         settings.AddListener(menu.ShowSettings);
 
@@ -124,10 +123,10 @@ public static class MainSceneBuilder
         // under the game's name, in landscape in a column beside it.
         var layout = ShellUi.Shaped(panel);
         // (with "More games" offered too, the column starts higher)
-        var landscapePlay = LandscapePlayY + (StoreLinks.HasPage ? 50 : 0);
+        var landscapePlay = LandscapePlayY + (StoreLinks.HasPage ? LandscapeMenuStep : 0);
         var landscapeY = landscapePlay - 132;
-        var y = PlayY - 132;
-        foreach (var button in new[] { help, settings, more, quit })
+        var y = PlayY + (StoreLinks.HasPage ? 56 : 0) - 132;
+        foreach (var button in new[] { help, settings, make, more, quit })
         {
             if (button.gameObject.ActiveSelf)
             {
@@ -145,8 +144,8 @@ public static class MainSceneBuilder
             .Landscape(tagline.gameObject, ShellUi.Centre, new Vector2(-LandscapeColumn, -132), new Vector2(640, 60))
             .Apply();
 
-        ShellUi.Keys(world, art, panel, quit, play, help, settings, more, quit, sound);
-        ShellUi.SameSize("main menu", help, settings, more, quit);
+        ShellUi.Keys(world, art, panel, quit, play, help, settings, make, more, quit, sound);
+        ShellUi.SameSize("main menu", help, settings, make, more, quit);
 
         // which build this is, small in the corner, for a player writing to us (in landscape the
         // left one: the buttons' column reaches the right one)
@@ -162,7 +161,7 @@ public static class MainSceneBuilder
 
     /// <summary>In landscape: how far from the middle the game's name and the buttons' column stand, and where "Play" stands.</summary>
     public const float LandscapeColumn = 300;
-    public const float LandscapePlayY = 150;
+    public const float LandscapePlayY = 166;
     public const float LandscapeMenuStep = 110;
 
     // ---- the level selection -------------------------------------------------------------
@@ -421,6 +420,64 @@ public static class MainSceneBuilder
     }
 
     // Wide enough for both answers at their full size in every language ("Quedarme").
+    // ---- the player's own levels -------------------------------------------------------------
+
+    private static GameObject MakeLevelsPanel(World world, SceneArt art, MainMenu menu)
+    {
+        var panel = ShellUi.Panel(world, "Make Levels");
+        var back = ShellUi.TopBar(world, art, panel, "makelevels");
+        var list = panel.AddComponent<Editor.MakeLevelsMenu>();
+        back.AddListener(() => list.Back(menu));
+        var card = ShellUi.Card(world, art, panel, "Make Levels Card", new Vector2(0, -20), new Vector2(664, 1000));
+        card.GetComponent<Image>()!.color = GridGlass;
+        list.heading = ShellUi.Label(world, card, "Make Levels Heading", null, ShellUi.Top, new Vector2(0, -60), new Vector2(600, 80), 32, ShellUi.Cream);
+        list.heading.wrap = true;
+        var rows = new List<Button>();
+        for (var i = 0; i < Editor.MakeLevelsMenu.Rows; i++)
+        {
+            var row = i;
+            var b = ShellUi.FixedButton(world, art, card, "Row " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "", new Vector2(0, 330 - (i * 92)), new Vector2(600, 84), "ButtonTeal");
+            b.AddListener(() => list.Press(row));
+            rows.Add(b);
+        }
+
+        list.rows = [.. rows];
+        var (left, right, _) = ShellUi.PageRow(world, art, panel, -300);
+        left.GetComponent<Button>()!.AddListener(() => list.ChangePage(-1));
+        right.GetComponent<Button>()!.AddListener(() => list.ChangePage(1));
+        list.pageLeft = left;
+        list.pageRight = right;
+
+        list.newButton = ShellUi.FixedButton(world, art, card, "New Button", "", new Vector2(0, -300), new Vector2(600, 84));
+        list.newButton.AddListener(list.New);
+        var copyRow = world.CreateObject("Copy Row", card);
+        copyRow.AddComponent<RectTransform>().Anchor(ShellUi.Centre, ShellUi.Centre, new Vector2(0, -392), new Vector2(600, 84));
+        list.copyRow = copyRow;
+        var earlier = ShellUi.FixedButton(world, art, copyRow, "Earlier Shipped Button", "<", new Vector2(-250, 0), new Vector2(100, 84), "ButtonTeal");
+        earlier.AddListener(() => list.ChangeShipped(-1));
+        list.copyButton = ShellUi.FixedButton(world, art, copyRow, "Copy Shipped Button", "", Vector2.Zero, new Vector2(380, 84), "ButtonTeal");
+        list.copyButton.AddListener(list.CopyShipped);
+        var later = ShellUi.FixedButton(world, art, copyRow, "Later Shipped Button", ">", new Vector2(250, 0), new Vector2(100, 84), "ButtonTeal");
+        later.AddListener(() => list.ChangeShipped(1));
+        list.renameButton = ShellUi.FixedButton(world, art, card, "Rename Button", "", new Vector2(-152, -484), new Vector2(296, 72), "ButtonTeal");
+        list.renameButton.AddListener(list.ToggleRename);
+        list.deleteButton = ShellUi.FixedButton(world, art, card, "Delete Button", "", new Vector2(152, -484), new Vector2(296, 72), "ButtonTeal");
+        list.deleteButton.AddListener(list.ToggleDelete);
+
+        var (cover, questionCard) = ShellUi.Question(world, art, "Delete Level", "make.delete", new Vector2(690, 420), list.ConfirmDelete, list.CancelDelete);
+        list.question = cover;
+        list.questionText = questionCard.GetComponentsInChildren<Text>().First(t => t.gameObject.Name == "Delete Level Question");
+
+        var (renameCover, renameCard) = ShellUi.Question(world, art, "Rename", "make.rename", new Vector2(690, 420), list.ConfirmRename, list.CancelRename);
+        list.renameQuestion = renameCover;
+        list.renameText = renameCard.GetComponentsInChildren<Text>().First(t => t.gameObject.Name == "Rename Question");
+        renameCover.GetComponent<FocusGroup>()!.navigable = false; // the keys write the name; Esc lets it be
+
+        ShellUi.Keys(world, art, panel, back, [.. rows, list.newButton, earlier, list.copyButton, later, list.renameButton, list.deleteButton]);
+        panel.SetActive(false);
+        return panel;
+    }
+
     private static GameObject QuitPanel(World world, SceneArt art, MainMenu menu) =>
         ShellUi.Question(world, art, "Quit", "quit", new Vector2(690, 420), menu.Quit, menu.StayInGame).cover;
 }

@@ -99,7 +99,7 @@ public sealed class GameOver : Component
             // The course ends in its ending, with no next level; another set's last level
             // leads back to its level selection.
             var set = LevelSet.Current;
-            if (Game.level < set.Count || !set.IsCourse)
+            if ((Game.level < set.Count || !set.IsCourse) && !Editor.EditorSession.PlayTesting)
             {
                 nextButton?.SetActive(true);
             }
@@ -110,7 +110,7 @@ public sealed class GameOver : Component
             }
 
             // A level the shown solution cleared by itself is not the player's.
-            if (!Game.DemoRunning)
+            if (!Game.DemoRunning && !Editor.EditorSession.PlayTesting)
             {
                 set.Progress.AddCompleted(Game.level);
                 endingDue = ending is not null && EndingMenu.Due(World, levelCleared);
@@ -135,6 +135,7 @@ public sealed class GameOver : Component
 
         Arrange();
         gameObject.SetActive(true);
+        Editor.EditorSession.NameTheWayBack(gameObject, "Main Menu Button");
     }
 
     /// <summary>
@@ -258,7 +259,7 @@ public sealed class GameOver : Component
     public void GoToMainMenu()
     {
         ac?.PlayClickSound();
-        FadeOutTo(TilefuseGame.MainScene);
+        FadeOutTo(Editor.EditorSession.MenuScene);
     }
 
     /// <summary>Opens the game's page; the screen stays as it is. Without a page, only the notice says so.</summary>

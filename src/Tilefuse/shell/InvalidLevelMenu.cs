@@ -55,7 +55,7 @@ public sealed class InvalidLevelMenu : Component
         gameObject.SetActive(true);
     }
 
-    public void GoToMainMenu() => Leave("Main");
+    public void GoToMainMenu() => Leave(Editor.EditorSession.MenuScene);
 
     /// <summary>Builds the level again: a level file mended meanwhile is read afresh.</summary>
     public void TryAgain() => Leave(World.ActiveSceneName);
@@ -101,7 +101,8 @@ public sealed class InvalidLevelMenu : Component
         }
     }
 
-    private static string ReasonOf(InvalidLevelException fault)
+    /// <summary>What is wrong with a level's file, in the player's language where it has the words.</summary>
+    public static string ReasonOf(InvalidLevelException fault)
     {
         if (fault.Reason.Length > 0 && I18n.Instance.Get(fault.Reason) is { } format && TryFormat(format, fault.Arguments, out var text))
         {

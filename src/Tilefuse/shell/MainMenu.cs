@@ -31,6 +31,12 @@ public sealed class MainMenu : Component
     /// <summary>Set with <see cref="openOnLevels"/> when another set was chosen: its selection opens on its own remembered page.</summary>
     public static bool onRememberedPage;
 
+    /// <summary>Set on the way back from the editor: the scene opens on the list of the player's own levels.</summary>
+    public static bool openOnMakeLevels;
+
+    /// <summary>The list of the player's own sets and levels.</summary>
+    public GameObject? makeLevels;
+
     protected override void Awake()
     {
         // The main menu ends a level's undo history: a level chosen from here starts its own.
@@ -51,6 +57,11 @@ public sealed class MainMenu : Component
                 selection.currentPage = Math.Clamp(((Board.Game.level - 1) / selection.LevelPerPage) + 1, 1, Math.Max(1, selection.lastPage));
                 selection.RefreshPage();
             }
+        }
+        else if (openOnMakeLevels)
+        {
+            openOnMakeLevels = false;
+            ShowMakeLevels();
         }
         else if (RateWindow.ShouldOpen(World))
         {
@@ -73,6 +84,7 @@ public sealed class MainMenu : Component
 
     public void BackToMain()
     {
+        makeLevels?.SetActive(false);
         levelSelection?.SetActive(false);
         howToPlay?.SetActive(false);
         mainMenu?.SetActive(true);
@@ -96,6 +108,13 @@ public sealed class MainMenu : Component
     {
         openOnLevels = false;
         onRememberedPage = false;
+        openOnMakeLevels = false;
+    }
+
+    public void ShowMakeLevels()
+    {
+        makeLevels?.SetActive(true);
+        mainMenu?.SetActive(false);
     }
 
     /// <summary>M, as a click on the sound button, while nothing lies over the menu.</summary>

@@ -83,17 +83,18 @@ public sealed class PauseMenu : Component
         var transition = World.FindObjectOfType<ScreenTransitionImageEffect>();
         if (transition.Exists())
         {
-            transition.StartFade(1, TilefuseGame.MainScene, 0);
+            transition.StartFade(1, Editor.EditorSession.MenuScene, 0);
         }
         else
         {
-            World.LoadScene(TilefuseGame.MainScene);
+            World.LoadScene(Editor.EditorSession.MenuScene);
         }
     }
 
     // The panel up is the clock held: shown, it holds; hidden (or gone with its scene), it lets go.
     protected override void OnEnable()
     {
+        Editor.EditorSession.NameTheWayBack(gameObject, "Pause Main Menu Button");
         World.Time.Hold(this);
         solutionButton?.SetActive(World.FindObjectOfType<Game>() is { CanShowSolution: true });
         cardButton?.SetActive(levelCard is { HasCard: true });

@@ -29,7 +29,25 @@ public class CommandLineTests
         Assert.Equal(without with { NoVsync = true }, options);
     }
 
+    // The set's name is optional: a switch after --edit, or nothing, leaves it out.
     [Theory]
+    [InlineData("--edit", null)]
+    [InlineData("--edit Bombs", "Bombs")]
+    [InlineData("--edit --frames 5", null)]
+    [InlineData("--edit My levels --frames 5", "My levels")]
+    public void Edit_opens_the_editor_with_or_without_a_set(string line, string? set)
+    {
+        var args = line.StartsWith("--edit My levels", StringComparison.Ordinal) ? ["--edit", "My levels", .. line["--edit My levels".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)] : line.Split(' ');
+        var (options, error) = CommandLine.Parse(args);
+
+        Assert.Null(error);
+        Assert.True(options!.Edit);
+        Assert.Equal(set, options.EditSet);
+    }
+
+    [Theory]
+    [InlineData("--edit ../up", "name of a set of your own")]
+    [InlineData("--edit .hidden", "name of a set of your own")]
     [InlineData("--fullscreen", "unknown switch")]
     [InlineData("--frames", "needs a value")]
     [InlineData("--frames abc", "whole number")]

@@ -153,7 +153,7 @@ public class FocusTests
 
     public static TheoryData<string, string[], string> Panels() => new()
     {
-        { "main menu", ["Play Button", "How To Play Button", "Settings Button", "Quit Button", "Sound"], "Down:How To Play Button,Down:Settings Button,Up:How To Play Button,Up:Play Button,Up:Sound,Down:Play Button" },
+        { "main menu", ["Play Button", "How To Play Button", "Settings Button", "Make Levels Button", "Quit Button", "Sound"], "Down:How To Play Button,Down:Settings Button,Up:How To Play Button,Up:Play Button,Up:Sound,Down:Play Button" },
         { "quit question", ["Quit No Button", "Quit Yes Button"], "Left:Quit Yes Button,Left:Quit Yes Button,Right:Quit No Button,Down:Quit No Button" },
         { "rating prompt", ["Rate Now Button", "Rate Later Button", "Rate Never Button"], "Down:Rate Later Button,Down:Rate Never Button,Down:Rate Never Button,Up:Rate Later Button" },
         { "pause panel", ["Resume Button", "Solution Button", "Pause Settings Button", "Pause Levels Button", "Pause Main Menu Button"], "Down:Solution Button,Down:Pause Settings Button,Down:Pause Levels Button,Down:Pause Main Menu Button,Up:Pause Levels Button,Right:Pause Levels Button" },

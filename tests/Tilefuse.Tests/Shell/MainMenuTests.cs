@@ -108,7 +108,7 @@ public class MainMenuTests
             d.Platform.FrameTime = 1f / 3;
         });
         Assert.Equal(page, StoreLinks.HasPage);
-        var buttons = new[] { "Play Button", "How To Play Button", "Settings Button", "More Games Button", "Quit Button" }
+        var buttons = new[] { "Play Button", "How To Play Button", "Settings Button", "Make Levels Button", "More Games Button", "Quit Button" }
             .Select(n => f.World.Objects.First(o => o.Name == n)).Where(o => o.ActiveInHierarchy).ToList();
         Assert.Equal(page, buttons.Any(b => b.Name == "More Games Button"));
         var tops = buttons.Select(b => b.GetComponent<RectTransform>()!.ScreenRect).ToList();

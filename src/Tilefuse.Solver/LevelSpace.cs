@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Tilefuse.Solver;
 
-namespace Tilefuse.Levels;
+namespace Tilefuse.Solver;
 
 /// <summary>
 /// Every board a level can reach, with the actions between them: how far each board is from the
@@ -64,7 +63,7 @@ public sealed class LevelSpace
     private static readonly PlayAction[] Actions = [.. PlayActions.All.Where(a => a != PlayAction.Wait)];
 
     /// <summary>Counts every board the level can reach, up to a bound.</summary>
-    public static LevelSpace Build(Level level, long maxStates = 3_000_000, TimeSpan? timeLimit = null, int threads = 4)
+    public static LevelSpace Build(Level level, long maxStates = 3_000_000, TimeSpan? timeLimit = null, int threads = 4, CancellationToken cancel = default)
     {
         var limit = timeLimit ?? TimeSpan.FromMinutes(2);
         var clock = Stopwatch.StartNew();
@@ -78,12 +77,15 @@ public sealed class LevelSpace
         var frontier = new List<int> { 0 };
         while (frontier.Count > 0)
         {
+            // A count nobody waits for any more stops between two layers.
+            cancel.ThrowIfCancellationRequested();
+
             // Every action at every moment it does something else, and where each one leads.
             var results = new List<(PlayAction action, Moment moment)>[frontier.Count];
             Parallel.For(
                 0,
                 frontier.Count,
-                new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) },
+                new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads), CancellationToken = cancel },
                 () => (moments: new Moments(level), ways: new List<Moment>()),
                 (i, _, local) =>
                 {
@@ -211,6 +213,34 @@ public sealed class LevelSpace
             Lost => false,
             _ => ToClear[to] != Unknown && FromStart[u] + 1 + ToClear[to] == Par && FromStart[to] == FromStart[u] + 1,
         };
+    }
+
+    /// <summary>
+    /// One shortest way from the start, as a solution file writes it (a wait before an action
+    /// that asks for one); empty when no way clears the level.
+    /// </summary>
+    public List<SolutionStep> ShortestWay()
+    {
+        var way = new List<SolutionStep>();
+        if (!Solvable)
+        {
+            return way;
+        }
+
+        var at = 0;
+        while (at >= 0)
+        {
+            var next = edges[at].First(e => OnShortestWay(at, e.to) && (e.to == Cleared || ToClear[e.to] == ToClear[at] - 1));
+            if (next.wait > 0)
+            {
+                way.Add(new SolutionStep(PlayAction.Wait, Sim.WaitSecondsOf(next.wait), way.Count + 1));
+            }
+
+            way.Add(new SolutionStep(next.action, 0, way.Count + 1));
+            at = next.to;
+        }
+
+        return way;
     }
 
     /// <summary>The actions of the shortest ways, each after the ones that lead to its board.</summary>

@@ -1,6 +1,4 @@
-using Tilefuse.Solver;
-
-namespace Tilefuse.Levels;
+namespace Tilefuse.Solver;
 
 /// <summary>
 /// How hard a level is, from what the solver sees of its boards. A player's choice at a board

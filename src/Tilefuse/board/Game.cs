@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tilefuse.Engine;
+using Tilefuse.Explosives;
 using Tilefuse.Play;
 using Tilefuse.Presentation;
 using Tilefuse.Shell;
@@ -52,7 +53,6 @@ public sealed partial class Game : Component, ILanguageFollower
     private readonly List<GameObject> floorTiles = [];
     private readonly List<GameObject> bombs = [];
     private readonly List<GameObject> mines = [];
-    private readonly List<GameObject> detonatedExplosives = [];
     private readonly List<GameObject> spinners = [];
     private readonly List<GameObject> switches = [];
     private readonly List<GameObject> drones = [];
@@ -76,6 +76,11 @@ public sealed partial class Game : Component, ILanguageFollower
     private TileLoader? tileLoader;
     private CameraManager? cameraManager;
 
+    // Made with the game, not when first asked for: a frame that only hovers allocates nothing.
+    private readonly Detonations detonations;
+
+    public Game() => detonations = new(this);
+
     // ---- what tests and the other subsystems read ----------------------------------------
 
     /// <summary>The template the pieces of a kind are copied from.</summary>
@@ -87,7 +92,10 @@ public sealed partial class Game : Component, ILanguageFollower
     public IReadOnlyList<GameObject> FloorTiles => floorTiles;
     public IReadOnlyList<GameObject> Bombs => bombs;
     public IReadOnlyList<GameObject> Mines => mines;
-    public IReadOnlyList<GameObject> DetonatedExplosives => detonatedExplosives;
+    public IReadOnlyList<GameObject> DetonatedExplosives => Detonations.GoingOff;
+
+    /// <summary>The chain of detonations on this board.</summary>
+    public Detonations Detonations => detonations;
     public IReadOnlyList<GameObject> Spinners => spinners;
     public IReadOnlyList<GameObject> Switches => switches;
     public IReadOnlyList<GameObject> Drones => drones;
@@ -130,9 +138,22 @@ public sealed partial class Game : Component, ILanguageFollower
         ForgetParChecks();
     }
 
+    /// <summary>Sets an explosive off, once; see <see cref="Detonations.SetOff"/>.</summary>
+    public void DetonateExplosive(GameObject explosive) => Detonations.SetOff(explosive);
+
+    /// <summary>An explosive's blast is over; see <see cref="Detonations.Done"/>.</summary>
+    public void RemoveDetonatedExplosive(GameObject explosive) => Detonations.Done(explosive);
+
+    /// <summary>The temple tile next to a position, looking up, right, left and down in that order; the first one counts.</summary>
+    public GameObject? FindNeightboringTemple(Vector3 pos)
+    {
+        var at = Detonations.TempleBeside(pos);
+        return at < 0 ? null : FindFloor(pos + new Vector3(BlastShape.Around[at].dx, BlastShape.Around[at].dy, 0));
+    }
+
     // ---- lookups -----------------------------------------------------------------------------
 
-    private static bool Matches(GameObject obj, Vector3 pos) => Vector3.DistanceSquared(obj.Position, pos) < POSITION_MATCH;
+    internal static bool Matches(GameObject obj, Vector3 pos) => Vector3.DistanceSquared(obj.Position, pos) < POSITION_MATCH;
 
     private static GameObject? FindIn(List<GameObject> list, Vector3 pos)
     {

@@ -121,7 +121,7 @@ public sealed partial class Game : IRuleBoard
 
     bool IRuleBoard.Exploding => exploding;
 
-    bool IRuleBoard.ChainGoing => detonatedExplosives.Count > 0;
+    bool IRuleBoard.ChainGoing => Detonations.GoingOff.Count > 0;
 
     bool IRuleBoard.ExplosivesLeft => bombs.Count > 0 || mines.Count > 0;
 

@@ -218,7 +218,7 @@ public sealed partial class Game
         gameOver = false;
         exploding = false;
         teleporting = false;
-        detonatedExplosives.Clear();
+        Detonations.Forget();
         replacedFloors.Clear();
         heldWay = Vector3.Zero;
         walkedAt = null;

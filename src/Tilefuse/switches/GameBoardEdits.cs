@@ -409,7 +409,7 @@ public sealed partial class Game
     private void RemoveExplosive(GameObject explosive)
     {
         FadingLookAlike.Of(explosive);
-        var goingOff = detonatedExplosives.Contains(explosive);
+        var goingOff = Detonations.GoingOff.Contains(explosive);
         DestroyExplosive(explosive);
         if (goingOff)
         {

@@ -17,7 +17,6 @@ namespace Tilefuse.Board;
 public sealed partial class Game : Component, ILanguageFollower
 {
     public const int LEVELS = 50;
-    private const int DEAD_ZONE = 5;
 
     // The lookups treat an object as standing at a position below this squared distance:
     // the single-precision value nearest to 1e-10.
@@ -68,18 +67,21 @@ public sealed partial class Game : Component, ILanguageFollower
     private GameObject? lastTile = null;
     private GameObject? activeBomb = null;
     private GameObject? carriedBomb = null;
-    private Vector3 mouseDown = Vector3.Zero;
     private int levelHeight;
     private int levelWidth;
-    private bool ignoreSwipe = false;
     private bool teleporting = false;
     private TileLoader? tileLoader;
     private CameraManager? cameraManager;
 
     // Made with the game, not when first asked for: a frame that only hovers allocates nothing.
     private readonly Detonations detonations;
+    private readonly BoardInput boardInput;
 
-    public Game() => detonations = new(this);
+    public Game()
+    {
+        detonations = new(this);
+        boardInput = new(this);
+    }
 
     // ---- what tests and the other subsystems read ----------------------------------------
 
@@ -110,8 +112,14 @@ public sealed partial class Game : Component, ILanguageFollower
     public GameObject? ActiveBomb => activeBomb;
     public GameObject? CarriedBomb => carriedBomb;
     public bool Teleporting => teleporting;
-    public bool IgnoringSwipe => ignoreSwipe;
-    public Vector3 MouseDown => mouseDown;
+    public bool IgnoringSwipe => BoardInput.IgnoringSwipe;
+    public Vector3 MouseDown => BoardInput.MouseDown;
+
+    /// <summary>The walk the pointer and the move keys ask of this board.</summary>
+    public BoardInput BoardInput => boardInput;
+
+    // Tests ask whether a point is over a control the way the swipe test does.
+    internal bool IsOverControl(Vector2 pos) => BoardInput.IsOverControl(pos);
     internal CameraManager? CameraFraming => cameraManager;
 
     /// <summary>The level's own solution, read as the level was built; null when it has none that reads.</summary>

@@ -220,8 +220,7 @@ public sealed partial class Game
         teleporting = false;
         Detonations.Forget();
         replacedFloors.Clear();
-        heldWay = Vector3.Zero;
-        walkedAt = null;
+        BoardInput.Forget();
 
         RestoreFloors(s);
         RestoreSpinners(s);

@@ -159,6 +159,11 @@ public sealed partial class Game : Component, ILanguageFollower
         return at < 0 ? null : FindFloor(pos + new Vector3(BlastShape.Around[at].dx, BlastShape.Around[at].dy, 0));
     }
 
+    /// <summary>The language switched in the settings: the round's words say it anew.</summary>
+    public void LanguageChanged() => RoundTexts.SayAnew(this);
+
+    private void ShowRoundLabel() => RoundTexts.ShowTitle(this);
+
     // ---- lookups -----------------------------------------------------------------------------
 
     internal static bool Matches(GameObject obj, Vector3 pos) => Vector3.DistanceSquared(obj.Position, pos) < POSITION_MATCH;

@@ -164,6 +164,31 @@ public sealed partial class Game : Component, ILanguageFollower
 
     private void ShowRoundLabel() => RoundTexts.ShowTitle(this);
 
+    /// <summary>Whether the level's solution is playing itself now.</summary>
+    public static bool DemoRunning => ShownSolution.Running;
+
+    internal static SolutionDemo? Demo => ShownSolution.Current;
+
+    /// <summary>Whether this level has a solution to show.</summary>
+    public bool CanShowSolution => ConstructionFault is null && Solution is not null;
+
+    /// <summary>Back to the level's start, and the solution plays itself from there (see <see cref="ShownSolution"/>).</summary>
+    public void ShowSolution()
+    {
+        if (ConstructionFault is not null || Solution is not { } steps)
+        {
+            return;
+        }
+
+        // Like a restart: an undo right after it brings the round back.
+        KeepForRestart();
+        ForgetHint();
+        ShownSolution.Begin(World, new RoundRecord(level) { Shown = true, History = Record.History }, steps);
+    }
+
+    /// <summary>Stops the show; the board stays as it stands.</summary>
+    public static void StopDemo() => ShownSolution.Stop();
+
     // ---- lookups -----------------------------------------------------------------------------
 
     internal static bool Matches(GameObject obj, Vector3 pos) => Vector3.DistanceSquared(obj.Position, pos) < POSITION_MATCH;

@@ -50,20 +50,20 @@ public sealed partial class Game : Component, ILanguageFollower
     public Player? player;
     public Player? activePlayer;
     private readonly List<GameObject> floorTiles = [];
-    private readonly List<GameObject> bombs = [];
-    private readonly List<GameObject> mines = [];
+    internal readonly List<GameObject> bombs = [];
+    internal readonly List<GameObject> mines = [];
     private readonly List<GameObject> spinners = [];
-    private readonly List<GameObject> switches = [];
-    private readonly List<GameObject> drones = [];
+    internal readonly List<GameObject> switches = [];
+    internal readonly List<GameObject> drones = [];
     private readonly Dictionary<(int x, int y), GameObject> floorAt = [];
     private bool floorCellsShared;
 
     // Counts the changes to the list of floor tiles, so that a snapshot of an unchanged floor is a copy.
     private long floorsChanged;
     private readonly Dictionary<Vector3, Vector3> teleportExits = [];
-    private readonly Dictionary<Vector3, Switch.Info> switchInfo = [];
-    private readonly Dictionary<Vector3, GameObject> modifiedFloorTiles = [];
-    private readonly Dictionary<Vector3, GameObject> destroyedItems = [];
+    internal readonly Dictionary<Vector3, Switch.Info> switchInfo = [];
+    internal readonly Dictionary<Vector3, GameObject> modifiedFloorTiles = [];
+    internal readonly Dictionary<Vector3, GameObject> destroyedItems = [];
     private GameObject? lastTile = null;
     private GameObject? activeBomb = null;
     private GameObject? carriedBomb = null;
@@ -76,11 +76,13 @@ public sealed partial class Game : Component, ILanguageFollower
     // Made with the game, not when first asked for: a frame that only hovers allocates nothing.
     private readonly Detonations detonations;
     private readonly BoardInput boardInput;
+    private readonly BoardEdits boardEdits;
 
     public Game()
     {
         detonations = new(this);
         boardInput = new(this);
+        boardEdits = new(this);
     }
 
     // ---- what tests and the other subsystems read ----------------------------------------
@@ -117,6 +119,9 @@ public sealed partial class Game : Component, ILanguageFollower
 
     /// <summary>The walk the pointer and the move keys ask of this board.</summary>
     public BoardInput BoardInput => boardInput;
+
+    /// <summary>The edits switches make to this board and take back.</summary>
+    public BoardEdits BoardEdits => boardEdits;
 
     // Tests ask whether a point is over a control the way the swipe test does.
     internal bool IsOverControl(Vector2 pos) => BoardInput.IsOverControl(pos);
@@ -213,7 +218,7 @@ public sealed partial class Game : Component, ILanguageFollower
 
     private static (int x, int y) CellOf(Vector3 p) => ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
 
-    private void AddFloorTile(GameObject tile)
+    internal void AddFloorTile(GameObject tile)
     {
         floorTiles.Add(tile);
         floorsChanged++;
@@ -418,7 +423,7 @@ public sealed partial class Game : Component, ILanguageFollower
 
     // A floor tile sorts with its row. A teleport tile sorts as one unit, by its group, its ring
     // over its base; a tile a switch lays leaves its base at the template's order inside the group.
-    private static void SortFloorTile(GameObject tile, int order, bool baseInGroup)
+    internal static void SortFloorTile(GameObject tile, int order, bool baseInGroup)
     {
         var grouped = false;
         if (tile.GetComponent<SortingGroup>() is { } group)
@@ -530,7 +535,7 @@ public sealed partial class Game : Component, ILanguageFollower
     }
 
     /// <summary>Gives every slot tile its picture again after the set of slot tiles has changed.</summary>
-    private void UpdateSlotTiles()
+    internal void UpdateSlotTiles()
     {
         tileLoader = new TileLoader(floorTiles, levelHeight, levelWidth);
         foreach (var tile in floorTiles)

@@ -219,7 +219,7 @@ public sealed partial class Game
         exploding = false;
         teleporting = false;
         Detonations.Forget();
-        replacedFloors.Clear();
+        BoardEdits.Forget();
         BoardInput.Forget();
 
         RestoreFloors(s);
@@ -384,7 +384,7 @@ public sealed partial class Game
         var sw = obj.GetComponent<Switch>()!;
         if (made)
         {
-            sw.info = InfoFor(new Vector3(e.X, e.Y, 0));
+            sw.info = BoardEdits.InfoFor(new Vector3(e.X, e.Y, 0));
         }
 
         obj.SetActive(e.Shown);

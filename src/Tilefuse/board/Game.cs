@@ -12,7 +12,10 @@ namespace Tilefuse.Board;
 /// <summary>
 /// The controller of one level in play: the templates pieces are made from, the lists of the
 /// pieces on the board, the maps read from the level files, the player character, the active
-/// piece and the round flags. Play, explosions and board edits are further parts of this class.
+/// piece and the round flags. The chain of detonations (<see cref="Detonations"/>), the walk
+/// input (<see cref="BoardInput"/>) and the switches' edits (<see cref="BoardEdits"/>) are
+/// classes of their own in their folders, handed this Game; the round's play, record, undo and
+/// hints are still further parts of this class, in play/.
 /// </summary>
 public sealed partial class Game : Component, ILanguageFollower
 {

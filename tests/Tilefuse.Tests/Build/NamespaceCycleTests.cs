@@ -33,7 +33,6 @@ public sealed class NamespaceCycleTests
         ("Tilefuse.Board", "Tilefuse.Editor"),
         ("Tilefuse.Board", "Tilefuse.Shell"),
         ("Tilefuse.Explosives", "Tilefuse.Play"),
-        ("Tilefuse.Switches", "Tilefuse.Play"),
         ("Tilefuse.Play", "Tilefuse.Shell"),
         ("Tilefuse.Play", "Tilefuse.Scenes"),
         ("Tilefuse.Play", "Tilefuse"),

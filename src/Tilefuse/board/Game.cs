@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tilefuse.Engine;
+using Tilefuse.Explosives;
 using Tilefuse.Play;
 using Tilefuse.Presentation;
 using Tilefuse.Shell;
@@ -11,12 +12,14 @@ namespace Tilefuse.Board;
 /// <summary>
 /// The controller of one level in play: the templates pieces are made from, the lists of the
 /// pieces on the board, the maps read from the level files, the player character, the active
-/// piece and the round flags. Play, explosions and board edits are further parts of this class.
+/// piece and the round flags. The chain of detonations (<see cref="Detonations"/>), the walk
+/// input (<see cref="BoardInput"/>) and the switches' edits (<see cref="BoardEdits"/>) are
+/// classes of their own in their folders, handed this Game; the round's play, record, undo and
+/// hints are still further parts of this class, in play/.
 /// </summary>
 public sealed partial class Game : Component, ILanguageFollower
 {
     public const int LEVELS = 50;
-    private const int DEAD_ZONE = 5;
 
     // The lookups treat an object as standing at a position below this squared distance:
     // the single-precision value nearest to 1e-10.
@@ -50,31 +53,40 @@ public sealed partial class Game : Component, ILanguageFollower
     public Player? player;
     public Player? activePlayer;
     private readonly List<GameObject> floorTiles = [];
-    private readonly List<GameObject> bombs = [];
-    private readonly List<GameObject> mines = [];
-    private readonly List<GameObject> detonatedExplosives = [];
+    internal readonly List<GameObject> bombs = [];
+    internal readonly List<GameObject> mines = [];
     private readonly List<GameObject> spinners = [];
-    private readonly List<GameObject> switches = [];
-    private readonly List<GameObject> drones = [];
+    internal readonly List<GameObject> switches = [];
+    internal readonly List<GameObject> drones = [];
     private readonly Dictionary<(int x, int y), GameObject> floorAt = [];
     private bool floorCellsShared;
 
     // Counts the changes to the list of floor tiles, so that a snapshot of an unchanged floor is a copy.
     private long floorsChanged;
     private readonly Dictionary<Vector3, Vector3> teleportExits = [];
-    private readonly Dictionary<Vector3, Switch.Info> switchInfo = [];
-    private readonly Dictionary<Vector3, GameObject> modifiedFloorTiles = [];
-    private readonly Dictionary<Vector3, GameObject> destroyedItems = [];
+    internal readonly Dictionary<Vector3, Switch.Info> switchInfo = [];
+    internal readonly Dictionary<Vector3, GameObject> modifiedFloorTiles = [];
+    internal readonly Dictionary<Vector3, GameObject> destroyedItems = [];
     private GameObject? lastTile = null;
     private GameObject? activeBomb = null;
     private GameObject? carriedBomb = null;
-    private Vector3 mouseDown = Vector3.Zero;
     private int levelHeight;
     private int levelWidth;
-    private bool ignoreSwipe = false;
     private bool teleporting = false;
     private TileLoader? tileLoader;
     private CameraManager? cameraManager;
+
+    // Made with the game, not when first asked for: a frame that only hovers allocates nothing.
+    private readonly Detonations detonations;
+    private readonly BoardInput boardInput;
+    private readonly BoardEdits boardEdits;
+
+    public Game()
+    {
+        detonations = new(this);
+        boardInput = new(this);
+        boardEdits = new(this);
+    }
 
     // ---- what tests and the other subsystems read ----------------------------------------
 
@@ -87,7 +99,10 @@ public sealed partial class Game : Component, ILanguageFollower
     public IReadOnlyList<GameObject> FloorTiles => floorTiles;
     public IReadOnlyList<GameObject> Bombs => bombs;
     public IReadOnlyList<GameObject> Mines => mines;
-    public IReadOnlyList<GameObject> DetonatedExplosives => detonatedExplosives;
+    public IReadOnlyList<GameObject> DetonatedExplosives => Detonations.GoingOff;
+
+    /// <summary>The chain of detonations on this board.</summary>
+    public Detonations Detonations => detonations;
     public IReadOnlyList<GameObject> Spinners => spinners;
     public IReadOnlyList<GameObject> Switches => switches;
     public IReadOnlyList<GameObject> Drones => drones;
@@ -102,8 +117,17 @@ public sealed partial class Game : Component, ILanguageFollower
     public GameObject? ActiveBomb => activeBomb;
     public GameObject? CarriedBomb => carriedBomb;
     public bool Teleporting => teleporting;
-    public bool IgnoringSwipe => ignoreSwipe;
-    public Vector3 MouseDown => mouseDown;
+    public bool IgnoringSwipe => BoardInput.IgnoringSwipe;
+    public Vector3 MouseDown => BoardInput.MouseDown;
+
+    /// <summary>The walk the pointer and the move keys ask of this board.</summary>
+    public BoardInput BoardInput => boardInput;
+
+    /// <summary>The edits switches make to this board and take back.</summary>
+    public BoardEdits BoardEdits => boardEdits;
+
+    // Tests ask whether a point is over a control the way the swipe test does.
+    internal bool IsOverControl(Vector2 pos) => BoardInput.IsOverControl(pos);
     internal CameraManager? CameraFraming => cameraManager;
 
     /// <summary>The level's own solution, read as the level was built; null when it has none that reads.</summary>
@@ -130,9 +154,52 @@ public sealed partial class Game : Component, ILanguageFollower
         ForgetParChecks();
     }
 
+    /// <summary>Sets an explosive off, once; see <see cref="Detonations.SetOff"/>.</summary>
+    public void DetonateExplosive(GameObject explosive) => Detonations.SetOff(explosive);
+
+    /// <summary>An explosive's blast is over; see <see cref="Detonations.Done"/>.</summary>
+    public void RemoveDetonatedExplosive(GameObject explosive) => Detonations.Done(explosive);
+
+    /// <summary>The temple tile next to a position, looking up, right, left and down in that order; the first one counts.</summary>
+    public GameObject? FindNeightboringTemple(Vector3 pos)
+    {
+        var at = Detonations.TempleBeside(pos);
+        return at < 0 ? null : FindFloor(pos + new Vector3(BlastShape.Around[at].dx, BlastShape.Around[at].dy, 0));
+    }
+
+    /// <summary>The language switched in the settings: the round's words say it anew.</summary>
+    public void LanguageChanged() => RoundTexts.SayAnew(this);
+
+    private void ShowRoundLabel() => RoundTexts.ShowTitle(this);
+
+    /// <summary>Whether the level's solution is playing itself now.</summary>
+    public static bool DemoRunning => ShownSolution.Running;
+
+    internal static SolutionDemo? Demo => ShownSolution.Current;
+
+    /// <summary>Whether this level has a solution to show.</summary>
+    public bool CanShowSolution => ConstructionFault is null && Solution is not null;
+
+    /// <summary>Back to the level's start, and the solution plays itself from there (see <see cref="ShownSolution"/>).</summary>
+    public void ShowSolution()
+    {
+        if (ConstructionFault is not null || Solution is not { } steps)
+        {
+            return;
+        }
+
+        // Like a restart: an undo right after it brings the round back.
+        KeepForRestart();
+        ForgetHint();
+        ShownSolution.Begin(World, new RoundRecord(level) { Shown = true, History = Record.History }, steps);
+    }
+
+    /// <summary>Stops the show; the board stays as it stands.</summary>
+    public static void StopDemo() => ShownSolution.Stop();
+
     // ---- lookups -----------------------------------------------------------------------------
 
-    private static bool Matches(GameObject obj, Vector3 pos) => Vector3.DistanceSquared(obj.Position, pos) < POSITION_MATCH;
+    internal static bool Matches(GameObject obj, Vector3 pos) => Vector3.DistanceSquared(obj.Position, pos) < POSITION_MATCH;
 
     private static GameObject? FindIn(List<GameObject> list, Vector3 pos)
     {
@@ -154,7 +221,7 @@ public sealed partial class Game : Component, ILanguageFollower
 
     private static (int x, int y) CellOf(Vector3 p) => ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
 
-    private void AddFloorTile(GameObject tile)
+    internal void AddFloorTile(GameObject tile)
     {
         floorTiles.Add(tile);
         floorsChanged++;
@@ -359,7 +426,7 @@ public sealed partial class Game : Component, ILanguageFollower
 
     // A floor tile sorts with its row. A teleport tile sorts as one unit, by its group, its ring
     // over its base; a tile a switch lays leaves its base at the template's order inside the group.
-    private static void SortFloorTile(GameObject tile, int order, bool baseInGroup)
+    internal static void SortFloorTile(GameObject tile, int order, bool baseInGroup)
     {
         var grouped = false;
         if (tile.GetComponent<SortingGroup>() is { } group)
@@ -471,7 +538,7 @@ public sealed partial class Game : Component, ILanguageFollower
     }
 
     /// <summary>Gives every slot tile its picture again after the set of slot tiles has changed.</summary>
-    private void UpdateSlotTiles()
+    internal void UpdateSlotTiles()
     {
         tileLoader = new TileLoader(floorTiles, levelHeight, levelWidth);
         foreach (var tile in floorTiles)

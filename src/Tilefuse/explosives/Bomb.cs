@@ -67,9 +67,9 @@ public sealed class Bomb : Component, Explosive
         // burst shows.
         if (aerial && game is not null)
         {
-            foreach (var other in game.FindAerialBombs())
+            foreach (var other in game.Detonations.AerialBombs())
             {
-                game.DetonateExplosive(other);
+                game.Detonations.SetOff(other);
             }
         }
 
@@ -88,9 +88,9 @@ public sealed class Bomb : Component, Explosive
         var blast = new List<Vector3>();
         var shockwave = new List<Vector3>();
         GetRanges(game, blast, shockwave);
-        game.ApplyBlast(blast);
-        game.ApplyShockwave(shockwave);
-        game.RemoveDetonatedExplosive(gameObject);
+        game.Detonations.ApplyBlast(blast);
+        game.Detonations.ApplyShockwave(shockwave);
+        game.Detonations.Done(gameObject);
     }
 
     /// <summary>
@@ -101,7 +101,7 @@ public sealed class Bomb : Component, Explosive
     internal void GetRanges(Game board, List<Vector3> blast, List<Vector3> shockwave)
     {
         var p = Position;
-        var temple = board.TempleBeside(p);
+        var temple = board.Detonations.TempleBeside(p);
         BlastCells.Fill(blast, p, BlastShape.Blast(kind.Row(), size, temple));
         BlastCells.Fill(shockwave, p, BlastShape.Shockwave(kind.Row(), size, temple));
     }

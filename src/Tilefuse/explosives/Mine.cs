@@ -45,8 +45,8 @@ public sealed class Mine : Component, Explosive
         game.DestroyExplosive(gameObject);
         var blast = new List<Vector3>();
         GetRange(game, blast);
-        game.ApplyBlast(blast);
-        game.RemoveDetonatedExplosive(gameObject);
+        game.Detonations.ApplyBlast(blast);
+        game.Detonations.Done(gameObject);
     }
 
     /// <summary>
@@ -57,6 +57,6 @@ public sealed class Mine : Component, Explosive
     internal void GetRange(Game board, List<Vector3> blast)
     {
         var p = Position;
-        BlastCells.Fill(blast, p, BlastShape.Blast(kind.Row(), size, board.TempleBeside(p)));
+        BlastCells.Fill(blast, p, BlastShape.Blast(kind.Row(), size, board.Detonations.TempleBeside(p)));
     }
 }

@@ -35,14 +35,8 @@ public sealed partial class Game : IRuleBoard
             }
         }
 
-        var d = GetInput();
-        if (d != heldWay || NewPress())
-        {
-            heldWay = d;
-            walkedAt = null;
-        }
-
-        if (d == Vector3.Zero || activePlayer.Moving || teleporting || !MayWalkOn())
+        var d = BoardInput.Way();
+        if (d == Vector3.Zero || activePlayer.Moving || teleporting || !BoardInput.MayWalkOn())
         {
             return;
         }
@@ -61,7 +55,7 @@ public sealed partial class Game : IRuleBoard
         }
 
         activePlayer.SetDestination(target);
-        walkedAt ??= World.Time.SinceStartExact;
+        BoardInput.Walked();
         lastTile = FindFloor(activePlayer.Position);
         HideActionButtons();
         Accepted(d.X > 0 ? PlayAction.Right : d.X < 0 ? PlayAction.Left : d.Y > 0 ? PlayAction.Up : PlayAction.Down);
@@ -121,7 +115,7 @@ public sealed partial class Game : IRuleBoard
 
     bool IRuleBoard.Exploding => exploding;
 
-    bool IRuleBoard.ChainGoing => detonatedExplosives.Count > 0;
+    bool IRuleBoard.ChainGoing => Detonations.GoingOff.Count > 0;
 
     bool IRuleBoard.ExplosivesLeft => bombs.Count > 0 || mines.Count > 0;
 

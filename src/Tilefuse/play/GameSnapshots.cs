@@ -218,10 +218,9 @@ public sealed partial class Game
         gameOver = false;
         exploding = false;
         teleporting = false;
-        detonatedExplosives.Clear();
-        replacedFloors.Clear();
-        heldWay = Vector3.Zero;
-        walkedAt = null;
+        Detonations.Forget();
+        BoardEdits.Forget();
+        BoardInput.Forget();
 
         RestoreFloors(s);
         RestoreSpinners(s);
@@ -385,7 +384,7 @@ public sealed partial class Game
         var sw = obj.GetComponent<Switch>()!;
         if (made)
         {
-            sw.info = InfoFor(new Vector3(e.X, e.Y, 0));
+            sw.info = BoardEdits.InfoFor(new Vector3(e.X, e.Y, 0));
         }
 
         obj.SetActive(e.Shown);

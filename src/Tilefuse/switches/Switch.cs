@@ -54,19 +54,19 @@ public sealed class Switch : Component
         switch (Kinds.EditOf(info.type))
         {
             case SwitchEdit.Explosive:
-                game?.CreateExplosive(target, info.type, info.instantiateFloor);
+                game?.BoardEdits.CreateExplosive(target, info.type, info.instantiateFloor);
                 break;
             case SwitchEdit.Drone:
-                game?.CreateDrone(target, info.type);
+                game?.BoardEdits.CreateDrone(target, info.type);
                 break;
             case SwitchEdit.Switch:
-                game?.ShowSwitch(target);
+                game?.BoardEdits.ShowSwitch(target);
                 break;
             case SwitchEdit.Floor:
-                game?.CreateFloorTile(target, info.type);
+                game?.BoardEdits.CreateFloorTile(target, info.type);
                 break;
             case SwitchEdit.Hide:
-                game?.HideExplosive(target);
+                game?.BoardEdits.HideExplosive(target);
                 break;
             default:
                 World.Log(WRONG);
@@ -81,19 +81,19 @@ public sealed class Switch : Component
         switch (Kinds.EditOf(info.type))
         {
             case SwitchEdit.Explosive:
-                game?.DestroyExplosive(target, info.instantiateFloor);
+                game?.BoardEdits.DestroyExplosive(target, info.instantiateFloor);
                 break;
             case SwitchEdit.Drone:
-                game?.DestroyDrone(target);
+                game?.BoardEdits.DestroyDrone(target);
                 break;
             case SwitchEdit.Switch:
-                game?.HideSwitch(target);
+                game?.BoardEdits.HideSwitch(target);
                 break;
             case SwitchEdit.Floor:
-                game?.DestroyFloor(target);
+                game?.BoardEdits.DestroyFloor(target);
                 break;
             case SwitchEdit.Hide:
-                game?.UnhideExplosive(target);
+                game?.BoardEdits.UnhideExplosive(target);
                 break;
             default:
                 World.Log(WRONG);

@@ -1,7 +1,6 @@
 using Tilefuse.Board;
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
-using Tilefuse.Play;
 
 namespace Tilefuse.Switches;
 

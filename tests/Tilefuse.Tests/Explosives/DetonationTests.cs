@@ -83,7 +83,7 @@ public class DetonationTests
         var aerial = new[] { b.At(2, 0), b.At(7, 0), b.At(12, 0) };
         var ground = b.At(4, 0);
         var frame = b.Driver.World.Time.FrameCount;
-        Assert.Equal(aerial, b.Game.FindAerialBombs());
+        Assert.Equal(aerial, b.Game.Detonations.AerialBombs());
 
         b.SetOff(7, 0);
         Assert.Equal(new[] { aerial[1], aerial[0], aerial[2] }, b.Game.DetonatedExplosives);

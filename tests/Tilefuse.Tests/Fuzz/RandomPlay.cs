@@ -202,7 +202,7 @@ public sealed class RandomPlay : IDisposable
         {
             if (!explosive.Exists())
             {
-                throw new PlayFault("destroyed piece in a list", $"detonatedExplosives holds {explosive}");
+                throw new PlayFault("destroyed piece in a list", $"Detonations.GoingOff holds {explosive}");
             }
         }
 

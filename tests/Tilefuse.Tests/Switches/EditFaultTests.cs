@@ -43,17 +43,17 @@ public class EditFaultTests
     public void Explosive_and_drone_edits_of_a_kind_they_do_not_make_still_change_the_floor()
     {
         using var f = new SwitchFixture("nnii", "p  b", switches: null);
-        f.Game.CreateExplosive(P(2, 0), 'M', false);
+        f.Game.BoardEdits.CreateExplosive(P(2, 0), 'M', false);
         Assert.Equal("Normal + Medium Aerial Bomb", f.Cell(P(2, 0)));
         Assert.Same(f.Game.TemplateOf(Kind.Ice), f.Game.ModifiedFloorTiles[P(2, 0)]);
         Assert.Empty(f.Log);
 
-        f.Game.CreateExplosive(P(1, 0), 'x', true);
+        f.Game.BoardEdits.CreateExplosive(P(1, 0), 'x', true);
         Assert.Equal("CreateExplosive: Something is wrong!", Assert.Single(f.Log));
         Assert.Equal("Normal", f.Cell(P(1, 0)));
         Assert.Same(f.Game.TemplateOf(Kind.Normal), f.Game.ModifiedFloorTiles[P(1, 0)]);
 
-        f.Game.CreateDrone(P(3, 0), 'z');
+        f.Game.BoardEdits.CreateDrone(P(3, 0), 'z');
         Assert.Equal("Normal", f.Cell(P(3, 0)));
         Assert.Empty(f.Game.Drones);
         Assert.False(f.Game.ModifiedFloorTiles.ContainsKey(P(3, 0)));
@@ -128,8 +128,8 @@ public class EditFaultTests
         Assert.Equal(objects, f.World.Objects.Count);
 
         // Kept by an explosive edit and put back by its undo, it is still without a record.
-        f.Game.CreateExplosive(P(3, 0), 's', false);
-        f.Game.DestroyExplosive(P(3, 0), false);
+        f.Game.BoardEdits.CreateExplosive(P(3, 0), 's', false);
+        f.Game.BoardEdits.DestroyExplosive(P(3, 0), false);
         f.Step();
         var back = f.SwitchAt(P(3, 0));
         Assert.NotSame(shown, back);
@@ -147,7 +147,7 @@ public class EditFaultTests
         f.Throw();
         Assert.Same(f.Game.TemplateOf(Kind.Switch), f.Game.DestroyedItems[P(2, 0)]);
 
-        f.Game.UnhideExplosive(P(2, 0));
+        f.Game.BoardEdits.UnhideExplosive(P(2, 0));
         f.Step();
         Assert.Equal("Normal + Switch", f.Cell(P(2, 0)));
         Assert.DoesNotContain(f.Game.Mines, m => m.Position == P(2, 0));

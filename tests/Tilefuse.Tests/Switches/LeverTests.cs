@@ -62,7 +62,7 @@ public class LeverTests
     public void A_throw_before_the_levers_first_frame_is_not_lost()
     {
         using var f = new SwitchFixture("nnnn", "pc  ", "1,0 3,0 c\n3,0 2,0 n");
-        f.Game.ShowSwitch(P(3, 0));
+        f.Game.BoardEdits.ShowSwitch(P(3, 0));
         var lever = f.SwitchAt(P(3, 0)).gameObject.GetComponentInChildren<SwitchRotation>()!;
         lever.TurnSwitch();
         f.StepSeconds(1f);

@@ -65,7 +65,7 @@ public class SwitchTargetPreviewTests
         Assert.Equal(0, outlines.Count);
 
         // A switch shown where the level keeps no record points nowhere.
-        f.Game.ShowSwitch(P(3, 0));
+        f.Game.BoardEdits.ShowSwitch(P(3, 0));
         Hover(f, P(3, 0));
         Assert.NotNull(f.Game.FindSwitch(P(3, 0)));
         Assert.Equal(0, outlines.Count);

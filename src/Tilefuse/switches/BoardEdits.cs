@@ -1,23 +1,26 @@
 using System.Numerics;
+using Tilefuse.Board;
 using Tilefuse.Engine;
 using Tilefuse.Explosives;
 using Tilefuse.Solver;
-using Tilefuse.Switches;
 
-namespace Tilefuse.Board;
+namespace Tilefuse.Switches;
 
 /// <summary>
 /// The board edits that switches make and undo. An edit that replaces something remembers it:
 /// the floor tile that stood there goes into <c>modifiedFloorTiles</c>, the bomb, mine or switch
 /// into <c>destroyedItems</c>, each as the template to make it anew from; the undo consumes the
 /// entry and puts a fresh piece back. New pieces join the end of their lists, so lookups still
-/// find older pieces at the same spot first.
+/// find older pieces at the same spot first. One per <see cref="Game"/>, whose lists it edits.
 /// </summary>
-public sealed partial class Game
+public sealed class BoardEdits(Game game)
 {
     // The floor tiles the edit under way took away, with their fading copies. A tile of the same
     // kind put straight back on that spot is no change to the eye: neither fades nor grows.
     private readonly List<(Kind kind, FadingLookAlike? look)> replacedFloors = [];
+
+    /// <summary>The edit under way is forgotten with the board it was made on, as a snapshot is put back.</summary>
+    internal void Forget() => replacedFloors.Clear();
 
     // ---- floor tiles (the floor letters a switch makes) --------------------------------------
 
@@ -32,13 +35,13 @@ public sealed partial class Game
     public void DestroyFloor(Vector3 pos)
     {
         replacedFloors.Clear();
-        if (FindFloor(pos) is { } floor)
+        if (game.FindFloor(pos) is { } floor)
         {
-            var rail = KindOf(floor).Rail;
+            var rail = Game.KindOf(floor).Rail;
             RemoveFloor(floor, keepSwitch: false);
             if (rail)
             {
-                UpdateSlotTiles();
+                game.UpdateSlotTiles();
             }
         }
 
@@ -54,7 +57,7 @@ public sealed partial class Game
     public void CreateExplosive(Vector3 pos, char type, bool instantiateFloor)
     {
         replacedFloors.Clear();
-        var floor = FindFloor(pos);
+        var floor = game.FindFloor(pos);
         if (instantiateFloor || floor is null)
         {
             if (!MakeFloorTile(pos, Kind.Normal.Row().Letter))
@@ -62,9 +65,9 @@ public sealed partial class Game
                 return;
             }
         }
-        else if (KindOf(floor).Kind != Kind.Normal)
+        else if (Game.KindOf(floor).Kind != Kind.Normal)
         {
-            if (!Save(modifiedFloorTiles, pos, floor))
+            if (!Save(game.modifiedFloorTiles, pos, floor))
             {
                 return;
             }
@@ -76,9 +79,9 @@ public sealed partial class Game
             }
         }
 
-        if (FindExplosive(pos) is { } explosive)
+        if (game.FindExplosive(pos) is { } explosive)
         {
-            if (!Save(destroyedItems, pos, explosive))
+            if (!Save(game.destroyedItems, pos, explosive))
             {
                 return;
             }
@@ -86,25 +89,25 @@ public sealed partial class Game
             RemoveExplosive(explosive);
         }
 
-        if (FindSwitch(pos) is { } sw)
+        if (game.FindSwitch(pos) is { } sw)
         {
-            if (!Save(destroyedItems, pos, sw))
+            if (!Save(game.destroyedItems, pos, sw))
             {
                 return;
             }
 
             FadingLookAlike.Of(sw);
-            switches.Remove(sw);
-            World.Destroy(sw);
+            game.switches.Remove(sw);
+            game.World.Destroy(sw);
         }
 
-        if (Kinds.OfPieceLetter(type) is not { IsExplosive: true } made || TemplateOf(made.Kind) is not { } template)
+        if (Kinds.OfPieceLetter(type) is not { IsExplosive: true } made || game.TemplateOf(made.Kind) is not { } template)
         {
-            World.Log(RuleTexts.WrongExplosive);
+            game.World.Log(RuleTexts.WrongExplosive);
             return;
         }
 
-        ListOf(made).Add(Appearing(World.Instantiate(template, pos)));
+        ListOf(made).Add(Appearing(game.World.Instantiate(template, pos)));
     }
 
     /// <summary>
@@ -116,13 +119,13 @@ public sealed partial class Game
         replacedFloors.Clear();
 
         // An explosive that has gone off in the meantime leaves what it replaced kept, unrestored.
-        if (FindExplosive(pos) is { } explosive)
+        if (game.FindExplosive(pos) is { } explosive)
         {
             RemoveExplosive(explosive);
             RestoreItem(pos);
         }
 
-        var floor = FindFloor(pos);
+        var floor = game.FindFloor(pos);
         if (destroyFloor)
         {
             if (floor is not null)
@@ -130,7 +133,7 @@ public sealed partial class Game
                 RemoveFloor(floor, keepSwitch: false);
             }
         }
-        else if (modifiedFloorTiles.ContainsKey(pos))
+        else if (game.modifiedFloorTiles.ContainsKey(pos))
         {
             if (floor is not null)
             {
@@ -147,11 +150,11 @@ public sealed partial class Game
     public void ShowSwitch(Vector3 pos)
     {
         replacedFloors.Clear();
-        var floor = FindFloor(pos);
-        if (floor is not null && KindOf(floor).Kind == Kind.Normal)
+        var floor = game.FindFloor(pos);
+        if (floor is not null && Game.KindOf(floor).Kind == Kind.Normal)
         {
             // The tile stays; the entry only lets the undo put a "Normal" tile back.
-            if (!Save(modifiedFloorTiles, pos, floor))
+            if (!Save(game.modifiedFloorTiles, pos, floor))
             {
                 return;
             }
@@ -163,7 +166,7 @@ public sealed partial class Game
             // Another kind of tile goes, and a switch hidden on it goes with it.
             if (floor is not null)
             {
-                if (!Save(modifiedFloorTiles, pos, floor))
+                if (!Save(game.modifiedFloorTiles, pos, floor))
                 {
                     return;
                 }
@@ -174,7 +177,7 @@ public sealed partial class Game
             PlaceFloor(Kind.Normal.Row(), pos);
         }
 
-        if (FindSwitch(pos) is { } hidden)
+        if (game.FindSwitch(pos) is { } hidden)
         {
             // Shown again as it was left: its edit made or not, its lever where it was.
             var wasHidden = !hidden.ActiveSelf;
@@ -187,39 +190,39 @@ public sealed partial class Game
             return;
         }
 
-        var sw = World.Instantiate(TemplateOf(Kind.Switch)!, pos);
+        var sw = game.World.Instantiate(game.TemplateOf(Kind.Switch)!, pos);
         if (sw.GetComponent<Switch>() is { } component)
         {
             component.info = InfoFor(pos);
         }
 
-        switches.Add(Appearing(sw));
+        game.switches.Add(Appearing(sw));
     }
 
     /// <summary>Hides the switch at the position; it stays on the board, still found there.</summary>
     public void HideSwitch(Vector3 pos)
     {
         replacedFloors.Clear();
-        if (FindFloor(pos) is { } floor)
+        if (game.FindFloor(pos) is { } floor)
         {
             RemoveFloor(floor, keepSwitch: true);
         }
 
         RestoreFloor(pos);
-        if (FindSwitch(pos) is { } sw)
+        if (game.FindSwitch(pos) is { } sw)
         {
             FadingLookAlike.Of(sw);
             sw.SetActive(false);
         }
     }
 
-    // ---- drones -------------------------------------------------------------------------------
+    // ---- game.drones -------------------------------------------------------------------------------
 
     /// <summary>Puts a drone at the position, on a fresh "Normal" tile where there is a tile at all.</summary>
     public void CreateDrone(Vector3 pos, char type)
     {
         replacedFloors.Clear();
-        if (FindFloor(pos) is { } floor)
+        if (game.FindFloor(pos) is { } floor)
         {
             // The tile is not kept: the undo leaves the "Normal" one in its place.
             RemoveFloor(floor, keepSwitch: false);
@@ -229,24 +232,24 @@ public sealed partial class Game
             }
         }
 
-        if (FindDrone(pos) is { } drone)
+        if (game.FindDrone(pos) is { } drone)
         {
             RemoveDrone(drone);
         }
 
-        if (Kinds.OfPieceLetter(type) is not { Group: KindGroup.Drone } made || TemplateOf(made.Kind) is not { } template)
+        if (Kinds.OfPieceLetter(type) is not { Group: KindGroup.Drone } made || game.TemplateOf(made.Kind) is not { } template)
         {
             return;
         }
 
-        drones.Add(Appearing(World.Instantiate(template, pos)));
+        game.drones.Add(Appearing(game.World.Instantiate(template, pos)));
     }
 
     /// <summary>Takes the drone at the position away; control comes back to the character if it was the active piece.</summary>
     public void DestroyDrone(Vector3 pos)
     {
         replacedFloors.Clear();
-        if (FindDrone(pos) is { } drone)
+        if (game.FindDrone(pos) is { } drone)
         {
             RemoveDrone(drone);
         }
@@ -258,9 +261,9 @@ public sealed partial class Game
     public void HideExplosive(Vector3 pos)
     {
         replacedFloors.Clear();
-        if (FindExplosive(pos) is { } explosive)
+        if (game.FindExplosive(pos) is { } explosive)
         {
-            if (!Save(destroyedItems, pos, explosive))
+            if (!Save(game.destroyedItems, pos, explosive))
             {
                 return;
             }
@@ -273,7 +276,7 @@ public sealed partial class Game
     public void UnhideExplosive(Vector3 pos)
     {
         replacedFloors.Clear();
-        if (FindExplosive(pos) is { } explosive)
+        if (game.FindExplosive(pos) is { } explosive)
         {
             RemoveExplosive(explosive);
         }
@@ -287,9 +290,9 @@ public sealed partial class Game
     // the edit has to stop.
     private bool MakeFloorTile(Vector3 pos, char type)
     {
-        if (FindFloor(pos) is { } floor)
+        if (game.FindFloor(pos) is { } floor)
         {
-            if (!Save(modifiedFloorTiles, pos, floor))
+            if (!Save(game.modifiedFloorTiles, pos, floor))
             {
                 return false;
             }
@@ -304,7 +307,7 @@ public sealed partial class Game
             PlaceFloor(made, pos);
             if (made.Rail)
             {
-                UpdateSlotTiles();
+                game.UpdateSlotTiles();
             }
         }
 
@@ -314,9 +317,9 @@ public sealed partial class Game
     /// <summary>A new floor tile at the end of the list, sorted like a tile of its row at construction.</summary>
     private GameObject PlaceFloor(KindRow kind, Vector3 pos)
     {
-        var tile = World.Instantiate(TemplateOf(kind.Kind)!, pos);
-        SortFloorTile(tile, (int)(levelHeight - pos.Y - 1f), baseInGroup: false);
-        AddFloorTile(tile);
+        var tile = game.World.Instantiate(game.TemplateOf(kind.Kind)!, pos);
+        Game.SortFloorTile(tile, (int)(game.LevelHeight - pos.Y - 1f), baseInGroup: false);
+        game.AddFloorTile(tile);
         for (var i = 0; i < replacedFloors.Count; i++)
         {
             if (replacedFloors[i].kind == kind.Kind)
@@ -334,31 +337,31 @@ public sealed partial class Game
     // Puts back the floor tile that an edit replaced here, if one is kept.
     private void RestoreFloor(Vector3 pos)
     {
-        if (modifiedFloorTiles.Remove(pos, out var template))
+        if (game.modifiedFloorTiles.Remove(pos, out var template))
         {
-            PlaceFloor(KindOf(template), pos);
+            PlaceFloor(Game.KindOf(template), pos);
         }
     }
 
     // Puts back the bomb, mine or switch that an edit removed here, if one is kept.
     private void RestoreItem(Vector3 pos)
     {
-        if (!destroyedItems.Remove(pos, out var template))
+        if (!game.destroyedItems.Remove(pos, out var template))
         {
             return;
         }
 
-        var item = Appearing(World.Instantiate(template, pos));
-        var kind = KindOf(item);
+        var item = Appearing(game.World.Instantiate(template, pos));
+        var kind = Game.KindOf(item);
         if (kind.IsExplosive)
         {
             ListOf(kind).Add(item);
         }
         else if (kind.Group == KindGroup.Switch && item.GetComponent<Switch>() is { } sw)
         {
-            // A switch kept by an explosive edit is put back among the switches, never among the mines.
+            // A switch kept by an explosive edit is put back among the game.switches, never among the game.mines.
             sw.info = InfoFor(pos);
-            switches.Add(item);
+            game.switches.Add(item);
         }
     }
 
@@ -368,16 +371,16 @@ public sealed partial class Game
     /// </summary>
     private bool Save(Dictionary<Vector3, GameObject> saved, Vector3 pos, GameObject piece)
     {
-        if (TemplateFor(piece.Tag) is not { } template)
+        if (game.TemplateFor(piece.Tag) is not { } template)
         {
-            World.Log(RuleTexts.CannotKeep(pos.X, pos.Y, piece.Tag));
+            game.World.Log(RuleTexts.CannotKeep(pos.X, pos.Y, piece.Tag));
             return false;
         }
 
         // What is kept already stood here first; that is what an undo must bring back.
         if (saved.TryGetValue(pos, out var first))
         {
-            World.Log(RuleTexts.KeptAlready(pos.X, pos.Y, first.Tag, piece.Tag));
+            game.World.Log(RuleTexts.KeptAlready(pos.X, pos.Y, first.Tag, piece.Tag));
             return true;
         }
 
@@ -387,47 +390,47 @@ public sealed partial class Game
 
     // A switch made or put back where the level has no record gets an empty one, which says it
     // is wrong when thrown.
-    private Switch.Info InfoFor(Vector3 pos) => switchInfo.TryGetValue(pos, out var info) ? info : default;
+    internal Switch.Info InfoFor(Vector3 pos) => game.switchInfo.TryGetValue(pos, out var info) ? info : default;
 
     private void RemoveFloor(GameObject floor, bool keepSwitch)
     {
         var pos = floor.Position;
-        replacedFloors.Add((KindOf(floor).Kind, FadingLookAlike.Of(floor)));
-        if (FindSpinner(pos) is { } spinner)
+        replacedFloors.Add((Game.KindOf(floor).Kind, FadingLookAlike.Of(floor)));
+        if (game.FindSpinner(pos) is { } spinner)
         {
             FadingLookAlike.Of(spinner);
         }
 
-        if (!keepSwitch && FindSwitch(pos) is { } sw)
+        if (!keepSwitch && game.FindSwitch(pos) is { } sw)
         {
             FadingLookAlike.Of(sw);
         }
 
-        DestroyFloor(floor, keepSwitch);
+        game.DestroyFloor(floor, keepSwitch);
     }
 
     private void RemoveExplosive(GameObject explosive)
     {
         FadingLookAlike.Of(explosive);
-        var goingOff = detonatedExplosives.Contains(explosive);
-        DestroyExplosive(explosive);
+        var goingOff = game.Detonations.GoingOff.Contains(explosive);
+        game.DestroyExplosive(explosive);
         if (goingOff)
         {
             // Taken away while it bursts, it never blows: its burst stops here, and the chain
             // does not wait for a blast that will not come (the board would stay frozen).
             (explosive.GetComponent<Explosive>() as Component)?.StopAllRoutines();
-            RemoveDetonatedExplosive(explosive);
+            game.RemoveDetonatedExplosive(explosive);
         }
     }
 
     private void RemoveDrone(GameObject drone)
     {
         FadingLookAlike.Of(drone);
-        DestroyDrone(drone);
+        game.DestroyDrone(drone);
     }
 
     // The board's list of the pieces of a kind of explosive.
-    private List<GameObject> ListOf(KindRow explosive) => explosive.Group == KindGroup.Bomb ? bombs : mines;
+    private List<GameObject> ListOf(KindRow explosive) => explosive.Group == KindGroup.Bomb ? game.bombs : game.mines;
 
     private static GameObject Appearing(GameObject piece)
     {

@@ -1,20 +1,15 @@
 using System.Numerics;
+using Tilefuse.Board;
 using Tilefuse.Engine;
 
-namespace Tilefuse.Board;
+namespace Tilefuse.Play;
 
-public sealed partial class Game
+/// <summary>
+/// The walk the pointer and the move keys ask of the board: a drag from the press point or a
+/// held key, one tile a time, and when a hold walks on. One per <see cref="Game"/>.
+/// </summary>
+public sealed class BoardInput(Game game)
 {
-    // Held keys walk like a held drag; the first of these ways whose key (the arrow, or the
-    // player's own key for it) is held, or was pressed since the last frame, wins.
-    private static readonly (Play.BoundAction walk, Vector3 direction)[] MoveKeys =
-    [
-        (Play.BoundAction.Up, new Vector3(0, 1, 0)),
-        (Play.BoundAction.Down, new Vector3(0, -1, 0)),
-        (Play.BoundAction.Left, new Vector3(-1, 0, 0)),
-        (Play.BoundAction.Right, new Vector3(1, 0, 0)),
-    ];
-
     /// <summary>
     /// How long a drag or a move key must be held, in seconds from the first tile it walked,
     /// before it walks on: clearly longer than a tile takes (0.2 s), so that a quick swipe, or a
@@ -23,12 +18,63 @@ public sealed partial class Game
     /// </summary>
     public const float WALK_ON_AFTER = 0.35f;
 
+    private const int DEAD_ZONE = 5;
+
+    // Held keys walk like a held drag; the first of these ways whose key (the arrow, or the
+    // player's own key for it) is held, or was pressed since the last frame, wins.
+    private static readonly (BoundAction walk, Vector3 direction)[] MoveKeys =
+    [
+        (BoundAction.Up, new Vector3(0, 1, 0)),
+        (BoundAction.Down, new Vector3(0, -1, 0)),
+        (BoundAction.Left, new Vector3(-1, 0, 0)),
+        (BoundAction.Right, new Vector3(1, 0, 0)),
+    ];
+
     // The way the current hold asks for, and when (on the game's clock) it walked its first tile.
     private Vector3 heldWay;
     private double? walkedAt;
+    private Vector3 mouseDown = Vector3.Zero;
+    private bool ignoreSwipe;
 
-    // A hold that has walked its first tile walks on only once it has lasted long enough.
-    private bool MayWalkOn() => walkedAt is not { } first || World.Time.SinceStartExact - first >= WALK_ON_AFTER - 1e-6;
+    /// <summary>Where the latest press of the pointer began.</summary>
+    public Vector3 MouseDown => mouseDown;
+
+    /// <summary>Whether the latest press began on a control, so that its drag walks nothing.</summary>
+    public bool IgnoringSwipe => ignoreSwipe;
+
+    private World World => game.World;
+
+    /// <summary>
+    /// The way this step's input asks to walk (zero for none); a new way or a new press starts
+    /// a new hold.
+    /// </summary>
+    public Vector3 Way()
+    {
+        var d = GetInput();
+        if (d != heldWay || NewPress())
+        {
+            heldWay = d;
+            walkedAt = null;
+        }
+
+        return d;
+    }
+
+    /// <summary>A hold that has walked its first tile walks on only once it has lasted long enough.</summary>
+    public bool MayWalkOn() => walkedAt is not { } first || World.Time.SinceStartExact - first >= WALK_ON_AFTER - 1e-6;
+
+    /// <summary>The hold walked a tile: the first one starts its clock.</summary>
+    public void Walked() => walkedAt ??= World.Time.SinceStartExact;
+
+    /// <summary>The hold is forgotten with the board it walked on, as a snapshot is put back.</summary>
+    public void Forget()
+    {
+        heldWay = Vector3.Zero;
+        walkedAt = null;
+    }
+
+    /// <summary>Whether a press at this screen point lands on a control rather than on the board.</summary>
+    public bool IsOverControl(Vector2 pos) => World.Canvas.RaycastAll(pos).Count > 0;
 
     // A new press of the pointer or of a move key is a new hold, even the same way.
     private bool NewPress()
@@ -39,7 +85,7 @@ public sealed partial class Game
             return true;
         }
 
-        var keys = Play.KeyBindings.Instance;
+        var keys = KeyBindings.Instance;
         foreach (var (walk, _) in MoveKeys)
         {
             if (keys.Down(input, walk))
@@ -65,7 +111,7 @@ public sealed partial class Game
         {
             // Where the press began, though a quick drag may have moved on before this step.
             mouseDown = input.mousePressPosition;
-            ignoreSwipe = IgnoreSwipe(new Vector2(mouseDown.X, mouseDown.Y));
+            ignoreSwipe = IsOverControl(new Vector2(mouseDown.X, mouseDown.Y));
         }
 
         if (input.GetMouseButton() && !ignoreSwipe)
@@ -91,7 +137,7 @@ public sealed partial class Game
 
         if (result == Vector3.Zero)
         {
-            var keys = Play.KeyBindings.Instance;
+            var keys = KeyBindings.Instance;
             foreach (var (walk, direction) in MoveKeys)
             {
                 if (keys.Held(input, walk) || keys.Down(input, walk))
@@ -103,10 +149,4 @@ public sealed partial class Game
 
         return result;
     }
-
-    /// <summary>Whether a press at this screen point lands on a control rather than on the board.</summary>
-    private bool IgnoreSwipe(Vector2 pos) => World.Canvas.RaycastAll(pos).Count > 0;
-
-    // Tests ask whether a point is over a control the way the swipe test does.
-    internal bool IsOverControl(Vector2 pos) => IgnoreSwipe(pos);
 }

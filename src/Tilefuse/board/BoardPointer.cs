@@ -1,8 +1,7 @@
 using System.Numerics;
-using Tilefuse.Board;
 using Tilefuse.Engine;
 
-namespace Tilefuse.Play;
+namespace Tilefuse.Board;
 
 /// <summary>
 /// The board cell under a mouse pointer at rest, for the hover helps: none while a button is

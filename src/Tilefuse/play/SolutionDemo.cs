@@ -1,8 +1,7 @@
 using Tilefuse.Engine;
-using Tilefuse.Play;
 using Tilefuse.Solver;
 
-namespace Tilefuse.Board;
+namespace Tilefuse.Play;
 
 /// <summary>
 /// The level's own solution, shown: the board goes back to the level's start and the shipped
@@ -10,46 +9,32 @@ namespace Tilefuse.Board;
 /// and the board, as it stands, is the player's. A round the solution was shown in sets no
 /// record, and a level the solution itself clears is not marked cleared.
 /// </summary>
-public sealed partial class Game
+public static class ShownSolution
 {
     // The show under way; it outlives the building of the level afresh that starts it.
     private static SolutionDemo? demo;
 
     /// <summary>Whether the level's solution is playing itself now.</summary>
-    public static bool DemoRunning => demo is not null;
+    public static bool Running => demo is not null;
 
-    internal static SolutionDemo? Demo => demo;
+    internal static SolutionDemo? Current => demo;
 
-    /// <summary>Whether this level has a solution to show.</summary>
-    public bool CanShowSolution => ConstructionFault is null && Solution is not null;
-
-    /// <summary>Back to the level's start, and the solution plays itself from there.</summary>
-    public void ShowSolution()
-    {
-        if (ConstructionFault is not null || Solution is not { } steps)
-        {
-            return;
-        }
-
-        // Like a restart: an undo right after it brings the round back.
-        KeepForRestart();
-        ForgetHint();
-        var start = new RoundRecord(level) { Shown = true, History = Record.History };
-        var world = World;
-
-        // The show begins in the level built for it. Begun here, this scene's show would name
-        // the first step in a strip about to go and hold a clock the new scene lets go: the
-        // new board's clock would run through that naming and every step would come late.
+    /// <summary>
+    /// Builds the level afresh for the round the show starts, and begins the show in it. Begun
+    /// in the old scene, the show would name the first step in a strip about to go and hold a
+    /// clock the new scene lets go: the new board's clock would run through that naming and
+    /// every step would come late.
+    /// </summary>
+    public static void Begin(World world, RoundRecord start, IReadOnlyList<SolutionStep> steps) =>
         world.BetweenFrames(() =>
         {
             Replayer.Rebuild(world, start, start.Hints);
             demo = new SolutionDemo(steps);
             world.FindObjectOfType<SolutionShow>()?.Begin(demo);
         });
-    }
 
     /// <summary>Stops the show; the board stays as it stands.</summary>
-    public static void StopDemo() => demo = null;
+    public static void Stop() => demo = null;
 }
 
 /// <summary>Where a shown solution has got to.</summary>

@@ -11,4 +11,4 @@ public readonly record struct Cell(int X, int Y)
 }
 
 /// <summary>A switch as the editor holds it: what it acts on (nothing yet, at first), its type, and whether a new explosive brings its own tile.</summary>
-public readonly record struct SwitchSpec(Cell? Target, char Type, bool OwnFloor);
+public readonly record struct EditorSwitch(Cell? Target, char Type, bool OwnFloor);

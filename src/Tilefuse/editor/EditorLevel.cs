@@ -21,7 +21,7 @@ public sealed class EditorLevel
     private char[] floor;
     private char[] pieces;
     private readonly SortedDictionary<Cell, Cell> teleports = new(CellOrder.Instance);
-    private readonly SortedDictionary<Cell, SwitchSpec> switches = new(CellOrder.Instance);
+    private readonly SortedDictionary<Cell, EditorSwitch> switches = new(CellOrder.Instance);
 
     public EditorLevel(int width, int height)
     {
@@ -41,7 +41,7 @@ public sealed class EditorLevel
     public IReadOnlyDictionary<Cell, Cell> Teleports => teleports;
 
     /// <summary>Each switch's record, by the switch's cell.</summary>
-    public IReadOnlyDictionary<Cell, SwitchSpec> Switches => switches;
+    public IReadOnlyDictionary<Cell, EditorSwitch> Switches => switches;
 
     public bool Inside(Cell c) => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height;
 
@@ -92,7 +92,7 @@ public sealed class EditorLevel
         switches.Remove(c);
         if (letter == 'c')
         {
-            switches[c] = new SwitchSpec(null, 'n', false);
+            switches[c] = new EditorSwitch(null, 'n', false);
         }
 
         return true;
@@ -116,30 +116,30 @@ public sealed class EditorLevel
     /// <summary>Sets the cell a switch acts on.</summary>
     public bool SetSwitchTarget(Cell at, Cell target)
     {
-        if (!switches.TryGetValue(at, out var spec) || spec.Target == target)
+        if (!switches.TryGetValue(at, out var record) || record.Target == target)
         {
             return false;
         }
 
-        switches[at] = spec with { Target = target };
+        switches[at] = record with { Target = target };
         return true;
     }
 
     /// <summary>Sets what a switch does: a type the game carries out, and for an explosive whether it brings its own tile.</summary>
     public bool SetSwitchType(Cell at, char type, bool ownFloor)
     {
-        if (!switches.TryGetValue(at, out var spec) || EditorKinds.OfSwitchType(type) is null)
+        if (!switches.TryGetValue(at, out var record) || EditorKinds.OfSwitchType(type) is null)
         {
             return false;
         }
 
         var own = ownFloor && EditorKinds.MakesExplosive(type);
-        if (spec.Type == type && spec.OwnFloor == own)
+        if (record.Type == type && record.OwnFloor == own)
         {
             return false;
         }
 
-        switches[at] = spec with { Type = type, OwnFloor = own };
+        switches[at] = record with { Type = type, OwnFloor = own };
         return true;
     }
 
@@ -294,7 +294,7 @@ public sealed class EditorLevel
         {
             var at = WholeCell(position, where("switches"), line);
             // A record for a switch the grid does not show is a switch another one brings out.
-            level.switches[at] = new SwitchSpec(WholeCell(target, where("switches"), line), type, ownFloor);
+            level.switches[at] = new EditorSwitch(WholeCell(target, where("switches"), line), type, ownFloor);
         }
 
         return level;

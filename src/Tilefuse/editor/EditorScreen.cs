@@ -206,7 +206,7 @@ public sealed class EditorScreen : Component
         ArgumentNullException.ThrowIfNull(kind);
         if (SelectedSwitch is { } at)
         {
-            var own = Model.Level.Switches.TryGetValue(at, out var spec) && spec.OwnFloor;
+            var own = Model.Level.Switches.TryGetValue(at, out var record) && record.OwnFloor;
             Model.Edit(l => l.SetSwitchType(at, kind.Letter, own));
             RefreshPalette();
         }
@@ -214,9 +214,9 @@ public sealed class EditorScreen : Component
 
     public void ToggleOwnFloor()
     {
-        if (SelectedSwitch is { } at && Model.Level.Switches.TryGetValue(at, out var spec))
+        if (SelectedSwitch is { } at && Model.Level.Switches.TryGetValue(at, out var record))
         {
-            Model.Edit(l => l.SetSwitchType(at, spec.Type, !spec.OwnFloor));
+            Model.Edit(l => l.SetSwitchType(at, record.Type, !record.OwnFloor));
             RefreshPalette();
         }
     }
@@ -460,10 +460,10 @@ public sealed class EditorScreen : Component
 
     private void Cycle(int by)
     {
-        if (SelectedSwitch is { } at && Model.Level.Switches.TryGetValue(at, out var spec))
+        if (SelectedSwitch is { } at && Model.Level.Switches.TryGetValue(at, out var record))
         {
             var types = EditorKinds.SwitchTypes;
-            var i = Math.Max(0, types.ToList().FindIndex(k => k.Letter == spec.Type));
+            var i = Math.Max(0, types.ToList().FindIndex(k => k.Letter == record.Type));
             ChooseSwitchType(types[(i + by + types.Count) % types.Count]);
             return;
         }
@@ -696,15 +696,15 @@ public sealed class EditorScreen : Component
             frame.color = kind == Brush ? Color.FromRgb(255, 214, 90) : new Color(1, 1, 1, 0.12f);
         }
 
-        var spec = SelectedSwitch is { } at && Model.Level.Switches.TryGetValue(at, out var s) ? s : default;
+        var record = SelectedSwitch is { } at && Model.Level.Switches.TryGetValue(at, out var s) ? s : default;
         foreach (var (frame, kind) in typeMarks)
         {
-            frame.color = switchShown && kind.Letter == spec.Type ? Color.FromRgb(255, 214, 90) : new Color(1, 1, 1, 0.12f);
+            frame.color = switchShown && kind.Letter == record.Type ? Color.FromRgb(255, 214, 90) : new Color(1, 1, 1, 0.12f);
         }
 
         if (ownFloorLabel is not null)
         {
-            ownFloorLabel.text = Words(spec.OwnFloor ? "editor.ownfloor.on" : "editor.ownfloor.off", spec.OwnFloor ? "A tile of its own: yes" : "A tile of its own: no");
+            ownFloorLabel.text = Words(record.OwnFloor ? "editor.ownfloor.on" : "editor.ownfloor.off", record.OwnFloor ? "A tile of its own: yes" : "A tile of its own: no");
         }
 
         if (brushLabel is not null)
@@ -859,7 +859,7 @@ public sealed class EditorScreen : Component
                     }
                 }
             }
-            else if (piece == 'c' && level.Switches.TryGetValue(c, out var spec) && spec.Target is { } target)
+            else if (piece == 'c' && level.Switches.TryGetValue(c, out var record) && record.Target is { } target)
             {
                 outlines.Add(new Vector3(target.X, target.Y, 0), targetOutline);
             }

@@ -88,10 +88,10 @@ public static class LevelRules
 
     private static IEnumerable<LevelFault> Switches(EditorLevel level)
     {
-        foreach (var (at, spec) in level.Switches)
+        foreach (var (at, record) in level.Switches)
         {
             var where = new[] { Number(at.X), Number(at.Y) };
-            if (spec.Target is not { } target)
+            if (record.Target is not { } target)
             {
                 // A record the grid does not show is one another switch brings out; only a switch on the board can be missing its target.
                 yield return new LevelFault("rule.switchnotarget", where, at);
@@ -107,10 +107,10 @@ public static class LevelRules
             var floor = level.FloorAt(target);
             var piece = level.PieceAt(target);
             var keeps = $"{Number(target.X)},{Number(target.Y)}";
-            var savesFloor = spec.Type switch
+            var savesFloor = record.Type switch
             {
                 'd' or 'i' or 'n' or 'o' or 'r' or 't' or 'c' => floor != ' ',
-                's' or 'S' or 'm' or 'g' or 'a' => floor != ' ' && (spec.OwnFloor || floor != 'n'),
+                's' or 'S' or 'm' or 'g' or 'a' => floor != ' ' && (record.OwnFloor || floor != 'n'),
                 _ => false,
             };
             if (savesFloor && floor is 'o' or 'T')
@@ -118,13 +118,13 @@ public static class LevelRules
                 yield return new LevelFault("rule.switchkeeps", [.. where, FaultWords.Kind(PaletteLayer.Floor, floor), .. keeps.Split(',')], at);
             }
 
-            var savesItem = EditorKinds.MakesExplosive(spec.Type) || spec.Type == 'h';
+            var savesItem = EditorKinds.MakesExplosive(record.Type) || record.Type == 'h';
             if (savesItem && piece is 'S' or 'M' or 'L' or 'w' or 'g')
             {
                 yield return new LevelFault("rule.switchkeeps", [.. where, FaultWords.Kind(PaletteLayer.Piece, piece), .. keeps.Split(',')], at);
             }
 
-            if (spec.Type == 'c' && !level.Switches.ContainsKey(target))
+            if (record.Type == 'c' && !level.Switches.ContainsKey(target))
             {
                 yield return new LevelFault("rule.switchshows", [.. where, Number(target.X), Number(target.Y)], at);
             }
@@ -170,9 +170,9 @@ public static class LevelRules
 
             // A switch walked to acts on its target: a drone made there walks on from it, an
             // explosive made there can start a chain, and a switch shown there can be walked to.
-            foreach (var (at, spec) in level.Switches)
+            foreach (var (at, record) in level.Switches)
             {
-                if (spec.Target is not { } target || !(walked.Contains(at) || reachedSwitches.Contains(at)))
+                if (record.Target is not { } target || !(walked.Contains(at) || reachedSwitches.Contains(at)))
                 {
                     continue;
                 }
@@ -182,12 +182,12 @@ public static class LevelRules
                     changed = true;
                 }
 
-                if (EditorKinds.IsDrone(spec.Type) || spec.Type == 'c')
+                if (EditorKinds.IsDrone(record.Type) || record.Type == 'c')
                 {
                     seeds.Enqueue(target);
                     reachedSwitches.Add(target);
                 }
-                else if (EditorKinds.MakesExplosive(spec.Type) && sparks.Add(target))
+                else if (EditorKinds.MakesExplosive(record.Type) && sparks.Add(target))
                 {
                     changed = true;
                 }

@@ -66,8 +66,6 @@ public sealed class EditorScreen : Component
     private readonly EditorVerdict verdict = new();
     private readonly List<Vector3> blast = [];
     private readonly List<Vector3> ring = [];
-    private readonly List<(int dx, int dy)> cells = [];
-    private readonly List<(int dx, int dy)> grown = [];
     private SpriteRenderer?[] floors = [];
     private SpriteRenderer?[] pieces = [];
     private int viewWidth;
@@ -115,6 +113,11 @@ public sealed class EditorScreen : Component
 
     /// <summary>The strip's line as it stands.</summary>
     public string StripText => strip?.text ?? "";
+
+    /// <summary>The cells the hover help last marked as a blast's and as a shockwave's reach.</summary>
+    internal IReadOnlyList<Vector3> HoverBlast => blast;
+
+    internal IReadOnlyList<Vector3> HoverRing => ring;
 
     /// <summary>A level to start from: a small island with the character on it.</summary>
     public static EditorLevel NewLevel()
@@ -814,33 +817,13 @@ public sealed class EditorScreen : Component
             if (EditorKinds.IsExplosive(piece))
             {
                 var size = EditorKinds.Size(piece);
+                // The reach play's hover shows: the shared shapes, a temple beside cutting the
+                // blast short; a mine sends no shockwave, so its ring stays empty.
                 var row = Tilefuse.Solver.Kinds.OfPieceLetter(piece)!;
-                if (EditorKinds.IsMine(piece))
-                {
-                    // A mine's shockwave is the ring round its blast.
-                    var mineSize = piece == 'g' ? Mine.LARGE : Mine.SMALL;
-                    cells.Clear();
-                    foreach (var cell in Tilefuse.Solver.BlastShape.Blast(row, mineSize, -1))
-                    {
-                        cells.Add(cell);
-                    }
-
-                    Tilefuse.Solver.BlastShape.Expand(cells, grown);
-                    BlastCells.Fill(blast, p, Tilefuse.Solver.BlastShape.Blast(row, mineSize, -1));
-                    ring.Clear();
-                    foreach (var (dx, dy) in grown)
-                    {
-                        if (!cells.Contains((dx, dy)))
-                        {
-                            ring.Add(p + new Vector3(dx, dy, 0));
-                        }
-                    }
-                }
-                else
-                {
-                    BlastCells.Fill(blast, p, Tilefuse.Solver.BlastShape.Blast(row, size, -1));
-                    BlastCells.Fill(ring, p, Tilefuse.Solver.BlastShape.Shockwave(row, size, -1));
-                }
+                var reachSize = EditorKinds.IsMine(piece) ? (piece == 'g' ? Mine.LARGE : Mine.SMALL) : size;
+                var temple = TempleBeside(level, c);
+                BlastCells.Fill(blast, p, Tilefuse.Solver.BlastShape.Blast(row, reachSize, temple));
+                BlastCells.Fill(ring, p, Tilefuse.Solver.BlastShape.Shockwave(row, reachSize, temple));
 
                 var picture = blastOutlines.Length > 0 ? blastOutlines[Math.Min(size, blastOutlines.Length - 1)] : null;
                 foreach (var b in blast)
@@ -896,6 +879,21 @@ public sealed class EditorScreen : Component
                 selection.gameObject.Position = new Vector3(m.X, m.Y, 0);
             }
         }
+    }
+
+    // The place in the blast shapes' order of the temple tile beside a cell, or -1.
+    private static int TempleBeside(EditorLevel level, Cell c)
+    {
+        var around = Tilefuse.Solver.BlastShape.Around;
+        for (var i = 0; i < around.Length; i++)
+        {
+            if (level.FloorAt(new Cell(c.X + around[i].dx, c.Y + around[i].dy)) == 'T')
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static bool Holds(EditorLevel level, Vector3 p)

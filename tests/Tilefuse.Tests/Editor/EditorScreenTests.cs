@@ -72,6 +72,33 @@ public sealed class EditorScreenTests : IDisposable
         Assert.Equal("n    ", screen.Model.Level.ToTexts().Floor.Split('\n')[^1]);
     }
 
+    // The hover's reach is play's: a temple beside a bomb cuts its blast to its own tile and the
+    // temple's, with no shockwave; a mine has no shockwave at all; a bomb in the open has both.
+    public static TheoryData<string, char, char, int, int> Reaches() => new()
+    {
+        { "a medium bomb in the open", 'm', 'n', 5, 8 },
+        { "a medium bomb beside a temple", 'm', 'T', 2, 0 },
+        { "a large mine", 'g', 'n', 5, 0 },
+        { "a small mine", 'a', 'n', 1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void The_Hover_Shows_A_Pieces_Reach_As_Play_Does(string name, char piece, char beside, int blastCells, int ringCells)
+    {
+        var screen = Open();
+        Assert.True(screen.Model.Edit(l => l.Resize(5, 5)), name);
+        screen.Model.Edit(l => l.SetFloor(new Cell(2, 2), 'n') && l.SetPiece(new Cell(2, 2), piece) && l.SetFloor(new Cell(2, 3), beside));
+        d.Step(2); // the board framed again at its new size
+        var at = At(screen, 2, 2);
+        d.MoveTo(at.X, at.Y);
+        d.Step(2);
+
+        Assert.Equal(blastCells, screen.HoverBlast.Count);
+        Assert.Equal(ringCells, screen.HoverRing.Count);
+        Assert.Contains(new Vector3(2, 2, 0), screen.HoverBlast);
+    }
+
     [Fact]
     public void The_Keys_PaintCopyAndPaste_AndABadLineIsRefusedWithTheReason()
     {
